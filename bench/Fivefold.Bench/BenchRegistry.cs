@@ -1,0 +1,9 @@
+namespace Fivefold.Bench;
+
+/// <summary>Each benchmark adds one line here.</summary>
+internal static class BenchRegistry
+{
+    public static void RegisterAll()
+    {
+    }
+}

@@ -1,0 +1,3 @@
+using Fivefold.Bench;
+
+return BenchProgram.Run(args);

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Fivefold.Desktop;
+
+/// <summary>The command line: plain play by default, plus the switches the test harness uses.</summary>
+public sealed class DesktopOptions
+{
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? TouchScriptPath { get; private set; }
+
+    public int Seed { get; private set; } = 12345;
+
+    public string? DataFolder { get; private set; }
+
+    public string? SaveFolder { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public static string Usage =>
+        "usage: Fivefold.Desktop [--frames N] [--screenshot FILE.png] [--touches FILE] [--seed N]\n" +
+        "                        [--data DIR] [--save DIR] [--scene NAME] [--headless]";
+
+    public static DesktopOptions Parse(string[] args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length)
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return options;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Next() ?? Fail(ref error, "--screenshot needs a file");
+                    break;
+                case "--touches":
+                    options.TouchScriptPath = Next() ?? Fail(ref error, "--touches needs a file");
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return options;
+                    }
+
+                    options.Seed = seed;
+                    break;
+                case "--data":
+                    options.DataFolder = Next() ?? Fail(ref error, "--data needs a folder");
+                    break;
+                case "--save":
+                    options.SaveFolder = Next() ?? Fail(ref error, "--save needs a folder");
+                    break;
+                case "--scene":
+                    options.Scene = Next() ?? Fail(ref error, "--scene needs a name");
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "-h":
+                case "--help":
+                    error = string.Empty;
+                    return options;
+                default:
+                    error = "unknown option " + arg;
+                    return options;
+            }
+
+            if (error != null)
+            {
+                return options;
+            }
+        }
+
+        return options;
+    }
+
+    private static string? Fail(ref string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

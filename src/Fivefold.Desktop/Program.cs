@@ -1,0 +1,3 @@
+using Fivefold.Desktop;
+
+return DesktopProgram.Run(args);

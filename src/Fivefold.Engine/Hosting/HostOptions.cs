@@ -1,0 +1,32 @@
+using Fivefold.Engine.Input;
+using Fivefold.Engine.Logging;
+using Fivefold.Engine.Time;
+
+namespace Fivefold.Engine.Hosting;
+
+/// <summary>Everything a host is built from. Unset fields take a sensible default.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The read-only data folder; defaults to "data" beside the program or up from it.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>Where saves go; defaults to the user's data folder for the game.</summary>
+    public string? SaveFolder { get; set; }
+
+    public int Seed { get; set; } = 12345;
+
+    public IRealClock? Clock { get; set; }
+
+    public IDateTimeSource? Dates { get; set; }
+
+    public IPointerSource? Pointers { get; set; }
+
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    public List<ILogSink> LogSinks { get; } = new();
+
+    /// <summary>Also write the log to the console.</summary>
+    public bool LogToConsole { get; set; }
+}

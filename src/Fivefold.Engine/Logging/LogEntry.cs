@@ -1,0 +1,3 @@
+namespace Fivefold.Engine.Logging;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

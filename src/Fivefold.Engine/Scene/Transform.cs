@@ -1,0 +1,368 @@
+using System.Numerics;
+using Fivefold.Engine.Mathematics;
+
+namespace Fivefold.Engine.Scene;
+
+/// <summary>
+/// Position, rotation and scale of an object, local to its parent, with the world pose cached and
+/// refreshed lazily. Non-uniform scale under rotation is treated per axis (no skew).
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private bool _worldDirty = true;
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Grows whenever this transform or an ancestor moves; physics uses it to spot writes.</summary>
+    public long Version { get; private set; }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null)
+            {
+                t = t.Parent;
+            }
+
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(_localRotation);
+        set => LocalRotation = Rotations.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            return _worldPosition;
+        }
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            Refresh();
+            return _worldRotation;
+        }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            LocalRotation = Parent == null ? normalized : Quaternion.Inverse(Parent.Rotation) * normalized;
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.Euler(value);
+    }
+
+    /// <summary>World scale as the product of the scales up the chain.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _worldScale;
+        }
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Rotations.LookRotation(value);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        LocalRotation = rotation;
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Refresh();
+        return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        var local = Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation));
+        return SafeDivide(local, _worldScale);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Transforms a vector with rotation and scale but not position.</summary>
+    public Vector3 TransformVector(Vector3 local)
+    {
+        Refresh();
+        return Vector3.Transform(local * _worldScale, _worldRotation);
+    }
+
+    public Vector3 InverseTransformVector(Vector3 world)
+    {
+        Refresh();
+        return SafeDivide(Vector3.Transform(world, Quaternion.Inverse(_worldRotation)), _worldScale);
+    }
+
+    public void Translate(Vector3 delta, bool worldSpace = false) =>
+        Position += worldSpace ? delta : TransformDirection(delta);
+
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var delta = Rotations.Euler(eulerDegrees);
+        if (worldSpace)
+        {
+            Rotation = delta * Rotation;
+        }
+        else
+        {
+            LocalRotation = _localRotation * delta;
+        }
+    }
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 up)
+    {
+        var direction = worldTarget - Position;
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            Rotation = Rotations.LookRotation(direction, up);
+        }
+    }
+
+    /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent || parent == this || !this.IsAlive())
+        {
+            return;
+        }
+
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"Cannot parent {Name} under its own child {parent!.Name}.");
+            }
+        }
+
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        var wasActive = Object.ActiveInHierarchy;
+
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            Object.Scene.RemoveRoot(Object);
+        }
+
+        Parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+        }
+        else
+        {
+            Object.Scene.AddRoot(Object);
+        }
+
+        if (worldPositionStays)
+        {
+            _localPosition = parent == null ? position : parent.InverseTransformPoint(position);
+            _localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
+        }
+
+        MarkDirty();
+        Object.Scene.OnHierarchyActiveMaybeChanged(Object, wasActive);
+    }
+
+    public Transform GetChild(int index) => _children[index];
+
+    public int GetSiblingIndex() => Parent == null ? Object.Scene.RootIndexOf(Object) : Parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            Object.Scene.SetRootIndex(Object, index);
+            return;
+        }
+
+        Parent._children.Remove(this);
+        Parent._children.Insert(Mathx.Clamp(index, 0, Parent._children.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of child names.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next == null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    internal void DetachChild(Transform child) => _children.Remove(child);
+
+    /// <summary>Parents without callbacks or pose changes; for building copies that are not awake yet.</summary>
+    internal void AttachUnder(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        MarkDirty();
+    }
+
+    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
+    internal void ClearParentForDestroy() => Parent = null;
+
+    private void MarkDirty()
+    {
+        Version++;
+        _worldDirty = true;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkDirty();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+
+        if (Parent == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            Parent.Refresh();
+            _worldScale = Parent._worldScale * _localScale;
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
+            _worldPosition = Parent._worldPosition + Vector3.Transform(_localPosition * Parent._worldScale, Parent._worldRotation);
+        }
+
+        _worldDirty = false;
+    }
+
+    private static Vector3 SafeDivide(Vector3 value, Vector3 by) => new(
+        by.X == 0f ? 0f : value.X / by.X,
+        by.Y == 0f ? 0f : value.Y / by.Y,
+        by.Z == 0f ? 0f : value.Z / by.Z);
+}

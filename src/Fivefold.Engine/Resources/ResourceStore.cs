@@ -10,6 +10,7 @@ namespace Fivefold.Engine.Resources;
 public sealed class ResourceStore
 {
     private readonly GameHost _host;
+    private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
 
     internal ResourceStore(GameHost host, string dataFolder)
     {
@@ -22,11 +23,15 @@ public sealed class ResourceStore
     public string ResourcesFolder => Path.Combine(DataFolder, "Resources");
 
     /// <summary>Loads (or returns the cached) asset at the path; null when there is none of that type.</summary>
-    public T? Load<T>(string path) where T : class => null;
+    public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 
-    public object? Load(string path, Type type) => null;
+    public object? Load(string path, Type type) =>
+        _registered.TryGetValue(path, out var asset) && type.IsInstanceOfType(asset) ? asset : null;
 
-    public bool Exists(string path) => false;
+    public bool Exists(string path) => _registered.ContainsKey(path);
+
+    /// <summary>Puts an asset at a path in memory, ahead of the data folder (tests, generated content).</summary>
+    public void Register(string path, object asset) => _registered[path] = asset;
 
     /// <summary>Starts a load that completes in a later frame on the main thread.</summary>
     public ResourceRequest LoadAsync<T>(string path) where T : class

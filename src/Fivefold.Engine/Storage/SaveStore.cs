@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Fivefold.Engine.Logging;
 
 namespace Fivefold.Engine.Storage;
@@ -11,6 +12,7 @@ public sealed class SaveStore
     public const string DefaultFileName = "Fivefold.save";
 
     private readonly Logger _log;
+    private readonly Dictionary<string, Dictionary<string, string>> _files = new(StringComparer.Ordinal);
 
     public SaveStore(string folder, Logger log)
     {
@@ -20,26 +22,46 @@ public sealed class SaveStore
 
     public string Folder { get; }
 
-    public void Save<T>(string key, T value, string? file = null)
+    private Dictionary<string, string> File(string? file, bool create)
     {
+        var name = file ?? DefaultFileName;
+        if (!_files.TryGetValue(name, out var values) && create)
+        {
+            values = new Dictionary<string, string>(StringComparer.Ordinal);
+            _files[name] = values;
+        }
+
+        return values ?? new Dictionary<string, string>();
     }
 
-    public T Load<T>(string key, T defaultValue, string? file = null) => defaultValue;
+    public void Save<T>(string key, T value, string? file = null) => File(file, true)[key] = JsonSerializer.Serialize(value);
 
-    public bool KeyExists(string key, string? file = null) => false;
-
-    public void DeleteKey(string key, string? file = null)
+    public T Load<T>(string key, T defaultValue, string? file = null)
     {
+        if (!File(file, false).TryGetValue(key, out var json))
+        {
+            return defaultValue;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json) ?? defaultValue;
+        }
+        catch (JsonException exception)
+        {
+            _log.Error($"Save key \"{key}\" unreadable as {typeof(T).Name}: {exception.Message}");
+            return defaultValue;
+        }
     }
 
-    public bool FileExists(string? file = null) => false;
+    public bool KeyExists(string key, string? file = null) => File(file, false).ContainsKey(key);
 
-    public void DeleteFile(string? file = null)
-    {
-    }
+    public void DeleteKey(string key, string? file = null) => File(file, false).Remove(key);
+
+    public bool FileExists(string? file = null) => _files.ContainsKey(file ?? DefaultFileName);
+
+    public void DeleteFile(string? file = null) => _files.Remove(file ?? DefaultFileName);
 
     /// <summary>Deletes every save file of the store.</summary>
-    public void ClearAll()
-    {
-    }
+    public void ClearAll() => _files.Clear();
 }

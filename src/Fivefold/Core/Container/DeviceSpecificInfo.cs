@@ -1,0 +1,11 @@
+namespace Fivefold.Core.Container;
+
+/// <summary>One device tier, chosen by the machine's memory.</summary>
+public class DeviceSpecificInfo
+{
+    public string QualityName = string.Empty;
+    public bool ShouldConsiderWeak;
+
+    /// <summary>Megabytes; a device with strictly less memory falls into this tier.</summary>
+    public float MaxSystemMemory;
+}

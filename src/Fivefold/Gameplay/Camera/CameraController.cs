@@ -1,0 +1,44 @@
+using Fivefold.Core.Managers;
+using Fivefold.Engine.Scene;
+
+namespace Fivefold.Gameplay.Camera;
+
+/// <summary>
+/// The level camera with presets chosen by name. For now it only keeps its target and the chosen
+/// preset; following, switching and shakes come with the camera work.
+/// </summary>
+public class CameraController : Component, IFullInititable
+{
+    private CameraInfo[] cameraInfos = Array.Empty<CameraInfo>();
+    private CameraInfo? currentCameraInfo;
+    private Transform? currentTarget;
+
+    public CameraInfo? CurrentCameraInfo => currentCameraInfo;
+
+    public Transform? CurrentTarget
+    {
+        get => currentTarget;
+        set => currentTarget = value;
+    }
+
+    public virtual void Initialize()
+    {
+    }
+
+    public virtual void Dispose()
+    {
+    }
+
+    /// <summary>Switches to the first preset of that name; an unknown name does nothing.</summary>
+    public void SetNewCameraInfo(string type, Action? switchCallback = null, Action? setupCallback = null, bool isForce = false)
+    {
+        foreach (var info in cameraInfos)
+        {
+            if (info.Type == type)
+            {
+                currentCameraInfo = info;
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Fivefold.Gameplay.Camera;
+
+/// <summary>One named camera preset of a level; the rest of its fields come with the camera work.</summary>
+public class CameraInfo
+{
+    public string Type = string.Empty;
+}

@@ -1,0 +1,6 @@
+namespace Fivefold.Gameplay.Effects;
+
+/// <summary>Handle of one spawned effect.</summary>
+public class SpawnedEffect
+{
+}

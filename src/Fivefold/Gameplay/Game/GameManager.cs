@@ -1,0 +1,46 @@
+using Fivefold.Core.Managers;
+using Fivefold.Core.Statistics;
+using Fivefold.Gameplay.Colors;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Services.Advertising;
+using Fivefold.Services.Analytics;
+
+namespace Fivefold.Gameplay.Game;
+
+/// <summary>
+/// The game's entry: holds the two central settings assets and, when its object starts, runs the
+/// start-up sequence that ends with the first level built and waiting for the first tap.
+/// </summary>
+public class GameManager : SingletonComponent<GameManager>
+{
+    private GameSettings? _settings;
+    private CharacterColorSettings? _characterColors;
+
+    public GameSettings? GameSettings => _settings;
+
+    public CharacterColorSettings? CharacterColors => _characterColors;
+
+    public override void OnSceneStart()
+    {
+        base.OnSceneStart();
+        Host.Input.MultiTouchEnabled = false;
+
+        var advertising = AdvertisementManager.Instance;
+        advertising.OnInitialized += AdvertisingOnInitialized;
+
+        SessionManager.Instance.DummyCall();
+
+        if (_characterColors != null)
+        {
+            _characterColors.Initialize();
+        }
+        else
+        {
+            Host.Log.Error("GameManager: _characterColors is not set; the saved kit colour is not checked.");
+        }
+
+        CommonLevelsManager.Instance.CreateLevel(null);
+    }
+
+    private static void AdvertisingOnInitialized() => AnalyticsManager.Instance.DummyCall();
+}

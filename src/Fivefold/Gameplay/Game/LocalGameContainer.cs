@@ -1,0 +1,20 @@
+using Fivefold.Core.Container;
+using Fivefold.Core.Statistics;
+using Fivefold.Engine.Scene;
+using Fivefold.Gameplay.Camera;
+using Fivefold.Gameplay.Levels;
+
+namespace Fivefold.Gameplay.Game;
+
+/// <summary>The game's container: the level getters read the running level; the analytics record never falls back to the saved one.</summary>
+public class LocalGameContainer : GameContainer
+{
+    public override Transform? DefaultSpawnObjectsRoot => CommonLevelsManager.Instance.GetCurrentLevel<CommonLevel>()?.SpawnObjectsRoot;
+
+    /// <summary>The crowd's control point once the crowd exists; until then the level's own centre.</summary>
+    public override Transform? PlayableGameCenterPoint => CommonLevelsManager.Instance.GetCurrentLevel<Level>()?.PlayableGameCenterPoint;
+
+    public override CameraController? CameraController => CommonLevelsManager.Instance.GetCurrentLevel<CommonLevel>()?.CameraController;
+
+    public override CurrentLevelAnalyticsInfo CurrentLevelAnalyticsInfo => CommonLevelsManager.Instance.CurrentLevelAnalytics;
+}

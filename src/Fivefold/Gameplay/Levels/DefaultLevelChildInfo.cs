@@ -1,0 +1,5 @@
+namespace Fivefold.Gameplay.Levels;
+
+public class DefaultLevelChildInfo : CommonLevelChildInfo
+{
+}

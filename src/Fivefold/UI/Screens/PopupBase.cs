@@ -1,0 +1,6 @@
+namespace Fivefold.UI.Screens;
+
+/// <summary>Base of every popup.</summary>
+public abstract class PopupBase : ScreenBase
+{
+}

@@ -168,7 +168,7 @@ public class AssetLink : Asset
     public object? GetAsset()
     {
         Load();
-        return IsLoaded ? _loadedAsset : null;
+        return _loadedAsset;
     }
 
     public void GetAssetAsync(Action<object?> callback) => LoadAsync(() => callback(IsLoaded ? _loadedAsset : null));

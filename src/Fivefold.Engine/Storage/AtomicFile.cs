@@ -87,7 +87,14 @@ internal static class AtomicFile
     public static void Delete(string path)
     {
         DeleteQuietly(TempPathFor(path));
-        File.Delete(path);
+        try
+        {
+            File.Delete(path);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // No folder, no file: nothing to delete.
+        }
     }
 
     public static void DeleteQuietly(string path)

@@ -29,6 +29,7 @@ public sealed class PlayerPreferences
 
     /// <summary>Set when the file exists but cannot be read: writing would replace what we never saw.</summary>
     private bool _writeBlocked;
+    private bool _blockReported;
 
     public PlayerPreferences(string folder, Logger log)
     {
@@ -253,7 +254,12 @@ public sealed class PlayerPreferences
     {
         if (_writeBlocked)
         {
-            _log.Error($"Preferences file \"{FileName}\" could not be read earlier; the change is kept for this run only");
+            if (!_blockReported)
+            {
+                _blockReported = true;
+                _log.Error($"Preferences file \"{FileName}\" is not written in this run: it could not be read; changes are kept in memory only");
+            }
+
             return;
         }
 

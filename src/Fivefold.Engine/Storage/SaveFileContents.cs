@@ -20,4 +20,12 @@ internal sealed class SaveFileContents
 
     /// <summary>Whether the file is on the disk (as far as this store has read or written it).</summary>
     public bool Exists { get; set; }
+
+    /// <summary>
+    /// The file is there but could not be read or moved aside: it reads as empty and is never written in this run,
+    /// because a write would replace what we never saw.
+    /// </summary>
+    public bool Blocked { get; set; }
+
+    public bool BlockReported { get; set; }
 }

@@ -46,7 +46,20 @@ internal static class SaveFileNames
         return null;
     }
 
-    /// <summary>A spare file of the store: a write left aside by a crash, or a damaged file moved aside.</summary>
-    public static bool IsSpare(string name) =>
-        name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal) || name.Contains(AtomicFile.DamagedInfix, StringComparison.Ordinal);
+    /// <summary>The name for a log line: control characters escaped, so one refused name stays one line.</summary>
+    public static string Printable(string name)
+    {
+        if (!name.Any(char.IsControl))
+        {
+            return name;
+        }
+
+        var text = new System.Text.StringBuilder(name.Length + 8);
+        foreach (var c in name)
+        {
+            text.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
+        }
+
+        return text.ToString();
+    }
 }

@@ -12,7 +12,7 @@ public sealed partial class SaveStore
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    /// <summary>The cached contents of the file, read on first use; null when the name is refused or the disk cannot be read.</summary>
+    /// <summary>The cached contents of the file, read on first use; null when the name is refused.</summary>
     private SaveFileContents? Open(string? file, string operation)
     {
         var name = CheckedName(file, operation);
@@ -33,11 +33,11 @@ public sealed partial class SaveStore
             return name;
         }
 
-        _log.Error($"Save file name \"{name}\" refused ({problem}); the {operation} did nothing");
+        _log.Error($"Save file name \"{SaveFileNames.Printable(name)}\" refused ({problem}); the {operation} did nothing");
         return null;
     }
 
-    private SaveFileContents? Read(string name)
+    private SaveFileContents Read(string name)
     {
         var contents = new SaveFileContents(name, Path.Combine(Folder, name));
         byte[]? bytes;
@@ -47,9 +47,10 @@ public sealed partial class SaveStore
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            // Not cached, and saves to it are refused: writing now would replace a file we never saw.
-            _log.Error($"Save file \"{name}\" could not be read: {exception.Message}");
-            return null;
+            _log.Error($"Save file \"{name}\" could not be read, it is read as empty and not written: {exception.Message}");
+            contents.Blocked = true;
+            _files[name] = contents;
+            return contents;
         }
 
         _files[name] = contents;
@@ -79,9 +80,9 @@ public sealed partial class SaveStore
         if (aside == null)
         {
             // Keep the damaged file where it is rather than overwrite it with the next save.
-            _files.Remove(name);
+            contents.Blocked = true;
             _log.Error($"Save file \"{name}\" is damaged ({problem}) and could not be moved aside; it is read as empty and not written");
-            return null;
+            return contents;
         }
 
         _log.Error($"Save file \"{name}\" is damaged ({problem}); moved aside to \"{Path.GetFileName(aside)}\" and read as empty");
@@ -130,6 +131,17 @@ public sealed partial class SaveStore
 
     private void Write(SaveFileContents contents)
     {
+        if (contents.Blocked)
+        {
+            if (!contents.BlockReported)
+            {
+                contents.BlockReported = true;
+                _log.Error($"Save file \"{contents.Name}\" is not written in this run: it could not be read; changes are kept in memory only");
+            }
+
+            return;
+        }
+
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);
         _writer.WriteStartObject();

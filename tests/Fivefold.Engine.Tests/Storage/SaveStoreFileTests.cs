@@ -65,6 +65,7 @@ public sealed class SaveStoreFileTests : IDisposable
 
         Assert.Equal(7, _folder.Log.Errors.Count());
         Assert.All(_folder.Log.Errors, e => Assert.Contains("refused", e.Message));
+        Assert.All(_folder.Log.Errors, e => Assert.DoesNotContain('\n', e.Message));
         Assert.Equal([SaveStore.DefaultFileName], _folder.Files());
         Assert.Equal([Path.GetFileName(_folder.Folder)], Directory.GetFileSystemEntries(_folder.Root).Select(Path.GetFileName));
         Assert.False(File.Exists("/tmp/rooted.es3"));
@@ -113,6 +114,27 @@ public sealed class SaveStoreFileTests : IDisposable
         store.Save("coins", 11);
         Assert.Equal(11, _folder.NewStore().Load("coins", 0));
         Assert.Equal([SaveStore.DefaultFileName], _folder.Files());
+
+        // A loaded value is the caller's own copy.
+        store.Save("tiles", new List<int> { 1 });
+        store.Load("tiles", new List<int>()).Add(2);
+        Assert.Equal([1], store.Load("tiles", new List<int>()));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(_folder.File("IdleData.es3"));
+        var store = _folder.NewStore();
+
+        Assert.Equal(0, store.Load("idle_level_Force", 0, "IdleData.es3"));
+        store.Save("idle_level_Force", 1, "IdleData.es3");
+        store.Save("idle_level_Force", 2, "IdleData.es3");
+
+        Assert.Equal(2, store.Load("idle_level_Force", 0, "IdleData.es3"));
+        Assert.Equal(2, _folder.Log.Errors.Count());
+        Assert.All(_folder.Log.Errors, e => Assert.Contains("IdleData.es3", e.Message));
+        Assert.True(Directory.Exists(_folder.File("IdleData.es3")));
     }
 
     [Fact]

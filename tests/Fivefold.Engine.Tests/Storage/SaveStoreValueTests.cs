@@ -23,6 +23,7 @@ public sealed class SaveStoreValueTests : IDisposable
         ["byte enum"] = new RoundTrip<Tiny>(Tiny.High),
         ["enum value without a name"] = new RoundTrip<AdKind>((AdKind)7),
         ["nullable int"] = new RoundTrip<int?>(5),
+        ["nullable enum"] = new RoundTrip<AdKind?>(AdKind.Banner),
         ["date utc"] = Date(new DateTime(2024, 2, 29, 23, 59, 58, DateTimeKind.Utc).AddTicks(1234567)),
         ["date local"] = Date(new DateTime(2025, 6, 1, 12, 30, 15, DateTimeKind.Local).AddTicks(7)),
         ["date unspecified"] = Date(new DateTime(2023, 12, 31, 8, 0, 0, DateTimeKind.Unspecified)),

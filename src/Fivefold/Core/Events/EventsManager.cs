@@ -1,4 +1,5 @@
 using Fivefold.Core.Managers;
+using Fivefold.Engine.Logging;
 
 namespace Fivefold.Core.Events;
 
@@ -52,7 +53,15 @@ public class EventsManager : Singleton<EventsManager>
         var arguments = args ?? NoArgs;
         foreach (var info in snapshot)
         {
-            info.Handler.OnEvent(key, arguments);
+            try
+            {
+                info.Handler.OnEvent(key, arguments);
+            }
+            catch (Exception exception)
+            {
+                // One broken handler must not keep the message from the others.
+                Log.Exception(exception, $"Handler {info.Handler.GetType().Name} of \"{key}\"");
+            }
         }
 
         for (var i = list.Count - 1; i >= 0; i--)

@@ -33,7 +33,7 @@ public class CustomUpdater : SingletonComponent<CustomUpdater>
         var delta = Host.Time.FrameDeltaTime;
         for (var i = 0; i < customUpdateObjects.Count; i++)
         {
-            customUpdateObjects[i].CustomUpdate(delta);
+            Tick(customUpdateObjects[i], delta);
         }
     }
 
@@ -42,6 +42,19 @@ public class CustomUpdater : SingletonComponent<CustomUpdater>
         if (_unscaledRoutine != null)
         {
             StopRoutine(_unscaledRoutine);
+        }
+    }
+
+    // One broken timer must not stop the others.
+    private void Tick(ICustomUpdate target, float delta)
+    {
+        try
+        {
+            target.CustomUpdate(delta);
+        }
+        catch (Exception exception)
+        {
+            Host.Log.Exception(exception, "Tick of " + target.GetType().Name);
         }
     }
 
@@ -56,7 +69,7 @@ public class CustomUpdater : SingletonComponent<CustomUpdater>
             // Includes any time spent paused: real time between two passes.
             for (var i = 0; i < customUnscaledUpdateObjects.Count; i++)
             {
-                customUnscaledUpdateObjects[i].CustomUpdate(time.RealtimeSinceStartup - lastUpdateTime);
+                Tick(customUnscaledUpdateObjects[i], time.RealtimeSinceStartup - lastUpdateTime);
             }
 
             lastUpdateTime = time.RealtimeSinceStartup;

@@ -23,6 +23,14 @@ public class GameManager : SingletonComponent<GameManager>
     public override void OnSceneStart()
     {
         base.OnSceneStart();
+
+        // A second game manager (a scene loaded again) must not start the game a second time.
+        if (Instance != this)
+        {
+            Host.Log.Warning($"GameManager on \"{Name}\" is not the game's manager; start-up skipped.");
+            return;
+        }
+
         Host.Input.MultiTouchEnabled = false;
 
         var advertising = AdvertisementManager.Instance;

@@ -233,10 +233,10 @@ public sealed class GuidMapBuilder
         }
 
         var bytes = File.ReadAllBytes(full);
-        var updated = JsonGuidInserter.Insert(bytes, guid);
+        var updated = JsonGuidWriter.Set(bytes, guid);
         if (updated == null)
         {
-            problems.Add($"{Project(file)}: could not insert a \"guid\" field");
+            problems.Add($"{Project(file)}: could not set its \"guid\" field");
             return false;
         }
 

@@ -61,9 +61,11 @@ public sealed partial class ResourceStore
     public object? Load(string path, Type type) => Boundary(path, () => Resolve(path, type, placement: false, field: null));
 
     /// <summary>The asset a GUID of the "guids" map names; null when the GUID is unknown or not under Resources/.</summary>
-    public T? LoadByGuid<T>(string guid) where T : class =>
+    public T? LoadByGuid<T>(string guid) where T : class => LoadByGuid(guid, typeof(T)) as T;
+
+    public object? LoadByGuid(string guid, Type type) =>
         Guids.TryGetPath(guid, out var projectPath) && ResourcePaths.FromProjectPath(projectPath).Length > 0
-            ? Boundary(guid, () => ResolveProjectPath(projectPath, typeof(T), field: null)) as T
+            ? Boundary(guid, () => ResolveProjectPath(projectPath, type, field: null))
             : null;
 
     public bool Exists(string path)

@@ -14,12 +14,19 @@ internal static class ObjectCloner
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    /// <summary>Copies the tree into the scene; the copy's root is inactive and at the scene root.</summary>
-    public static SceneObject Clone(SceneObject original, SceneGraph scene)
+    /// <summary>
+    /// Copies the tree into the scene; the copy's root is inactive and at the scene root. As a template
+    /// (a template placed inside another), the copy stays outside the scene and keeps its active flags.
+    /// </summary>
+    public static SceneObject Clone(SceneObject original, SceneGraph scene, bool asTemplate = false)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(original, scene, null, map);
-        copy.SetActiveSilently(false);
+        var copy = CloneTree(original, scene, null, map, asTemplate);
+        if (!asTemplate)
+        {
+            copy.SetActiveSilently(false);
+        }
+
         var components = new List<(Component Source, Component Target)>();
         foreach (var (source, target) in map)
         {
@@ -38,9 +45,9 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static SceneObject CloneTree(SceneObject original, SceneGraph scene, SceneObject? parent, Dictionary<object, object> map)
+    private static SceneObject CloneTree(SceneObject original, SceneGraph scene, SceneObject? parent, Dictionary<object, object> map, bool asTemplate)
     {
-        var copy = new SceneObject(scene, original.Name);
+        var copy = new SceneObject(scene, original.Name, asTemplate);
         copy.Layer = original.Layer;
         copy.SetActiveSilently(original.ActiveSelf);
         map[original] = copy;
@@ -48,7 +55,11 @@ internal static class ObjectCloner
         if (parent != null)
         {
             // Silent: nothing in the copy is awake yet.
-            scene.RemoveRoot(copy);
+            if (!asTemplate)
+            {
+                scene.RemoveRoot(copy);
+            }
+
             copy.Transform.AttachUnder(parent.Transform);
         }
 
@@ -69,7 +80,7 @@ internal static class ObjectCloner
 
         foreach (var child in original.Transform.Children)
         {
-            CloneTree(child.Object, scene, copy, map);
+            CloneTree(child.Object, scene, copy, map, asTemplate);
         }
 
         return copy;

@@ -1,3 +1,4 @@
+using Fivefold.Core.Game;
 using Fivefold.Engine.Hosting;
 
 namespace Fivefold.Desktop;
@@ -29,6 +30,13 @@ public static class DesktopProgram
 
         // Until the window back-end lands the program runs headless for the given frames.
         using var host = new HeadlessHost(hostOptions);
+
+        // The game: the asset-link map, then the game scene (or the one named on the command line).
+        if (!GameBootstrap.Start(host, options.Scene))
+        {
+            return 1;
+        }
+
         var frames = options.Frames ?? 600;
         host.StepFrames(frames);
         host.Quit();

@@ -15,6 +15,7 @@ public class AssetLink : Asset
     public const string ResourceFolder = "Resources/";
     private const string TemplateExtension = ".prefab";
 
+    [GuidReference]
     public string AssetGuid = string.Empty;
 
     private string? _fullPath;

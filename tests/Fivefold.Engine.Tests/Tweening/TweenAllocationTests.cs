@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fivefold.Engine.Animation;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tests.Hosting;
 using Fivefold.Engine.Tweening;
@@ -30,7 +31,7 @@ public sealed class TweenAllocationTests : IDisposable
         {
             body.MoveTo(new Vector3(1f, 2f, 3f), 100f).SetEase(Ease.InOutSine);
             body.LocalSpinTo(new Vector3(0f, 0f, 720f), 100f).SetTimeBase(TimeBase.Real);
-            body.ScaleYTo(2f, 100f).SetTimeBase(TimeBase.PhysicsStep).SetEase(Animation.Curve.EaseInOut());
+            body.ScaleYTo(2f, 100f).SetTimeBase(TimeBase.PhysicsStep).SetEase(Curve.EaseInOut());
             body.PathTo(new[] { Vector3.One, new Vector3(4f, 0f, 1f), Vector3.Zero }, 100f, PathMode.Smooth).SetLateUpdate();
             Tween.To(() => value, v => value = v, 5f, 100f).SetLoops(-1, LoopMode.Yoyo).OnUpdate(() => { });
         }

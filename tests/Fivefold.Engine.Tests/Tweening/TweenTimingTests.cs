@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fivefold.Engine.Animation;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tests.Hosting;
 using Fivefold.Engine.Tweening;
@@ -142,8 +143,8 @@ public sealed class TweenTimingTests : IDisposable
         Tween.To(() => linear, v => linear = v, 1f, 1f).SetEase(Ease.Linear);
         Tween.To(() => outQuad, v => outQuad = v, 1f, 1f);
         // A there-and-back curve: at the end the value is back at its start.
-        var thereAndBack = new Animation.Curve(new Animation.CurveKey(0f, 0f), new Animation.CurveKey(0.5f, 1f), new Animation.CurveKey(1f, 0f))
-            { Slopes = Animation.CurveSlopes.Linear };
+        var thereAndBack = new Curve(new CurveKey(0f, 0f), new CurveKey(0.5f, 1f), new CurveKey(1f, 0f))
+            { Slopes = CurveSlopes.Linear };
         var curveTween = Tween.To(() => curved, v => curved = v, 4f, 1f).SetEase(thereAndBack);
 
         host.StepFrames(5, 0.1f);

@@ -115,14 +115,9 @@ public sealed partial class Animator
         return -1;
     }
 
-    // A command before the first update starts from the default states, as an update would.
+    // A command before the first update starts from the default state, as an update would.
     private void PrepareForCommand(int layer)
     {
-        if (_needsReset)
-        {
-            ResetMachine();
-        }
-
         if (_layers[layer].State < 0)
         {
             EnterDefault(layer);
@@ -141,7 +136,6 @@ public sealed partial class Animator
 
     private void ResetMachine()
     {
-        _needsReset = false;
         var parameters = _compiled!.Parameters;
         for (var i = 0; i < parameters.Length; i++)
         {

@@ -28,7 +28,6 @@ public sealed partial class Animator : Component
     private ClipOverrides? _overrides;
     private AnimationController? _boundController;
     private CompiledController? _compiled;
-    private bool _needsReset = true;
     private HashSet<int>? _warnedParameters;
 
     /// <summary>A state was entered: (animator, state, layer).</summary>
@@ -174,15 +173,14 @@ public sealed partial class Animator : Component
         // A copy of a live animator arrives with the original's bindings: bind afresh to the copy's tree.
         _boundController = null;
         _compiled = null;
-        _needsReset = true;
     }
 
     protected internal override void OnEnabled()
     {
         AnimatorSystem.Of(Host).Add(this);
-        if (!KeepStateOnDisable || !_hasRun)
+        if (_compiled != null && (!KeepStateOnDisable || !_hasRun))
         {
-            _needsReset = true;
+            ResetMachine();
         }
     }
 
@@ -190,7 +188,7 @@ public sealed partial class Animator : Component
 
     /// <summary>
     /// Puts every animated value back to its rest value, binds the controller's clips to the tree as it is
-    /// now, and starts over from the default states with the default parameters at the next update.
+    /// now, and starts over from the default states with the default parameters (entered at the next update).
     /// </summary>
     public void Rebind()
     {
@@ -202,7 +200,6 @@ public sealed partial class Animator : Component
         _boundController = null;
         _compiled = null;
         Bind();
-        _needsReset = true;
     }
 
     /// <summary>Advances by the given seconds now and writes the pose; 0 shows the current pose (and enters the default states after a reset).</summary>
@@ -235,7 +232,7 @@ public sealed partial class Animator : Component
 
         AllocateMachine(_compiled);
         BindSlots(_compiled);
-        _needsReset = true;
+        ResetMachine();
     }
 
     internal void Step(float deltaTime)
@@ -246,11 +243,6 @@ public sealed partial class Animator : Component
         }
 
         RefreshSlots();
-        if (_needsReset)
-        {
-            ResetMachine();
-        }
-
         _hasRun = true;
         var dt = (float.IsNaN(deltaTime) ? 0f : deltaTime) * Speed;
         for (var layer = 0; layer < _layers.Length; layer++)

@@ -25,36 +25,38 @@ public sealed class AnimationClip : ISharedAsset, IAnimationAsset
 
     private ClipEvent[]? _sortedEvents;
     private int _sortedEventsCount = -1;
+    private float _lastKeyTime = -1f;
 
     /// <summary>The clip's length in seconds: <see cref="Length"/>, or the time of its last key or event.</summary>
     [JsonIgnore]
-    public float Duration
+    public float Duration => Length > 0f ? Length : _lastKeyTime >= 0f ? _lastKeyTime : _lastKeyTime = LastKeyTime();
+
+    /// <summary>Drops what the clip worked out from its tracks; call after changing them in place.</summary>
+    public void Refresh()
     {
-        get
+        _sortedEvents = null;
+        _lastKeyTime = -1f;
+    }
+
+    private float LastKeyTime()
+    {
+        var end = 0f;
+        foreach (var track in Transforms)
         {
-            if (Length > 0f)
-            {
-                return Length;
-            }
-
-            var end = 0f;
-            foreach (var track in Transforms)
-            {
-                end = MathF.Max(end, MathF.Max(track.X?.EndTime ?? 0f, MathF.Max(track.Y?.EndTime ?? 0f, track.Z?.EndTime ?? 0f)));
-            }
-
-            foreach (var track in Values)
-            {
-                end = MathF.Max(end, track.Curve?.EndTime ?? 0f);
-            }
-
-            foreach (var clipEvent in Events)
-            {
-                end = MathF.Max(end, clipEvent.Time);
-            }
-
-            return end;
+            end = MathF.Max(end, MathF.Max(track.X?.EndTime ?? 0f, MathF.Max(track.Y?.EndTime ?? 0f, track.Z?.EndTime ?? 0f)));
         }
+
+        foreach (var track in Values)
+        {
+            end = MathF.Max(end, track.Curve?.EndTime ?? 0f);
+        }
+
+        foreach (var clipEvent in Events)
+        {
+            end = MathF.Max(end, clipEvent.Time);
+        }
+
+        return end;
     }
 
     public static AnimationClip? FromJson(string json, string source) => AnimationJson.Read<AnimationClip>(json, source);

@@ -25,8 +25,15 @@ public sealed class AnimationController : ISharedAsset, IAnimationAsset
 
     public string ToJson() => AnimationJson.Write(this);
 
-    /// <summary>Drops the checked form; the next animator that binds checks the data again.</summary>
-    public void Refresh() => _compiled = null;
+    /// <summary>Drops the checked form (and what its clips worked out); the next animator that binds checks the data again.</summary>
+    public void Refresh()
+    {
+        _compiled = null;
+        foreach (var clip in Clips)
+        {
+            clip?.Refresh();
+        }
+    }
 
     internal CompiledController Compiled() => _compiled ??= CompiledController.Build(this, _source ?? $"controller \"{Name}\"");
 

@@ -159,7 +159,7 @@ public sealed class Curve
             return resolved;
         }
 
-        var source = Keys ?? Array.Empty<CurveKey>();
+        var source = Keys ??= Array.Empty<CurveKey>();
         var keys = (CurveKey[])source.Clone();
         if (!IsSorted(keys))
         {

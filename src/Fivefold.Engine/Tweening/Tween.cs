@@ -27,11 +27,11 @@ public abstract partial class Tween
     protected Tween(float duration)
     {
         Duration = float.IsNaN(duration) ? 0f : duration;
-        Runner = TweenRunner.Of(GameHost.Current);
-        Runner.Add(this);
+        TweenRunner.Of(GameHost.Current).Add(this);
     }
 
-    internal TweenRunner Runner { get; }
+    // No reference to the runner or the host is kept: a component holding a tween may be copied by
+    // instantiation, and the copy must not drag the host along.
 
     // Clock readings at creation, so time that passes before the first update is not lost.
     internal double CreatedScaled;
@@ -128,7 +128,7 @@ public abstract partial class Tween
         if (Phase >= 0)
         {
             // Already running on another clock: carry on from now on the new one; its list moves it.
-            LastClock = Runner.ClockOf(this);
+            LastClock = TweenRunner.Of(GameHost.Current).ClockOf(this);
         }
     }
 

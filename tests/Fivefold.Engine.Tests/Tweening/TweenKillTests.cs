@@ -148,4 +148,25 @@ public sealed class TweenKillTests : IDisposable
         Assert.Equal(0, Tweens.ActiveCount);
         Assert.Equal(0f, values[2]);
     }
+
+    [Fact]
+    public void Copying_a_live_object_that_holds_a_running_tween_leaves_the_tween_to_the_original()
+    {
+        var host = _fixture.Host;
+        var original = new SceneObject("mover").AddComponent<Mover>();
+        original.Running = original.Transform.MoveXTo(1f, 1f).SetEase(Ease.Linear);
+        host.StepFrames(2, 0.25f);
+
+        var copy = host.Scene.Instantiate(original);
+        host.StepFrames(2, 0.25f);
+
+        Assert.Equal(1f, original.Transform.Position.X, 4);
+        Assert.Equal(0.5f, copy.Transform.Position.X, 4);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    private sealed class Mover : Component
+    {
+        public Tween? Running;
+    }
 }

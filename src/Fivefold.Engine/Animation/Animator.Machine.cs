@@ -11,6 +11,10 @@ public sealed partial class Animator
     // At most this many loops of events fire in one update, whatever the jump.
     private const int MaximumEventLoops = 64;
 
+    // Frame deltas and clip lengths are floats: 3 frames of 0.1 s fall a hair short of 0.3 s. Times within
+    // this much of a mark count as reached; the update ranges shift by it alike, so nothing fires twice.
+    private const double TimeTolerance = 1e-5;
+
     private float[] _floats = Array.Empty<float>();
     private int[] _ints = Array.Empty<int>();
     private bool[] _flags = Array.Empty<bool>();
@@ -279,16 +283,16 @@ public sealed partial class Animator
         var exit = (double)transition.ExitTime;
         if (!looping || exit >= 1.0)
         {
-            return now >= exit;
+            return now + TimeTolerance >= exit;
         }
 
-        var point = Math.Ceiling(previous - exit) + exit;
-        if (point <= previous && !fresh)
+        var point = Math.Ceiling(previous + TimeTolerance - exit) + exit;
+        if (point <= previous + TimeTolerance && !fresh)
         {
             point += 1.0;
         }
 
-        return point <= now;
+        return point <= now + TimeTolerance;
     }
 
     private void StartTransition(int layer, int to, float duration, float offset)
@@ -405,12 +409,12 @@ public sealed partial class Animator
 
         var length = (double)ClipLength(clip);
         var events = clip.SortedEvents();
-        var start = from * length;
-        var end = to * length;
+        var start = from * length + TimeTolerance;
+        var end = to * length + TimeTolerance;
         if (!clip.Loop)
         {
             // A clip that does not loop holds its last frame: events fire once, up to its end.
-            QueuePass(layer, events, Math.Min(start, length), Math.Min(end, length), 0.0, inclusive);
+            QueuePass(layer, events, Math.Min(start, length + TimeTolerance), Math.Min(end, length + TimeTolerance), 0.0, inclusive, from * length);
             return;
         }
 
@@ -420,7 +424,7 @@ public sealed partial class Animator
             var lastLoop = Math.Min(Math.Floor(end / length), firstLoop + MaximumEventLoops);
             for (var loop = firstLoop; loop <= lastLoop; loop++)
             {
-                QueuePass(layer, events, start, end, loop * length, inclusive);
+                QueuePass(layer, events, start, end, loop * length, inclusive, from * length);
             }
         }
         else
@@ -429,20 +433,21 @@ public sealed partial class Animator
             var lastLoop = Math.Max(Math.Floor(end / length), firstLoop - MaximumEventLoops);
             for (var loop = firstLoop; loop >= lastLoop; loop--)
             {
-                QueuePass(layer, events, start, end, loop * length, inclusive);
+                QueuePass(layer, events, start, end, loop * length, inclusive, from * length);
             }
         }
     }
 
     // Events of one loop (offset seconds) whose time lies in the range passed, in the direction played.
-    private void QueuePass(int layer, ClipEvent[] events, double start, double end, double offset, bool inclusive)
+    // A state's first update also takes the events at its very start time (exact).
+    private void QueuePass(int layer, ClipEvent[] events, double start, double end, double offset, bool inclusive, double exactStart)
     {
         if (end >= start)
         {
             for (var i = 0; i < events.Length; i++)
             {
                 var time = offset + events[i].Time;
-                if ((time > start || (inclusive && time >= start)) && time <= end)
+                if ((time > start || (inclusive && time >= exactStart)) && time <= end)
                 {
                     QueueEvent(layer, events[i]);
                 }
@@ -453,7 +458,7 @@ public sealed partial class Animator
             for (var i = events.Length - 1; i >= 0; i--)
             {
                 var time = offset + events[i].Time;
-                if ((time < start || (inclusive && time <= start)) && time >= end)
+                if ((time < start || (inclusive && time <= exactStart)) && time >= end)
                 {
                     QueueEvent(layer, events[i]);
                 }

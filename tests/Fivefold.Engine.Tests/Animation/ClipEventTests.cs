@@ -84,12 +84,36 @@ public sealed class ClipEventTests : IDisposable
         Assert.Empty(_fixture.LogSink.Errors);
     }
 
+    [Theory]
+    [InlineData(false, new[] { 3 })]
+    [InlineData(true, new[] { 3, 6, 9 })]
+    public void An_event_on_a_frame_boundary_fires_in_that_frame_once(bool loop, int[] expectedFrames)
+    {
+        var frames = new List<int>();
+        _receiver.OnTick = () => frames.Add(_fixture.Host.Time.FrameCount);
+        _animator.Controller = new AnimationController
+        {
+            Layers = { new AnimatorLayer { States = { new AnimatorState { Name = "Beat", Clip = "Beat" } } } },
+            Clips = { new AnimationClip { Name = "Beat", Length = 0.3f, Loop = loop, Events = { new ClipEvent { Time = 0.3f, Function = "Tick" } } } },
+        };
+
+        _fixture.Host.StepFrames(10, 0.1f);
+
+        Assert.Equal(expectedFrames, frames);
+    }
+
     private sealed class Receiver : Component
     {
         public readonly List<string> Calls = new();
         public bool DestroyOnNamed;
 
-        public void Tick(int index) => Calls.Add("tick " + index);
+        public Action? OnTick;
+
+        public void Tick(int index)
+        {
+            Calls.Add("tick " + index);
+            OnTick?.Invoke();
+        }
 
         public void NoArguments() => Calls.Add("none");
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fivefold.Engine.Animation;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tests.Hosting;
 using Fivefold.Engine.Tweening;
@@ -174,6 +175,53 @@ public sealed class TweenTimingTests : IDisposable
         Assert.True(tween.IsComplete);
         Assert.Equal(0f, value, 4);
         Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void A_path_runs_at_an_even_speed_through_its_points()
+    {
+        var host = _fixture.Host;
+        var body = new SceneObject("body").Transform;
+        var smoothBody = new SceneObject("smooth").Transform;
+        var points = new[] { Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(1f, 0f, 3f) };
+        var path = body.PathTo(points, 1f).SetEase(Ease.Linear);
+        smoothBody.PathTo(points, 1f, PathMode.Smooth, resolution: 10).SetEase(Ease.Linear);
+        var closestToCorner = float.MaxValue;
+
+        for (var frame = 1; frame <= 50; frame++)
+        {
+            host.Step(0.02f);
+            closestToCorner = MathF.Min(closestToCorner, Vector3.Distance(smoothBody.Position, points[1]));
+            if (frame == 25)
+            {
+                // Half of the 4 units: the corner is passed and a third of the long side done.
+                Assert.True(Vector3.Distance(new Vector3(1f, 0f, 1f), body.Position) < 1e-4f, $"at {body.Position}");
+                Assert.Equal(4f, path.Length, 4);
+            }
+        }
+
+        Assert.True(path.IsComplete);
+        Assert.Equal(points[2], body.Position);
+        Assert.Equal(points[2], smoothBody.Position);
+        // The smooth path goes through the corner point itself.
+        Assert.True(closestToCorner < 0.05f, $"closest {closestToCorner}");
+    }
+
+    [Fact]
+    public void Per_axis_tweens_leave_the_other_axes_to_others()
+    {
+        var host = _fixture.Host;
+        var body = new SceneObject("body").Transform;
+        body.MoveXTo(2f, 1f).SetEase(Ease.Linear);
+        body.ScaleYTo(3f, 1f).SetEase(Ease.Linear);
+
+        host.StepFrames(5, 0.1f);
+        body.Position = body.Position.WithZ(7f);
+        body.LocalScale = body.LocalScale.WithX(4f);
+        host.StepFrames(5, 0.1f);
+
+        Assert.Equal(new Vector3(2f, 0f, 7f), body.Position);
+        Assert.Equal(new Vector3(4f, 3f, 1f), body.LocalScale);
     }
 
     private sealed class StepWatcher : Component

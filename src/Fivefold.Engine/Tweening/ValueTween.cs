@@ -1,6 +1,12 @@
+using Fivefold.Engine.Scene;
+
 namespace Fivefold.Engine.Tweening;
 
-/// <summary>A tween of any value reached through a getter and a setter.</summary>
+/// <summary>
+/// A tween of any value reached through a getter and a setter. A setter that is a method of a component
+/// (a lambda that uses only the component's own members) makes that component the target, so the tween
+/// stops with it and <see cref="Tweens.KillTarget"/> finds it.
+/// </summary>
 public sealed class ValueTween<T> : Tween
 {
     private readonly Func<T>? _getter;
@@ -20,6 +26,10 @@ public sealed class ValueTween<T> : Tween
         _lerp = lerp ?? Interpolation<T>.Lerp
             ?? throw new NotSupportedException($"No interpolation for {typeof(T).Name}: pass one to Tween.To.");
         _end = end;
+        if (setter.Target is Component or SceneObject)
+        {
+            Target = setter.Target;
+        }
     }
 
     public T StartValue => _start;

@@ -88,6 +88,22 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
+    public void A_component_tweening_its_own_field_owns_the_tween()
+    {
+        var host = _fixture.Host;
+        var fader = new SceneObject("fader").AddComponent<Fader>();
+        var tween = fader.Fade();
+        host.Step(0.1f);
+
+        Assert.True(Tweens.IsTweening(fader));
+        host.Scene.Destroy(fader);
+        host.StepFrames(20, 0.1f);
+
+        Assert.False(tween.IsActive);
+        Assert.False(fader.Completed);
+    }
+
+    [Fact]
     public void A_completion_that_starts_the_next_tween_chains_without_losing_a_frame()
     {
         var host = _fixture.Host;
@@ -163,6 +179,14 @@ public sealed class TweenKillTests : IDisposable
         Assert.Equal(1f, original.Transform.Position.X, 4);
         Assert.Equal(0.5f, copy.Transform.Position.X, 4);
         Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    private sealed class Fader : Component
+    {
+        public float Alpha = 1f;
+        public bool Completed;
+
+        public Tween Fade() => Tween.To(() => Alpha, v => Alpha = v, 0f, 1f).OnComplete(() => Completed = true);
     }
 
     private sealed class Mover : Component

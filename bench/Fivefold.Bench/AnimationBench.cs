@@ -46,7 +46,7 @@ internal static class AnimationBench
 
     private static int Animators()
     {
-        foreach (var (count, vertices) in new[] { (30, 500), (100, 500), (300, 500) })
+        foreach (var (count, vertices) in new[] { (30, 500), (100, 500), (300, 500), (300, 8) })
         {
             using var host = NewHost();
             var controller = Controller();

@@ -6,5 +6,6 @@ internal static class BenchRegistry
     public static void RegisterAll()
     {
         BenchProgram.Register("save-store", Storage.SaveStoreBench.Run);
+        AnimationBench.Register();
     }
 }

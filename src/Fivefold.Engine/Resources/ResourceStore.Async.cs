@@ -25,16 +25,22 @@ public sealed partial class ResourceStore
         // Loads started by a completion callback wait for the next frame like any other.
         var frame = _host.Time.FrameCount;
         _due.Clear();
-        _pending.RemoveAll(p =>
+        // A plain loop: a lambda here would allocate its closure on every frame, even with nothing pending.
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
         {
-            if (p.Frame >= frame)
+            var pending = _pending[i];
+            if (pending.Frame >= frame)
             {
-                return false;
+                _pending[kept++] = pending;
             }
+            else
+            {
+                _due.Add(pending);
+            }
+        }
 
-            _due.Add(p);
-            return true;
-        });
+        _pending.RemoveRange(kept, _pending.Count - kept);
 
         foreach (var (request, type, _) in _due)
         {

@@ -128,6 +128,12 @@ internal static class ObjectCloner
             return value;
         }
 
+        if (IsRuntimeObject(type))
+        {
+            // Engine and platform objects (hosts, tween and routine handles, curves) are shared, never duplicated.
+            return value;
+        }
+
         if (map.TryGetValue(value, out var already))
         {
             return already;
@@ -179,6 +185,26 @@ internal static class ObjectCloner
         map[value] = clone;
         return CopyObjectFields(value, clone, map);
     }
+
+    private static readonly ConcurrentDictionary<Type, bool> RuntimeTypeCache = new();
+
+    /// <summary>Only the game's own plain data and collections are deep-copied; anything else is a shared reference.</summary>
+    private static bool IsRuntimeObject(Type type) => RuntimeTypeCache.GetOrAdd(type, static t =>
+    {
+        if (t.IsArray || (t.IsGenericType && (typeof(IList).IsAssignableFrom(t) || typeof(IDictionary).IsAssignableFrom(t))))
+        {
+            return false;
+        }
+
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Nullable<>))
+        {
+            return false;
+        }
+
+        var assembly = t.Assembly;
+        return assembly == typeof(ObjectCloner).Assembly || assembly == typeof(object).Assembly || assembly.GetName().Name!.StartsWith("System", StringComparison.Ordinal)
+            || assembly.GetName().Name!.StartsWith("Jitter", StringComparison.Ordinal);
+    });
 
     private static object CopyObjectFields(object source, object target, Dictionary<object, object> map)
     {

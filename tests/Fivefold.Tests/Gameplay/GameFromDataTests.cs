@@ -87,6 +87,42 @@ public class GameFromDataTests
     }
 
     [Fact]
+    public void After_a_win_and_a_restart_the_next_level_is_built_from_the_saved_position()
+    {
+        var saves = Path.Combine(Path.GetTempPath(), "fivefold-game-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GameHostFixture(RepositoryData.Folder, saveFolder: saves))
+            {
+                GameBootstrap.Start(first.Host);
+                first.Host.Step();
+                var manager = CommonLevelsManager.Instance;
+                manager.StartLevel();
+                first.Host.StepSeconds(4f);
+                manager.GetCurrentLevel<Level>()!.FinishLevel(true);
+                first.Host.StepSeconds(2f);
+                first.Host.Quit();
+            }
+
+            using var second = new GameHostFixture(RepositoryData.Folder, saveFolder: saves);
+            GameBootstrap.Start(second.Host);
+            second.Host.Step();
+
+            var statistics = StatisticsManager.Instance;
+            Assert.Equal("Tutorial_2(Clone)", CommonLevelsManager.Instance.CurrentLevel?.Object.Name);
+            Assert.Equal(1, statistics.CompletedLevelsCount);
+            Assert.Equal(1, statistics.CurrentLocationLevelIndex);
+            Assert.True(statistics.IsLevelComplete("Tutorial_1"));
+            Assert.Equal(2, CommonLevelsManager.Instance.CurrentLevelAnalytics.LevelCount);
+            Assert.Empty(second.LogSink.Errors);
+        }
+        finally
+        {
+            Directory.Delete(saves, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_missing_scene_is_one_error()
     {
         using var fixture = new GameHostFixture(RepositoryData.Folder);

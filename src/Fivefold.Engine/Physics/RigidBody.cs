@@ -192,11 +192,16 @@ public sealed class RigidBody : Component
         get => Handle != null ? (Vector3)Handle.AngularVelocity : _angularVelocity;
         set
         {
+            var squared = value.LengthSquared();
+            if (_kind == BodyKind.Dynamic && squared > _maxAngularVelocity * _maxAngularVelocity)
+            {
+                value *= _maxAngularVelocity / MathF.Sqrt(squared);
+            }
+
             _angularVelocity = value;
             if (Handle != null && _kind != BodyKind.Static)
             {
                 Handle.AngularVelocity = value;
-                ClampAngularVelocity();
             }
         }
     }

@@ -58,13 +58,9 @@ public sealed class BallSocketJoint : Joint
     public float DriveDamper { get; set; }
 
     internal Quaternion RestRelative = Quaternion.Identity;
-    private JBody? _connected;
-    private JBody? _own;
 
     internal override void Build(World world, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldAxis)
     {
-        _connected = connected;
-        _own = own;
         RestRelative = Quaternion.Normalize(Quaternion.Inverse((Quaternion)connected.Orientation) * (Quaternion)own.Orientation);
 
         Add<BallSocket>(world, connected, own, Constraints).Initialize(worldAnchor);
@@ -82,15 +78,15 @@ public sealed class BallSocketJoint : Joint
         }
     }
 
-    internal override void BeforeStep(float step)
+    internal override void BeforeStep(float step, JBody connectedBody, JBody ownBody)
     {
-        if ((DriveSpring <= 0f && DriveDamper <= 0f) || _own == null || _connected == null)
+        if (DriveSpring <= 0f && DriveDamper <= 0f)
         {
             return;
         }
 
-        ref var own = ref _own.Data;
-        ref var other = ref _connected.Data;
+        ref var own = ref ownBody.Data;
+        ref var other = ref connectedBody.Data;
         var target = (Quaternion)other.Orientation * RestRelative * Quaternion.Normalize(TargetRotation);
         var error = Quaternion.Normalize(target * Quaternion.Inverse((Quaternion)own.Orientation));
         if (error.W < 0f)
@@ -117,13 +113,13 @@ public sealed class BallSocketJoint : Joint
 
         if (changeOwn != Vector3.Zero)
         {
-            _own.AngularVelocity = (Vector3)own.AngularVelocity + changeOwn;
+            ownBody.AngularVelocity = (Vector3)own.AngularVelocity + changeOwn;
         }
 
         var changeOther = (Vector3)JVector.Transform(impulse, other.InverseInertiaWorld);
         if (changeOther != Vector3.Zero)
         {
-            _connected.AngularVelocity = (Vector3)other.AngularVelocity - changeOther;
+            connectedBody.AngularVelocity = (Vector3)other.AngularVelocity - changeOther;
         }
     }
 }

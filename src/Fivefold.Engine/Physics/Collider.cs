@@ -20,10 +20,10 @@ public abstract class Collider : Component
     // Run-time state kept by the world.
     internal PhysicsWorld? World;
     internal int Id;
-    internal RigidBodyShape? Shape;
     internal RigidBody? AttachedBody;
-    internal JBody? OwnBody;
-    internal JBody? HostBody;
+    private RigidBodyShape? _shape;
+    private NativeRef<JBody>? _ownBody;
+    private NativeRef<JBody>? _hostBody;
     internal int LayerIndex;
     internal long SyncedVersion = -1;
     internal Vector3 BuiltScale;
@@ -91,6 +91,37 @@ public abstract class Collider : Component
     public bool IsInWorld => Shape != null;
 
     internal bool DetectsCollisions => AttachedBody == null || AttachedBody.DetectCollisions;
+
+    internal RigidBodyShape? Shape
+    {
+        get => _shape is IColliderShape shape && shape.Owner == this ? _shape : null;
+        set => _shape = value;
+    }
+
+    /// <summary>The static body of a collider without a body component.</summary>
+    internal JBody? OwnBody
+    {
+        get => NativeRef<JBody>.Of(_ownBody, this);
+        set => _ownBody = value == null ? null : new NativeRef<JBody>(this, value);
+    }
+
+    /// <summary>The library body carrying the shape: the attached body's or the collider's own.</summary>
+    internal JBody? HostBody
+    {
+        get => NativeRef<JBody>.Of(_hostBody, this);
+        set => _hostBody = value == null ? null : new NativeRef<JBody>(this, value);
+    }
+
+    /// <summary>A copy made from a live collider wakes with its run-time state: start clean.</summary>
+    protected internal override void OnWake()
+    {
+        World = null;
+        AttachedBody = null;
+        _shape = null;
+        _ownBody = _hostBody = null;
+        Pending = false;
+        SyncedVersion = -1;
+    }
 
     protected internal override void OnEnabled() => PhysicsWorld.Get(Host).Register(this);
 

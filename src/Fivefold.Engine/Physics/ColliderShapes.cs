@@ -1,10 +1,11 @@
+using Fivefold.Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Fivefold.Engine.Physics;
 
 /// <summary>A library shape that knows the collider it stands for, so filters find it without a lookup.</summary>
-internal interface IColliderShape
+internal interface IColliderShape : ISharedAsset
 {
     Collider Owner { get; }
 }

@@ -20,7 +20,7 @@ public abstract class Joint : Component
     private bool _enableCollision;
 
     internal PhysicsWorld? World;
-    internal readonly List<Constraint> Constraints = new();
+    private NativeRef<List<Constraint>>? _constraints;
     internal RigidBody? BuiltBody;
     internal RigidBody? BuiltConnected;
     internal bool Dirty = true;
@@ -75,6 +75,30 @@ public abstract class Joint : Component
 
     public RigidBody? Body => GetComponent<RigidBody>();
 
+    internal List<Constraint> Constraints
+    {
+        get
+        {
+            if (NativeRef<List<Constraint>>.Of(_constraints, this) is not { } list)
+            {
+                list = new List<Constraint>();
+                _constraints = new NativeRef<List<Constraint>>(this, list);
+            }
+
+            return list;
+        }
+    }
+
+    /// <summary>A copy made from a live joint wakes with its run-time state: start clean.</summary>
+    protected internal override void OnWake()
+    {
+        World = null;
+        _constraints = null;
+        BuiltBody = BuiltConnected = null;
+        LinkedPair = null;
+        Dirty = true;
+    }
+
     protected internal override void OnEnabled() => PhysicsWorld.Get(Host).Register(this);
 
     protected internal override void OnDisabled() => World?.Unregister(this);
@@ -89,7 +113,7 @@ public abstract class Joint : Component
     internal abstract void Build(World world, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldAxis);
 
     /// <summary>Runs before each step while the link is built; drives add their velocity change here.</summary>
-    internal virtual void BeforeStep(float step)
+    internal virtual void BeforeStep(float step, JBody connected, JBody own)
     {
     }
 

@@ -88,9 +88,11 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < _joints.Count; i++)
         {
-            if (_joints[i].Constraints.Count > 0)
+            var joint = _joints[i];
+            var own = joint.BuiltBody?.Handle;
+            if (own != null && joint.Constraints.Count > 0)
             {
-                _joints[i].BeforeStep(step);
+                joint.BeforeStep(step, joint.BuiltConnected?.Handle ?? _world.NullBody, own);
             }
         }
     }
@@ -199,14 +201,11 @@ public sealed partial class PhysicsWorld
             body.LastWrittenPosition = data.Position;
             body.LastWrittenRotation = data.Orientation;
 
-            // Colliders on the same object moved with it; nothing to redo for them.
+            // Its colliders moved with it and nothing else moved them since the push before the step.
             var colliders = body.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {
-                if (colliders[c].Object == body.Object)
-                {
-                    colliders[c].SyncedVersion = transform.Version;
-                }
+                colliders[c].SyncedVersion = colliders[c].Transform.Version;
             }
         }
     }

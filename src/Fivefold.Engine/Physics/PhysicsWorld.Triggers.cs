@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Fivefold.Engine.Scene;
 using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace Fivefold.Engine.Physics;
 
@@ -32,13 +33,15 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var box = trigger.Shape.WorldBoundingBox;
+            // The exact box at the present pose: the tree's boxes are grown for motion and catch too much.
+            ref var host = ref trigger.HostBody!.Data;
+            trigger.Shape.CalculateBoundingBox(in host.Orientation, in host.Position, out var box);
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             tree.Query(ref sink, in box);
             for (var c = 0; c < _candidates.Count; c++)
             {
-                if (_candidates[c] is not IColliderShape { Owner: var other } || !Overlaps(trigger, other))
+                if (_candidates[c] is not IColliderShape { Owner: var other } || !Overlaps(trigger, other, in box))
                 {
                     continue;
                 }
@@ -87,9 +90,15 @@ public sealed partial class PhysicsWorld
         _exits.Clear();
     }
 
-    private bool Overlaps(Collider trigger, Collider other)
+    private bool Overlaps(Collider trigger, Collider other, in JBoundingBox box)
     {
         if (other == trigger || other.World != this || other.Shape == null || other.HostBody == trigger.HostBody)
+        {
+            return false;
+        }
+
+        var otherBox = other.Shape.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in box, in otherBox))
         {
             return false;
         }

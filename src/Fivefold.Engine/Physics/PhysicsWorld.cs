@@ -12,7 +12,7 @@ namespace Fivefold.Engine.Physics;
 /// advances the world by the host's fixed step, writes the bodies back to their transforms and tells
 /// components about contacts and trigger overlaps.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
 {
     private readonly GameHost _host;
     private readonly World _world;

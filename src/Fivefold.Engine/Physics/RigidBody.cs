@@ -29,8 +29,8 @@ public sealed class RigidBody : Component
 
     // Run-time state kept by the world.
     internal PhysicsWorld? World;
-    internal JBody? Handle;
-    internal readonly List<Collider> Colliders = new();
+    internal List<Collider> Colliders = new();
+    private NativeRef<JBody>? _handle;
     internal long SyncedVersion = -1;
     internal int Depth;
     internal bool MassDirty;
@@ -393,6 +393,23 @@ public sealed class RigidBody : Component
         {
             Handle.SetActivationState(true);
         }
+    }
+
+    internal JBody? Handle
+    {
+        get => NativeRef<JBody>.Of(_handle, this);
+        set => _handle = value == null ? null : new NativeRef<JBody>(this, value);
+    }
+
+    /// <summary>A copy made from a live body wakes with that body's run-time state: start clean.</summary>
+    protected internal override void OnWake()
+    {
+        World = null;
+        _handle = null;
+        Colliders = new List<Collider>();
+        SyncedVersion = -1;
+        Driven = HasMoveTarget = HasPendingForce = MassDirty = false;
+        PendingForce = PendingTorque = Vector3.Zero;
     }
 
     protected internal override void OnEnabled() => PhysicsWorld.Get(Host).Register(this);

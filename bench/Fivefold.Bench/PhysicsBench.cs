@@ -23,7 +23,7 @@ internal static class PhysicsBench
     private const float Step = 0.02f;
     private const int WarmupSteps = 150;
     private const int MeasuredSteps = 400;
-    private const int Rounds = 5;
+    private const int Rounds = 7;
     private const float Radius = 0.3f;
     private const float Height = 1.2f;
     private const float Speed = 4f;
@@ -116,6 +116,7 @@ internal static class PhysicsBench
         driver.Bodies = bodies;
         host.StepFrames(WarmupSteps, Step);
 
+        Settle();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredSteps; i++)
@@ -168,6 +169,7 @@ internal static class PhysicsBench
             world.Step(Step, false);
         }
 
+        Settle();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredSteps; i++)
@@ -179,6 +181,14 @@ internal static class PhysicsBench
         watch.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return (watch.Elapsed.TotalMilliseconds / MeasuredSteps, allocated / MeasuredSteps);
+    }
+
+    /// <summary>Collects the set-up garbage first, so no collection lands inside a measurement.</summary>
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static void Drive(JBody[] bodies, long step)

@@ -62,7 +62,10 @@ public sealed class CollisionTests
         var pusherLog = ContactLog.On(pusher);
         var crate = scene.Box(new Vector3(0f, 0.5f, 0f), name: "Crate");
         var crateLog = ContactLog.On(crate);
-        scene.Seconds(0.5f);
+
+        // Long enough for both to fall asleep: the first move must wake them.
+        scene.Seconds(2f);
+        Assert.True(crate.GetComponent<RigidBody>()!.IsSleeping);
 
         // Moved as a tween would, once per drawn frame at 60 frames a second, two metres a second.
         for (var frame = 0; frame < 120; frame++)
@@ -76,6 +79,25 @@ public sealed class CollisionTests
         Assert.Contains(pusherLog.Events, e => e == "begin Crate");
         Assert.Contains(crateLog.Events, e => e == "begin Pusher");
         Assert.Equal(0f, pusher.GetComponent<RigidBody>()!.Velocity.X);
+    }
+
+    [Fact]
+    public void A_kinematic_paddle_turned_by_its_transform_knocks_a_ball_away()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var paddle = scene.Box(new Vector3(0f, 0.5f, 0f), new Vector3(4f, 0.5f, 0.3f), kind: BodyKind.Kinematic, name: "Paddle");
+        var ball = scene.Ball(new Vector3(1.5f, 0.3f, 1f), 0.3f);
+        scene.Seconds(0.5f);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            paddle.Transform.Rotate(new Vector3(0f, -3f, 0f));
+            scene.Host.Step(1f / 60f);
+        }
+
+        Assert.True(Vector3.Distance(ball.Transform.Position, new Vector3(1.5f, 0.3f, 1f)) > 0.5f);
+        Assert.Equal(0.5f, paddle.Transform.Position.Y, 0.0001f);
     }
 
     [Fact]

@@ -22,6 +22,6 @@ internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
             return false;
         }
 
-        return !world.AreLinkedWithoutCollision(a.HostBody!, b.HostBody!);
+        return !world.HasLinkedPairs || !world.AreLinkedWithoutCollision(a.HostBody!, b.HostBody!);
     }
 }

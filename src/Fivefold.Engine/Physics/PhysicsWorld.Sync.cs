@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
 
         _dirtyShapes.Clear();
 
-        // Attaching can queue nothing new, but a handler-free loop by index stays safe either way.
+        // By index: adopting colliders above may have added to this list.
         for (var i = 0; i < _pendingColliders.Count; i++)
         {
             var collider = _pendingColliders[i];

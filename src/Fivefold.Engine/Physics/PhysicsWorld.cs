@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         _world = new World();
         _world.BroadPhaseFilter = new LayerFilter(this);
         Layers = new CollisionLayers();
-        Layers.MatrixChanged += () => _contactsStale = true;
+        Layers.MatrixChanged += () => _contactsStale = _structureDirty = true;
         _beforeStep = BeforeStep;
         _step = Step;
         _beginCollide = OnBeginCollide;
@@ -324,8 +324,9 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
     internal static (ulong, ulong) PairKey(JBody a, JBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
-    internal bool AreLinkedWithoutCollision(JBody a, JBody b) =>
-        _linkedPairs.Count > 0 && _linkedPairs.ContainsKey(PairKey(a, b));
+    internal bool HasLinkedPairs => _linkedPairs.Count > 0;
+
+    internal bool AreLinkedWithoutCollision(JBody a, JBody b) => _linkedPairs.ContainsKey(PairKey(a, b));
 
     private void AddLinkedPair((ulong, ulong) key)
     {

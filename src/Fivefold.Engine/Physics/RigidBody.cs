@@ -207,8 +207,8 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>
-    /// The body's position. Setting it moves the body and its transform at once and keeps its contacts
-    /// (a small correction is not a new collision); use <see cref="Teleport"/> for a jump.
+    /// The body's position. Setting it moves the body and its transform at once; a contact that still
+    /// holds afterwards goes on (no new collision is reported for it).
     /// </summary>
     public Vector3 Position
     {
@@ -221,16 +221,7 @@ public sealed class RigidBody : Component
                 return;
             }
 
-            if (_kind == BodyKind.Static)
-            {
-                Handle.Position = value;
-            }
-            else
-            {
-                Handle.Data.Position = value;
-                Handle.SetActivationState(true);
-            }
-
+            Handle.Position = value;
             FrozenPosition = value;
             MarkTransformSynced();
         }
@@ -248,16 +239,7 @@ public sealed class RigidBody : Component
                 return;
             }
 
-            if (_kind == BodyKind.Static)
-            {
-                Handle.Orientation = rotation;
-            }
-            else
-            {
-                Handle.Data.Orientation = rotation;
-                Handle.SetActivationState(true);
-            }
-
+            Handle.Orientation = rotation;
             FrozenRotation = rotation;
             MarkTransformSynced();
         }
@@ -270,7 +252,7 @@ public sealed class RigidBody : Component
     /// <summary>The colliders giving this body its shape.</summary>
     public IReadOnlyList<Collider> AttachedColliders => Colliders;
 
-    /// <summary>Jumps to a pose, dropping the contacts the body had.</summary>
+    /// <summary>Moves body and transform to a pose at once.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         rotation = Quaternion.Normalize(rotation);

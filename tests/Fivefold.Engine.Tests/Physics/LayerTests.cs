@@ -72,6 +72,22 @@ public sealed class LayerTests
     }
 
     [Fact]
+    public void Changing_the_matrix_at_run_time_drops_contacts_already_made()
+    {
+        using var scene = new PhysicsScene();
+        var layers = scene.World.Layers;
+        scene.Ground(layer: layers.IndexOf("Ground"));
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f), layer: layers.IndexOf("Ragdoll"));
+        scene.Seconds(2f);
+        Assert.True(box.GetComponent<RigidBody>()!.IsSleeping);
+
+        layers.SetTouches("Ragdoll", "Ground", false);
+        scene.Seconds(1f);
+
+        Assert.True(box.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
     public void Settings_round_trip_through_json_and_report_unknown_layers()
     {
         using var scene = new PhysicsScene();

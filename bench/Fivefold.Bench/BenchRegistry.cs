@@ -7,5 +7,6 @@ internal static class BenchRegistry
     {
         BenchProgram.Register("save-store", Storage.SaveStoreBench.Run);
         AnimationBench.Register();
+        BenchProgram.Register("physics", PhysicsBench.Run);
     }
 }

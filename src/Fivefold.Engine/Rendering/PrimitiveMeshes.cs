@@ -8,9 +8,9 @@ namespace Fivefold.Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int SphereRings = 16;
-    private const int SphereSegments = 24;
-    private const int CylinderSegments = 24;
+    private const int SphereRings = 12;
+    private const int SphereSegments = 18;
+    private const int CylinderSegments = 18;
 
     private static readonly Lazy<Mesh>[] Meshes =
     {

@@ -36,6 +36,8 @@ public static class DemoScene
         settings.FogStartDistance = 16f;
         settings.FogEndDistance = 78f;
 
+        new SceneObject("Session").AddComponent<SessionLog>();
+
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
         var light = sun.AddComponent<DirectionalLight>();

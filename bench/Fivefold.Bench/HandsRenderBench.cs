@@ -33,14 +33,19 @@ public static class HandsRenderBench
 
     public static int Run()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "")
+        var options = new HostOptions { SaveFolder = Path.Combine(Path.GetTempPath(), "fivefold-bench") };
+        WindowHost window;
+        try
         {
-            Console.WriteLine("hands-render: skipped, no display (run under xvfb-run -a)");
+            window = new WindowHost(options, new WindowOptions { TargetFps = 0, VSync = false, Antialiasing = false, FixedFrameDelta = 1f / 60f, Title = "Fivefold bench" });
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.WriteLine($"hands-render: skipped, {exception.Message} Run it under xvfb-run -a.");
             return 0;
         }
 
-        var options = new HostOptions { SaveFolder = Path.Combine(Path.GetTempPath(), "fivefold-bench") };
-        using var host = new WindowHost(options, new WindowOptions { TargetFps = 0, VSync = false, Antialiasing = false, FixedFrameDelta = 1f / 60f, Title = "Fivefold bench" });
+        using var host = window;
         var scene = BuildScene(host);
         var backend = (RaylibRenderBackend)RenderWorld.Of(host).Backend;
         using var raw = new RawScene(scene, backend);

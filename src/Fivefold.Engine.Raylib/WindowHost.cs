@@ -28,6 +28,11 @@ public sealed class WindowHost : GameHost
         _window = window ?? new WindowOptions();
         _steppedClock = _window.FixedFrameDelta != null ? Options.Clock as ManualClock : null;
 
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (!_window.Resizable)
@@ -75,7 +80,8 @@ public sealed class WindowHost : GameHost
     {
         while (frames == null || FramesRun < frames)
         {
-            if (Rl.WindowShouldClose())
+            // The player closed the window, or the game asked to quit.
+            if (Rl.WindowShouldClose() || IsQuitting)
             {
                 break;
             }

@@ -197,6 +197,16 @@ public static class DemoScene
             leg.Transform.LocalScale = new Vector3(0.5f, 5f, 0.5f);
         }
 
+        // A chequered finish line: a texture made in code, tiled across the track.
+        var checks = Texture.Create("Checks", 2, 2, Color.White);
+        checks.SetPixel(0, 0, new Color(0.12f, 0.12f, 0.16f));
+        checks.SetPixel(1, 1, new Color(0.12f, 0.12f, 0.16f));
+        checks.Apply();
+        checks.Filter = TextureFilter.Point;
+        var line = Primitives.Create(PrimitiveType.Plane, new Material("Finish Line") { Texture = checks, TextureScale = new Vector2(7f, 1f) }, "Finish Line");
+        line.Transform.Position = new Vector3(0f, 0.01f, 56f);
+        line.Transform.LocalScale = new Vector3(0.7f, 1f, 0.1f);
+
         var beam = Primitives.Create(PrimitiveType.Box, arch, "Arch Beam");
         beam.Transform.Position = new Vector3(0f, 5.8f, 56f);
         beam.Transform.LocalScale = new Vector3(7.7f, 0.6f, 0.5f);

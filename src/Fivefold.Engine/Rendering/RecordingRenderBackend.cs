@@ -12,12 +12,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
 {
     private readonly List<RecordedDraw> _draws = new();
     private readonly List<RecordedEffect> _effects = new();
+    private readonly List<Camera> _cameras = new();
 
     /// <summary>How many frames were handed to this back-end.</summary>
     public int FramesRendered { get; private set; }
 
     /// <summary>The cameras of the last frame, in drawing order.</summary>
-    public List<Camera> Cameras { get; } = new();
+    public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>Every sub-mesh of the last frame, camera by camera, opaque before transparent.</summary>
     public IReadOnlyList<RecordedDraw> Draws => _draws;
@@ -38,7 +39,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public void Render(RenderFrame frame)
     {
         FramesRendered++;
-        Cameras.Clear();
+        _cameras.Clear();
         _draws.Clear();
         _effects.Clear();
         var settings = frame.Settings;
@@ -51,7 +52,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
         for (var v = 0; v < frame.ViewCount; v++)
         {
             var view = frame.GetView(v);
-            Cameras.Add(view.Camera);
+            _cameras.Add(view.Camera);
             foreach (ref readonly var item in view.Opaque.Items)
             {
                 _draws.Add(new RecordedDraw(view.Camera, item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Material.Color, item.World.Translation));

@@ -50,6 +50,7 @@ public static class HandsRenderBench
         var backend = (RaylibRenderBackend)RenderWorld.Of(host).Backend;
         using var raw = new RawScene(scene, backend);
 
+        // FIVEFOLD_BENCH_SHOT=file.png saves a picture of the scene, to see that every hand is in view.
         if (Environment.GetEnvironmentVariable("FIVEFOLD_BENCH_SHOT") is { Length: > 0 } shot)
         {
             host.RunWindowFrame(shot);

@@ -19,9 +19,19 @@ public sealed class Mesh : ISharedAsset
     private int[][] _subMeshes = { Array.Empty<int>() };
     private Bounds _bounds;
 
-    public Mesh(string name = "Mesh") => Name = name;
+    private string _name;
 
-    public string Name { get; set; }
+    public Mesh(string name = "Mesh") => _name = name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            CheckWritable();
+            _name = value;
+        }
+    }
 
     /// <summary>Set for the shared built-in shapes, which refuse changes.</summary>
     public PrimitiveType? Primitive { get; private set; }
@@ -253,7 +263,7 @@ public sealed class Mesh : ISharedAsset
     {
         if (IsReadOnly)
         {
-            throw new InvalidOperationException($"The built-in {Name} mesh is shared and read-only; change a Copy() of it.");
+            throw new InvalidOperationException($"The built-in {_name} mesh is shared and read-only; change a Copy() of it.");
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class TouchScriptTests
         Assert.Null(error);
         Assert.Equal(5, steps.Count);
 
-        using var host = new HeadlessHost(new HostOptions { Pointers = TouchScript.ToSource(steps), SaveFolder = Path.GetTempPath() });
+        using var host = new HeadlessHost(new HostOptions { Pointers = TouchScript.ToSource(steps), SaveFolder = Path.Combine(Path.GetTempPath(), "fivefold-touches-" + Guid.NewGuid().ToString("N")) });
         var seen = new List<string>();
         for (var frame = 1; frame <= 6; frame++)
         {

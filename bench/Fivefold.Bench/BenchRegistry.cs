@@ -8,5 +8,6 @@ internal static class BenchRegistry
         BenchProgram.Register("save-store", Storage.SaveStoreBench.Run);
         AnimationBench.Register();
         BenchProgram.Register("physics", PhysicsBench.Run);
+        BenchProgram.Register("hands-render", HandsRenderBench.Run);
     }
 }

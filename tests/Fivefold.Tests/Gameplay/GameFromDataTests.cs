@@ -4,6 +4,7 @@ using Fivefold.Core.Events;
 using Fivefold.Core.Game;
 using Fivefold.Core.GameStates;
 using Fivefold.Core.Statistics;
+using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Game;
 using Fivefold.Gameplay.Levels;
@@ -54,6 +55,14 @@ public class GameFromDataTests
         Assert.IsType<LocalGameContainer>(GameContainer.Instance);
         Assert.Same(level.SpawnObjectsRoot, GameContainer.Instance.DefaultSpawnObjectsRoot);
         Assert.Equal("Spawned", level.SpawnObjectsRoot?.Name);
+
+        var look = RenderSettings.Current;
+        var sky = Assert.IsType<SkyboxMaterial>(look.Skybox);
+        Assert.Equal("CanyonSky", sky.Name);
+        Assert.Equal(manager.CurrentLocationInfo!.EnvironmentColor, look.AmbientLight);
+        Assert.True(look.Fog);
+        Assert.Equal(FogMode.ExponentialSquared, look.FogMode);
+        Assert.Equal(0.012f, look.FogDensity);
 
         var record = StatisticsManager.Instance.LastLevelAnalyticsInfo;
         Assert.Equal(6, record.LevelNumber);

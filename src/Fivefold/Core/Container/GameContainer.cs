@@ -1,7 +1,8 @@
 using Fivefold.Core.Managers;
 using Fivefold.Core.Statistics;
+using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
-using Fivefold.Gameplay.Camera;
+using Fivefold.Gameplay.Cameras;
 using Fivefold.Gameplay.Levels;
 
 namespace Fivefold.Core.Container;
@@ -39,6 +40,9 @@ public class GameContainer : SingletonComponent<GameContainer>
     }
 
     public DeviceSpecificSettingsStorage? DeviceSpecificSettings => _deviceSpecificSettings?.Value;
+
+    /// <summary>The camera of the current level's camera controller.</summary>
+    public virtual Camera? MainCamera => CameraController?.CurrentCamera;
 
     public virtual Transform? DefaultSpawnObjectsRoot => CurrentLevel?.SpawnObjectsRoot;
 

@@ -1,7 +1,7 @@
 using Fivefold.Core.Container;
 using Fivefold.Core.Statistics;
 using Fivefold.Engine.Scene;
-using Fivefold.Gameplay.Camera;
+using Fivefold.Gameplay.Cameras;
 using Fivefold.Gameplay.Levels;
 
 namespace Fivefold.Gameplay.Game;

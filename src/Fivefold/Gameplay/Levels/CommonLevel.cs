@@ -1,6 +1,6 @@
 using Fivefold.Core.Managers;
 using Fivefold.Engine.Scene;
-using Fivefold.Gameplay.Camera;
+using Fivefold.Gameplay.Cameras;
 
 namespace Fivefold.Gameplay.Levels;
 

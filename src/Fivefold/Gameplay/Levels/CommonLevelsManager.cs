@@ -1,7 +1,10 @@
 using System.Globalization;
 using Fivefold.Core.Managers;
 using Fivefold.Core.Statistics;
+using Fivefold.Core.Utilities;
 using Fivefold.Engine.Logging;
+using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 using Fivefold.Services.Analytics;
 
@@ -250,9 +253,34 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
     {
     }
 
-    /// <summary>Skybox, ambient light and fog of the location; applied once the render settings exist.</summary>
+    /// <summary>Sets the background colour of the current level's camera.</summary>
+    public void SetCameraColor(Color color)
+    {
+        var camera = GetCurrentLevel<CommonLevel>()?.CameraController?.CurrentCamera;
+        if (camera.IsAlive())
+        {
+            camera!.BackgroundColor = color;
+        }
+    }
+
+    /// <summary>The location's skybox, ambient light and fog (at once), each as the build asks.</summary>
     protected virtual void ApplyLocationLook(CommonLocationInfo location, CommonLevelCreateConfig config)
     {
+        var settings = RenderSettings.Current;
+        if ((config & CommonLevelCreateConfig.ApplyLocationSkybox) != 0)
+        {
+            settings.Skybox = location.SkyboxMaterial;
+        }
+
+        if ((config & CommonLevelCreateConfig.ApplyLocationEnvironmentColor) != 0)
+        {
+            settings.AmbientLight = location.EnvironmentColor;
+        }
+
+        if ((config & CommonLevelCreateConfig.ApplyLocationFog) != 0)
+        {
+            RendererUtils.Apply(location.FogConfiguration, -1f);
+        }
     }
 
     private CurrentLevelAnalyticsInfo BuildAnalyticsRecord(CommonLevel template, CommonLocationInfo location, CommonLevelInfo level)

@@ -1,6 +1,7 @@
 using Fivefold.Core.Statistics;
 using Fivefold.Core.Utilities;
 using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Rendering;
 
 namespace Fivefold.Gameplay.Levels;
 
@@ -9,6 +10,8 @@ public class CommonLocationInfo
 {
     public string LocationName = string.Empty;
     public Color EnvironmentColor = Color.White;
+    public Material? SkyboxMaterial;
+    public FogConfiguration FogConfiguration;
     public List<CommonLevelInfo> LevelInfos = new();
     public Color CameraColor = Color.Black;
 

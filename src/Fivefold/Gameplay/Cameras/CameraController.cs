@@ -1,7 +1,8 @@
 using Fivefold.Core.Managers;
+using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 
-namespace Fivefold.Gameplay.Camera;
+namespace Fivefold.Gameplay.Cameras;
 
 /// <summary>
 /// The level camera with presets chosen by name. For now it only keeps its target and the chosen
@@ -10,10 +11,13 @@ namespace Fivefold.Gameplay.Camera;
 public class CameraController : Component, IFullInititable
 {
     private CameraInfo[] cameraInfos = Array.Empty<CameraInfo>();
+    private Camera? currentCamera;
     private CameraInfo? currentCameraInfo;
     private Transform? currentTarget;
 
     public CameraInfo? CurrentCameraInfo => currentCameraInfo;
+
+    public Camera? CurrentCamera => currentCamera;
 
     public Transform? CurrentTarget
     {

@@ -124,8 +124,9 @@ public class CommonInputReader : Component, IFullInititable, IEventHandler
             return;
         }
 
-        foreach (var touch in touches)
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.FingerId != _currentState.TouchId && !IsLifted(touch.Phase))
             {
                 ApplyTouch(touch.FingerId);
@@ -138,9 +139,9 @@ public class CommonInputReader : Component, IFullInititable, IEventHandler
 
     private bool TrackedFingerLifted(IReadOnlyList<Touch> touches)
     {
-        foreach (var touch in touches)
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (touch.FingerId == _currentState.TouchId && IsLifted(touch.Phase))
+            if (touches[i].FingerId == _currentState.TouchId && IsLifted(touches[i].Phase))
             {
                 return true;
             }
@@ -181,11 +182,12 @@ public class CommonInputReader : Component, IFullInititable, IEventHandler
             return;
         }
 
-        foreach (var touch in touches)
+        // Indexed: a foreach over the list interface would allocate every physics step.
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (touch.FingerId == _currentState.TouchId)
+            if (touches[i].FingerId == _currentState.TouchId)
             {
-                _mousePosition = touch.Position;
+                _mousePosition = touches[i].Position;
                 return;
             }
         }

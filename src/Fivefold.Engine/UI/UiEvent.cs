@@ -1,0 +1,53 @@
+using Fivefold.Engine.Logging;
+
+namespace Fivefold.Engine.UI;
+
+/// <summary>
+/// A list of listeners called in the order they were added. Raising walks the list as it stood when the raise
+/// began, so listeners may add or remove listeners meanwhile; one that throws is logged and the rest still run.
+/// Copies of a template start without listeners.
+/// </summary>
+public sealed class UiEvent
+{
+    private Action?[] _listeners = Array.Empty<Action?>();
+
+    public int ListenerCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var listener in _listeners)
+            {
+                if (listener != null)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    public void AddListener(Action listener) => _listeners = ListenerArrays.Add(_listeners, listener);
+
+    /// <summary>Removes one registration of the listener; nothing when it is not there.</summary>
+    public void RemoveListener(Action listener) => _listeners = ListenerArrays.Remove(_listeners, listener);
+
+    public void RemoveAllListeners() => _listeners = Array.Empty<Action?>();
+
+    public void Invoke()
+    {
+        var listeners = _listeners;
+        for (var i = 0; i < listeners.Length; i++)
+        {
+            try
+            {
+                listeners[i]?.Invoke();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "UI event listener");
+            }
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Fivefold.Engine.Logging;
+
+namespace Fivefold.Engine.UI;
+
+/// <summary>A <see cref="UiEvent"/> whose listeners take a value (a toggle's state, a field's text).</summary>
+public sealed class UiEvent<T>
+{
+    private Action<T>?[] _listeners = Array.Empty<Action<T>?>();
+
+    public int ListenerCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var listener in _listeners)
+            {
+                if (listener != null)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    public void AddListener(Action<T> listener) => _listeners = ListenerArrays.Add(_listeners, listener);
+
+    public void RemoveListener(Action<T> listener) => _listeners = ListenerArrays.Remove(_listeners, listener);
+
+    public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>?>();
+
+    public void Invoke(T value)
+    {
+        var listeners = _listeners;
+        for (var i = 0; i < listeners.Length; i++)
+        {
+            try
+            {
+                listeners[i]?.Invoke(value);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "UI event listener");
+            }
+        }
+    }
+}

@@ -45,12 +45,12 @@ public sealed class RaylibUi : IDisposable
     {
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
         {
-            if (c < 0x10000)
+            if (c < 0x10000 && !char.IsSurrogate((char)c))
             {
                 _typed[0] = (char)c;
                 _ui.TypeText(new string(_typed));
             }
-            else
+            else if (System.Text.Rune.IsValid(c))
             {
                 _ui.TypeText(char.ConvertFromUtf32(c));
             }

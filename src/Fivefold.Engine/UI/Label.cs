@@ -27,7 +27,15 @@ public sealed class Label : Graphic, ILayoutSource
     public string Text
     {
         get => _text;
-        set => _text = value ?? string.Empty;
+        set
+        {
+            // Keep the string already parsed and laid out when an equal one is set again (counters set each frame).
+            value ??= string.Empty;
+            if (!string.Equals(value, _text, StringComparison.Ordinal))
+            {
+                _text = value;
+            }
+        }
     }
 
     public string Font { get; set; } = DefaultFont;

@@ -154,10 +154,13 @@ public sealed class RectTransform : Component
 
     private Vector2 ParentSize => ParentRect?.Size ?? Vector2.Zero;
 
-    /// <summary>Makes a new UI object with a rect transform, under a parent or at the scene root.</summary>
+    /// <summary>
+    /// Makes a new UI object with a rect transform, under a parent or at the scene root; under a template it is
+    /// part of the template.
+    /// </summary>
     public static RectTransform Create(string name, RectTransform? parent = null)
     {
-        var sceneObject = new SceneObject(parent?.Object.Scene ?? GameHost.Current.Scene, name);
+        var sceneObject = new SceneObject(parent?.Object.Scene ?? GameHost.Current.Scene, name, parent?.Object.IsTemplate ?? false);
         if (parent != null)
         {
             sceneObject.Layer = parent.Object.Layer;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 
 namespace Fivefold.Engine.Tests.UI;
@@ -272,5 +273,35 @@ public sealed class RectLayoutTests
         label.Text = "Collect x2";
         ui.Ui.Layout();
         Assert.Equal(new Vector2(10 * 15f + 40f, 36f + 16f), button.Size);
+    }
+
+    [Fact]
+    public void A_template_built_of_rects_copies_under_a_canvas_with_its_anchors_and_is_never_drawn_itself()
+    {
+        using var ui = new UiFixture(540, 960);
+        var root = ui.Canvas().RectTransform;
+        var template = new SceneObject(ui.Host.Scene, "Toast", isTemplate: true).AddComponent<RectTransform>();
+        template.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        template.Pivot = new Vector2(0.5f, 1f);
+        template.SizeDelta = new Vector2(300f, 80f);
+        template.AnchoredPosition = new Vector2(0f, -100f);
+        template.Object.AddComponent<Image>();
+        var text = RectTransform.Create("Text", template);
+        text.Stretch(10f, 10f, 10f, 10f);
+        text.Object.Add(new Label { Text = "No video available", FontSize = 20f });
+        Assert.True(text.Object.IsTemplate);
+
+        var first = ui.Host.Scene.Instantiate(template.Object, root.Transform).GetComponent<RectTransform>()!;
+        var second = ui.Host.Scene.Instantiate(template.Object, root.Transform).GetComponent<RectTransform>()!;
+        second.AnchoredPosition += new Vector2(0f, -100f);
+        ui.Ui.Refresh();
+
+        AssertRect(first.ScreenBounds, 120f, 780f, 420f, 860f);
+        AssertRect(second.ScreenBounds, 120f, 680f, 420f, 760f);
+        Assert.Equal(new Vector2(0f, -100f), template.AnchoredPosition);
+        var sources = ui.Ui.DrawList.Commands.ToArray().Select(c => c.Source!.Object).ToList();
+        Assert.Equal(4, sources.Count);
+        Assert.DoesNotContain(template.Object, sources);
+        Assert.Equal("No video available", second.Transform.Find("Text")!.Object.GetComponent<Label>()!.Text);
     }
 }

@@ -112,8 +112,9 @@ public sealed class RaylibUiRenderer : IDisposable
 
         var rect = command.Sprite!.Rect;
         var whole = rect.Width <= 0f || rect.Height <= 0f;
-        Rlgl.SetTexture(loaded.Id);
+        // Texture after begin: a change of draw mode starts a batch entry on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(loaded.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var v = 0; v < vertices.Length; v++)
         {

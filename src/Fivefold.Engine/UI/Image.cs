@@ -36,6 +36,18 @@ public sealed class Image : Graphic, ILayoutSource
     /// <summary>Draws the sprite at its own aspect, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Sizes the rectangle to the sprite's own size (nothing without a sprite rectangle).</summary>
+    public void SetNativeSize()
+    {
+        var size = Sprite?.Size ?? Vector2.Zero;
+        if (size.X > 0f && size.Y > 0f)
+        {
+            var rect = RectTransform;
+            rect.SetSizeWithCurrentAnchors(RectAxis.Horizontal, size.X);
+            rect.SetSizeWithCurrentAnchors(RectAxis.Vertical, size.Y);
+        }
+    }
+
     public void ComputeLayoutSizes(RectAxis axis)
     {
     }

@@ -39,6 +39,7 @@ public sealed partial class UiSystem
         var scale = canvas.ComputeScale(width, height);
         canvas.Scale = scale;
         var rect = canvas.RectTransform;
+        rect.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
         rect.SizeDelta = new Vector2(width, height) / scale;
 
         var transform = canvas.Transform;

@@ -3,7 +3,9 @@ namespace Fivefold.Engine.UI;
 /// <summary>A control that raises <see cref="OnClick"/> when pressed and released on it while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick { get; } = new();
+    private UiEvent? _onClick;
+
+    public UiEvent OnClick => UiEvent.Own(ref _onClick, this);
 
     public void OnPointerClick(PointerEvent pointer)
     {

@@ -15,12 +15,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private int _value;
     private SceneObject? _list;
     private SceneObject? _blocker;
+    private UiEvent<int>? _onValueChanged;
 
     public List<string> Options { get; set; } = new();
 
     public Label? Caption { get; set; }
 
-    public UiEvent<int> OnValueChanged { get; } = new();
+    public UiEvent<int> OnValueChanged => UiEvent<int>.Own(ref _onValueChanged, this);
 
     /// <summary>Index of the selected option; -1 only while there are no options.</summary>
     public int Value
@@ -41,10 +42,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public Color ItemTextColor { get; set; } = Color.White;
 
-    public bool IsExpanded => _list.IsAlive() && _list!.ActiveSelf;
+    public bool IsExpanded => OwnsList() && _list!.ActiveSelf;
 
     /// <summary>The option objects while the list is open, in order.</summary>
-    public IReadOnlyList<Transform> Items => _list.IsAlive() ? _list!.Transform.Children : Array.Empty<Transform>();
+    public IReadOnlyList<Transform> Items => OwnsList() ? _list!.Transform.Children : Array.Empty<Transform>();
 
     public void SetValueWithoutNotify(int value) => SetValue(value, notify: false);
 
@@ -85,6 +86,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         {
             return;
         }
+
+        Hide();
 
         var canvas = GetComponentInParent<Canvas>();
         if (canvas == null)
@@ -146,6 +149,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void Hide()
     {
+        if (!OwnsList())
+        {
+            // A copy made while the original was open: the list is the original's.
+            _list = null;
+            _blocker = null;
+            return;
+        }
+
         Discard(ref _list);
         Discard(ref _blocker);
     }
@@ -188,6 +199,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             Caption!.Text = SelectedText ?? string.Empty;
         }
     }
+
+    private bool OwnsList() => _list.IsAlive() && _blocker.IsAlive() && _blocker!.GetComponent<DropdownCloser>()?.Owner == this;
 
     private void Discard(ref SceneObject? sceneObject)
     {

@@ -16,6 +16,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private Label? _textLabel;
     private Graphic? _placeholder;
     private float _blinkTime;
+    private UiEvent<string>? _onValueChanged;
+    private UiEvent<string>? _onEndEdit;
 
     /// <summary>The label that shows the text; it is switched to plain text.</summary>
     public Label? TextLabel
@@ -43,10 +45,10 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Most characters kept; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
-    public UiEvent<string> OnValueChanged { get; } = new();
+    public UiEvent<string> OnValueChanged => UiEvent<string>.Own(ref _onValueChanged, this);
 
     /// <summary>Raised with the text when an edit ends (Enter, a press elsewhere, focus moved).</summary>
-    public UiEvent<string> OnEndEdit { get; } = new();
+    public UiEvent<string> OnEndEdit => UiEvent<string>.Own(ref _onEndEdit, this);
 
     public bool IsFocused { get; private set; }
 

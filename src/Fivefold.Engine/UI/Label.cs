@@ -17,8 +17,8 @@ public sealed class Label : Graphic, ILayoutSource
     public const string BoldFont = "Fonts/DejaVuSans-Bold";
 
     private readonly List<TextColorSpan> _spans = new();
-    private readonly TextLayout _unwrapped = new();
-    private readonly TextLayout _layout = new();
+    private TextLayout? _unwrappedCache;
+    private TextLayout? _layoutCache;
     private string _text = string.Empty;
     private string? _parsedSource;
     private bool _parsedRich;
@@ -75,7 +75,7 @@ public sealed class Label : Graphic, ILayoutSource
         get
         {
             BuildUnwrapped();
-            return _unwrapped.Width;
+            return Unwrapped.Width;
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class Label : Graphic, ILayoutSource
         get
         {
             BuildWrapped();
-            return _layout.Height;
+            return Wrapped.Height;
         }
     }
 
@@ -94,9 +94,13 @@ public sealed class Label : Graphic, ILayoutSource
         get
         {
             BuildWrapped();
-            return _layout.Lines;
+            return Wrapped.Lines;
         }
     }
+
+    private TextLayout Unwrapped => TextLayout.Own(ref _unwrappedCache, this);
+
+    private TextLayout Wrapped => TextLayout.Own(ref _layoutCache, this);
 
     /// <summary>Where an input field wants its caret, as a character index, or -1.</summary>
     internal int CaretIndex { get; set; } = -1;
@@ -131,11 +135,11 @@ public sealed class Label : Graphic, ILayoutSource
     {
         var baseColor = DrawColor(alpha);
         BuildWrapped();
-        var lines = _layout.Lines;
+        var lines = Wrapped.Lines;
         var rect = RectTransform;
         var local = rect.Rect;
-        var lineHeight = _layout.LineHeight;
-        var top = local.YMax - (local.Height - _layout.Height) * Alignment.FromTop();
+        var lineHeight = Wrapped.LineHeight;
+        var top = local.YMax - (local.Height - Wrapped.Height) * Alignment.FromTop();
         var scale = rect.Transform.LossyScale;
         var fontSize = FontSize * MathF.Abs(scale.Y);
         var axis = rect.Transform.TransformDirection(Vector3.UnitX);
@@ -171,7 +175,7 @@ public sealed class Label : Graphic, ILayoutSource
 
     private void AddCaret(UiDrawList list, Color color, in UiClip clip, ITextMeasurer measurer, RectangleF local, float top, float lineHeight)
     {
-        var lines = _layout.Lines;
+        var lines = Wrapped.Lines;
         var lineIndex = lines.Count - 1;
         for (var i = 0; i < lines.Count; i++)
         {
@@ -262,13 +266,13 @@ public sealed class Label : Graphic, ILayoutSource
     private void BuildUnwrapped()
     {
         Parse();
-        _unwrapped.Build(_shown, Font, FontSize, false, 0f, UiSystem.MeasurerFor(this));
+        Unwrapped.Build(_shown, Font, FontSize, false, 0f, UiSystem.MeasurerFor(this));
     }
 
     private void BuildWrapped()
     {
         Parse();
         var width = IsAttached ? RectTransform.Size.X : 0f;
-        _layout.Build(_shown, Font, FontSize, Wrap, width, UiSystem.MeasurerFor(this));
+        Wrapped.Build(_shown, Font, FontSize, Wrap, width, UiSystem.MeasurerFor(this));
     }
 }

@@ -16,7 +16,7 @@ public abstract class LayoutGroup : Component, ILayoutSource, ILayoutController
     private Vector2 _flexible;
     private RectTransform? _rect;
 
-    public Padding Padding { get; set; } = new();
+    public Padding Padding { get; set; }
 
     public UiAlignment ChildAlignment { get; set; } = UiAlignment.UpperLeft;
 

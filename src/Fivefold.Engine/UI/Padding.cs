@@ -1,12 +1,8 @@
 namespace Fivefold.Engine.UI;
 
-/// <summary>Space kept free inside a layout group's rectangle, in canvas units.</summary>
-public sealed class Padding
+/// <summary>Space kept free inside a layout group's rectangle, in canvas units. A value: copies never share it.</summary>
+public struct Padding
 {
-    public Padding()
-    {
-    }
-
     public Padding(float left, float right, float top, float bottom)
     {
         Left = left;
@@ -23,7 +19,7 @@ public sealed class Padding
 
     public float Bottom { get; set; }
 
-    public float Horizontal => Left + Right;
+    public readonly float Horizontal => Left + Right;
 
-    public float Vertical => Top + Bottom;
+    public readonly float Vertical => Top + Bottom;
 }

@@ -12,6 +12,7 @@ namespace Fivefold.Engine.UI;
 public sealed class ScrollView : Component, IDragStartHandler, IDragHandler, IDragEndHandler
 {
     private RectTransform? _viewport;
+    private UiEvent<Vector2>? _onValueChanged;
 
     public RectTransform? Content { get; set; }
 
@@ -31,7 +32,7 @@ public sealed class ScrollView : Component, IDragStartHandler, IDragHandler, IDr
     /// <summary>Fraction of the glide speed kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
 
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    public UiEvent<Vector2> OnValueChanged => UiEvent<Vector2>.Own(ref _onValueChanged, this);
 
     public bool IsDragging { get; private set; }
 

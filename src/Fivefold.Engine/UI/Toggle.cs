@@ -11,6 +11,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
     private Graphic? _checkmark;
+    private UiEvent<bool>? _onValueChanged;
 
     public Graphic? Checkmark
     {
@@ -22,7 +23,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    public UiEvent<bool> OnValueChanged => UiEvent<bool>.Own(ref _onValueChanged, this);
 
     public bool IsOn
     {

@@ -7,6 +7,25 @@ public sealed class UiEvent<T>
 {
     private Action<T>?[] _listeners = Array.Empty<Action<T>?>();
 
+    internal UiEvent(object? owner = null) => Owner = owner;
+
+    /// <summary>The component this event belongs to; a copy of the component finds someone else's here.</summary>
+    internal object? Owner { get; }
+
+    /// <summary>
+    /// The owner's own event in a field: made on first use, and made anew in a copy of the owner, so copies
+    /// never share a template's listeners.
+    /// </summary>
+    internal static UiEvent<T> Own(ref UiEvent<T>? field, object owner)
+    {
+        if (field == null || !ReferenceEquals(field.Owner, owner))
+        {
+            field = new UiEvent<T>(owner);
+        }
+
+        return field;
+    }
+
     public int ListenerCount
     {
         get

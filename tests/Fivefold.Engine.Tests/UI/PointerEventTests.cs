@@ -257,6 +257,33 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_live_controls_keep_their_own_events_texts_and_layouts()
+    {
+        var card = UiFixture.Image(_root, "Card", new Vector2(300f, 100f));
+        var label = RectTransform.Create("Label", card.RectTransform).Object.Add(new Label { Text = "one", FontSize = 20f });
+        var toggle = card.Object.AddComponent<Toggle>();
+        var changes = 0;
+        toggle.OnValueChanged.AddListener(_ => changes++);
+        card.RectTransform.Object.Add(new HorizontalLayout { Padding = new Padding(5f, 5f, 5f, 5f) });
+        _ui.Ui.Layout();
+        Assert.Equal(30f, label.PreferredWidth);
+
+        var copy = _ui.Host.Scene.Instantiate(card.Object, _root.Transform);
+        var copyLabel = copy.Transform.Find("Label")!.Object.GetComponent<Label>()!;
+        var copyToggle = copy.GetComponent<Toggle>()!;
+        copyLabel.Text = "three";
+        copyToggle.IsOn = true;
+        var copyLayout = copy.GetComponent<HorizontalLayout>()!;
+        copyLayout.Padding = new Padding(50f, 0f, 0f, 0f);
+
+        Assert.Equal(50f, copyLabel.PreferredWidth);
+        Assert.Equal(30f, label.PreferredWidth);
+        Assert.Equal(0, changes);
+        Assert.Equal(0, copyToggle.OnValueChanged.ListenerCount);
+        Assert.Equal(5f, card.Object.GetComponent<HorizontalLayout>()!.Padding.Left);
+    }
+
+    [Fact]
     public void Switching_the_event_system_off_lets_go_of_held_controls_without_clicks()
     {
         var button = UiFixture.Button(_root, "Button", new Vector2(100f, 100f));

@@ -6,6 +6,22 @@ namespace Fivefold.Engine.UI.Text;
 /// </summary>
 internal sealed class TextLayout
 {
+    private TextLayout(object owner) => Owner = owner;
+
+    /// <summary>The label this layout belongs to; a copy of the label finds someone else's here.</summary>
+    public object Owner { get; }
+
+    /// <summary>The owner's own layout in a field, made anew in a copy of the owner.</summary>
+    public static TextLayout Own(ref TextLayout? field, object owner)
+    {
+        if (field == null || !ReferenceEquals(field.Owner, owner))
+        {
+            field = new TextLayout(owner);
+        }
+
+        return field;
+    }
+
     private readonly List<TextLine> _lines = new();
     private string? _text;
     private string? _font;

@@ -5,6 +5,10 @@ internal static class BenchRegistry
 {
     public static void RegisterAll()
     {
+        BenchProgram.Register("save-store", Storage.SaveStoreBench.Run);
+        AnimationBench.Register();
+        BenchProgram.Register("physics", PhysicsBench.Run);
+        BenchProgram.Register("hands-render", HandsRenderBench.Run);
         BenchProgram.Register("ui-frame", UI.UiFrameBench.Run);
     }
 }

@@ -1,10 +1,16 @@
+using Fivefold.Desktop.Demo;
 using Fivefold.Engine.Hosting;
+using Fivefold.Engine.Input;
+using Fivefold.Engine.Raylib;
 
 namespace Fivefold.Desktop;
 
-/// <summary>The composition root: reads the command line, builds a host and runs it.</summary>
+/// <summary>The composition root: reads the command line, builds a host (a window by default) and runs it.</summary>
 public static class DesktopProgram
 {
+    public const float HarnessFrameDelta = 1f / 60f;
+    public const int HeadlessDefaultFrames = 600;
+
     public static int Run(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -19,20 +25,102 @@ public static class DesktopProgram
             return error.Length > 0 ? 2 : 0;
         }
 
+        var scene = options.Scene ?? DemoScene.Name;
+        if (scene != DemoScene.Name)
+        {
+            Console.Error.WriteLine($"unknown scene {scene}; known: {DemoScene.Name}");
+            return 2;
+        }
+
+        ScriptedPointerSource? touches = null;
+        if (options.TouchScriptPath != null)
+        {
+            touches = LoadTouches(options.TouchScriptPath, out error);
+            if (touches == null)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+        }
+
         var hostOptions = new HostOptions
         {
             DataFolder = options.DataFolder,
             SaveFolder = options.SaveFolder,
             Seed = options.Seed,
             LogToConsole = true,
+            Pointers = touches,
         };
 
-        // Until the window back-end lands the program runs headless for the given frames.
+        return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
+    }
+
+    private static int RunHeadless(DesktopOptions options, HostOptions hostOptions)
+    {
+        if (options.ScreenshotPath != null)
+        {
+            Console.Error.WriteLine("--screenshot needs the window; run without --headless (under xvfb-run on a machine without a display)");
+            return 2;
+        }
+
         using var host = new HeadlessHost(hostOptions);
-        var frames = options.Frames ?? 600;
-        host.StepFrames(frames);
+        DemoScene.Build(host);
+        var frames = options.Frames ?? HeadlessDefaultFrames;
+        host.StepFrames(frames, HarnessFrameDelta);
         host.Quit();
         Console.WriteLine($"Ran {frames} frames headless.");
         return 0;
+    }
+
+    private static int RunWindow(DesktopOptions options, HostOptions hostOptions)
+    {
+        var window = new WindowOptions();
+        if (options.Frames != null)
+        {
+            // The harness: a fixed step per frame, so the same options give the same picture anywhere.
+            window.FixedFrameDelta = HarnessFrameDelta;
+            window.TargetFps = 0;
+        }
+
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(hostOptions, window);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            Console.Error.WriteLine("On a machine without a display, run under a virtual one (xvfb-run -a ...) or pass --headless.");
+            return 1;
+        }
+
+        using (host)
+        {
+            DemoScene.Build(host);
+            host.Run(options.Frames, options.ScreenshotPath);
+            if (options.ScreenshotPath != null)
+            {
+                Console.WriteLine("Screenshot saved to " + Path.GetFullPath(options.ScreenshotPath));
+            }
+        }
+
+        return 0;
+    }
+
+    private static ScriptedPointerSource? LoadTouches(string path, out string? error)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = $"can't read touches {path}: {exception.Message}";
+            return null;
+        }
+
+        var steps = TouchScript.Parse(text, Path.GetFileName(path), out error);
+        return steps == null ? null : TouchScript.ToSource(steps);
     }
 }

@@ -160,6 +160,13 @@ public abstract partial class GameHost : IDisposable
         _disposed = true;
         _current = this;
         Scene.DestroyAll();
+
+        // Services may hold native memory (the physics world does).
+        foreach (var service in _services.Values)
+        {
+            (service as IDisposable)?.Dispose();
+        }
+
         if (_current == this)
         {
             _current = null;

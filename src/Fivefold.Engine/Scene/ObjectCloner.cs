@@ -14,12 +14,19 @@ internal static class ObjectCloner
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    /// <summary>Copies the tree into the scene; the copy's root is inactive and at the scene root.</summary>
-    public static SceneObject Clone(SceneObject original, SceneGraph scene)
+    /// <summary>
+    /// Copies the tree into the scene; the copy's root is inactive and at the scene root. As a template
+    /// (a template placed inside another), the copy stays outside the scene and keeps its active flags.
+    /// </summary>
+    public static SceneObject Clone(SceneObject original, SceneGraph scene, bool asTemplate = false)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(original, scene, null, map);
-        copy.SetActiveSilently(false);
+        var copy = CloneTree(original, scene, null, map, asTemplate);
+        if (!asTemplate)
+        {
+            copy.SetActiveSilently(false);
+        }
+
         var components = new List<(Component Source, Component Target)>();
         foreach (var (source, target) in map)
         {
@@ -38,9 +45,9 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static SceneObject CloneTree(SceneObject original, SceneGraph scene, SceneObject? parent, Dictionary<object, object> map)
+    private static SceneObject CloneTree(SceneObject original, SceneGraph scene, SceneObject? parent, Dictionary<object, object> map, bool asTemplate)
     {
-        var copy = new SceneObject(scene, original.Name);
+        var copy = new SceneObject(scene, original.Name, asTemplate);
         copy.Layer = original.Layer;
         copy.SetActiveSilently(original.ActiveSelf);
         map[original] = copy;
@@ -48,7 +55,11 @@ internal static class ObjectCloner
         if (parent != null)
         {
             // Silent: nothing in the copy is awake yet.
-            scene.RemoveRoot(copy);
+            if (!asTemplate)
+            {
+                scene.RemoveRoot(copy);
+            }
+
             copy.Transform.AttachUnder(parent.Transform);
         }
 
@@ -69,7 +80,7 @@ internal static class ObjectCloner
 
         foreach (var child in original.Transform.Children)
         {
-            CloneTree(child.Object, scene, copy, map);
+            CloneTree(child.Object, scene, copy, map, asTemplate);
         }
 
         return copy;
@@ -114,6 +125,12 @@ internal static class ObjectCloner
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum)
         {
+            return value;
+        }
+
+        if (IsRuntimeObject(type))
+        {
+            // Engine and platform objects (hosts, tween and routine handles, curves) are shared, never duplicated.
             return value;
         }
 
@@ -168,6 +185,26 @@ internal static class ObjectCloner
         map[value] = clone;
         return CopyObjectFields(value, clone, map);
     }
+
+    private static readonly ConcurrentDictionary<Type, bool> RuntimeTypeCache = new();
+
+    /// <summary>Only the game's own plain data and collections are deep-copied; anything else is a shared reference.</summary>
+    private static bool IsRuntimeObject(Type type) => RuntimeTypeCache.GetOrAdd(type, static t =>
+    {
+        if (t.IsArray || (t.IsGenericType && (typeof(IList).IsAssignableFrom(t) || typeof(IDictionary).IsAssignableFrom(t))))
+        {
+            return false;
+        }
+
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Nullable<>))
+        {
+            return false;
+        }
+
+        var assembly = t.Assembly;
+        return assembly == typeof(ObjectCloner).Assembly || assembly == typeof(object).Assembly || assembly.GetName().Name!.StartsWith("System", StringComparison.Ordinal)
+            || assembly.GetName().Name!.StartsWith("Jitter", StringComparison.Ordinal);
+    });
 
     private static object CopyObjectFields(object source, object target, Dictionary<object, object> map)
     {

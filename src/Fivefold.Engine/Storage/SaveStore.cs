@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Fivefold.Engine.Logging;
 
@@ -6,62 +8,167 @@ namespace Fivefold.Engine.Storage;
 /// <summary>
 /// The key-value save store: typed values in JSON files in the save folder, a default file and named
 /// ones. Every write replaces its file atomically; a damaged file is logged, moved aside and read as empty.
+/// Each file is read once and kept in memory; every save writes its whole file through at once.
+/// Main thread only, like the rest of the game.
 /// </summary>
-public sealed class SaveStore
+public sealed partial class SaveStore
 {
     public const string DefaultFileName = "Fivefold.save";
 
     private readonly Logger _log;
-    private readonly Dictionary<string, Dictionary<string, string>> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SaveFileContents> _files = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly Utf8JsonWriter _writer;
 
     public SaveStore(string folder, Logger log)
     {
         Folder = folder;
         _log = log;
+        _writer = new Utf8JsonWriter(_buffer, SaveJson.WriterOptions);
     }
 
     public string Folder { get; }
 
-    private Dictionary<string, string> File(string? file, bool create)
+    /// <summary>Saves the value under the key and writes the file at once. A value that cannot be written as JSON is logged and not saved.</summary>
+    public void Save<T>(string key, T value, string? file = null)
     {
-        var name = file ?? DefaultFileName;
-        if (!_files.TryGetValue(name, out var values) && create)
+        var contents = Open(file, "save");
+        if (contents == null)
         {
-            values = new Dictionary<string, string>(StringComparer.Ordinal);
-            _files[name] = values;
+            return;
         }
 
-        return values ?? new Dictionary<string, string>();
+        JsonElement element;
+        try
+        {
+            // By the value's own type, so a derived record keeps its fields.
+            element = value is null
+                ? JsonSerializer.SerializeToElement(value, typeof(T), SaveJson.Options)
+                : JsonSerializer.SerializeToElement(value, value.GetType(), SaveJson.Options);
+        }
+        catch (Exception exception) when (IsSerializerFault(exception))
+        {
+            _log.Error($"Save key \"{key}\" in file \"{contents.Name}\" not saved: {SaveJson.TypeName(value?.GetType() ?? typeof(T))} cannot be written: {exception.Message}");
+            return;
+        }
+
+        contents.Values[key] = element;
+        Write(contents);
     }
 
-    public void Save<T>(string key, T value, string? file = null) => File(file, true)[key] = JsonSerializer.Serialize(value);
+    /// <summary>
+    /// The value under the key, read as <typeparamref name="T"/>; the default when the key is missing, holds null,
+    /// or holds a value of another type (that case is logged).
+    /// </summary>
+    public T Load<T>(string key, T defaultValue, string? file = null) =>
+        TryLoad<T>(key, out var value, file) && value is not null ? value : defaultValue;
 
-    public T Load<T>(string key, T defaultValue, string? file = null)
+    /// <summary>False when the key is missing or its value cannot be read as <typeparamref name="T"/> (logged).</summary>
+    public bool TryLoad<T>(string key, [MaybeNullWhen(false)] out T value, string? file = null)
     {
-        if (!File(file, false).TryGetValue(key, out var json))
+        value = default;
+        var contents = Open(file, "load");
+        if (contents == null || !contents.Values.TryGetValue(key, out var element))
         {
-            return defaultValue;
+            return false;
         }
 
         try
         {
-            return JsonSerializer.Deserialize<T>(json) ?? defaultValue;
+            value = element.Deserialize<T>(SaveJson.Options)!;
+            return true;
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (IsSerializerFault(exception))
         {
-            _log.Error($"Save key \"{key}\" unreadable as {typeof(T).Name}: {exception.Message}");
-            return defaultValue;
+            _log.Error($"Save key \"{key}\" in file \"{contents.Name}\" cannot be read as {SaveJson.TypeName(typeof(T))}, using the default: {exception.Message}");
+            value = default;
+            return false;
         }
     }
 
-    public bool KeyExists(string key, string? file = null) => File(file, false).ContainsKey(key);
+    public bool KeyExists(string key, string? file = null) => Open(file, "key lookup")?.Values.ContainsKey(key) == true;
 
-    public void DeleteKey(string key, string? file = null) => File(file, false).Remove(key);
+    /// <summary>The file's keys in the order they were first saved.</summary>
+    public IReadOnlyList<string> GetKeys(string? file = null) => Open(file, "key listing")?.Values.Keys.ToArray() ?? [];
 
-    public bool FileExists(string? file = null) => _files.ContainsKey(file ?? DefaultFileName);
+    /// <summary>Removes the key and writes the file; nothing is written when the key was not there.</summary>
+    public void DeleteKey(string key, string? file = null)
+    {
+        var contents = Open(file, "key deletion");
+        if (contents != null && contents.Values.Remove(key))
+        {
+            Write(contents);
+        }
+    }
 
-    public void DeleteFile(string? file = null) => _files.Remove(file ?? DefaultFileName);
+    public bool FileExists(string? file = null) => Open(file, "file lookup")?.Exists == true;
 
-    /// <summary>Deletes every save file of the store.</summary>
-    public void ClearAll() => _files.Clear();
+    /// <summary>Deletes the file from the disk; its keys are gone from then on.</summary>
+    public void DeleteFile(string? file = null)
+    {
+        var name = CheckedName(file, "file deletion");
+        if (name == null)
+        {
+            return;
+        }
+
+        var path = Path.Combine(Folder, name);
+        try
+        {
+            AtomicFile.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Save file \"{name}\" could not be deleted: {exception.Message}");
+            _files.Remove(name);
+            return;
+        }
+
+        _files[name] = new SaveFileContents(name, path);
+    }
+
+    /// <summary>
+    /// Deletes every file of the store: the default file and every named one, recognised by the store's own
+    /// header, so other files in the save folder (analytics, logs) stay. Player preferences are NOT included:
+    /// they are a separate store, cleared by <see cref="PlayerPreferences.DeleteAll"/>. Damaged files moved
+    /// aside are kept too: they are the only copy of what a player lost, and nothing here destroys them.
+    /// </summary>
+    public void ClearAll()
+    {
+        _files.Clear();
+        string[] paths;
+        try
+        {
+            paths = Directory.Exists(Folder) ? Directory.GetFiles(Folder) : [];
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Save folder \"{Folder}\" could not be listed: {exception.Message}");
+            return;
+        }
+
+        foreach (var path in paths)
+        {
+            var name = Path.GetFileName(path);
+            if (name == PlayerPreferences.FileName || name == PlayerPreferences.FileName + AtomicFile.TempSuffix || name.Contains(AtomicFile.DamagedInfix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal) || IsStoreFile(path))
+            {
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error($"Save file \"{name}\" could not be deleted: {exception.Message}");
+                }
+            }
+        }
+    }
+
+    private static bool IsSerializerFault(Exception exception) =>
+        exception is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException;
 }

@@ -1,0 +1,387 @@
+using Fivefold.Engine.Mathematics;
+using static Fivefold.Engine.Animation.CompiledController;
+
+namespace Fivefold.Engine.Animation;
+
+public sealed partial class Animator
+{
+    // A clip shorter than this is treated as one frame long, so normalised time stays finite.
+    private const float MinimumClipLength = 1f / 60f;
+
+    // At most this many loops of events fire in one update, whatever the jump.
+    private const int MaximumEventLoops = 64;
+
+    // Frame deltas and clip lengths are floats: 3 frames of 0.1 s fall a hair short of 0.3 s. Times within
+    // this much of a mark count as reached; the update ranges shift by it alike, so nothing fires twice.
+    private const double TimeTolerance = 1e-5;
+
+    private float[] _floats = Array.Empty<float>();
+    private int[] _ints = Array.Empty<int>();
+    private bool[] _flags = Array.Empty<bool>();
+    private LayerRun[] _layers = Array.Empty<LayerRun>();
+    private bool _hasRun;
+
+    private struct LayerRun
+    {
+        public int State;
+        public double Time;
+        public bool Fresh;
+        public int Next;
+        public double NextTime;
+        public bool NextFresh;
+        public float Elapsed;
+        public float Duration;
+        public float Weight;
+    }
+
+    /// <summary>The current state of a layer (the one being left while a transition blends).</summary>
+    public AnimationStateInfo GetStateInfo(int layer = 0) =>
+        Bound() && layer >= 0 && layer < _layers.Length && _layers[layer].State >= 0
+            ? Info(layer, _layers[layer].State, _layers[layer].Time)
+            : default;
+
+    /// <summary>The state a running transition leads to; invalid when none runs.</summary>
+    public AnimationStateInfo GetNextStateInfo(int layer = 0) =>
+        Bound() && layer >= 0 && layer < _layers.Length && _layers[layer].Next >= 0
+            ? Info(layer, _layers[layer].Next, _layers[layer].NextTime)
+            : default;
+
+    public bool IsInTransition(int layer = 0) => Bound() && layer >= 0 && layer < _layers.Length && _layers[layer].Next >= 0;
+
+    public float GetLayerWeight(int layer) => Bound() && layer >= 0 && layer < _layers.Length ? _layers[layer].Weight : 0f;
+
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (Bound() && layer > 0 && layer < _layers.Length)
+        {
+            _layers[layer].Weight = Mathx.Clamp01(weight);
+        }
+    }
+
+    /// <summary>Switches a layer to a state at once; an unknown state is logged and ignored.</summary>
+    public void Play(string state, int layer = 0, float normalizedTime = 0f) => Play(HashOf(state), layer, normalizedTime, state);
+
+    public void Play(int stateHash, int layer = 0, float normalizedTime = 0f) => Play(stateHash, layer, normalizedTime, null);
+
+    /// <summary>Blends a layer into a state over the given seconds.</summary>
+    public void CrossFade(string state, float seconds, int layer = 0, float normalizedTime = 0f)
+    {
+        var index = FindState(HashOf(state), layer, state);
+        if (index < 0)
+        {
+            return;
+        }
+
+        PrepareForCommand(layer);
+        StartTransition(layer, index, seconds, normalizedTime);
+    }
+
+    private void Play(int stateHash, int layer, float normalizedTime, string? name)
+    {
+        var index = FindState(stateHash, layer, name);
+        if (index < 0)
+        {
+            return;
+        }
+
+        PrepareForCommand(layer);
+        ref var run = ref _layers[layer];
+        if (run.Next >= 0)
+        {
+            Notice(NoticeKind.Exit, layer, run.Next, run.NextTime);
+            run.Next = -1;
+        }
+
+        if (run.State >= 0)
+        {
+            Notice(NoticeKind.Exit, layer, run.State, run.Time);
+        }
+
+        run.State = index;
+        run.Time = float.IsNaN(normalizedTime) ? 0f : normalizedTime;
+        run.Fresh = true;
+        Notice(NoticeKind.Enter, layer, index, run.Time);
+    }
+
+    private int FindState(int hash, int layer, string? name)
+    {
+        if (!Bound() || layer < 0 || layer >= _layers.Length)
+        {
+            return -1;
+        }
+
+        if (_compiled!.Layers[layer].StateByHash.TryGetValue(hash, out var index))
+        {
+            return index;
+        }
+
+        Logging.Log.Warning($"{Name}: animator layer {layer} has no state {(name != null ? $"\"{name}\"" : hash.ToString())}");
+        return -1;
+    }
+
+    // A command before the first update starts from the default state, as an update would.
+    private void PrepareForCommand(int layer)
+    {
+        if (_layers[layer].State < 0)
+        {
+            EnterDefault(layer);
+        }
+    }
+
+    private void AllocateMachine(CompiledController compiled)
+    {
+        var count = compiled.Parameters.Length;
+        _floats = new float[count];
+        _ints = new int[count];
+        _flags = new bool[count];
+        _layers = new LayerRun[compiled.Layers.Length];
+        _notices.Clear();
+    }
+
+    private void ResetMachine()
+    {
+        var parameters = _compiled!.Parameters;
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var value = parameters[i].Default;
+            _floats[i] = value;
+            _ints[i] = Mathx.RoundToInt(value);
+            _flags[i] = value != 0f;
+        }
+
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            _layers[i] = new LayerRun { State = -1, Next = -1, Weight = i == 0 ? 1f : _compiled.Layers[i].Weight };
+        }
+    }
+
+    private void EnterDefault(int layer)
+    {
+        ref var run = ref _layers[layer];
+        var def = _compiled!.Layers[layer];
+        run.State = def.DefaultState;
+        run.Time = def.States[run.State].CycleOffset;
+        run.Fresh = true;
+        Notice(NoticeKind.Enter, layer, run.State, run.Time);
+    }
+
+    private void StepLayer(int layer, float dt)
+    {
+        ref var run = ref _layers[layer];
+        if (run.State < 0)
+        {
+            EnterDefault(layer);
+        }
+
+        var states = _compiled!.Layers[layer].States;
+        var state = states[run.State];
+        var previous = run.Time;
+        run.Time += dt * StateSpeed(state) / StateLength(state);
+        var fresh = run.Fresh;
+        run.Fresh = false;
+        QueueEvents(layer, state, previous, run.Time, fresh);
+
+        if (run.Next >= 0)
+        {
+            var next = states[run.Next];
+            var nextPrevious = run.NextTime;
+            run.NextTime += dt * StateSpeed(next) / StateLength(next);
+            QueueEvents(layer, next, nextPrevious, run.NextTime, run.NextFresh);
+            run.NextFresh = false;
+            run.Elapsed += MathF.Abs(dt);
+            if (run.Elapsed >= run.Duration)
+            {
+                Notice(NoticeKind.Exit, layer, run.State, run.Time);
+                run.State = run.Next;
+                run.Time = run.NextTime;
+                run.Next = -1;
+            }
+
+            return;
+        }
+
+        var looping = IsLooping(state);
+        var chosen = Choose(_compiled.Layers[layer].FromAnyState, run.State, true, previous, run.Time, fresh, looping)
+            ?? Choose(state.Transitions, run.State, false, previous, run.Time, fresh, looping);
+        if (chosen != null)
+        {
+            StartTransition(layer, chosen.To, chosen.Duration, chosen.Offset);
+        }
+    }
+
+    private TransitionDef? Choose(TransitionDef[] transitions, int current, bool fromAny, double previous, double now, bool fresh, bool looping)
+    {
+        for (var i = 0; i < transitions.Length; i++)
+        {
+            var transition = transitions[i];
+            if (fromAny && transition.To == current && !transition.CanRestartSelf)
+            {
+                continue;
+            }
+
+            if (!ConditionsHold(transition) || !ExitTimeReached(transition, previous, now, fresh, looping))
+            {
+                continue;
+            }
+
+            foreach (var condition in transition.Conditions)
+            {
+                if (condition.Kind == ParameterKind.Trigger)
+                {
+                    _flags[condition.Parameter] = false;
+                }
+            }
+
+            return transition;
+        }
+
+        return null;
+    }
+
+    private bool ConditionsHold(TransitionDef transition)
+    {
+        foreach (var c in transition.Conditions)
+        {
+            var holds = c.Kind switch
+            {
+                ParameterKind.Float => c.Mode switch
+                {
+                    ConditionMode.Greater => _floats[c.Parameter] > c.Threshold,
+                    ConditionMode.Less => _floats[c.Parameter] < c.Threshold,
+                    ConditionMode.True => _floats[c.Parameter] != 0f,
+                    _ => _floats[c.Parameter] == 0f,
+                },
+                ParameterKind.Int => c.Mode switch
+                {
+                    ConditionMode.Greater => _ints[c.Parameter] > c.Threshold,
+                    ConditionMode.Less => _ints[c.Parameter] < c.Threshold,
+                    ConditionMode.Equal => _ints[c.Parameter] == Mathx.RoundToInt(c.Threshold),
+                    ConditionMode.NotEqual => _ints[c.Parameter] != Mathx.RoundToInt(c.Threshold),
+                    ConditionMode.True => _ints[c.Parameter] != 0,
+                    _ => _ints[c.Parameter] == 0,
+                },
+                _ => c.Mode == ConditionMode.True ? _flags[c.Parameter] : !_flags[c.Parameter],
+            };
+
+            if (!holds)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // A looping state reaches an exit time below 1 once in every loop; otherwise the time counts once reached.
+    private static bool ExitTimeReached(TransitionDef transition, double previous, double now, bool fresh, bool looping)
+    {
+        if (!transition.HasExitTime)
+        {
+            return true;
+        }
+
+        var exit = (double)transition.ExitTime;
+        if (!looping || exit >= 1.0)
+        {
+            return now + TimeTolerance >= exit;
+        }
+
+        var point = Math.Ceiling(previous + TimeTolerance - exit) + exit;
+        if (point <= previous + TimeTolerance && !fresh)
+        {
+            point += 1.0;
+        }
+
+        return point <= now + TimeTolerance;
+    }
+
+    private void StartTransition(int layer, int to, float duration, float offset)
+    {
+        ref var run = ref _layers[layer];
+        if (run.Next >= 0)
+        {
+            // A command during a blend: the state it was heading to is left unfinished.
+            Notice(NoticeKind.Exit, layer, run.Next, run.NextTime);
+            run.Next = -1;
+        }
+
+        if (duration <= 0f || float.IsNaN(duration))
+        {
+            Notice(NoticeKind.Exit, layer, run.State, run.Time);
+            run.State = to;
+            run.Time = offset;
+            run.Fresh = true;
+        }
+        else
+        {
+            run.Next = to;
+            run.NextTime = offset;
+            run.NextFresh = true;
+            run.Elapsed = 0f;
+            run.Duration = duration;
+        }
+
+        Notice(NoticeKind.Enter, layer, to, offset);
+    }
+
+    private float StateSpeed(StateDef state) =>
+        state.Speed * (state.SpeedParameter >= 0 ? _floats[state.SpeedParameter] : 1f);
+
+    /// <summary>Seconds of one pass: the clip's length, the blend of its clips' lengths, or 1 without clips.</summary>
+    private float StateLength(StateDef state)
+    {
+        if (state.BlendSlots.Length > 0)
+        {
+            BlendPair(state, out var a, out var b, out var weight);
+            return ClipLength(_slotClips[state.BlendSlots[a]]) * (1f - weight) + ClipLength(_slotClips[state.BlendSlots[b]]) * weight;
+        }
+
+        return state.Slot >= 0 && _slotClips[state.Slot] != null ? ClipLength(_slotClips[state.Slot]) : 1f;
+    }
+
+    private static float ClipLength(AnimationClip? clip) => clip == null ? 1f : MathF.Max(clip.Duration, MinimumClipLength);
+
+    private bool IsLooping(StateDef state)
+    {
+        var slot = state.BlendSlots.Length > 0 ? state.BlendSlots[0] : state.Slot;
+        return slot >= 0 && _slotClips[slot] is { Loop: true };
+    }
+
+    /// <summary>The two neighbouring clips of a blended state around its parameter, and the second one's weight.</summary>
+    private void BlendPair(StateDef state, out int a, out int b, out float weight)
+    {
+        var thresholds = state.BlendThresholds;
+        var value = _floats[state.BlendParameter];
+        var last = thresholds.Length - 1;
+        if (last <= 0 || value <= thresholds[0])
+        {
+            a = b = 0;
+            weight = 0f;
+            return;
+        }
+
+        if (value >= thresholds[last])
+        {
+            a = b = last;
+            weight = 0f;
+            return;
+        }
+
+        var i = 0;
+        while (i < last - 1 && value >= thresholds[i + 1])
+        {
+            i++;
+        }
+
+        a = i;
+        b = i + 1;
+        var span = thresholds[b] - thresholds[a];
+        weight = span > 0f ? (value - thresholds[a]) / span : 0f;
+    }
+
+    private AnimationStateInfo Info(int layer, int stateIndex, double time)
+    {
+        var state = _compiled!.Layers[layer].States[stateIndex];
+        return new AnimationStateInfo(state.Name, state.Hash, state.Tag, (float)time, StateLength(state), StateSpeed(state), IsLooping(state));
+    }
+}

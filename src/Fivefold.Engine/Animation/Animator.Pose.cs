@@ -1,0 +1,409 @@
+using System.Numerics;
+using Fivefold.Engine.Logging;
+using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Scene;
+
+namespace Fivefold.Engine.Animation;
+
+public sealed partial class Animator
+{
+    private Channel[] _channels = Array.Empty<Channel>();
+    private int _channelCount;
+    private readonly Dictionary<(object Target, string Property), int> _channelByKey = new();
+    private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    private AnimationClip?[] _slotClips = Array.Empty<AnimationClip?>();
+    private ClipBinding?[] _slotBindings = Array.Empty<ClipBinding?>();
+    private ClipOverrides? _boundOverrides;
+    private int _boundOverridesVersion = -1;
+
+    private enum ChannelKind : byte
+    {
+        Position,
+        Rotation,
+        Scale,
+        Value,
+    }
+
+    /// <summary>One animated value: where it lives, its rest value, and this frame's blend.</summary>
+    private struct Channel
+    {
+        public ChannelKind Kind;
+        public Transform? Transform;
+        public IAnimatedValue? Value;
+        public Vector4 Rest;
+        public Vector3 RestEuler;
+        public Vector4 Sum;
+        public float Weight;
+        public Vector4 Result;
+    }
+
+    /// <summary>A clip's tracks mapped to channels (-1: the path or property is not on this object).</summary>
+    private sealed class ClipBinding
+    {
+        public int[] Transforms = Array.Empty<int>();
+        public int[] Values = Array.Empty<int>();
+    }
+
+    private void ClearPose()
+    {
+        _channelCount = 0;
+        _channels = Array.Empty<Channel>();
+        _channelByKey.Clear();
+        _bindings.Clear();
+        _slotClips = Array.Empty<AnimationClip?>();
+        _slotBindings = Array.Empty<ClipBinding?>();
+        _boundOverrides = null;
+        _boundOverridesVersion = -1;
+    }
+
+    private void BindSlots(CompiledController compiled)
+    {
+        var count = compiled.SlotNames.Length;
+        _slotClips = new AnimationClip?[count];
+        _slotBindings = new ClipBinding?[count];
+
+        // Bind every clip of the controller now, so every value it can animate keeps its rest value from here.
+        for (var i = 0; i < count; i++)
+        {
+            if (compiled.SlotClips[i] is { } clip)
+            {
+                BindingFor(clip);
+            }
+        }
+
+        RefreshSlots();
+    }
+
+    private void RefreshSlots()
+    {
+        var overrides = _overrides;
+        var version = overrides?.Version ?? 0;
+        if (ReferenceEquals(overrides, _boundOverrides) && version == _boundOverridesVersion)
+        {
+            return;
+        }
+
+        _boundOverrides = overrides;
+        _boundOverridesVersion = version;
+        var compiled = _compiled!;
+        for (var i = 0; i < _slotClips.Length; i++)
+        {
+            var clip = overrides?[compiled.SlotNames[i]] ?? compiled.SlotClips[i];
+            if (!ReferenceEquals(clip, _slotClips[i]))
+            {
+                _slotClips[i] = clip;
+                _slotBindings[i] = clip == null ? null : BindingFor(clip);
+            }
+        }
+    }
+
+    private ClipBinding BindingFor(AnimationClip clip)
+    {
+        if (_bindings.TryGetValue(clip, out var binding))
+        {
+            return binding;
+        }
+
+        binding = new ClipBinding
+        {
+            Transforms = new int[clip.Transforms.Count],
+            Values = new int[clip.Values.Count],
+        };
+
+        for (var i = 0; i < clip.Transforms.Count; i++)
+        {
+            var track = clip.Transforms[i];
+            var target = string.IsNullOrEmpty(track.Path) ? Transform : Transform.Find(track.Path);
+            if (target == null)
+            {
+                Log.Warning($"{Name}: clip \"{clip.Name}\" animates \"{track.Path}\", which is not below the animator");
+                binding.Transforms[i] = -1;
+                continue;
+            }
+
+            var kind = track.Property switch
+            {
+                TransformProperty.Rotation => ChannelKind.Rotation,
+                TransformProperty.Scale => ChannelKind.Scale,
+                _ => ChannelKind.Position,
+            };
+            binding.Transforms[i] = ChannelFor(target, kind.ToString(), kind, target, null);
+        }
+
+        for (var i = 0; i < clip.Values.Count; i++)
+        {
+            var track = clip.Values[i];
+            var target = string.IsNullOrEmpty(track.Path) ? Transform : Transform.Find(track.Path);
+            var value = target == null ? null : AnimatedProperties.Resolve(target.Object, track.Property);
+            if (value == null)
+            {
+                Log.Warning($"{Name}: clip \"{clip.Name}\" animates \"{track.Property}\" of \"{track.Path}\", which has no such value");
+                binding.Values[i] = -1;
+                continue;
+            }
+
+            binding.Values[i] = ChannelFor(target!.Object, track.Property, ChannelKind.Value, null, value);
+        }
+
+        _bindings[clip] = binding;
+        return binding;
+    }
+
+    private int ChannelFor(object key, string property, ChannelKind kind, Transform? transform, IAnimatedValue? value)
+    {
+        if (_channelByKey.TryGetValue((key, property), out var index))
+        {
+            return index;
+        }
+
+        if (_channelCount == _channels.Length)
+        {
+            Array.Resize(ref _channels, Math.Max(8, _channels.Length * 2));
+        }
+
+        index = _channelCount++;
+        ref var channel = ref _channels[index];
+        channel.Kind = kind;
+        channel.Transform = transform;
+        channel.Value = value;
+        channel.Rest = kind switch
+        {
+            ChannelKind.Position => new Vector4(transform!.LocalPosition, 0f),
+            ChannelKind.Scale => new Vector4(transform!.LocalScale, 0f),
+            ChannelKind.Rotation => ToVector(transform!.LocalRotation),
+            _ => new Vector4(ReadValue(value!), 0f, 0f, 0f),
+        };
+        channel.RestEuler = kind == ChannelKind.Rotation ? Rotations.ToEuler(transform!.LocalRotation) : Vector3.Zero;
+        channel.Result = channel.Rest;
+        _channelByKey[(key, property)] = index;
+        return index;
+    }
+
+    private float ReadValue(IAnimatedValue value)
+    {
+        try
+        {
+            return value.Get();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"reading an animated value of \"{Name}\"");
+            return 0f;
+        }
+    }
+
+    private void EvaluatePose()
+    {
+        for (var layer = 0; layer < _layers.Length; layer++)
+        {
+            for (var c = 0; c < _channelCount; c++)
+            {
+                _channels[c].Sum = Vector4.Zero;
+                _channels[c].Weight = 0f;
+            }
+
+            ref var run = ref _layers[layer];
+            var states = _compiled!.Layers[layer].States;
+            var blend = run.Next >= 0 && run.Duration > 0f ? Mathx.Clamp01(run.Elapsed / run.Duration) : 0f;
+            SampleState(states[run.State], run.Time, 1f - blend);
+            if (run.Next >= 0)
+            {
+                SampleState(states[run.Next], run.NextTime, blend);
+            }
+
+            var layerWeight = layer == 0 ? 1f : run.Weight;
+            for (var c = 0; c < _channelCount; c++)
+            {
+                ref var channel = ref _channels[c];
+                if (channel.Weight <= 0f)
+                {
+                    if (layer == 0)
+                    {
+                        channel.Result = channel.Rest;
+                    }
+
+                    continue;
+                }
+
+                // What the states leave unweighted comes from below: the rest value on the first layer.
+                var below = layer == 0 ? channel.Rest : channel.Result;
+                if (channel.Kind == ChannelKind.Rotation && Vector4.Dot(below, channel.Rest) < 0f)
+                {
+                    below = -below;
+                }
+
+                var value = channel.Sum + below * MathF.Max(0f, 1f - channel.Weight);
+                var result = layer == 0 ? value : Vector4.Lerp(below, value, layerWeight);
+                channel.Result = channel.Kind == ChannelKind.Rotation ? NormalizeRotation(result) : result;
+            }
+        }
+    }
+
+    private void SampleState(CompiledController.StateDef state, double normalizedTime, float weight)
+    {
+        if (weight <= 0f)
+        {
+            return;
+        }
+
+        if (state.BlendSlots.Length > 0)
+        {
+            BlendPair(state, out var a, out var b, out var second);
+            SampleSlot(state.BlendSlots[a], normalizedTime, weight * (1f - second));
+            if (b != a)
+            {
+                SampleSlot(state.BlendSlots[b], normalizedTime, weight * second);
+            }
+
+            return;
+        }
+
+        if (state.Slot >= 0)
+        {
+            SampleSlot(state.Slot, normalizedTime, weight);
+        }
+    }
+
+    private void SampleSlot(int slot, double normalizedTime, float weight)
+    {
+        var clip = _slotClips[slot];
+        var binding = _slotBindings[slot];
+        if (clip == null || binding == null || weight <= 0f)
+        {
+            return;
+        }
+
+        var length = (double)ClipLength(clip);
+        var seconds = normalizedTime * length;
+        var time = (float)(clip.Loop ? seconds - Math.Floor(seconds / length) * length : Math.Clamp(seconds, 0.0, length));
+
+        for (var i = 0; i < binding.Transforms.Length; i++)
+        {
+            var index = binding.Transforms[i];
+            if (index < 0)
+            {
+                continue;
+            }
+
+            ref var channel = ref _channels[index];
+            var track = clip.Transforms[i];
+            Vector4 value;
+            if (channel.Kind == ChannelKind.Rotation)
+            {
+                var euler = new Vector3(
+                    track.X?.Evaluate(time) ?? channel.RestEuler.X,
+                    track.Y?.Evaluate(time) ?? channel.RestEuler.Y,
+                    track.Z?.Evaluate(time) ?? channel.RestEuler.Z);
+                value = ToVector(Rotations.Euler(euler));
+                if (Vector4.Dot(value, channel.Rest) < 0f)
+                {
+                    value = -value;
+                }
+            }
+            else
+            {
+                value = new Vector4(
+                    track.X?.Evaluate(time) ?? channel.Rest.X,
+                    track.Y?.Evaluate(time) ?? channel.Rest.Y,
+                    track.Z?.Evaluate(time) ?? channel.Rest.Z,
+                    0f);
+            }
+
+            channel.Sum += value * weight;
+            channel.Weight += weight;
+        }
+
+        for (var i = 0; i < binding.Values.Length; i++)
+        {
+            var index = binding.Values[i];
+            if (index < 0)
+            {
+                continue;
+            }
+
+            ref var channel = ref _channels[index];
+            channel.Sum.X += clip.Values[i].Curve.Evaluate(time) * weight;
+            channel.Weight += weight;
+        }
+    }
+
+    private void WritePose()
+    {
+        for (var c = 0; c < _channelCount; c++)
+        {
+            WriteChannel(ref _channels[c], _channels[c].Result);
+        }
+    }
+
+    /// <summary>Puts every animated value back to its rest value.</summary>
+    private void RestoreRest()
+    {
+        for (var c = 0; c < _channelCount; c++)
+        {
+            WriteChannel(ref _channels[c], _channels[c].Rest);
+        }
+    }
+
+    // Writes only what changed, so untouched transforms keep their version and physics sees no move.
+    private void WriteChannel(ref Channel channel, Vector4 value)
+    {
+        if (channel.Kind == ChannelKind.Value)
+        {
+            try
+            {
+                if (channel.Value!.Get() != value.X)
+                {
+                    channel.Value.Set(value.X);
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"animating a value of \"{Name}\"");
+            }
+
+            return;
+        }
+
+        var transform = channel.Transform;
+        if (!transform.IsAlive())
+        {
+            return;
+        }
+
+        switch (channel.Kind)
+        {
+            case ChannelKind.Position:
+                var position = new Vector3(value.X, value.Y, value.Z);
+                if (transform!.LocalPosition != position)
+                {
+                    transform.LocalPosition = position;
+                }
+
+                break;
+            case ChannelKind.Scale:
+                var scale = new Vector3(value.X, value.Y, value.Z);
+                if (transform!.LocalScale != scale)
+                {
+                    transform.LocalScale = scale;
+                }
+
+                break;
+            default:
+                var rotation = Quaternion.Normalize(new Quaternion(value.X, value.Y, value.Z, value.W));
+                if (transform!.LocalRotation != rotation)
+                {
+                    transform.LocalRotation = rotation;
+                }
+
+                break;
+        }
+    }
+
+    private static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    private static Vector4 NormalizeRotation(Vector4 value)
+    {
+        var length = value.Length();
+        return length > 1e-8f ? value / length : new Vector4(0f, 0f, 0f, 1f);
+    }
+}

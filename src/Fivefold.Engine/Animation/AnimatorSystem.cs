@@ -1,0 +1,87 @@
+using Fivefold.Engine.Hosting;
+using Fivefold.Engine.Tweening;
+
+namespace Fivefold.Engine.Animation;
+
+/// <summary>
+/// Runs the host's enabled animators: scaled and real-time ones in the frame update after the tweens
+/// (an animated value wins over a tween of it), physics-step ones after each physics step.
+/// The IK pass follows at <see cref="RigSystem.UpdateOrder"/>.
+/// </summary>
+internal sealed class AnimatorSystem
+{
+    public const int UpdateOrder = 0;
+
+    private readonly GameHost _host;
+    private readonly List<Animator> _animators = new();
+    private Animator[] _walk = new Animator[16];
+
+    private AnimatorSystem(GameHost host)
+    {
+        _host = host;
+        host.Hook(FramePhase.Update, () => Run(false), UpdateOrder);
+        host.Hook(FramePhase.AfterPhysicsStep, () => Run(true), UpdateOrder);
+    }
+
+    public static AnimatorSystem Of(GameHost host)
+    {
+        var system = host.GetService<AnimatorSystem>();
+        if (system == null)
+        {
+            system = new AnimatorSystem(host);
+            host.SetService(system);
+        }
+
+        return system;
+    }
+
+    public int Count => _animators.Count;
+
+    public void Add(Animator animator)
+    {
+        if (!_animators.Contains(animator))
+        {
+            _animators.Add(animator);
+        }
+    }
+
+    public void Remove(Animator animator) => _animators.Remove(animator);
+
+    private void Run(bool physicsStep)
+    {
+        // Walk a copy: notices may enable, disable or destroy animators.
+        var count = _animators.Count;
+        if (_walk.Length < count)
+        {
+            _walk = new Animator[Math.Max(count, _walk.Length * 2)];
+        }
+
+        _animators.CopyTo(_walk);
+        var time = _host.Time;
+        for (var i = 0; i < count; i++)
+        {
+            var animator = _walk[i];
+            _walk[i] = null!;
+            if (!animator.IsActiveAndEnabled || (animator.UpdateMode == TimeBase.PhysicsStep) != physicsStep)
+            {
+                continue;
+            }
+
+            var delta = animator.UpdateMode switch
+            {
+                TimeBase.Real => time.UnscaledDeltaTime,
+                TimeBase.PhysicsStep => time.FixedDeltaTime,
+                _ => time.FrameDeltaTime,
+            };
+
+            try
+            {
+                animator.Step(delta);
+            }
+            catch (Exception exception)
+            {
+                _host.Log.Exception(exception, $"animator of \"{animator.Name}\"");
+            }
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Fivefold.Engine.Audio;
+
+public enum AudioEventKind
+{
+    Play,
+    Gain,
+    Pause,
+    Resume,
+    Stop,
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Fivefold.Engine.Scene;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Fivefold.Engine.Physics;
+
+/// <summary>
+/// A shape on an object. It belongs to the nearest body on its object or its parents; without one it is
+/// a static collider of its own. Its layer is its object's layer, followed when that changes. A trigger
+/// collider touches nothing and reports overlaps instead.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+    private Vector3 _center;
+    private float _friction = 0.2f;
+    private float _bounciness;
+
+    // Run-time state kept by the world.
+    internal PhysicsWorld? World;
+    internal int Id;
+    internal RigidBody? AttachedBody;
+    private RigidBodyShape? _shape;
+    private NativeRef<JBody>? _ownBody;
+    private NativeRef<JBody>? _hostBody;
+    internal int LayerIndex;
+    internal long SyncedVersion = -1;
+    internal Vector3 BuiltScale;
+    internal bool Pending;
+
+    /// <summary>A trigger reports overlaps instead of colliding; it can be switched at run time.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+
+            _isTrigger = value;
+            World?.OnColliderTriggerChanged(this);
+        }
+    }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value)
+            {
+                return;
+            }
+
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = Math.Max(0f, value);
+            World?.OnColliderMaterialChanged(this);
+        }
+    }
+
+    /// <summary>Restitution from 0 (no bounce) to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = Math.Clamp(value, 0f, 1f);
+            World?.OnColliderMaterialChanged(this);
+        }
+    }
+
+    /// <summary>The body this collider belongs to, or null for a collider of its own.</summary>
+    public RigidBody? Body => AttachedBody;
+
+    public int Layer => Object.Layer;
+
+    /// <summary>Whether the world holds this collider's shape now.</summary>
+    public bool IsInWorld => Shape != null;
+
+    internal bool DetectsCollisions => AttachedBody == null || AttachedBody.DetectCollisions;
+
+    internal RigidBodyShape? Shape
+    {
+        get => _shape is IColliderShape shape && shape.Owner == this ? _shape : null;
+        set => _shape = value;
+    }
+
+    /// <summary>The static body of a collider without a body component.</summary>
+    internal JBody? OwnBody
+    {
+        get => NativeRef<JBody>.Of(_ownBody, this);
+        set => _ownBody = value == null ? null : new NativeRef<JBody>(this, value);
+    }
+
+    /// <summary>The library body carrying the shape: the attached body's or the collider's own.</summary>
+    internal JBody? HostBody
+    {
+        get => NativeRef<JBody>.Of(_hostBody, this);
+        set => _hostBody = value == null ? null : new NativeRef<JBody>(this, value);
+    }
+
+    /// <summary>A copy made from a live collider wakes with its run-time state: start clean.</summary>
+    protected internal override void OnWake()
+    {
+        World = null;
+        AttachedBody = null;
+        _shape = null;
+        _ownBody = _hostBody = null;
+        Pending = false;
+        SyncedVersion = -1;
+    }
+
+    protected internal override void OnEnabled() => PhysicsWorld.Get(Host).Register(this);
+
+    protected internal override void OnDisabled() => World?.Unregister(this);
+
+    /// <summary>Call when a size changes; the shape is rebuilt before the next step or query.</summary>
+    protected void ShapeChanged() => World?.MarkShapeDirty(this);
+
+    /// <summary>Builds the library shape at the given scale, centred on its own origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Where that shape sits and how it is turned in the object's local frame.</summary>
+    internal virtual void ShapeFrame(Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    {
+        offset = Center * scale;
+        rotation = Quaternion.Identity;
+    }
+
+    internal static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
+}

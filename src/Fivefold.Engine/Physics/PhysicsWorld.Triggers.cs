@@ -1,0 +1,303 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Fivefold.Engine.Scene;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace Fivefold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly HashSet<TriggerPair> _overlapping = new();
+    private readonly HashSet<TriggerPair> _inside = new();
+    private readonly List<TriggerPair> _enters = new();
+    private readonly List<TriggerPair> _exits = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly EnterDelivery _entering = new();
+
+    /// <summary>
+    /// Trigger overlaps are tested here, not by the contact solver: the solver skips pairs where neither side
+    /// is a moving dynamic body, and triggers must also see static, kinematic and sleeping colliders and
+    /// other triggers. Each trigger asks the world's tree for the shapes its box touches and runs the exact
+    /// convex overlap test on them, so the cost follows the triggers and their neighbours only.
+    /// </summary>
+    private void UpdateTriggers()
+    {
+        _overlapping.Clear();
+        var tree = _world.DynamicTree;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.IsTrigger || trigger.Shape == null || !trigger.DetectsCollisions)
+            {
+                continue;
+            }
+
+            // The exact box at the present pose: the tree's boxes are grown for motion and catch too much.
+            ref var host = ref trigger.HostBody!.Data;
+            trigger.Shape.CalculateBoundingBox(in host.Orientation, in host.Position, out var box);
+            _candidates.Clear();
+            var sink = new ProxySink(_candidates);
+            tree.Query(ref sink, in box);
+            for (var c = 0; c < _candidates.Count; c++)
+            {
+                if (_candidates[c] is not IColliderShape { Owner: var other } || !Overlaps(trigger, other, in box))
+                {
+                    continue;
+                }
+
+                _overlapping.Add(new TriggerPair(trigger, other));
+            }
+        }
+
+        _candidates.Clear();
+        _exits.Clear();
+        foreach (var pair in _inside)
+        {
+            if (!_overlapping.Contains(pair))
+            {
+                _exits.Add(pair);
+            }
+        }
+
+        _enters.Clear();
+        foreach (var pair in _overlapping)
+        {
+            if (!_inside.Contains(pair))
+            {
+                _enters.Add(pair);
+            }
+        }
+
+        foreach (var pair in _exits)
+        {
+            if (_inside.Remove(pair))
+            {
+                DeliverTrigger(pair.First, pair.Second, enter: false, removed: null);
+            }
+        }
+
+        foreach (var pair in _enters)
+        {
+            // An earlier handler may have switched one of them off already.
+            if (pair.First.World == this && pair.Second.World == this && pair.First.Shape != null && pair.Second.Shape != null && _inside.Add(pair))
+            {
+                DeliverTrigger(pair.First, pair.Second, enter: true, removed: null);
+            }
+        }
+
+        _enters.Clear();
+        _exits.Clear();
+    }
+
+    private bool Overlaps(Collider trigger, Collider other, in JBoundingBox box)
+    {
+        if (other == trigger || other.World != this || other.Shape == null || other.HostBody == trigger.HostBody)
+        {
+            return false;
+        }
+
+        var otherBox = other.Shape.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in box, in otherBox))
+        {
+            return false;
+        }
+
+        // Two triggers: the one with the lower id tests the pair.
+        if (other.IsTrigger && other.Id < trigger.Id)
+        {
+            return false;
+        }
+
+        if (!other.DetectsCollisions || !Layers.Touches(trigger.LayerIndex, other.LayerIndex))
+        {
+            return false;
+        }
+
+        var a = trigger.Shape!;
+        var b = other.Shape;
+        ref var bodyA = ref trigger.HostBody!.Data;
+        ref var bodyB = ref other.HostBody!.Data;
+        return NarrowPhase.Overlap(in a, in b, in bodyA.Orientation, in bodyB.Orientation, in bodyA.Position, in bodyB.Position);
+    }
+
+    /// <summary>
+    /// A collider leaving the world ends its overlaps at once, on both sides. When it leaves from inside a
+    /// handler of that very pair's enter, the exit goes to exactly the listeners that heard the enter, and
+    /// the rest of the enter is not delivered.
+    /// </summary>
+    private void SendRemovalExits(Collider collider)
+    {
+        List<TriggerPair>? removed = null;
+        foreach (var pair in _inside)
+        {
+            if (pair.First == collider || pair.Second == collider)
+            {
+                (removed ??= new List<TriggerPair>()).Add(pair);
+            }
+        }
+
+        if (removed == null)
+        {
+            return;
+        }
+
+        foreach (var pair in removed)
+        {
+            if (!_inside.Remove(pair))
+            {
+                continue;
+            }
+
+            if (_entering.Active && _entering.Pair.Equals(pair) && !_entering.Aborted)
+            {
+                _entering.Aborted = true;
+                var first = _entering.FirstTold.ToArray();
+                var second = _entering.SecondTold.ToArray();
+                TellExactly(first, pair.Second);
+                TellExactly(second, pair.First);
+                continue;
+            }
+
+            TellSide(pair.First, pair.Second, enter: false, removedSide: collider == pair.First, told: null);
+            TellSide(pair.Second, pair.First, enter: false, removedSide: collider == pair.Second, told: null);
+        }
+    }
+
+    private void DeliverTrigger(Collider first, Collider second, bool enter, Collider? removed)
+    {
+        if (!enter)
+        {
+            TellSide(first, second, false, removed == first, null);
+            TellSide(second, first, false, removed == second, null);
+            return;
+        }
+
+        var entering = _entering;
+        entering.Active = true;
+        entering.Aborted = false;
+        entering.Pair = new TriggerPair(first, second);
+        entering.FirstTold.Clear();
+        entering.SecondTold.Clear();
+        try
+        {
+            TellSide(first, second, true, false, entering.FirstTold);
+            if (!entering.Aborted)
+            {
+                TellSide(second, first, true, false, entering.SecondTold);
+            }
+        }
+        finally
+        {
+            entering.Active = false;
+            entering.FirstTold.Clear();
+            entering.SecondTold.Clear();
+        }
+    }
+
+    private void TellSide(Collider self, Collider other, bool enter, bool removedSide, List<Component>? told)
+    {
+        var listeners = RentListeners();
+        try
+        {
+            CollectListeners<ITriggerListener>(self, listeners, removedSide);
+            foreach (var component in listeners)
+            {
+                if (enter && _entering.Aborted)
+                {
+                    break;
+                }
+
+                if (!(removedSide ? component.Enabled && component.IsAlive() : component.IsActiveAndEnabled))
+                {
+                    continue;
+                }
+
+                told?.Add(component);
+                Tell(component, other, enter);
+            }
+        }
+        finally
+        {
+            ReturnListeners();
+        }
+    }
+
+    private void TellExactly(Component[] listeners, Collider other)
+    {
+        foreach (var component in listeners)
+        {
+            if (component.Enabled && component.IsAlive())
+            {
+                Tell(component, other, enter: false);
+            }
+        }
+    }
+
+    private void Tell(Component component, Collider other, bool enter)
+    {
+        try
+        {
+            var listener = (ITriggerListener)component;
+            if (enter)
+            {
+                listener.OnTriggerEnter(other);
+            }
+            else
+            {
+                listener.OnTriggerExit(other);
+            }
+        }
+        catch (Exception exception)
+        {
+            _host.Log.Exception(exception, $"{(enter ? "OnTriggerEnter" : "OnTriggerExit")} of {component.GetType().Name} on \"{component.Object.Name}\"");
+        }
+    }
+
+    /// <summary>The enter being delivered now, so a removal from inside one of its handlers stays balanced.</summary>
+    private sealed class EnterDelivery
+    {
+        public readonly List<Component> FirstTold = new();
+        public readonly List<Component> SecondTold = new();
+        public bool Active;
+        public bool Aborted;
+        public TriggerPair Pair;
+    }
+
+    private struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+    }
+
+    /// <summary>Two colliders in an overlap, in id order so either side finds the same pair.</summary>
+    private readonly struct TriggerPair : IEquatable<TriggerPair>
+    {
+        public TriggerPair(Collider a, Collider b)
+        {
+            if (a.Id <= b.Id)
+            {
+                First = a;
+                Second = b;
+            }
+            else
+            {
+                First = b;
+                Second = a;
+            }
+
+            Key = ((long)First.Id << 32) | (uint)Second.Id;
+        }
+
+        public Collider First { get; }
+
+        public Collider Second { get; }
+
+        private long Key { get; }
+
+        public bool Equals(TriggerPair other) => Key == other.Key;
+
+        public override bool Equals(object? obj) => obj is TriggerPair other && Equals(other);
+
+        public override int GetHashCode() => Key.GetHashCode();
+    }
+}

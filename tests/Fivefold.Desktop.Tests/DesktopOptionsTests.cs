@@ -1,0 +1,42 @@
+namespace Fivefold.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void The_harness_options_are_read()
+    {
+        var options = DesktopOptions.Parse(
+            new[] { "--frames", "90", "--screenshot", "out.png", "--touches", "t.txt", "--seed", "-4", "--data", "d", "--save", "s", "--scene", "demo" },
+            out var error);
+        Assert.Null(error);
+        Assert.Equal(90, options.Frames);
+        Assert.Equal("out.png", options.ScreenshotPath);
+        Assert.Equal("t.txt", options.TouchScriptPath);
+        Assert.Equal(-4, options.Seed);
+        Assert.Equal("d", options.DataFolder);
+        Assert.Equal("s", options.SaveFolder);
+        Assert.Equal("demo", options.Scene);
+        Assert.False(options.Headless);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--screenshot")]
+    [InlineData("--window-size", "3")]
+    public void Bad_options_are_refused_with_a_reason(params string[] args)
+    {
+        DesktopOptions.Parse(args, out var error);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Bad_options_end_the_program_with_the_usage()
+    {
+        Assert.Equal(2, DesktopProgram.Run(new[] { "--frames", "x" }));
+        Assert.Equal(2, DesktopProgram.Run(new[] { "--scene", "nowhere" }));
+        Assert.Equal(2, DesktopProgram.Run(new[] { "--headless", "--screenshot", "a.png" }));
+        Assert.Equal(0, DesktopProgram.Run(new[] { "--help" }));
+    }
+}

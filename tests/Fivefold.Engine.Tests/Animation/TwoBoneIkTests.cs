@@ -1,0 +1,143 @@
+using System.Numerics;
+using Fivefold.Engine.Animation;
+using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.Tests.Hosting;
+using Fivefold.Engine.Tweening;
+
+namespace Fivefold.Engine.Tests.Animation;
+
+public sealed class TwoBoneIkTests : IDisposable
+{
+    private readonly HostFixture _fixture = new();
+    private readonly Transform _root;
+    private readonly Transform _mid;
+    private readonly Transform _tip;
+    private readonly Transform _target;
+    private readonly TwoBoneIkConstraint _ik;
+    private readonly Rig _rig;
+
+    public TwoBoneIkTests()
+    {
+        // A finger of two bones of length 1 standing straight up from the origin, under a rig.
+        var hand = new SceneObject("Hand");
+        _rig = hand.AddComponent<Rig>();
+        _root = Child("Root", hand.Transform, Vector3.Zero);
+        _mid = Child("Mid", _root, Vector3.UnitY);
+        _tip = Child("Tip", _mid, Vector3.UnitY);
+        _target = new SceneObject("Target").Transform;
+        var constraintObject = new SceneObject("FingerIk");
+        constraintObject.Transform.SetParent(hand.Transform);
+        _ik = constraintObject.AddComponent<TwoBoneIkConstraint>();
+        _ik.Root = _root;
+        _ik.Mid = _mid;
+        _ik.Tip = _tip;
+        _ik.Target = _target;
+        _ik.TargetRotationWeight = 0f;
+    }
+
+    public void Dispose() => _fixture.Dispose();
+
+    private static Transform Child(string name, Transform parent, Vector3 localPosition)
+    {
+        var t = new SceneObject(name).Transform;
+        t.SetParent(parent);
+        t.LocalPosition = localPosition;
+        return t;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0f)]
+    [InlineData(0.5f, 0.2f, 0.9f)]
+    [InlineData(-1.2f, 0.5f, -0.4f)]
+    [InlineData(0f, 1.99f, 0f)]
+    public void A_reachable_target_is_reached_and_the_bones_keep_their_lengths(float x, float y, float z)
+    {
+        _target.Position = new Vector3(x, y, z);
+
+        _fixture.Host.Step();
+
+        Assert.True(Vector3.Distance(_tip.Position, _target.Position) < 1e-4f, $"tip at {_tip.Position}");
+        Assert.Equal(1f, Vector3.Distance(_root.Position, _mid.Position), 4);
+        Assert.Equal(1f, Vector3.Distance(_mid.Position, _tip.Position), 4);
+    }
+
+    [Fact]
+    public void An_unreachable_target_stretches_the_chain_straight_toward_it()
+    {
+        _target.Position = new Vector3(3f, 0f, 4f);
+
+        _fixture.Host.Step();
+
+        var direction = Vector3.Normalize(_target.Position);
+        Assert.True(Vector3.Distance(_mid.Position, direction) < 1e-4f, $"mid at {_mid.Position}");
+        Assert.True(Vector3.Distance(_tip.Position, direction * 2f) < 1e-4f, $"tip at {_tip.Position}");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void The_hint_chooses_the_side_the_middle_bone_bends_to(float side)
+    {
+        _target.Position = new Vector3(0f, 1.2f, 0f);
+        var hint = new SceneObject("Hint").Transform;
+        hint.Position = new Vector3(0f, 0.6f, side);
+        _ik.Hint = hint;
+
+        _fixture.Host.Step();
+
+        Assert.True(Vector3.Distance(_tip.Position, _target.Position) < 1e-4f);
+        Assert.Equal(side, MathF.Sign(_mid.Position.Z));
+    }
+
+    [Fact]
+    public void Weights_blend_from_the_pose_before_the_constraint_and_hold_steady()
+    {
+        _target.Position = new Vector3(2f, 0f, 0f);
+        _ik.Weight = 0.5f;
+        _fixture.Host.Step();
+        var first = _tip.Position;
+        _fixture.Host.StepFrames(10);
+
+        // Half of the 90 degree turn of the straight chain: 45 degrees, every frame alike.
+        Assert.Equal(first, _tip.Position);
+        Assert.True(Vector3.Distance(_tip.Position, new Vector3(MathF.Sqrt(2f), MathF.Sqrt(2f), 0f)) < 1e-4f, $"tip at {_tip.Position}");
+
+        _rig.Weight = 0f;
+        _fixture.Host.Step();
+        Assert.True(Vector3.Distance(_tip.Position, new Vector3(0f, 2f, 0f)) < 1e-5f);
+    }
+
+    [Fact]
+    public void A_tweened_rig_weight_hands_the_bones_back_to_the_animation()
+    {
+        var host = _fixture.Host;
+        var animator = _root.Object.AddComponent<Animator>();
+        animator.Controller = new AnimationController
+        {
+            Layers = { new AnimatorLayer { States = { new AnimatorState { Name = "Sway", Clip = "Sway" } } } },
+            Clips =
+            {
+                new AnimationClip
+                {
+                    Name = "Sway",
+                    Loop = true,
+                    Length = 1f,
+                    Transforms = { new TransformTrack { Property = TransformProperty.Rotation, Z = Curve.Linear(0f, 0f, 1f, 40f) } },
+                },
+            },
+        };
+        _target.Position = new Vector3(1f, 1f, 0f);
+
+        host.StepFrames(5, 0.1f);
+        // The constraint solves after the animator in every frame.
+        Assert.True(Vector3.Distance(_tip.Position, _target.Position) < 1e-4f);
+
+        _rig.WeightTo(0f, 0.2f).SetEase(Ease.Linear);
+        host.StepFrames(3, 0.1f);
+
+        Assert.Equal(0f, _rig.Weight);
+        Assert.Equal(32f, _root.LocalEulerAngles.Z, 2);
+        Assert.Equal(0f, Rotations.Angle(_mid.LocalRotation, Quaternion.Identity), 3);
+    }
+}

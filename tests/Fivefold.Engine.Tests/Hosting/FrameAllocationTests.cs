@@ -1,0 +1,14 @@
+namespace Fivefold.Engine.Tests.Hosting;
+
+public sealed class FrameAllocationTests
+{
+    [Fact]
+    public void An_idle_frame_allocates_nothing()
+    {
+        using var fixture = new HostFixture();
+        fixture.Host.StepFrames(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Host.StepFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Fivefold.Engine.Physics;
+
+namespace Fivefold.Engine.Tests.Physics;
+
+public sealed class CollisionTests
+{
+    [Fact]
+    public void A_landing_reports_one_begin_with_point_normal_velocity_and_impulse_to_both_sides()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var groundLog = ContactLog.On(ground);
+        var ball = scene.Ball(new Vector3(0f, 5.5f, 0f));
+        ball.GetComponent<RigidBody>()!.Mass = 2f;
+        var ballLog = ContactLog.On(ball);
+
+        scene.Seconds(3f);
+
+        var hit = Assert.Single(ballLog.Begins);
+        Assert.Same(ground.GetComponent<BoxCollider>(), hit.Other);
+        Assert.Same(ball.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.Equal(0f, hit.Point.Y, 0.05f);
+        Assert.True(hit.Normal.Y > 0.99f);
+
+        // Five metres of fall: about 9.9 m/s, stopped by an impulse of mass × speed.
+        Assert.InRange(hit.RelativeVelocity.Y, -10.5f, -9f);
+        Assert.InRange(hit.Impulse.Y, 15f, 24f);
+        Assert.Equal(1, hit.ContactCount);
+
+        var seen = Assert.Single(groundLog.Begins);
+        Assert.Same(ball.GetComponent<SphereCollider>(), seen.Other);
+        Assert.True(seen.Normal.Y < -0.99f);
+        Assert.Equal(-hit.Impulse.Y, seen.Impulse.Y, 0.001f);
+        Assert.Equal(-hit.RelativeVelocity.Y, seen.RelativeVelocity.Y, 0.001f);
+        Assert.InRange(ball.Transform.Position.Y, 0.49f, 0.51f);
+    }
+
+    [Fact]
+    public void A_body_whose_position_is_corrected_every_step_keeps_its_contact()
+    {
+        using var scene = new PhysicsScene();
+        var groundLog = ContactLog.On(scene.Ground());
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f));
+        var body = box.GetComponent<RigidBody>()!;
+        var mover = box.AddComponent<SlideEveryStep>();
+        mover.Body = body;
+
+        scene.Seconds(2f);
+
+        Assert.Single(groundLog.Begins);
+        Assert.Empty(groundLog.Ends);
+        Assert.InRange(box.Transform.Position.X, 1.9f, 2.1f);
+    }
+
+    [Fact]
+    public void A_kinematic_box_moved_by_its_transform_pushes_a_dynamic_box_and_both_hear_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var pusher = scene.Box(new Vector3(-2f, 0.5f, 0f), kind: BodyKind.Kinematic, name: "Pusher");
+        var pusherLog = ContactLog.On(pusher);
+        var crate = scene.Box(new Vector3(0f, 0.5f, 0f), name: "Crate");
+        var crateLog = ContactLog.On(crate);
+
+        // Long enough for both to fall asleep: the first move must wake them.
+        scene.Seconds(2f);
+        Assert.True(crate.GetComponent<RigidBody>()!.IsSleeping);
+
+        // Moved as a tween would, once per drawn frame at 60 frames a second, two metres a second.
+        for (var frame = 0; frame < 120; frame++)
+        {
+            pusher.Transform.Position += new Vector3(2f / 60f, 0f, 0f);
+            scene.Host.Step(1f / 60f);
+        }
+
+        Assert.InRange(pusher.Transform.Position.X, 1.99f, 2.01f);
+        Assert.True(crate.Transform.Position.X > 2.8f, $"crate at {crate.Transform.Position.X}");
+        Assert.Contains(pusherLog.Events, e => e == "begin Crate");
+        Assert.Contains(crateLog.Events, e => e == "begin Pusher");
+        Assert.Equal(0f, pusher.GetComponent<RigidBody>()!.Velocity.X);
+    }
+
+    [Fact]
+    public void A_kinematic_paddle_turned_by_its_transform_knocks_a_ball_away()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var paddle = scene.Box(new Vector3(0f, 0.5f, 0f), new Vector3(4f, 0.5f, 0.3f), kind: BodyKind.Kinematic, name: "Paddle");
+        var ball = scene.Ball(new Vector3(1.5f, 0.3f, 1f), 0.3f);
+        scene.Seconds(0.5f);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            paddle.Transform.Rotate(new Vector3(0f, -3f, 0f));
+            scene.Host.Step(1f / 60f);
+        }
+
+        Assert.True(Vector3.Distance(ball.Transform.Position, new Vector3(1.5f, 0.3f, 1f)) > 0.5f);
+        Assert.Equal(0.5f, paddle.Transform.Position.Y, 0.0001f);
+    }
+
+    [Fact]
+    public void Collisions_between_linked_or_switched_off_bodies_are_not_reported()
+    {
+        using var scene = new PhysicsScene();
+        var groundLog = ContactLog.On(scene.Ground());
+        var ghost = scene.Box(new Vector3(0f, 1f, 0f));
+        ghost.GetComponent<RigidBody>()!.DetectCollisions = false;
+
+        scene.Seconds(1f);
+
+        Assert.Empty(groundLog.Begins);
+        Assert.True(ghost.Transform.Position.Y < -1f);
+    }
+
+    private sealed class SlideEveryStep : Fivefold.Engine.Scene.Component
+    {
+        public RigidBody? Body;
+
+        protected internal override void OnFixedStep()
+        {
+            // As the character movement does: set the velocity and nudge the position each step.
+            Body!.Velocity = new Vector3(1f, Body.Velocity.Y, 0f);
+            Body.Position += new Vector3(0f, 0f, 0f);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using Fivefold.Engine.Scene;
+
+namespace Fivefold.Engine.Tests.Resources.Examples;
+
+public sealed class ExampleBonusSettings : ExampleSettings
+{
+    public int Bonus = 5;
+
+    public SceneObject? Prize;
+}

@@ -1,0 +1,17 @@
+using Fivefold.Engine.Scene;
+
+namespace Fivefold.Engine.Tests.Resources.Examples;
+
+public sealed class ExampleFinger : Component
+{
+    private float _length = 1f;
+    private ExampleHand? _hand = null;
+
+    public int Index;
+
+    public Transform? Tip;
+
+    public float Length => _length;
+
+    public ExampleHand? Hand => _hand;
+}

@@ -1,0 +1,8 @@
+namespace Fivefold.Engine.Tests.Resources.Examples;
+
+public enum ExampleMode
+{
+    Walk,
+    Run,
+    Slap,
+}

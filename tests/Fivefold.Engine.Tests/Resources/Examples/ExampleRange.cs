@@ -1,0 +1,8 @@
+namespace Fivefold.Engine.Tests.Resources.Examples;
+
+/// <summary>A plain record with field defaults.</summary>
+public sealed class ExampleRange
+{
+    public float Min = 0.5f;
+    public float Max = 1.5f;
+}

@@ -65,13 +65,25 @@ public static class DemoCanvas
         radial.FillMethod = FillMethod.Radial;
         radial.FillOrigin = 2;
         radial.FillAmount = 0.7f;
+        var seconds = Text(timer, "Seconds", "7 s", 44f, UiAlignment.MiddleCenter);
+        seconds.Font = Label.BoldFont;
+        var secondsRect = seconds.RectTransform;
+        secondsRect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        secondsRect.Pivot = new Vector2(0.5f, 1f);
+        secondsRect.SizeDelta = new Vector2(0f, 60f);
+        secondsRect.AnchoredPosition = new Vector2(0f, -6f);
 
-        var hint = Text(safe, "Hint", "Tap to <color=#4FC3F7>run</color>, drag to <color=#FF8A65>steer</color> and recruit every hand on the way!", 56f, UiAlignment.MiddleCenter);
-        var hintRect = hint.RectTransform;
-        hintRect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
-        hintRect.Pivot = new Vector2(0.5f, 0f);
-        hintRect.SizeDelta = new Vector2(-120f, 160f);
-        hintRect.AnchoredPosition = new Vector2(0f, 460f);
+        // The hint's panel grows with the wrapped text: a column fitted to its content.
+        var hintPanel = Box(safe, "HintPanel", Panel);
+        hintPanel.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        hintPanel.Pivot = new Vector2(0.5f, 0f);
+        hintPanel.SizeDelta = new Vector2(-120f, 0f);
+        hintPanel.AnchoredPosition = new Vector2(0f, 470f);
+        var column = hintPanel.Object.AddComponent<VerticalLayout>();
+        column.Padding = new Padding(28f, 28f, 18f, 18f);
+        column.ExpandChildWidth = true;
+        hintPanel.Object.AddComponent(new SizeFitter { VerticalFit = FitMode.PreferredSize });
+        Text(hintPanel, "Hint", "Tap to <color=#4FC3F7>run</color>, drag to <color=#FF8A65>steer</color> and recruit every hand on the way!", 54f, UiAlignment.MiddleCenter);
 
         var row = Box(safe, "SoundRow", Panel);
         row.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));

@@ -27,7 +27,11 @@ internal static class UiFrameBench
         var elements = Build(root, out var bar);
 
         host.Pointer.Press(new Vector2(540f, 1200f));
-        host.StepFrames(Warmup);
+        for (var i = 0; i < Warmup; i++)
+        {
+            host.Pointer.Move(new Vector2(540f, 1200f + i % 200));
+            host.Step();
+        }
         var times = new double[Frames];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)

@@ -11,7 +11,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsInteractable())
         {
-            OnClick.Invoke();
+            UiEvent.Raise(_onClick, this);
         }
     }
 }

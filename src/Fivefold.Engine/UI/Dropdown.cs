@@ -188,7 +188,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RefreshCaption();
         if (notify && Options.Count > 0)
         {
-            OnValueChanged.Invoke(clamped);
+            UiEvent<int>.Raise(_onValueChanged, this, clamped);
         }
     }
 

@@ -119,7 +119,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
         IsFocused = false;
         RefreshLabels();
-        OnEndEdit.Invoke(_text);
+        UiEvent<string>.Raise(_onEndEdit, this, _text);
     }
 
     protected internal override void OnWake() => RefreshLabels();
@@ -187,7 +187,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         RefreshLabels();
         if (notify)
         {
-            OnValueChanged.Invoke(value);
+            UiEvent<string>.Raise(_onValueChanged, this, value);
         }
     }
 

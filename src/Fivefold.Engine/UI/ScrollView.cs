@@ -162,7 +162,7 @@ public sealed class ScrollView : Component, IDragStartHandler, IDragHandler, IDr
             var after = NormalizedPosition;
             if (after != before)
             {
-                OnValueChanged.Invoke(after);
+                UiEvent<Vector2>.Raise(_onValueChanged, this, after);
             }
         }
     }

@@ -54,7 +54,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         RefreshCheckmark();
         if (notify)
         {
-            OnValueChanged.Invoke(value);
+            UiEvent<bool>.Raise(_onValueChanged, this, value);
         }
     }
 

@@ -30,6 +30,15 @@ public sealed class UiEvent
         return field;
     }
 
+    /// <summary>Raises the owner's event if it has one: nobody has listened to an event never made.</summary>
+    internal static void Raise(UiEvent? field, object owner)
+    {
+        if (field != null && ReferenceEquals(field.Owner, owner))
+        {
+            field.Invoke();
+        }
+    }
+
     public int ListenerCount
     {
         get

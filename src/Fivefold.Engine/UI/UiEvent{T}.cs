@@ -26,6 +26,15 @@ public sealed class UiEvent<T>
         return field;
     }
 
+    /// <summary>Raises the owner's event if it has one: nobody has listened to an event never made.</summary>
+    internal static void Raise(UiEvent<T>? field, object owner, T value)
+    {
+        if (field != null && ReferenceEquals(field.Owner, owner))
+        {
+            field.Invoke(value);
+        }
+    }
+
     public int ListenerCount
     {
         get

@@ -9,5 +9,6 @@ internal static class BenchRegistry
         AnimationBench.Register();
         BenchProgram.Register("physics", PhysicsBench.Run);
         BenchProgram.Register("hands-render", HandsRenderBench.Run);
+        BenchProgram.Register("ui-frame", UI.UiFrameBench.Run);
     }
 }

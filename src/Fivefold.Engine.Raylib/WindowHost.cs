@@ -16,6 +16,7 @@ public sealed class WindowHost : GameHost
 {
     private readonly WindowOptions _window;
     private readonly RaylibRenderBackend _renderer;
+    private readonly RaylibUi _ui;
     private readonly IAudioBackend _audio;
     private readonly ManualClock? _steppedClock;
     private bool _focused = true;
@@ -63,6 +64,7 @@ public sealed class WindowHost : GameHost
 
         _renderer = new RaylibRenderBackend(this);
         RenderWorld.Of(this).Backend = _renderer;
+        _ui = new RaylibUi(this);
         _audio = RaylibAudioBackend.Open(Log);
         AudioSystem.Of(this).Backend = _audio;
     }
@@ -166,6 +168,7 @@ public sealed class WindowHost : GameHost
     {
         Close();
         base.Dispose();
+        _ui.Dispose();
         _renderer.Dispose();
         _audio.Dispose();
         if (Rl.IsWindowReady())

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fivefold.Engine.Input;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
+using Fivefold.Engine.UI;
 
 namespace Fivefold.Desktop.Demo;
 
@@ -23,7 +24,8 @@ public sealed class DemoCrowd : Component
         position.Z += Speed * dt;
         foreach (var touch in Host.Input.Touches)
         {
-            if (touch.FingerId == 0 && touch.Phase == TouchPhase.Moved)
+            // A drag that began on the UI belongs to the UI.
+            if (touch.FingerId == 0 && touch.Phase == TouchPhase.Moved && UiEventSystem.Current?.IsTouchTakenByUi(0) != true)
             {
                 // A swipe across the whole screen moves the crowd across the whole track.
                 position.X += touch.DeltaPosition.X / Math.Max(1, Host.Display.Width) * TrackHalfWidth * 2f;

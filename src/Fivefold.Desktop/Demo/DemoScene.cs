@@ -57,6 +57,7 @@ public static class DemoScene
         BuildObstacles();
         BuildConfetti(new Vector3(0f, 0.2f, 22f));
         BuildDust(crowd.Transform);
+        DemoCanvas.Build(host);
 
         var audio = AudioSystem.Of(host);
         var clip = audio.LoadClip("demo_chime");

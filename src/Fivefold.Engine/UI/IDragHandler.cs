@@ -1,0 +1,7 @@
+namespace Fivefold.Engine.UI;
+
+/// <summary>The dragging finger moved.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEvent pointer);
+}

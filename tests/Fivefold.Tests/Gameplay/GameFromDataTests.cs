@@ -84,11 +84,19 @@ public class GameFromDataTests
         Assert.Contains(StatisticsManager.Instance.CharacterColorType, GameManager.Instance.CharacterColors!.KitColors);
         Assert.Equal(2, GameManager.Instance.GameSettings!.FreeColorSwitchesInDay);
 
+        var pointerUps = 0;
+        level.InputReader!.OnPointerUpEvent += () => pointerUps++;
         host.Pointer.Press(new Vector2(270, 300));
         host.Step();
-        EventsManager.Instance.Send(EventKeys.GameDefaultPointerDown);
+        Assert.Equal(LevelState.Match, level.CurrentLevelState);
+        Assert.True(level.InputReader.IsDrag);
+        host.Pointer.Move(new Vector2(330, 300));
         host.StepFrames(2);
+        host.Pointer.Release();
+        host.Step();
 
+        Assert.Equal(1, pointerUps);
+        Assert.False(level.InputReader.IsDrag);
         Assert.Equal(LevelState.Match, level.CurrentLevelState);
         Assert.Equal(GameState.Game, GameStateManager.Instance.GameState);
         Assert.Equal(1, StatisticsManager.Instance.StartedLevelsCount);

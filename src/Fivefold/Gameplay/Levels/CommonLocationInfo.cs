@@ -2,6 +2,7 @@ using Fivefold.Core.Statistics;
 using Fivefold.Core.Utilities;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Rendering;
+using Fivefold.Engine.UI;
 
 namespace Fivefold.Gameplay.Levels;
 
@@ -9,6 +10,7 @@ namespace Fivefold.Gameplay.Levels;
 public class CommonLocationInfo
 {
     public string LocationName = string.Empty;
+    public Sprite? LocationSprite;
     public Color EnvironmentColor = Color.White;
     public Material? SkyboxMaterial;
     public FogConfiguration FogConfiguration;

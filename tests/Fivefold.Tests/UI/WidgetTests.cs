@@ -211,4 +211,30 @@ public class WidgetTests
         Assert.All(animators, a => Assert.True(a.IsTriggerSet(Animator.HashOf("Hide"))));
         Assert.All(animators, a => Assert.False(a.IsTriggerSet(Animator.HashOf("Show"))));
     }
+
+    [Fact]
+    public void Clearing_the_name_saves_the_default_name_and_the_field_stays_empty_next_time()
+    {
+        using var screens = new ScreensFixture();
+        var template = screens.Template<PopupP>();
+        var fieldObject = new SceneObject(screens.Host.Scene, "Name", isTemplate: true);
+        fieldObject.Transform.SetParent(template.Transform, false);
+        fieldObject.AddComponent<RectTransform>();
+        fieldObject.AddComponent<InputField>();
+        fieldObject.AddComponent<PlayerNameSaver>();
+        var manager = screens.Manager();
+        var statistics = StatisticsManager.Instance;
+        statistics.PlayerName = "Thumbs";
+
+        var field = manager.ShowPopup<PopupP>()!.GetComponentInChildren<InputField>()!;
+        Assert.Equal("Thumbs", field.Text);
+        field.Text = string.Empty;
+        Assert.Equal("Player", statistics.PlayerName);
+
+        manager.HidePopup<PopupP>();
+        manager.ShowPopup<PopupP>();
+        Assert.Equal(string.Empty, field.Text);
+        field.Text = "Pinky";
+        Assert.Equal("Pinky", statistics.PlayerName);
+    }
 }

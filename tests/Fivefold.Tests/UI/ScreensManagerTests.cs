@@ -236,4 +236,42 @@ public class ScreensManagerTests
         Assert.True(a.IsActive);
         Assert.False(b.IsActive);
     }
+
+    [Fact]
+    public void Preloading_creates_each_listed_screen_hidden_one_after_another_in_scaled_time()
+    {
+        using var screens = new ScreensFixture();
+        screens.Template<ScreenA>();
+        screens.Template<PopupP>();
+        var manager = screens.Manager();
+        var already = manager.GetScreen<PopupP>();
+
+        manager.LoadAllScreensAsync();
+        screens.Seconds(0.3f);
+        Assert.Single(manager.ExistedScreens);
+        screens.Seconds(0.4f);
+        Assert.Equal(new[] { "PopupP", "ScreenA" }, manager.ExistedScreens.Select(s => s.Object.Name));
+        Assert.False(manager.ExistedScreens[1].IsActive);
+        screens.Seconds(2f);
+        Assert.Equal(2, manager.ExistedScreens.Count);
+        Assert.Same(already, manager.GetScreen<PopupP>());
+    }
+
+    [Fact]
+    public void Switching_the_ui_off_fades_the_main_canvas_and_tells_the_listeners()
+    {
+        using var screens = new ScreensFixture();
+        var manager = screens.Manager();
+        var group = manager.Object.GetComponentInChildren<Engine.UI.Canvas>()!.Object.AddComponent<Engine.UI.CanvasGroup>();
+        manager.Set("mainCanvasGroup", group);
+        var heard = new List<bool>();
+        manager.OnUiActivityChanged += heard.Add;
+
+        manager.IsUiActive = false;
+        Assert.Equal(0f, group.Alpha);
+        manager.IsUiActive = true;
+
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(new[] { false, true }, heard);
+    }
 }

@@ -237,4 +237,48 @@ public class WidgetTests
         field.Text = "Pinky";
         Assert.Equal("Pinky", statistics.PlayerName);
     }
+
+    [Theory]
+    [InlineData(ScaleType.Width, 200f, 100f)]
+    [InlineData(ScaleType.Height, 400f, 200f)]
+    public void An_image_scaler_keeps_the_sprite_aspect_on_the_side_it_keeps(ScaleType type, float width, float height)
+    {
+        using var screens = new ScreensFixture();
+        var rect = RectTransform.Create("Icon");
+        rect.SizeDelta = new Vector2(200f, 200f);
+        var image = rect.Object.AddComponent<Image>();
+        image.Sprite = new Sprite("Icons/coin.png", new RectangleF(0f, 0f, 64f, 32f));
+        rect.Object.SetActive(false);
+        rect.Object.AddComponent<ImageScaler>().Set("scaleType", type).Set("image", image).Set("rectTransform", rect);
+
+        // It fits at wake; a refresh on an unchanged rectangle changes nothing.
+        rect.Object.SetActive(true);
+        rect.Object.GetComponent<ImageScaler>()!.RefreshImage();
+
+        Assert.Equal(new Vector2(width, height), rect.SizeDelta);
+    }
+
+    [Fact]
+    public void A_sweep_runs_from_one_end_of_its_bar_to_the_other_and_starts_again()
+    {
+        using var screens = new ScreensFixture();
+        var bar = RectTransform.Create("Bar");
+        bar.SizeDelta = new Vector2(500f, 40f);
+        var marker = RectTransform.Create("Marker", bar);
+        var sweep = bar.Object.AddComponent<PingPongUiElement>()
+            .Set("_target", marker).Set("_rootRect", bar).Set("_sizeOffset", 100f).Set("_duration", 1f);
+
+        sweep.StartMoving();
+        Assert.Equal(50f, marker.AnchoredPosition.X);
+        Assert.Equal(0f, sweep.Progress);
+        screens.Host.StepSeconds(0.99f, 0.01f);
+        Assert.InRange(sweep.Progress, 0.95f, 1f);
+        screens.Host.StepSeconds(0.05f, 0.01f);
+        Assert.InRange(sweep.Progress, 0f, 0.1f);
+
+        sweep.StopMoving();
+        var stopped = marker.AnchoredPosition;
+        screens.Host.StepSeconds(0.2f, 0.01f);
+        Assert.Equal(stopped, marker.AnchoredPosition);
+    }
 }

@@ -274,4 +274,20 @@ public class ScreensManagerTests
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(new[] { false, true }, heard);
     }
+
+    [Fact]
+    public void A_current_screen_hidden_behind_the_managers_back_does_not_hold_up_the_next_one()
+    {
+        using var screens = new ScreensFixture();
+        screens.Template<ScreenA>();
+        screens.Template<ScreenB>();
+        var manager = screens.Manager();
+        var a = manager.ShowScreen<ScreenA>()!;
+        a.Hide(null);
+
+        var b = manager.ShowScreen<ScreenB>()!;
+
+        Assert.True(b.IsActive);
+        Assert.Same(b, manager.CurrentScreen);
+    }
 }

@@ -19,6 +19,12 @@ public class Level : CommonLevel
 
     public float CoinsMultiplier { get; set; } = 1f;
 
+    /// <summary>Crowd members that reached the finish; set by the crowd.</summary>
+    public int FinishedCharactersCount { get; set; }
+
+    /// <summary>Characters in the level's character list; set by the crowd.</summary>
+    public int CharactersCount { get; set; }
+
     /// <summary>Setting always stores and announces, even the same value.</summary>
     public LevelState CurrentLevelState
     {

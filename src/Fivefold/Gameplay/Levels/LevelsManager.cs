@@ -2,6 +2,7 @@ using System.Numerics;
 using Fivefold.Core.GameStates;
 using Fivefold.Core.Updates;
 using Fivefold.UI.Game;
+using Fivefold.UI.Game.Results;
 using Fivefold.UI.Screens;
 
 namespace Fivefold.Gameplay.Levels;
@@ -51,9 +52,20 @@ public class LevelsManager : CommonLevelsManager
         DelayManager.Instance.ExecuteInTime(isWin ? _winDelay : _loseDelay, () => ShowResultScreen(isWin));
     }
 
-    /// <summary>The win or lose screen; opened once the result screens exist.</summary>
+    /// <summary>Until the finish stages land, the win screen's sound and confetti come from here.</summary>
+    public Func<ResultWinScreenShowInfo>? WinShowInfoSource { get; set; }
+
+    /// <summary>The win screen with the finish stage's look, or the lose screen with no options.</summary>
     protected virtual void ShowResultScreen(bool isWin)
     {
+        if (isWin)
+        {
+            ScreensManager.Instance.ShowScreen<WinScreen>(WinShowInfoSource?.Invoke() ?? new ResultWinScreenShowInfo());
+        }
+        else
+        {
+            ScreensManager.Instance.ShowScreen<LoseScreen>();
+        }
     }
 
     private void StopListeningForTap()

@@ -1,0 +1,136 @@
+using Fivefold.Core.Sound;
+using Fivefold.Core.Updates;
+using Fivefold.Core.Values;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.UI;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Meta.Rewards;
+using Fivefold.Services.Advertising;
+using Fivefold.UI.Screens;
+
+namespace Fivefold.UI.Game.Results;
+
+/// <summary>
+/// The end of a level: shows the coins, pays them on the next button and builds the next level after a short
+/// delay. One collect per showing, whatever unblocks the UI in between.
+/// </summary>
+public abstract class ResultScreenBase : ScreenBase
+{
+    protected Button? _nextButton;
+    protected Label? _coinsText;
+    protected string _coinsTextFormat = "+{0}";
+    protected float _delayToHide;
+    protected ObjectsSwitcher _multiplierSwitcher = new();
+    protected string _showSound = string.Empty;
+    protected Level? _currentLevel;
+    protected MainCurrencyRewardSO? _reward;
+    protected ResultScreenShowInfoBase? _resultShowInfo;
+    private bool _isCollected;
+    private Action? _nextHandler;
+
+    public abstract MainCurrencyRewardSO? CurrentReward { get; }
+
+    public abstract string CoinsText { get; }
+
+    public Level? CurrentLevel => _currentLevel;
+
+    public MainCurrencyRewardSO? Reward => _reward;
+
+    public bool IsCollected => _isCollected;
+
+    public override void Initialize(ScreenBaseShowInfo? data)
+    {
+        base.Initialize(data);
+        if (data is ResultScreenShowInfoBase resultInfo)
+        {
+            _resultShowInfo = resultInfo;
+        }
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        _isCollected = false;
+        _nextHandler ??= OnNextButtonClicked;
+        if (_nextButton.IsAlive())
+        {
+            _nextButton!.OnClick.RemoveListener(_nextHandler);
+            _nextButton.OnClick.AddListener(_nextHandler);
+        }
+
+        _currentLevel = CommonLevelsManager.Instance.GetCurrentLevel<Level>();
+        _reward = CurrentReward;
+        if (_reward != null)
+        {
+            _reward.RewardMultiplier = _currentLevel?.CoinsMultiplier ?? 1f;
+        }
+
+        _multiplierSwitcher.SwitchActivity(_currentLevel?.LevelType == LevelTypes.Normal);
+        if (_coinsText.IsAlive())
+        {
+            _coinsText!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, _coinsTextFormat, CoinsText);
+        }
+
+        var sound = _showSound;
+        if (!string.IsNullOrEmpty(_resultShowInfo?.ShowSound))
+        {
+            sound = _resultShowInfo!.ShowSound!;
+        }
+
+        LastPlayedSound = sound;
+        if (!string.IsNullOrEmpty(sound))
+        {
+            SoundManager.Instance.PlaySfx(sound);
+        }
+    }
+
+    /// <summary>The clip asked of the sound manager at the last show.</summary>
+    public string LastPlayedSound { get; private set; } = string.Empty;
+
+    public override void Hide(ScreenBaseHideInfo? data)
+    {
+        base.Hide(data);
+        if (_nextHandler != null && _nextButton.IsAlive())
+        {
+            _nextButton!.OnClick.RemoveListener(_nextHandler);
+        }
+
+        if (_reward != null)
+        {
+            _reward.RewardMultiplier = 1f;
+        }
+    }
+
+    public virtual void TryShowChestRoom(Action? callback) => callback?.Invoke();
+
+    public virtual void CreateLevelCallback()
+    {
+    }
+
+    public void OnNextButtonClicked() => CollectReward(1f);
+
+    /// <summary>Pays the reward and schedules the next level; a second call in the same showing does nothing.</summary>
+    public void CollectReward(float multiplier)
+    {
+        if (_isCollected || _reward == null)
+        {
+            return;
+        }
+
+        _isCollected = true;
+        _reward.RewardMultiplier *= multiplier;
+        _reward.Collect();
+        ScreensManager.Instance.BlockUi();
+        DelayManager.Instance.ExecuteInTime(_delayToHide, FinishScreen);
+    }
+
+    public void FinishScreen()
+    {
+        ScreensManager.Instance.BlockUi();
+        _currentLevel?.PreClear();
+        AdvertisementManager.Instance.ShowInterstitial(SnakeCaseScreenName);
+        LevelsManagerOrNull()?.CreateLevel(null);
+    }
+
+    private static CommonLevelsManager? LevelsManagerOrNull() => CommonLevelsManager.Instance;
+}

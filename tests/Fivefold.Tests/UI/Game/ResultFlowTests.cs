@@ -1,0 +1,96 @@
+using Fivefold.Core.Game;
+using Fivefold.Engine.UI;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Meta.Currencies;
+using Fivefold.Tests.Support;
+using Fivefold.UI.Game;
+using Fivefold.UI.Game.Results;
+using Fivefold.UI.Screens;
+
+namespace Fivefold.Tests.UI.Game;
+
+using LoseScreen = Fivefold.UI.Game.Results.LoseScreen;
+
+/// <summary>The loop from the end of a level to the next one, on the game's data with an injected clock.</summary>
+public class ResultFlowTests
+{
+    private const string CurrenciesFile = "\u0421urrenciesData.es3";
+
+    private static (GameHostFixture Fixture, Level Level) StartRun()
+    {
+        var fixture = new GameHostFixture(RepositoryData.Folder);
+        GameBootstrap.Start(fixture.Host);
+        fixture.Host.StepFrames(3);
+        var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+        CommonLevelsManager.Instance.StartLevel();
+        fixture.Host.StepSeconds(1f);
+        return (fixture, level);
+    }
+
+    [Fact]
+    public void After_a_loss_the_lose_screen_pays_the_progress_share_once_and_builds_the_same_level_again()
+    {
+        var (fixture, level) = StartRun();
+        using var _ = fixture;
+        var host = fixture.Host;
+        var levelName = level.Object.Name;
+        var before = MainMoneyHandler.Instance.Balance;
+        level.CoinsMultiplier = 0.45f; // an emptied crowd leaves the run's progress as multiplier
+        level.FinishLevel(false);
+
+        host.StepSeconds(1.2f);
+        Assert.Null(ScreensManager.Instance.GetCurrentScreen<LoseScreen>());
+        host.StepSeconds(0.5f);
+        var lose = ScreensManager.Instance.GetCurrentScreen<LoseScreen>();
+        Assert.NotNull(lose);
+        Assert.True(lose!.IsActive);
+        var reward = lose.Reward!;
+        Assert.Equal(4, reward.AmountToAdd); // 10 x 0.45 = 4.5, halves to even
+        Assert.Equal("+4", FindLabel(lose, "Panel/Coins/Amount").Text);
+
+        var button = lose.Object.Transform.Find("Panel/NextButton")!.Object.GetComponent<RectTransform>()!;
+        host.TapOn(button);
+        // Whatever unblocks the UI in between, a second press in the same showing pays nothing more.
+        ScreensManager.Instance.UnBlockUi();
+        host.TapOn(button);
+        Assert.Equal(before + 4, MainMoneyHandler.Instance.Balance);
+        Assert.Equal(before + 4, host.Storage.Load("CURRENCY_MAIN", 0, CurrenciesFile));
+
+        host.StepSeconds(1f);
+        var rebuilt = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+        Assert.NotSame(level, rebuilt);
+        Assert.Equal(levelName, rebuilt.Object.Name);
+        Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<GameScreen>());
+        Assert.False(lose.IsActive);
+        Assert.Equal(1f, reward.RewardMultiplier);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void A_win_opens_the_win_screen_with_the_stage_sound_and_confetti_and_the_truncated_coins()
+    {
+        var (fixture, level) = StartRun();
+        using var _ = fixture;
+        var host = fixture.Host;
+        var manager = (LevelsManager)CommonLevelsManager.Instance;
+        manager.WinShowInfoSource = () => new ResultWinScreenShowInfo { ShowSound = "boxing_win", ConfettiSwitcher = true };
+        level.CoinsMultiplier = 1.5f;
+        level.FinishLevel(true);
+        host.StepSeconds(2f);
+
+        var win = ScreensManager.Instance.GetCurrentScreen<WinScreen>();
+        Assert.NotNull(win);
+        Assert.Equal("boxing_win", win!.LastPlayedSound);
+        Assert.True(win.IsConfettiOn);
+        Assert.True(win.Object.Transform.Find("Confetti")!.Object.ActiveSelf);
+        var amount = win.Reward!.Amount;
+        Assert.Equal(((int)(amount * 1.5f)).ToString(), FindLabel(win, "Panel/Coins/Amount").Text.TrimStart('+'));
+        Assert.Equal("x1.5", FindLabel(win, "Panel/Multiplier/Text").Text);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    private static string GameStateManagerState() => Fivefold.Core.GameStates.GameStateManager.Instance.GameState.ToString();
+
+    private static Label FindLabel(ScreenBase screen, string path) =>
+        screen.Object.Transform.Find(path)!.Object.GetComponent<Label>()!;
+}

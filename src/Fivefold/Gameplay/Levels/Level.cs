@@ -15,6 +15,12 @@ public class Level : CommonLevel
 
     public event Action? OnLevelPreClear;
 
+    /// <summary>The run's progress along the road, 0 to 1; raised by the crowd's leader.</summary>
+    public event Action<float>? OnPlayerProgressChanged;
+
+    /// <summary>The title shown on the game screen.</summary>
+    public string LevelText { get; set; } = string.Empty;
+
     public CommonInputReader? InputReader => _inputReader;
 
     public float CoinsMultiplier { get; set; } = 1f;
@@ -64,6 +70,8 @@ public class Level : CommonLevel
         base.FinishLevel(isWin);
         CurrentLevelState = isWin ? LevelState.FinishedWin : LevelState.FinishedLose;
     }
+
+    public void RaisePlayerProgress(float progress) => OnPlayerProgressChanged?.Invoke(progress);
 
     /// <summary>Called just before the next level is built.</summary>
     public void PreClear() => OnLevelPreClear?.Invoke();

@@ -130,7 +130,7 @@ public class CharacterCollisionController : Component
     private void PartOnTriggerEnter(CollisionEntity part, Collider other)
     {
         OnCharacterTriggerEnter?.Invoke(other);
-        if (_character == null || other.Layer != LayersNames.Trigger.Layer || !other.Object.TryGetComponent<TriggerBase>(out var trigger))
+        if (_character == null || other.Layer != LayersNames.TriggerLayer || !other.Object.TryGetComponent<TriggerBase>(out var trigger))
         {
             return;
         }
@@ -145,7 +145,7 @@ public class CharacterCollisionController : Component
     private void PartOnTriggerExit(CollisionEntity part, Collider other)
     {
         OnCharacterTriggerExit?.Invoke(other);
-        if (_character == null || other.Layer != LayersNames.Trigger.Layer || !other.Object.TryGetComponent<TriggerBase>(out var trigger))
+        if (_character == null || other.Layer != LayersNames.TriggerLayer || !other.Object.TryGetComponent<TriggerBase>(out var trigger))
         {
             return;
         }
@@ -160,7 +160,7 @@ public class CharacterCollisionController : Component
     private void PartOnCollision(CollisionEntity part, Collision collision)
     {
         OnCharacterCollisionEnter?.Invoke(collision);
-        if (_character != null && collision.Other.Layer == LayersNames.Trigger.Layer
+        if (_character != null && collision.Other.Layer == LayersNames.TriggerLayer
             && collision.Other.Object.TryGetComponent<TriggerBase>(out var trigger))
         {
             trigger.CharacterCollisionEnter(_character);
@@ -169,7 +169,7 @@ public class CharacterCollisionController : Component
 
     private void RecruitZoneOnTriggerEnter(CollisionEntity zone, Collider other)
     {
-        if (_character == null || other.Layer != LayersNames.Recruit.Layer || !other.Object.TryGetComponent<CollisionEntity>(out var entity))
+        if (_character == null || other.Layer != LayersNames.RecruitLayer || !other.Object.TryGetComponent<CollisionEntity>(out var entity))
         {
             return;
         }

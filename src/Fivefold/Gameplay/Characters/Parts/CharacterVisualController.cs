@@ -3,6 +3,7 @@ using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Colors;
+using Fivefold.Gameplay.Visuals;
 
 namespace Fivefold.Gameplay.Characters.Parts;
 
@@ -13,7 +14,7 @@ namespace Fivefold.Gameplay.Characters.Parts;
 public class CharacterVisualController : Component, IFullInititable
 {
     private CharacterBase? _character;
-    private List<MeshRenderer> _bodyRenderers = new();
+    private List<PrimitiveShape> _bodyRenderers = new();
     private Color _neutralColor = new(0.62f, 0.62f, 0.65f, 1f);
     private Color _crowdColor = new(0.25f, 0.5f, 0.95f, 1f);
     private Color _deadColor = new(0.3f, 0.3f, 0.32f, 1f);
@@ -75,9 +76,10 @@ public class CharacterVisualController : Component, IFullInititable
             _material = new Material(Name + " body", color);
             for (var i = 0; i < _bodyRenderers.Count; i++)
             {
-                if (_bodyRenderers[i].IsAlive())
+                var renderer = _bodyRenderers[i].IsAlive() ? _bodyRenderers[i].Renderer : null;
+                if (renderer != null)
                 {
-                    _bodyRenderers[i].SharedMaterial = _material;
+                    renderer.SharedMaterial = _material;
                 }
             }
         }

@@ -241,7 +241,7 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
             new JsonObject
             {
                 ["type"] = "LevelCrowdController",
-                ["_level"] = Ref("."), ["_crowdInputReader"] = Ref("InputReader"), ["_controlPoint"] = Ref("ControlPoint"),
+                ["_level"] = Ref("."), ["_crowdInputReader"] = Ref("CrowdInputReader"), ["_controlPoint"] = Ref("ControlPoint"),
                 ["_startCharacters"] = startRefs,
                 ["_defaultMoveSpeed"] = 5.5f, ["_boostMoveSpeed"] = 9f, ["_sideSpeed"] = 0.03f,
                 ["_cameraOffsetPerCharacter"] = 0.12f, ["_correctionMoveSpeed"] = 0.6f, ["_delayBetweenRecruitEvents"] = 1f,
@@ -259,6 +259,14 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
             new JsonObject
             {
                 ["name"] = "InputReader",
+                ["components"] = new JsonArray
+                {
+                    new JsonObject { ["type"] = "CommonInputReader", ["_downEventKey"] = "Game/DefaultPointerDown", ["_upEventKey"] = "Game/DefaultPointerUp" },
+                },
+            },
+            new JsonObject
+            {
+                ["name"] = "CrowdInputReader",
                 ["components"] = new JsonArray
                 {
                     new JsonObject { ["type"] = "CommonInputReader", ["_downEventKey"] = "Game/DefaultPointerDown", ["_upEventKey"] = "Game/DefaultPointerUp" },

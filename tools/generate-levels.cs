@@ -10,7 +10,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 
 var resources = Path.Combine("data", "Resources");
-const float Offset = 0.65f;      // palm height above the ground: the fingers reach down this far
+const float Offset = 0.47f;      // palm height above the ground: the fingers reach down this far
 const int GroundMask = 1 | 2;    // Default + Ground
 const int WallMask = 1 << 6;     // Wall
 
@@ -41,13 +41,13 @@ JsonObject Hand()
     var targets = new JsonArray();
     var bones = new List<string>();
     var shapes = new List<string> { "Body/Root/Palm/Mesh" };
-    var fingerX = new[] { 0.38f, 0.27f, 0.09f, -0.09f, -0.27f };
-    var fingerZ = new[] { 0.05f, 0.38f, 0.42f, 0.42f, 0.38f };
+    var fingerX = new[] { 0.36f, 0.27f, 0.09f, -0.09f, -0.27f };
+    var fingerZ = new[] { 0.0f, 0.36f, 0.39f, 0.39f, 0.36f };
     var fingerYaw = new[] { 60f, 15f, 5f, -5f, -15f };
     for (var f = 0; f < 5; f++)
     {
         var boneCount = f == 0 ? 2 : 3;
-        var length = f == 0 ? 0.3f : 0.25f;
+        var length = f == 0 ? 0.26f : 0.28f;
         var path = $"Body/Root/Finger{f + 1}";
         JsonObject? chain = null;
         for (var b = boneCount; b >= 1; b--)
@@ -68,9 +68,9 @@ JsonObject Hand()
                 ["name"] = $"Bone{b}",
                 ["layer"] = "Character",
                 ["position"] = b == 1 ? V(0, 0, 0) : V(0, 0, length),
-                ["rotation"] = V(b == 1 ? 25 : 38, 0, 0),
+                ["rotation"] = V(b == 1 ? -15 : b == 2 ? 55 : 45, 0, 0),
                 ["components"] = components,
-                ["children"] = new JsonArray { Mesh(V(0, 0, length / 2), V(0.1f, 0.1f, length), "Box") },
+                ["children"] = new JsonArray { Mesh(V(0, 0, length / 2), V(0.11f, 0.11f, length + 0.04f), "Box") },
             };
             if (chain != null)
             {
@@ -101,10 +101,10 @@ JsonObject Hand()
             ["layer"] = "Character",
             ["components"] = new JsonArray
             {
-                new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(0.8f, 0.24f, 0.9f) },
+                new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(0.72f, 0.16f, 0.78f) },
                 new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_canSendCollisions"] = true },
             },
-            ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(0.8f, 0.24f, 0.9f), "Box") },
+            ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(0.72f, 0.16f, 0.78f), "Box") },
         },
     };
     foreach (var finger in fingers)
@@ -319,7 +319,7 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
                         {
                             new JsonObject
                             {
-                                ["Type"] = "Menu", ["PositionOffset"] = V(2.5f, 3.2f, -4.5f), ["Angle"] = V(24, -22, 0),
+                                ["Type"] = "Menu", ["PositionOffset"] = V(1.6f, 2.8f, -4.2f), ["Angle"] = V(30, -16, 0),
                                 ["FollowSpeed"] = 4f, ["LookSpeed"] = 4f, ["switchDuration"] = 0.8f,
                             },
                             new JsonObject

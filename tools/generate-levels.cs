@@ -21,7 +21,7 @@ Write("LayerCollisionSettings", new JsonObject
     ["IgnoredPairs"] = Pairs(
         ("Recruit", "Default"), ("Recruit", "Ground"), ("Recruit", "Trigger"), ("Recruit", "Character"), ("Recruit", "Ragdoll"), ("Recruit", "Wall"),
         ("Trigger", "Trigger"), ("Trigger", "Ground"), ("Trigger", "Wall"), ("Trigger", "Default"),
-        ("Ragdoll", "Character"), ("Ground", "Wall"), ("Ground", "Ground"), ("Wall", "Wall")),
+        ("Ragdoll", "Character"), ("Character", "Ground"), ("Ground", "Wall"), ("Ground", "Ground"), ("Wall", "Wall")),
 }, "Layer pairs that never touch; every other pair does.", asset: true);
 
 // Tutorials are short and easy; later levels are longer with bigger groups to recruit.
@@ -58,10 +58,8 @@ JsonObject Hand()
             {
                 new JsonObject { ["type"] = "CollisionEntity", ["_partType"] = $"Finger{f + 1}", ["_canSendTriggerCollisions"] = true, ["_canSendCollisions"] = isTip },
             };
-            if (isTip)
-            {
-                components.Add(new JsonObject { ["type"] = "SphereCollider", ["Radius"] = 0.07f, ["Center"] = V(0, 0, length) });
-            }
+            // No solid fingertips on a living hand: the palm carries its contacts (a tip sphere per finger
+            // made the crowd's contacts several times dearer); the ragdoll gives the fingers bodies of their own.
 
             var bone = new JsonObject
             {

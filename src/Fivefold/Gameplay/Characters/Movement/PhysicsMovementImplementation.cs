@@ -14,6 +14,10 @@ namespace Fivefold.Gameplay.Characters.Movement;
 /// </summary>
 public class PhysicsMovementImplementation : CharacterMovementImplementationBase
 {
+    private const float PoseEpsilon = 1e-7f;
+    private const float RollEpsilon = 0.01f;
+    private const float PositionEpsilon = 1e-4f;
+
     private RigidBody? _rigidbody;
     private SpiderProceduralAnimation? _spiderProceduralAnimation;
     private Transform? _root;
@@ -148,14 +152,25 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         movement.GetForwardAndUpward(_lastForward, _lastUpward, out var forward, out var upward);
         var look = Rotations.LookRotation(forward, upward);
         var facing = MathF.Abs(Vector3.Dot(forward, Vector3.UnitX));
-        _rigidbody.Rotation = Quaternion.Normalize(Quaternion.Lerp(look, Quaternion.Identity, facing));
+        var rotation = Quaternion.Normalize(Quaternion.Lerp(look, Quaternion.Identity, facing));
+
+        // Poses are written only when they change: every write re-syncs all colliders of the hand.
+        if (MathF.Abs(Quaternion.Dot(rotation, main.Rotation)) < 1f - PoseEpsilon)
+        {
+            _rigidbody.Rotation = rotation;
+        }
+
         _rigidbody.AngularVelocity = Vector3.Zero;
 
         if (_root != null)
         {
             var euler = _root.LocalEulerAngles;
-            euler.Z = Mathx.LerpAngle(euler.Z, _currentInputInfo.Direction.X * movement.CurrentRotationAngle, _rotationLerp);
-            _root.LocalEulerAngles = euler;
+            var roll = Mathx.LerpAngle(euler.Z, _currentInputInfo.Direction.X * movement.CurrentRotationAngle, _rotationLerp);
+            if (MathF.Abs(Mathx.DeltaAngle(euler.Z, roll)) > RollEpsilon)
+            {
+                euler.Z = roll;
+                _root.LocalEulerAngles = euler;
+            }
         }
 
         var dt = Host.Time.FixedDeltaTime;
@@ -187,7 +202,11 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
             position = _prevRigidbodyPosition;
         }
 
-        _rigidbody.Position = position;
+        if (Vector3.DistanceSquared(position, _rigidbody.Position) > PositionEpsilon * PositionEpsilon)
+        {
+            _rigidbody.Position = position;
+        }
+
         _prevRigidbodyPosition = position;
         _lastVelocity = _rigidbody.Velocity;
         _lastUpward = main.Up;

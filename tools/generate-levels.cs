@@ -272,8 +272,8 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
             },
             new JsonObject { ["name"] = "Spawned" },
             Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), "#B9B2A6"),
-            Solid("WallLeft", "Wall", V(-halfWidth - 0.25f, 0.5f, roadLength / 2 - 10), V(0.5f, 1, roadLength), "#8C7F70"),
-            Solid("WallRight", "Wall", V(halfWidth + 0.25f, 0.5f, roadLength / 2 - 10), V(0.5f, 1, roadLength), "#8C7F70"),
+            Solid("WallLeft", "Wall", V(-halfWidth - 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#8C7F70"),
+            Solid("WallRight", "Wall", V(halfWidth + 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#8C7F70"),
             new JsonObject
             {
                 ["name"] = "Finish",

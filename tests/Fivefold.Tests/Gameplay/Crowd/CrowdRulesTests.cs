@@ -167,6 +167,23 @@ public sealed class CrowdRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_member_landing_from_a_jump_during_a_boost_keeps_running_with_the_finger_up()
+    {
+        var crowd = Level.CrowdController!;
+        Host.Pointer.Press(new Vector2(270, 300));
+        Host.Step();
+        Level.ActivateBoost(3f);
+        Host.Pointer.Release();
+        Host.Step();
+        var movement = crowd.CurrentCharacters[0].CharacterMovement!;
+        movement.MovePath(new[] { movement.Character!.BodyPosition + new Vector3(0f, 1f, 2f) }, 0.4f);
+        Host.StepSeconds(0.6f);
+
+        Assert.True(crowd.IsCrowdMovement);
+        Assert.True(movement.IsMovement);
+    }
+
+    [Fact]
     public void Auto_side_speed_drifts_a_hand_toward_the_farther_wall()
     {
         var member = Level.CrowdController!.CurrentCharacters[0];

@@ -249,7 +249,17 @@ public class CharacterMovement : Component
 
     private Vector3 Probe(Vector3 origin, Vector3 direction, float length)
     {
-        if (length > 0f && PhysicsWorld.Current.SphereCast(origin, _sphereCastRadius, direction, out var hit, length, _groundLayerMask, QueryTriggers.Ignore))
+        if (length <= 0f)
+        {
+            return origin + direction * length;
+        }
+
+        // A sphere of no radius is a ray, and a ray is several times cheaper to cast.
+        var world = PhysicsWorld.Current;
+        var found = _sphereCastRadius > 0f
+            ? world.SphereCast(origin, _sphereCastRadius, direction, out var hit, length, _groundLayerMask, QueryTriggers.Ignore)
+            : world.Raycast(origin, direction, out hit, length, _groundLayerMask, QueryTriggers.Ignore);
+        if (found)
         {
             return hit.Point;
         }

@@ -92,6 +92,15 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_look_target_at_the_camera_itself_is_looked_at_from_just_behind()
+    {
+        var spot = new Fivefold.Engine.Scene.SceneObject("Spot").Transform;
+        spot.Position = Camera.Transform.Position;
+        Camera.CurrentLookTarget = spot;
+        Assert.Equal(-Camera.Transform.Forward * 0.001f, Camera.LookDirection);
+    }
+
+    [Fact]
     public void The_pull_back_follows_the_crowd_size()
     {
         _fixture.Host.Pointer.Press(new Vector2(270, 300));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
+using Fivefold.Gameplay.Characters;
 using Fivefold.Tests.Support;
 using Fivefold.UI.Game.Bars;
 
@@ -9,32 +10,17 @@ namespace Fivefold.Tests.UI.Game;
 /// <summary>Health bars that trail behind a change and the bonus text that hides itself after its last refresh.</summary>
 public class BarTests
 {
-    private sealed class Health : IHealthSource
+    private static HealthComponent Health(float start)
     {
-        private float _current;
-
-        public Health(float start)
-        {
-            StartHealth = start;
-            _current = start;
-        }
-
-        public event Action<float>? OnHealthChanged;
-
-        public float StartHealth { get; }
-
-        public float CurrentHealth
-        {
-            get => _current;
-            set
-            {
-                _current = value;
-                OnHealthChanged?.Invoke(value);
-            }
-        }
+        var character = new SceneObject("Boss");
+        var health = character.AddComponent<HealthComponent>();
+        health.StartHealth = start;
+        health.CurrentHealth = start;
+        character.AddComponent<CharacterBase>().Set("_healthComponent", health);
+        return health;
     }
 
-    private static CharacterHealthBarUi HealthBar(Health health)
+    private static CharacterHealthBarUi HealthBar(HealthComponent health)
     {
         var root = new SceneObject("HealthBar");
         var front = new SceneObject("Front").AddComponent<Image>();
@@ -44,7 +30,7 @@ public class BarTests
         var bar = root.AddComponent<CharacterHealthBarUi>()
             .Set("_currentHealthBar", front).Set("_fallingHealthBar", back)
             .Set("_changeFillTime", 0.5f).Set("_changeFillDelay", 0.3f);
-        bar.Character = health;
+        bar.Character = health.Object.GetComponent<CharacterBase>();
         bar.Show();
         return bar;
     }
@@ -54,7 +40,7 @@ public class BarTests
     {
         using var fixture = new GameHostFixture();
         var host = fixture.Host;
-        var health = new Health(10f);
+        var health = Health(10f);
         var bar = HealthBar(health);
         Assert.Equal(1f, bar.CurrentHealthBar!.FillAmount);
 
@@ -86,7 +72,7 @@ public class BarTests
     public void A_start_health_of_zero_shows_an_empty_bar()
     {
         using var fixture = new GameHostFixture();
-        var bar = HealthBar(new Health(0f));
+        var bar = HealthBar(Health(0f));
         Assert.Equal(0f, bar.CurrentHealthBar!.FillAmount);
         Assert.Equal(0f, bar.FallingHealthBar!.FillAmount);
         bar.RefreshHealth(3f, false, null);

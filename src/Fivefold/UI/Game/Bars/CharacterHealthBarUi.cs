@@ -3,6 +3,7 @@ using Fivefold.Engine.Routines;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tweening;
 using Fivefold.Engine.UI;
+using Fivefold.Gameplay.Characters;
 using Fivefold.UI.Screens;
 
 namespace Fivefold.UI.Game.Bars;
@@ -19,11 +20,11 @@ public class CharacterHealthBarUi : Component, IScreenComponent
     protected float _changeFillDelay = 0.3f;
     private RoutineHandle? _delayHandle;
     private readonly List<Tween> _startedTweeners = new();
-    private IHealthSource? _subscribed;
+    private HealthComponent? _subscribed;
     private Action<float>? _changedHandler;
 
     /// <summary>Assigned by the owner before the screen shows.</summary>
-    public IHealthSource? Character { get; set; }
+    public CharacterBase? Character { get; set; }
 
     public float StartHealth { get; private set; }
 
@@ -41,17 +42,18 @@ public class CharacterHealthBarUi : Component, IScreenComponent
 
     public void Show()
     {
-        if (Character == null)
+        var health = Character.IsAlive() ? Character!.HealthComponent : null;
+        if (health == null)
         {
             return;
         }
 
         Unsubscribe();
         _changedHandler ??= value => RefreshHealth(value, true, null);
-        _subscribed = Character;
-        _subscribed.OnHealthChanged += _changedHandler;
-        StartHealth = Character.StartHealth;
-        RefreshHealth(Character.CurrentHealth, false, null);
+        _subscribed = health;
+        health.OnHealthChanged += _changedHandler;
+        StartHealth = health.StartHealth;
+        RefreshHealth(health.CurrentHealth, false, null);
     }
 
     public void Hide() => Unsubscribe();

@@ -55,6 +55,11 @@ public class ResultFlowTests
         host.TapOn(button);
         Assert.Equal(before + 4, MainMoneyHandler.Instance.Balance);
         Assert.Equal(before + 4, host.Storage.Load("CURRENCY_MAIN", 0, CurrenciesFile));
+        var hud = ScreensManager.Instance.GetUniversalScreen<Fivefold.UI.Hud.UniversalScreen>()!;
+        var coins = hud.Object.Transform.Find("Coins/Amount")!.Object.GetComponent<Label>()!;
+        Assert.True(hud.IsActive);
+        host.StepSeconds(0.6f);
+        Assert.Equal((before + 4).ToString(), coins.Text);
 
         host.StepSeconds(1f);
         var rebuilt = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;

@@ -17,7 +17,7 @@ public class EffectsManager : SingletonComponent<EffectsManager>
     public SpawnedEffect? PlayEffect(EffectSpawnInfo info, Transform? spawnTransform)
     {
         var source = info.SourceEffect;
-        if (source == null || !source.IsAlive())
+        if (source == null || !AliveExtensions.IsAlive(source))
         {
             Log.Warning("Can't find effect");
             return null;
@@ -59,7 +59,7 @@ public class EffectsManager : SingletonComponent<EffectsManager>
     /// <summary>Back to the pool, unless the copy is gone (destroyed with its level).</summary>
     public static void DestroyPermanently(SpawnedEffect? effect)
     {
-        if (effect?.Effect.IsAlive() == true && PoolManager.HasInstance)
+        if (effect != null && AliveExtensions.IsAlive(effect.Effect) && PoolManager.HasInstance)
         {
             PoolManager.Instance.ReturnToPool(effect.Effect.Object);
         }

@@ -32,7 +32,7 @@ public class SpawnedEffect
 
     public void DestroyEffect(float delay, bool shouldStopEffect)
     {
-        if (shouldStopEffect && Effect.IsAlive())
+        if (shouldStopEffect && AliveExtensions.IsAlive(Effect))
         {
             Effect.Stop();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fivefold.Core.Attributes;
 using Fivefold.Core.Behaviours;
 using Fivefold.Core.Collections;
 using Fivefold.Core.Utilities;
@@ -153,6 +154,28 @@ public class ContainersAndBehavioursTests
         fixture.Host.StepSeconds(0.3f, 0.1f);
         Assert.False(doomed.IsAlive());
     }
+
+    [Fact]
+    public void Choice_lists_come_from_constants_a_static_method_or_the_given_texts()
+    {
+        Assert.Equal(new[] { "Master", "Master", "Main", "Additional" }, new EnumAttribute(typeof(Fivefold.Core.Sound.AudioSourcePool)).ListForEnum);
+        Assert.Equal(new[] { "a", "b" }, new EnumAttribute(typeof(ContainersAndBehavioursTests), nameof(Names)).ListForEnum);
+        Assert.Null(new EnumAttribute(typeof(ContainersAndBehavioursTests), "NoSuchMethod").ListForEnum);
+        Assert.Equal(new[] { "1", "x" }, new EnumAttribute(new object[] { 1, "x" }).ListForEnum);
+    }
+
+    [Fact]
+    public void The_optimized_physics_preset_sets_a_step_of_five_hundredths()
+    {
+        using var fixture = new GameHostFixture();
+        PhysicsUtils.Apply(PhysicsSetupInfo.Optimized);
+        Assert.Equal(0.05f, fixture.Host.Time.FixedDeltaTime);
+        var keep = new PhysicsSetupInfo();
+        PhysicsUtils.Apply(keep);
+        Assert.Equal(0.05f, keep.FixedTimeStep);
+    }
+
+    public static string[] Names() => new[] { "a", "b" };
 
     private sealed class MeshCells : ElementsCreator<MeshRenderer>
     {

@@ -1,5 +1,7 @@
 using Fivefold.Core.Multicall;
 using Fivefold.Core.Timing;
+using Fivefold.Engine.Physics;
+using Fivefold.Engine.Scene;
 using Fivefold.Tests.Support;
 
 namespace Fivefold.Tests.Core;
@@ -68,6 +70,35 @@ public class TimeScaleTests
         manager.SetZeroImmediate();
         manager.SetDefaultImmediate();
         Assert.Equal(new[] { "zero at 0.5", "default at 0" }, seen);
+    }
+
+    [Fact]
+    public void A_frozen_body_turns_kinematic_and_gets_its_own_flag_back_only_after_a_freeze()
+    {
+        using var fixture = new GameHostFixture();
+        var bodies = new[] { false, true }.Select(kinematic =>
+        {
+            var holder = new SceneObject("Body");
+            holder.SetActive(false);
+            holder.AddComponent<SphereCollider>();
+            var body = holder.AddComponent<RigidBody>();
+            body.IsKinematic = kinematic;
+            holder.AddComponent<RigidbodyTimeScaleHandler>().Set("_rigidbody", body);
+            holder.SetActive(true);
+            return body;
+        }).ToArray();
+
+        TimeManager.Instance.SetDefaultImmediate();
+        Assert.Equal(new[] { false, true }, bodies.Select(b => b.IsKinematic));
+        TimeManager.Instance.SetZeroImmediate();
+        Assert.All(bodies, b => Assert.True(b.IsKinematic));
+        TimeManager.Instance.SetDefaultImmediate();
+        Assert.Equal(new[] { false, true }, bodies.Select(b => b.IsKinematic));
+
+        // A disabled handler hears nothing.
+        bodies[0].Object.GetComponent<RigidbodyTimeScaleHandler>()!.Enabled = false;
+        TimeManager.Instance.SetZeroImmediate();
+        Assert.False(bodies[0].IsKinematic);
     }
 
     [Fact]

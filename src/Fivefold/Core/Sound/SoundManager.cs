@@ -99,7 +99,11 @@ public class SoundManager : SingletonComponent<SoundManager>
     {
         foreach (var unit in Pool.SfxUnits)
         {
-            unit.Stop(true);
+            // A free unit has nothing to fade; a fade would only keep it busy for five frames.
+            if (!unit.IsFree)
+            {
+                unit.Stop(true);
+            }
         }
     }
 
@@ -170,7 +174,10 @@ public class SoundManager : SingletonComponent<SoundManager>
     {
         foreach (var unit in Pool.TrackUnits)
         {
-            unit.Stop(true);
+            if (!unit.IsFree)
+            {
+                unit.Stop(true);
+            }
         }
     }
 

@@ -15,6 +15,10 @@ public sealed class Network
     // One client for the process: it only pools connections and holds no game state.
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
+    private static readonly object WatchLock = new();
+    private static volatile bool _watching;
+    private static bool _available;
+
     private readonly ConcurrentQueue<Action> _finished = new();
 
     private Network(GameHost host)
@@ -95,15 +99,42 @@ public sealed class Network
         }
     }
 
+    // The device's state, read once and then kept by the system's change notices: a fresh read costs
+    // tens of kilobytes and a fraction of a millisecond, too much for a once-a-second poll on the main thread.
     private static NetworkReachability ReadReachability()
+    {
+        if (!_watching)
+        {
+            lock (WatchLock)
+            {
+                if (!_watching)
+                {
+                    _available = ReadAvailability();
+                    try
+                    {
+                        NetworkChange.NetworkAvailabilityChanged += (_, e) => Volatile.Write(ref _available, e.IsAvailable);
+                    }
+                    catch (Exception exception) when (exception is NetworkInformationException or PlatformNotSupportedException)
+                    {
+                    }
+
+                    _watching = true;
+                }
+            }
+        }
+
+        return Volatile.Read(ref _available) ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+    }
+
+    private static bool ReadAvailability()
     {
         try
         {
-            return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            return NetworkInterface.GetIsNetworkAvailable();
         }
         catch (NetworkInformationException)
         {
-            return NetworkReachability.NotReachable;
+            return false;
         }
     }
 }

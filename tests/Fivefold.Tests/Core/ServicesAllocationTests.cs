@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fivefold.Core.Network;
 using Fivefold.Core.Pools;
 using Fivefold.Core.Sound;
 using Fivefold.Engine.Audio;
@@ -42,6 +43,18 @@ public class ServicesAllocationTests
 
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
         Assert.True(source.IsPlaying);
+        Assert.True(perFrame < 1, $"{perFrame:0.#} bytes per frame");
+    }
+
+    [Fact]
+    public void The_network_monitor_polls_the_real_device_without_allocating_per_frame()
+    {
+        using var fixture = new GameHostFixture();
+        NetworkManager.Instance.DummyCall();
+        fixture.Host.StepSeconds(3f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Host.StepFrames(600);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
         Assert.True(perFrame < 1, $"{perFrame:0.#} bytes per frame");
     }
 

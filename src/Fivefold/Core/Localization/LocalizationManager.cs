@@ -93,7 +93,7 @@ public class LocalizationManager : Component
             _commonLocalization = SplitTsvToDictionary(chosen.commonAsset.Text);
         }
 
-        LocalizationUpdated.Invoke();
+        LocalizationUpdated?.Invoke();
     }
 
     protected override void OnWake()

@@ -6,6 +6,7 @@ using Fivefold.Engine.UI;
 namespace Fivefold.Desktop.Tests;
 
 /// <summary>The program in a window: a scripted touch on the demo's play button plays its click, and no clip is missing.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowedSoundTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fivefold-windowed-sound-" + Guid.NewGuid().ToString("N"));

@@ -88,6 +88,14 @@ public class AudioSourceUnit : Component
         }
     }
 
+    // A copy starts free, whatever its original was doing.
+    protected override void OnWake()
+    {
+        _stopRoutine = null;
+        _onStopped = null;
+        _isPaused = false;
+    }
+
     private IEnumerator<object?> Fade()
     {
         var start = AudioSource.Volume;

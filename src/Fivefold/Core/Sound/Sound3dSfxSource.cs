@@ -62,6 +62,9 @@ public class Sound3dSfxSource : Component
 
     public void Stop() => Release();
 
+    // A copy of a playing source must not think it holds the original's voice.
+    protected override void OnWake() => _unit = null;
+
     protected override void OnStart()
     {
         _size = AudibleRadius();

@@ -125,6 +125,18 @@ public class RemoteTests
         Assert.False(settings.DefaultValue.IsSuccess);
     }
 
+    [Fact]
+    public void The_location_manager_from_its_template_answers_the_data_default_when_offline()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        Network.Of(fixture.Host).ReachabilityOverride = NetworkReachability.NotReachable;
+        GeoDataInfo? answer = null;
+        LocationManager.Instance.GetGeographicalCoordinates(geo => answer = geo);
+        Assert.NotNull(answer);
+        Assert.Equal("Country: , Success: False", answer!.ToString());
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
     private static LocationRemoteSettings Settings(string url)
     {
         var settings = new LocationRemoteSettings { Name = "TestGeo" };

@@ -193,4 +193,31 @@ public class SoundTests
         Assert.Empty(backend.Sounding);
         Assert.DoesNotContain(fixture.LogSink.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_looping_positional_source_starts_itself_next_frame_and_falls_silent_when_destroyed()
+    {
+        var (fixture, _, backend) = Start();
+        using var __ = fixture;
+        StageContainer.Place().Centre = new SceneObject("Centre").Transform;
+        var speaker = new SceneObject("Fan");
+        speaker.SetActive(false);
+        var box = speaker.AddComponent<BoxCollider>();
+        box.Size = new Vector3(8f, 1f, 1f);
+        box.IsTrigger = true;
+        var source = speaker.AddComponent<Sound3dSfxSource>();
+        source.Set("_sourceCollider", box).Set("_loop", true).SetSounds(new[] { "run_loop" }, true);
+        speaker.SetActive(true);
+
+        fixture.Host.StepFrames(3);
+        Assert.Equal(4f, source.Size);
+        Assert.True(source.IsPlaying);
+        speaker.Transform.Position = new Vector3(2f, 0f, 0f);
+        fixture.Host.Step();
+        Assert.Equal(0.5f, backend.GainOf("run_loop")!.Value, 3);
+
+        fixture.Host.Scene.Destroy(speaker);
+        fixture.Host.Step();
+        Assert.Empty(backend.Sounding);
+    }
 }

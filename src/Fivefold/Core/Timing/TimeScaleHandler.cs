@@ -16,6 +16,11 @@ public class TimeScaleHandler : Component
 
     protected override void OnDisabled()
     {
+        if (!TimeManager.HasInstance)
+        {
+            return;
+        }
+
         var manager = TimeManager.Instance;
         manager.OnZeroTimeScaleSet -= ZeroTimeScaleSet;
         manager.OnDefaultTimeScaleSet -= DefaultTimeScaleSet;

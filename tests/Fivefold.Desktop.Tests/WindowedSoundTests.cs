@@ -24,7 +24,7 @@ public sealed class WindowedSoundTests : IDisposable
 
         string[] args = { "--scene", "demo", "--frames", "50", "--touches", touches, "--save", Path.Combine(_folder, "save") };
         var (exit, output) = WindowedRun.Run(TimeSpan.FromMinutes(2), args);
-        if (exit == 139 && !output.Contains("[info]", StringComparison.Ordinal))
+        if (exit == 139 && !output.Contains("[warn]", StringComparison.Ordinal) && !output.Contains("[info]", StringComparison.Ordinal))
         {
             // The program sometimes dies while opening the window or the audio device on a loaded machine,
             // before it logs a line; that start-up crash belongs to the back-end, not to this check.

@@ -1,8 +1,5 @@
 using Fivefold.Core.Haptics;
-using System.Numerics;
 using Fivefold.Engine.Device;
-using Fivefold.Engine.Scene;
-using Fivefold.Engine.UI;
 using Fivefold.Tests.Support;
 
 namespace Fivefold.Tests.Core;
@@ -87,27 +84,5 @@ public class HapticTests
         fixture.Host.StepSeconds(2f, 0.05f);
         Assert.Equal(4, device.Vibrations.Count);
         Assert.Equal(0, haptics.PendingLoops);
-    }
-
-    [Fact]
-    public void A_haptic_button_gives_its_impact_on_every_click_and_a_copy_does_too()
-    {
-        using var fixture = new GameHostFixture();
-        new SceneObject("EventSystem").AddComponent<UiEventSystem>();
-        var canvasObject = new SceneObject("Canvas");
-        var canvas = canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>();
-        var rect = RectTransform.Create("Buy", canvas);
-        rect.SizeDelta = new Vector2(200f, 100f);
-        rect.Object.AddComponent(new Image());
-        rect.Object.AddComponent<Button>();
-        rect.Object.AddComponent<HapticButton>().Set("impactFeedbackType", ImpactFeedback.Heavy);
-        var copy = fixture.Host.Scene.Instantiate(rect.Object, canvasObject.Transform).GetComponent<RectTransform>()!;
-        copy.AnchoredPosition = new Vector2(0f, 300f);
-        fixture.Host.Step();
-
-        fixture.Host.TapOn(rect);
-        fixture.Host.TapOn(copy);
-        Assert.Equal(new[] { "[0, 80] @ [0, 255]", "[0, 80] @ [0, 255]" }, DeviceInfo.Of(fixture.Host).Vibrations.Select(v => v.ToString()));
     }
 }

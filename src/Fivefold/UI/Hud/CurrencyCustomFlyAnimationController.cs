@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fivefold.Core.Haptics;
+using Fivefold.Core.Multicall;
+using Fivefold.Core.Pools;
 using Fivefold.Core.Sound;
 using Fivefold.Engine.Routines;
 using Fivefold.Engine.Scene;
@@ -15,10 +17,9 @@ namespace Fivefold.UI.Hud;
 public class CurrencyCustomFlyAnimationController : CurrencyAnimationControllerBase
 {
     protected Transform? spawnCurrencyRoot;
-    protected float _collideSoundGap = 0.05f;
+    protected MulticallInfo collideIteractionMulticallInfo = MulticallInfo.CoinsFinishFlyIteraction;
     protected string _collideSound = string.Empty;
     protected ImpactFeedback _collideHaptic = ImpactFeedback.Light;
-    private float _lastCollideSoundTime = float.NegativeInfinity;
 
     /// <summary>Clinks actually played, for the sound gap.</summary>
     public int CollideSoundsPlayed { get; private set; }
@@ -46,7 +47,7 @@ public class CurrencyCustomFlyAnimationController : CurrencyAnimationControllerB
         for (var i = 0; i < count; i++)
         {
             var parent = spawnCurrencyRoot.IsAlive() ? spawnCurrencyRoot : Transform;
-            var coin = Host.Scene.Instantiate(settings.CurrencyTemplate!, parent);
+            var coin = PoolManager.Instance.GetFromPool(settings.CurrencyTemplate!.Object, parent).GetComponent<CurrencyUiObject>()!;
             coin.Object.SetActive(true);
             coin.Transform.LocalPosition = Vector3.Zero;
             coin.Transform.LocalScale = settings.StartScale;
@@ -132,11 +133,9 @@ public class CurrencyCustomFlyAnimationController : CurrencyAnimationControllerB
         BounceTargetPoint(settings, null);
         coin.StopTweens();
         coin.RaiseDestroyed();
-        Host.Scene.Destroy(coin.Object);
-        var now = Host.Time.RealtimeSinceStartup;
-        if (now - _lastCollideSoundTime >= _collideSoundGap)
+        PoolManager.Instance.ReturnToPool(coin.Object);
+        if (MulticallLockerUtils.TryPlay(collideIteractionMulticallInfo))
         {
-            _lastCollideSoundTime = now;
             CollideSoundsPlayed++;
             if (!string.IsNullOrEmpty(_collideSound))
             {

@@ -78,14 +78,14 @@ public class ResultFlowTests
         using var _ = fixture;
         var host = fixture.Host;
         var manager = (LevelsManager)CommonLevelsManager.Instance;
-        manager.WinShowInfoSource = () => new ResultWinScreenShowInfo { ShowSound = "boxing_win", ConfettiSwitcher = true };
+        manager.WinShowInfoSource = () => new ResultWinScreenShowInfo { ShowSound = "punch", ConfettiSwitcher = true };
         level.CoinsMultiplier = 1.5f;
         level.FinishLevel(true);
         host.StepSeconds(2f);
 
         var win = ScreensManager.Instance.GetCurrentScreen<WinScreen>();
         Assert.NotNull(win);
-        Assert.Equal("boxing_win", win!.LastPlayedSound);
+        Assert.Equal("punch", win!.LastPlayedSound);
         Assert.True(win.IsConfettiOn);
         Assert.True(win.Object.Transform.Find("Confetti")!.Object.ActiveSelf);
         var amount = win.Reward!.Amount;

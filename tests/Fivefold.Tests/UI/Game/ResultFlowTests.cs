@@ -35,8 +35,15 @@ public class ResultFlowTests
         var host = fixture.Host;
         var levelName = level.Object.Name;
         var before = MainMoneyHandler.Instance.Balance;
-        level.CoinsMultiplier = 0.45f; // an emptied crowd leaves the run's progress as multiplier
-        level.FinishLevel(false);
+        var crowd = level.CrowdController!;
+        foreach (var member in crowd.CurrentCharacters.ToList())
+        {
+            crowd.UnRecruitCharacter(member);
+        }
+
+        Assert.Equal(LevelState.FinishedLose, level.CurrentLevelState);
+        // The emptied crowd left the run's progress as the multiplier; stand in for a run 45 % down the road.
+        level.CoinsMultiplier = 0.45f;
 
         host.StepSeconds(1.2f);
         Assert.Null(ScreensManager.Instance.GetCurrentScreen<LoseScreen>());

@@ -14,6 +14,8 @@ public class CameraController : Component, IFullInititable
     private Camera? currentCamera;
     private CameraInfo? currentCameraInfo;
     private Transform? currentTarget;
+    private Transform? currentLookTarget;
+    private bool useLookForward;
 
     public CameraInfo? CurrentCameraInfo => currentCameraInfo;
 
@@ -25,7 +27,24 @@ public class CameraController : Component, IFullInititable
         set => currentTarget = value;
     }
 
+    public Transform? CurrentLookTarget
+    {
+        get => currentLookTarget;
+        set => currentLookTarget = value;
+    }
+
+    public bool UseLookForward
+    {
+        get => useLookForward;
+        set => useLookForward = value;
+    }
+
     public virtual void Initialize()
+    {
+    }
+
+    /// <summary>Snaps the camera to its current preset and target.</summary>
+    public virtual void Refresh()
     {
     }
 

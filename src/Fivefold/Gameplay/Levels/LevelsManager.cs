@@ -51,8 +51,26 @@ public class LevelsManager : CommonLevelsManager
         DelayManager.Instance.ExecuteInTime(isWin ? _winDelay : _loseDelay, () => ShowResultScreen(isWin));
     }
 
-    /// <summary>The win or lose screen; opened once the result screens exist.</summary>
+    /// <summary>The level current when the delay ends gives the win screen its stage's sound and confetti.</summary>
     protected virtual void ShowResultScreen(bool isWin)
+    {
+        if (!isWin)
+        {
+            ShowLoseScreen();
+            return;
+        }
+
+        var stage = GetCurrentLevel<Level>()?.LevelFinishController?.Container;
+        ShowWinScreen(stage?.WinScreenShowSound ?? string.Empty, stage?.IsCofettiVisibleOnWin ?? false);
+    }
+
+    /// <summary>Opens the win screen with these show options; the result screens fill it in.</summary>
+    protected virtual void ShowWinScreen(string showSound, bool confettiSwitcher)
+    {
+    }
+
+    /// <summary>Opens the lose screen without show options; the result screens fill it in.</summary>
+    protected virtual void ShowLoseScreen()
     {
     }
 

@@ -5,7 +5,6 @@ using Fivefold.Core.Updates;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Colors;
 using Fivefold.Gameplay.Game;
-using Fivefold.UI.Screens;
 
 namespace Fivefold.Gameplay.Levels;
 

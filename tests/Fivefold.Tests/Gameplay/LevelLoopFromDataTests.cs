@@ -47,6 +47,8 @@ public class LevelLoopFromDataTests
                 Assert.Equal("Level_1(Clone)", level.Object.Name);
                 Assert.Equal(LevelState.Menu, level.CurrentLevelState);
                 Assert.False(File.Exists(Path.Combine(saves, MetricsAnalyticsSdk.DefaultFileName)));
+                Assert.Equal(new[] { AnalyticsType.Metrics, AnalyticsType.Attribution, AnalyticsType.Editor },
+                    AnalyticsManager.Instance.CurrentImplementations.Select(i => i.Type));
 
                 // The first tap: "level_start" is on disk at once and the counter is saved.
                 Tap(host);

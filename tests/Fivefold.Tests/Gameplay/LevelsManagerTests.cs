@@ -52,6 +52,33 @@ public class LevelsManagerTests
         Assert.Equal(type.ToLowerInvariant(), manager.CurrentLevelAnalytics.LevelType);
     }
 
+    [Theory]
+    [InlineData(true, "win:win_jingle:True")]
+    [InlineData(false, "lose")]
+    public void The_result_screen_opens_after_the_delay_with_the_stages_sound_and_confetti_on_a_win(bool win, string expected)
+    {
+        using var data = new TempDataFolder();
+        using var fixture = new GameHostFixture(data.Path);
+        var host = fixture.Host;
+        GameSceneBuilder.Build(host, data, new int[0], new[] { 1 }, levelsManagerType: typeof(ResultScreensRecorder));
+        var template = host.Resources.Load<SceneObject>("Levels/Level_1")!;
+        var stage = new SceneObject(host.Scene, "Stage", isTemplate: true);
+        stage.AddComponent<FakeStage>();
+        var holder = new SceneObject(host.Scene, "Finish", isTemplate: true);
+        holder.Transform.SetParent(template.Transform, false);
+        template.GetComponent<Level>()!.Set("_levelFinishController", holder.AddComponent<LevelFinishController>().Set("_containerTemplate", stage));
+        host.Step();
+        var manager = (ResultScreensRecorder)CommonLevelsManager.Instance;
+        manager.StartLevel();
+
+        manager.GetCurrentLevel<Level>()!.FinishLevel(win);
+        host.StepSeconds(0.9f, 0.1f);
+        Assert.Empty(manager.Shown);
+        host.StepSeconds(0.2f, 0.1f);
+
+        Assert.Equal(new[] { expected }, manager.Shown);
+    }
+
     [Fact]
     public void The_default_build_request_is_a_new_object_at_every_read()
     {

@@ -26,7 +26,7 @@ public sealed class FakeCrowd : Component, ILevelCrowd
 
     public float CurrentMoveSpeed => Speed;
 
-    public IReadOnlyList<ILevelCharacter> Characters => Members;
+    public IReadOnlyList<ILevelCharacter> CurrentCharacters => Members;
 
     public void SetStartCharactersAsPlayer() => Calls.Add("players");
 

@@ -15,7 +15,7 @@ public interface ILevelCrowd
     float CurrentMoveSpeed { get; }
 
     /// <summary>The members, in list order.</summary>
-    IReadOnlyList<ILevelCharacter> Characters { get; }
+    IReadOnlyList<ILevelCharacter> CurrentCharacters { get; }
 
     event Action? OnCrowdEmptied;
 

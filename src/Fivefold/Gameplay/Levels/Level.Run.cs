@@ -123,7 +123,7 @@ public partial class Level
         }
 
         // Last list position first; each hand-over takes the member out of the list.
-        var members = _crowd.Characters;
+        var members = _crowd.CurrentCharacters;
         for (var i = members.Count - 1; i >= 0; i--)
         {
             if (i < members.Count)

@@ -191,7 +191,7 @@ public partial class Level : CommonLevel
         }
 
         _crowd.Dispose();
-        var members = _crowd.Characters;
+        var members = _crowd.CurrentCharacters;
         for (var i = 0; i < members.Count; i++)
         {
             members[i].DisposeMovement();
@@ -206,7 +206,7 @@ public partial class Level : CommonLevel
     /// <summary>Loses the level once the crowd is empty; kept for a character's death event.</summary>
     public void CharacterOnOnKilled(ILevelCharacter character)
     {
-        if (_crowd != null && _crowd.Characters.Count == 0)
+        if (_crowd != null && _crowd.CurrentCharacters.Count == 0)
         {
             FinishLevel(false);
         }

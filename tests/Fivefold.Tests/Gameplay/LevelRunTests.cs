@@ -152,6 +152,22 @@ public class LevelRunTests
         Assert.NotEmpty(remaining);
     }
 
+    [Fact]
+    public void A_level_without_a_finish_stage_is_won_once_the_crowd_is_across()
+    {
+        var (fixture, rig) = Started(members: 3);
+        using var _ = fixture;
+        rig.Level.Set("_levelFinishController", null);
+
+        rig.Level.FinishCharacter(rig.Crowd.Members[0]);
+        Assert.Equal(LevelState.PreFinish, rig.Level.CurrentLevelState);
+        fixture.Host.Step();
+
+        Assert.Equal(3, rig.Level.FinishedCharactersCount);
+        Assert.Equal(LevelState.FinishedWin, rig.Level.CurrentLevelState);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
     [Theory]
     [InlineData(LevelTypes.Bonus, 4, "Bonus Level")]
     [InlineData(LevelTypes.Normal, 4, "Level 5")]

@@ -102,34 +102,29 @@ public partial class Level
         ScreensManager.Instance.HideCurrentScreen();
     }
 
-    private void PlayFinishStage()
-    {
-        var stage = _levelFinishController?.Container;
-        if (stage != null)
-        {
-            stage.Play(() => FinishLevel(true));
-            return;
-        }
-
-        Host.Log.Error($"{Name}: no finish stage to play (_levelFinishController); the level is won at once.");
-        FinishLevel(true);
-    }
+    private void PlayFinishStage() => _levelFinishController?.Container?.Play(() => FinishLevel(true));
 
     private void FinishRemainingCharacters()
     {
-        if (!this.IsAlive() || _crowd == null)
+        if (!this.IsAlive())
         {
             return;
         }
 
         // Last list position first; each hand-over takes the member out of the list.
-        var members = _crowd.CurrentCharacters;
-        for (var i = members.Count - 1; i >= 0; i--)
+        var members = _crowd?.CurrentCharacters;
+        for (var i = (members?.Count ?? 0) - 1; i >= 0; i--)
         {
-            if (i < members.Count)
+            if (i < members!.Count)
             {
                 FinishCharacter(members[i]);
             }
+        }
+
+        // A level without a finish stage is won once the whole crowd is across.
+        if (_levelFinishController?.Container == null && CurrentLevelState == LevelState.PreFinish)
+        {
+            FinishLevel(true);
         }
     }
 

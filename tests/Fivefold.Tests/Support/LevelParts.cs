@@ -126,7 +126,8 @@ public sealed class LevelRig
             }
         }
 
-        Level.Set("_crowdController", Crowd).Set("_finishTrigger", Finish).Set("_levelFinishController", holder)
+        // The parts as the level sees them, the way a crowd controller and a finish trigger implement them.
+        Level.Set("_crowd", Crowd).Set("_finishLine", Finish).Set("_levelFinishController", holder)
             .Set("_levelProgressPointsRoot", markersRoot).Set("_levelType", levelType);
     }
 

@@ -214,17 +214,18 @@ public partial class Level : CommonLevel
 
     private void ResolveParts()
     {
-        _crowd = Part<ILevelCrowd>(_crowdController, nameof(_crowdController));
-        _boost = Part<ILevelBoost>(_boostController, nameof(_boostController));
-        _finishLine = Part<ILevelFinishLine>(_finishTrigger, nameof(_finishTrigger));
-        _cameraTarget = Part<ILevelCameraTarget>(_cameraComponent, nameof(_cameraComponent));
+        _crowd = Part(_crowdController, nameof(_crowdController), _crowd);
+        _boost = Part(_boostController, nameof(_boostController), _boost);
+        _finishLine = Part(_finishTrigger, nameof(_finishTrigger), _finishLine);
+        _cameraTarget = Part(_cameraComponent, nameof(_cameraComponent), _cameraTarget);
     }
 
-    private T? Part<T>(Component? component, string field) where T : class
+    // A part the data does not name may have been given in code (a level assembled by a tool or a test).
+    private T? Part<T>(Component? component, string field, T? given) where T : class
     {
         if (component == null)
         {
-            return null;
+            return given;
         }
 
         if (component is T part)

@@ -10,6 +10,10 @@ namespace Fivefold.Desktop;
 public static class DesktopProgram
 {
     public const float HarnessFrameDelta = 1f / 60f;
+
+    /// <summary>Scenes of the data's examples folder, run like the game: "Examples/Screens".</summary>
+    public const string ExampleScenePrefix = "Examples/";
+
     public const int HeadlessDefaultFrames = 600;
 
     public static int Run(string[] args)
@@ -27,9 +31,9 @@ public static class DesktopProgram
         }
 
         var scene = options.Scene ?? DemoScene.Name;
-        if (scene != DemoScene.Name && scene != GameBootstrap.GameSceneName)
+        if (scene != DemoScene.Name && scene != GameBootstrap.GameSceneName && !scene.StartsWith(ExampleScenePrefix, StringComparison.Ordinal))
         {
-            Console.Error.WriteLine($"unknown scene {scene}; known: {DemoScene.Name}, {GameBootstrap.GameSceneName}");
+            Console.Error.WriteLine($"unknown scene {scene}; known: {DemoScene.Name}, {GameBootstrap.GameSceneName}, {ExampleScenePrefix}<name>");
             return 2;
         }
 
@@ -116,12 +120,17 @@ public static class DesktopProgram
         return 0;
     }
 
-    // The game from its data (--scene Game), or the code-built demo.
+    // The game from its data (--scene Game, or an example scene of the data), or the code-built demo.
     private static bool BuildScene(GameHost host, DesktopOptions options)
     {
         if (options.Scene == GameBootstrap.GameSceneName)
         {
             return GameBootstrap.Start(host);
+        }
+
+        if (options.Scene != null && options.Scene.StartsWith(ExampleScenePrefix, StringComparison.Ordinal))
+        {
+            return GameBootstrap.Start(host, options.Scene);
         }
 
         DemoScene.Build(host);

@@ -1,3 +1,4 @@
+using Fivefold.Core.Assets;
 using Fivefold.Core.Container;
 using Fivefold.Core.Events;
 using Fivefold.Core.Input;
@@ -6,6 +7,9 @@ using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Colors;
 using Fivefold.Gameplay.Game;
 using Fivefold.Gameplay.Levels;
+using Fivefold.UI.Game;
+using Fivefold.UI.Screens;
+using Fivefold.Engine.UI;
 
 namespace Fivefold.Tests.Support;
 
@@ -15,6 +19,8 @@ namespace Fivefold.Tests.Support;
 /// </summary>
 public static class GameSceneBuilder
 {
+    public const string GameScreenGuid = "5c2ee0f1a0b34c1f9e0d6a8b7c6d5e4f";
+
     public static readonly string[] RecordedManagers = { "AdvertisementManager", "SessionManager", "AnalyticsManager" };
 
     /// <summary>Level templates are named "Level_{n}" in catalogue order; the data folder gets the matching "guids".</summary>
@@ -34,6 +40,8 @@ public static class GameSceneBuilder
             }
         }
 
+        lines.Add((GameScreenGuid, "Assets/Resources/Screens/GameScreen.prefab"));
+        host.Resources.Register("Screens/GameScreen", GameScreenTemplate(host));
         data.WithGuids(lines.ToArray());
 
         foreach (var name in RecordedManagers)
@@ -52,9 +60,24 @@ public static class GameSceneBuilder
         new SceneObject(host.Scene, "GameContainer").AddComponent<LocalGameContainer>().Set("_textsSettings", new TextsSettings());
         ((LevelsManager)new SceneObject(host.Scene, "CommonLevelsManager").AddComponent(levelsManagerType ?? typeof(LevelsManager)))
             .Set("_currentLocationsSettings", catalogue).Set("_winDelay", 1f).Set("_loseDelay", 1f);
+        var screens = new SceneObject(host.Scene, "ScreensManager");
+        var screensRoot = RectTransform.Create("Screens");
+        screensRoot.Transform.SetParent(screens.Transform, false);
+        screens.AddComponent<ScreensManager>()
+            .Set("screensTransform", screensRoot.Transform)
+            .Set("screensAssets", new List<AssetLink> { new(GameScreenGuid) });
         new SceneObject(host.Scene, "GameManager").AddComponent<GameManager>()
             .Set("_characterColors", colors).Set("_settings", new GameSettings());
         return catalogue;
+    }
+
+    private static SceneObject GameScreenTemplate(GameHost host)
+    {
+        var root = new SceneObject(host.Scene, "GameScreen", isTemplate: true);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        root.AddComponent<GameScreen>();
+        return root;
     }
 
     private static SceneObject LevelTemplate(GameHost host, string name)

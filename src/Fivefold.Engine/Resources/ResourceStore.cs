@@ -136,7 +136,8 @@ public sealed partial class ResourceStore
         }
 
         var name = json.GetString()!;
-        var resolved = LayerByName?.Invoke(name) ?? (name == "Default" ? 0 : -1);
+        // Without a layer table of the host's own, the built-in names still resolve.
+        var resolved = LayerByName?.Invoke(name) ?? Array.IndexOf(Physics.CollisionLayers.BuiltInNames, name);
         return resolved is >= 0 and < 32 ? resolved : throw new DataException(field, $"unknown layer \"{name}\"");
     }
 

@@ -78,11 +78,12 @@ public class LevelLoopFromDataTests
                     win.GetProperty("parameters").EnumerateObject().Select(p => p.Name));
                 Assert.Equal(("3", "1", "win", "6"), (winParameters["level_number"], winParameters["level_count"], winParameters["result"], winParameters["time"]));
 
-                // The placeholder level has no path yet, so its run progress is 0.
+                // A tap is one frame of running: the progress rounds to 0 percent.
                 Assert.Equal("0", winParameters["progress"]);
                 var statistics = StatisticsManager.Instance;
                 Assert.Equal((1, 1, 1), (statistics.CompletedLevelsCount, statistics.CurrentLocationLevelIndex, statistics.CurrentLocationIndex));
-                Assert.Equal(new CommonLevelSaveInfo(0f, true, 6f), statistics.ProgressForLevel("Level_1"));
+                Assert.Equal((true, 6f), (statistics.ProgressForLevel("Level_1").IsCompleted, statistics.ProgressForLevel("Level_1").Time));
+                Assert.InRange(statistics.ProgressForLevel("Level_1").Progress, 0f, 0.005f);
                 Assert.Equal(6, manager.CompleteLevelTime);
 
                 // The next level, lost: nothing advances and the same level comes back.
@@ -97,7 +98,8 @@ public class LevelLoopFromDataTests
                 var lose = Parameters(Events(saves)[^1]);
                 Assert.Equal(("4", "2", "lose", "3"), (lose["level_number"], lose["level_count"], lose["result"], lose["time"]));
                 Assert.Equal((1, 1), (statistics.CompletedLevelsCount, statistics.CurrentLocationLevelIndex));
-                Assert.Equal(new CommonLevelSaveInfo(0f, false, 3f), statistics.ProgressForLevel("Level_2"));
+                Assert.Equal((false, 3f), (statistics.ProgressForLevel("Level_2").IsCompleted, statistics.ProgressForLevel("Level_2").Time));
+                Assert.InRange(statistics.ProgressForLevel("Level_2").Progress, 0f, 0.005f);
                 manager.CreateLevel(null);
                 host.Step();
                 Assert.Equal("Level_2(Clone)", manager.CurrentLevel!.Object.Name);
@@ -108,7 +110,8 @@ public class LevelLoopFromDataTests
                 host.StepSeconds(7.5f, 0.1f);
                 host.SendPause(true);
                 host.Quit();
-                Assert.Equal(new LastCommonLevelSavedProgressInfo(7, 0f), statistics.LastStartedLevelInfo);
+                Assert.Equal(7, statistics.LastStartedLevelInfo.Time);
+                Assert.InRange(statistics.LastStartedLevelInfo.Progress, 0f, 0.005f);
                 Assert.Empty(first.LogSink.Errors);
             }
 
@@ -126,7 +129,7 @@ public class LevelLoopFromDataTests
             Assert.Equal(("4", "3", "7", "0"), (leave["level_number"], leave["level_count"], leave["time"], leave["progress"]));
             Assert.Equal(4, CommonLevelsManager.Instance.CurrentLevelAnalytics.LevelCount);
             Assert.Equal("Level_2(Clone)", CommonLevelsManager.Instance.CurrentLevel!.Object.Name);
-            Assert.Equal(new CommonLevelSaveInfo(0f, false, 7f), StatisticsManager.Instance.ProgressForLevel("Level_2"));
+            Assert.Equal((false, 7f), (StatisticsManager.Instance.ProgressForLevel("Level_2").IsCompleted, StatisticsManager.Instance.ProgressForLevel("Level_2").Time));
             Assert.Equal(LastCommonLevelSavedProgressInfo.Empty, StatisticsManager.Instance.LastStartedLevelInfo);
             Assert.Empty(second.LogSink.Errors);
         }

@@ -168,21 +168,6 @@ public class LevelRunTests
         Assert.Empty(fixture.LogSink.Errors);
     }
 
-    [Fact]
-    public void Parts_named_in_the_level_data_are_taken_through_their_interfaces_and_a_wrong_one_is_one_error()
-    {
-        using var fixture = new GameHostFixture();
-        var rig = new LevelRig(fixture.Host);
-        var notALine = rig.Crowd.Members.Count == 0 ? rig.Crowd.Object.AddComponent<FakeCharacter>() : null;
-        rig.Level.Set("_crowd", null).Set("_crowdController", rig.Crowd).Set("_finishLine", null).Set("_finishTrigger", notALine);
-
-        rig.Level.Initialize();
-
-        Assert.Same(rig.Crowd, rig.Level.CrowdController);
-        Assert.Null(rig.Level.FinishTrigger);
-        Assert.Single(fixture.LogSink.Errors, e => e.Message.Contains("_finishTrigger (FakeCharacter) is not a ILevelFinishLine"));
-    }
-
     [Theory]
     [InlineData(LevelTypes.Bonus, 4, "Bonus Level")]
     [InlineData(LevelTypes.Normal, 4, "Level 5")]

@@ -18,7 +18,7 @@ public sealed class FakeCrowd : Component, ILevelCrowd
 
     public event Action? OnCrowdEmptied;
 
-    public Transform ControlPoint => Point!;
+    public Transform? ControlPoint => Point;
 
     public bool IsCrowdMovement => Moving;
 
@@ -58,6 +58,10 @@ public sealed class FakeCharacter : Component, ILevelCharacter
     public void FinishCharacter() => IsFinished = true;
 
     public void DisposeMovement() => MovementDisposed = true;
+
+    public void Dispose()
+    {
+    }
 }
 
 public sealed class FakeFinishLine : Component, ILevelFinishLine

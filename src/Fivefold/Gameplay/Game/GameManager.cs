@@ -15,6 +15,7 @@ public class GameManager : SingletonComponent<GameManager>
 {
     private GameSettings? _settings;
     private CharacterColorSettings? _characterColors;
+    private LayerCollisionSettings? _layerCollisions;
 
     public GameSettings? GameSettings => _settings;
 
@@ -32,6 +33,7 @@ public class GameManager : SingletonComponent<GameManager>
         }
 
         Host.Input.MultiTouchEnabled = false;
+        _layerCollisions?.Apply();
 
         var advertising = AdvertisementManager.Instance;
         advertising.OnInitialized += AdvertisingOnInitialized;

@@ -5,7 +5,7 @@ namespace Fivefold.Gameplay.Levels;
 /// <summary>The camera target of the run (the camera component implements it).</summary>
 public interface ILevelCameraTarget
 {
-    Transform CameraTarget { get; }
+    Transform? CameraTarget { get; }
 
     void ResetCamera(float duration);
 }

@@ -12,4 +12,7 @@ public interface ILevelCharacter
 
     /// <summary>Stops the character's movement at the end of the level.</summary>
     void DisposeMovement();
+
+    /// <summary>Ends the character with its level.</summary>
+    void Dispose();
 }

@@ -6,7 +6,7 @@ namespace Fivefold.Gameplay.Levels;
 public interface ILevelCrowd
 {
     /// <summary>The point the crowd follows; the run progress measures it.</summary>
-    Transform ControlPoint { get; }
+    Transform? ControlPoint { get; }
 
     bool IsCrowdMovement { get; }
 

@@ -17,13 +17,14 @@ public partial class Level
         _levelProgressPoints.Clear();
         _levelPathLenght = 0f;
         _currentPlayerPathLenght = 0f;
-        if (_crowd == null || _finishLine == null)
+        var controlPoint = _crowd?.ControlPoint;
+        if (controlPoint == null || _finishLine == null)
         {
             _isPathMeasured = false;
             return;
         }
 
-        var start = _crowd.ControlPoint.Position;
+        var start = controlPoint.Position;
         _startCrowdPosition = start.Z;
         _levelProgressPoints.Add(start);
         if (_levelProgressPointsRoot != null)
@@ -41,13 +42,14 @@ public partial class Level
     public override void OnFrame()
     {
         var crowd = _crowd;
-        if (crowd == null || !IsRunning(crowd))
+        var controlPoint = crowd?.ControlPoint;
+        if (crowd == null || controlPoint == null || !IsRunning(crowd))
         {
             return;
         }
 
         _currentPlayerPathLenght += crowd.CurrentMoveSpeed * Host.Time.DeltaTime;
-        _progress = RunProgress(crowd.ControlPoint.Position.Z);
+        _progress = RunProgress(controlPoint.Position.Z);
         OnPlayerProgressChanged?.Invoke(_progress);
     }
 
@@ -91,9 +93,9 @@ public partial class Level
         }
 
         crowd?.UnRecruitCharacter(character);
-        if (crowd != null && _finishLine != null)
+        var point = crowd?.ControlPoint;
+        if (point != null && _finishLine != null)
         {
-            var point = crowd.ControlPoint;
             var position = point.Position;
             position.Z = _finishLine.Transform.Position.Z + ControlPointPastFinish;
             point.Position = position;

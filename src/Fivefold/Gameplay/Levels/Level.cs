@@ -3,34 +3,36 @@ using Fivefold.Core.Input;
 using Fivefold.Core.Statistics;
 using Fivefold.Core.Updates;
 using Fivefold.Engine.Scene;
+using Fivefold.Gameplay.Cameras;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Crowd;
 using Fivefold.Gameplay.Colors;
 using Fivefold.Gameplay.Game;
+using Fivefold.Gameplay.Triggers;
 
 namespace Fivefold.Gameplay.Levels;
 
 /// <summary>
 /// The game's level: the tap reader that starts it, the player's crowd and boost, the finish line and
 /// the finish stage, the camera target and the path markers. It measures the run progress, hands
-/// finishers over to the stage and decides win and loss. The crowd, boost, finish line and camera target
-/// are components named in the level data that implement the level's part interfaces.
+/// finishers over to the stage and decides win and loss. It runs its parts through their level
+/// interfaces, so a level can also be assembled in code from other parts.
 /// </summary>
 public partial class Level : CommonLevel
 {
-    public const string MenuCameraInfo = "Menu";
-    public const string GameCameraInfo = "Game";
-
     private CommonInputReader? _inputReader;
-    private Component? _crowdController;
-    private Component? _boostController;
-    private Component? _finishTrigger;
+    private LevelCrowdController? _crowdController;
+    private LevelBoostController? _boostController;
+    private FinishTrigger? _finishTrigger;
     private LevelFinishController? _levelFinishController;
-    private Component? _cameraComponent;
+    private CameraComponent? _cameraComponent;
     private Transform? _levelProgressPointsRoot;
 
     private float _startCrowdPosition;
     private int _finishedCharactersCount;
     private LevelState _currentLevelState;
-    private List<ILevelCharacter> _characters = new();
+    private List<CharacterBase> _characters = new();
+    private List<ILevelCharacter> _levelCharacters = new();
     private CharacterColorType _bodyType;
     private float _progress;
     private float _levelPathLenght;
@@ -39,7 +41,7 @@ public partial class Level : CommonLevel
     private string _levelText = string.Empty;
     private List<System.Numerics.Vector3> _levelProgressPoints = new();
 
-    // The parts as their interfaces, taken from the data fields at Initialize.
+    // The parts as the level runs them: the data's at Initialize, else any given in code.
     private ILevelCrowd? _crowd;
     private ILevelBoost? _boost;
     private ILevelFinishLine? _finishLine;
@@ -55,21 +57,24 @@ public partial class Level : CommonLevel
 
     public CommonInputReader? InputReader => _inputReader;
 
-    public ILevelCrowd? CrowdController => _crowd ?? _crowdController as ILevelCrowd;
+    public LevelCrowdController? CrowdController => _crowdController;
 
-    public ILevelBoost? BoostController => _boost ?? _boostController as ILevelBoost;
+    public LevelBoostController? BoostController => _boostController;
 
-    public ILevelFinishLine? FinishTrigger => _finishLine ?? _finishTrigger as ILevelFinishLine;
+    public FinishTrigger? FinishTrigger => _finishTrigger;
 
-    public ILevelCameraTarget? CameraComponent => _cameraTarget ?? _cameraComponent as ILevelCameraTarget;
+    public CameraComponent? CameraComponent => _cameraComponent;
+
+    /// <summary>The crowd as the level runs it: the data's crowd controller, or one given in code.</summary>
+    public ILevelCrowd? Crowd => _crowd;
 
     public LevelFinishController? LevelFinishController => _levelFinishController;
 
     public int FinishedCharactersCount => _finishedCharactersCount;
 
-    public IReadOnlyList<ILevelCharacter> Characters => _characters;
+    public IReadOnlyList<CharacterBase> Characters => _characters;
 
-    public int CharactersCount => _characters.Count;
+    public int CharactersCount => _levelCharacters.Count;
 
     public CharacterColorType BodyType => _bodyType;
 
@@ -116,13 +121,15 @@ public partial class Level : CommonLevel
         if (camera.IsAlive())
         {
             camera!.CurrentTarget = _crowd?.ControlPoint;
-            camera.SetNewCameraInfo(MenuCameraInfo);
+            camera.SetNewCameraInfo(CameraTypes.MenuCamera);
         }
 
         // The finish stage does not exist yet, so its characters are not among these.
         _characters.Clear();
         Object.GetComponentsInChildren(_characters);
-        foreach (var character in _characters)
+        _levelCharacters.Clear();
+        Object.GetComponentsInChildren(_levelCharacters);
+        foreach (var character in _levelCharacters)
         {
             character.Initialize();
         }
@@ -134,6 +141,7 @@ public partial class Level : CommonLevel
         // After the stage, which subscribes in its own Initialize and so hears the crowd empty first.
         if (_crowd != null)
         {
+            _crowd.OnCrowdEmptied -= CrowdOnCrowdEmptied;
             _crowd.OnCrowdEmptied += CrowdOnCrowdEmptied;
         }
 
@@ -153,15 +161,25 @@ public partial class Level : CommonLevel
             : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.LevelFormat, StatisticsManager.Instance.CompletedLevelsCount + 1);
     }
 
+    /// <summary>The characters go with their level: their subscriptions and tweens end here.</summary>
     public override void Dispose()
     {
         base.Dispose();
         _inputReader?.Dispose();
         _crowd?.Dispose();
+        _cameraComponent?.StopTweens();
         _levelFinishController?.Dispose();
         if (_crowd != null)
         {
             _crowd.OnCrowdEmptied -= CrowdOnCrowdEmptied;
+        }
+
+        foreach (var character in _levelCharacters)
+        {
+            if (character is not Component component || component.IsAlive())
+            {
+                character.Dispose();
+            }
         }
     }
 
@@ -174,7 +192,7 @@ public partial class Level : CommonLevel
         var camera = CameraController;
         if (camera.IsAlive())
         {
-            camera!.SetNewCameraInfo(GameCameraInfo);
+            camera!.SetNewCameraInfo(CameraTypes.GameCamera);
             camera.CurrentTarget = _cameraTarget?.CameraTarget;
             camera.CurrentLookTarget = _cameraTarget?.CameraTarget;
             camera.UseLookForward = true;
@@ -214,26 +232,9 @@ public partial class Level : CommonLevel
 
     private void ResolveParts()
     {
-        _crowd = Part(_crowdController, nameof(_crowdController), _crowd);
-        _boost = Part(_boostController, nameof(_boostController), _boost);
-        _finishLine = Part(_finishTrigger, nameof(_finishTrigger), _finishLine);
-        _cameraTarget = Part(_cameraComponent, nameof(_cameraComponent), _cameraTarget);
-    }
-
-    // A part the data does not name may have been given in code (a level assembled by a tool or a test).
-    private T? Part<T>(Component? component, string field, T? given) where T : class
-    {
-        if (component == null)
-        {
-            return given;
-        }
-
-        if (component is T part)
-        {
-            return part;
-        }
-
-        Host.Log.Error($"{Name}: {field} ({component.GetType().Name}) is not a {typeof(T).Name}; the level runs without it.");
-        return null;
+        _crowd = (ILevelCrowd?)_crowdController ?? _crowd;
+        _boost = (ILevelBoost?)_boostController ?? _boost;
+        _finishLine = (ILevelFinishLine?)_finishTrigger ?? _finishLine;
+        _cameraTarget = (ILevelCameraTarget?)_cameraComponent ?? _cameraTarget;
     }
 }

@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fivefold.Core.Events;
+using Fivefold.Engine.Hosting;
+using Fivefold.Engine.Scene;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Game;
+using Fivefold.Gameplay.Levels;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using MotionAxes = Jitter2.Dynamics.MotionAxes;
+using MotionType = Jitter2.Dynamics.MotionType;
+
+namespace Fivefold.Bench;
+
+/// <summary>
+/// A running crowd of generated hands on a level from the game's data, with the finger held down: the
+/// whole headless frame (movement probes, catch-up, control point, camera, physics, triggers) against the
+/// same bodies and shapes stepped in a bare library world, and the bytes a running frame allocates.
+/// </summary>
+internal static class CrowdBench
+{
+    private const int WarmupFrames = 60;
+    private const int MeasuredFrames = 300;
+    private const int Rounds = 5;
+
+    public static int Run()
+    {
+        var data = FindData();
+        Console.WriteLine("members  ours ms/frame  bare ms/step  ratio  bytes/frame");
+        foreach (var count in new[] { 30, 100, 300 })
+        {
+            var ours = double.MaxValue;
+            var bare = double.MaxValue;
+            var bytes = long.MaxValue;
+            for (var round = 0; round < Rounds; round++)
+            {
+                bare = Math.Min(bare, MeasureBare(count));
+                var (ms, allocated) = MeasureOurs(count, data);
+                ours = Math.Min(ours, ms);
+                bytes = Math.Min(bytes, allocated);
+            }
+
+            Console.WriteLine($"{count,7}  {ours,13:F3}  {bare,12:F3}  {ours / bare,5:F2}  {bytes,11}");
+        }
+
+        return 0;
+    }
+
+    private static Vector3 Start(int index, int count)
+    {
+        var columns = Math.Min(7, (int)MathF.Ceiling(MathF.Sqrt(count)));
+        return new Vector3((index % columns - (columns - 1) / 2f) * 1.05f, 0f, 3f - index / columns * 1.05f);
+    }
+
+    private static (double Milliseconds, long Bytes) MeasureOurs(int count, string data)
+    {
+        var save = Path.Combine(Path.GetTempPath(), "fivefold-crowd-bench-" + Environment.ProcessId);
+        using var host = new HeadlessHost(new HostOptions { SaveFolder = save, DataFolder = data });
+        host.MakeCurrent();
+        LayerCollisionSettings.Instance.Apply();
+        var template = host.Resources.Load<SceneObject>("Levels/Level_6") ?? throw new InvalidOperationException("Levels/Level_6 is missing");
+        var hand = host.Resources.Load<SceneObject>("Characters/Hand") ?? throw new InvalidOperationException("Characters/Hand is missing");
+        var levelObject = host.Scene.Instantiate(template);
+        var level = levelObject.GetComponent<Level>()!;
+
+        // A long empty road: no neutral hands to recruit, the finish far away.
+        var road = levelObject.Transform.Find("Road")!;
+        road.Object.GetComponent<Fivefold.Engine.Physics.BoxCollider>()!.Size = new Vector3(8f, 1f, 4000f);
+        road.Position = new Vector3(0f, -0.5f, 1900f);
+        foreach (var wall in new[] { "WallLeft", "WallRight" })
+        {
+            var t = levelObject.Transform.Find(wall)!;
+            t.Object.GetComponent<Fivefold.Engine.Physics.BoxCollider>()!.Size = new Vector3(0.5f, 1f, 4000f);
+            t.Position = new Vector3(t.Position.X, 0.5f, 1900f);
+        }
+
+        levelObject.Transform.Find("Finish")!.Position = new Vector3(0f, 1f, 3800f);
+        var characters = levelObject.Transform.Find("Characters")!;
+        foreach (var child in characters.Children.ToArray())
+        {
+            if (child.Name.StartsWith("Neutral", StringComparison.Ordinal))
+            {
+                child.Object.SetActive(false);
+            }
+        }
+
+        level.Initialize();
+        var crowd = level.CrowdController!;
+        for (var i = crowd.CurrentCharacters.Count; i < count; i++)
+        {
+            var member = host.Scene.Instantiate(hand, characters);
+            member.Transform.LocalPosition = Start(i, count) - new Vector3(0f, 0f, 1.1f);
+            var character = member.GetComponent<CharacterBase>()!;
+            character.Initialize();
+            crowd.RecruitCharacter(character, true);
+        }
+
+        level.StartLevel();
+        host.Pointer.Press(new Vector2(270, 300));
+        host.Step(host.Time.FixedDeltaTime);
+        EventsManager.Instance.Send(EventKeys.GameDefaultPointerDown);
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            host.Step(host.Time.FixedDeltaTime);
+        }
+
+        if (crowd.CurrentCharacters.Count != count || !crowd.IsCrowdMovement)
+        {
+            throw new InvalidOperationException($"the crowd must run whole: {crowd.CurrentCharacters.Count} of {count}");
+        }
+
+        Settle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            host.Step(host.Time.FixedDeltaTime);
+        }
+
+        watch.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        try
+        {
+            Directory.Delete(save, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return (watch.Elapsed.TotalMilliseconds / MeasuredFrames, allocated / MeasuredFrames);
+    }
+
+    /// <summary>The same solid shape per member (the palm box), driven forward every step.</summary>
+    private static double MeasureBare(int count)
+    {
+        using var world = new World();
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(8f, 1f, 4000f));
+        ground.Position = new JVector(0f, -0.5f, 1900f);
+        ground.MotionType = MotionType.Static;
+        var bodies = new JBody[count];
+        for (var i = 0; i < count; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new BoxShape(0.72f, 0.16f, 0.78f));
+            body.Position = Start(i, count) + new Vector3(0f, 0.47f, 0f);
+            body.AffectedByGravity = false;
+            body.AllowedMotion = MotionAxes.Linear;
+            bodies[i] = body;
+        }
+
+        const float step = 1f / 50f;
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            Drive(bodies);
+            world.Step(step, false);
+        }
+
+        Settle();
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            Drive(bodies);
+            world.Step(step, false);
+        }
+
+        watch.Stop();
+        return watch.Elapsed.TotalMilliseconds / MeasuredFrames;
+    }
+
+    private static void Drive(JBody[] bodies)
+    {
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            bodies[i].Velocity = new JVector(0f, 0f, 5.5f);
+        }
+    }
+
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    private static string FindData()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "data");
+            if (File.Exists(Path.Combine(candidate, "guids")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new InvalidOperationException("the data folder was not found above " + AppContext.BaseDirectory);
+    }
+}

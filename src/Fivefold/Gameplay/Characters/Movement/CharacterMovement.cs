@@ -1,0 +1,275 @@
+using System.Numerics;
+using Fivefold.Core.Input;
+using Fivefold.Engine.Animation;
+using Fivefold.Engine.Physics;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.Tweening;
+using Fivefold.Gameplay.Levels;
+
+namespace Fivefold.Gameplay.Characters.Movement;
+
+/// <summary>
+/// A character's movement hub: speeds and flags the crowd and triggers change, the switch between
+/// running on the ground and running along splines, drag input and scripted path moves.
+/// </summary>
+public class CharacterMovement : Component
+{
+    private CharacterBase? _character;
+    private PhysicsMovementImplementation? _physicsMovement;
+    private SplineMovementImplementation? _splineMovement;
+    private CharacterMovementImplementationBase? _characterMovementImplementation;
+    private MovementTypes _startType = MovementTypes.None;
+    private Transform? _root;
+    private float _offset;
+    private float _maxRotationAngle = -25f;
+    private float _upwardOffsetRaycast;
+    private float _forwardOffsetRaycast;
+    private float _distanceRaycast = 1f;
+    private float _horizontalRaycastDistance;
+    private float _directionRaycast = 0.6f;
+    private float _horizontalDirectionRaycast = 0.6f;
+    private float _groundReliefLerp = 0.3f;
+    private float _sphereCastRadius = 0.05f;
+    private int _groundLayerMask;
+
+    private CharacterMovementImplementationBase? _currentMovement;
+    private MovementTypes _type;
+    private bool _isMovement;
+    private float _currentRotationAngle;
+    private PathTween? _moveTweener;
+    private Level? _level;
+
+    public event Action<bool>? OnMovementChanged;
+
+    public event Action<bool>? OnJumpChanged;
+
+    public CharacterBase? Character => _character;
+
+    public CharacterMovementImplementationBase? CurrentMovement => _currentMovement;
+
+    public PhysicsMovementImplementation? PhysicsMovement => _physicsMovement;
+
+    public SplineMovementImplementation? SplineMovement => _splineMovement;
+
+    public Level? Level => _level;
+
+    public Transform? Root => _root;
+
+    public float Offset => _offset;
+
+    public float MoveSpeed { get; set; }
+
+    public float SideSpeed { get; set; }
+
+    public float CorrectionMoveSpeed { get; set; }
+
+    public bool IsJump { get; set; }
+
+    public float CurrentRotationAngle => _currentRotationAngle;
+
+    public int GroundLayerMask => _groundLayerMask;
+
+    public Transform? MainTransform => _character?.MainRigidbody?.Transform;
+
+    public bool IsAutoSideSpeed => _level?.CrowdController != null && _level.CrowdController.IsAutoSideSpeed;
+
+    public MovementTypes Type
+    {
+        get => _type;
+        set
+        {
+            if (_type == value)
+            {
+                return;
+            }
+
+            _currentMovement?.Dispose();
+            _type = value;
+            var next = value switch
+            {
+                MovementTypes.Physics => (CharacterMovementImplementationBase?)_physicsMovement,
+                MovementTypes.Spline => _splineMovement,
+                _ => null,
+            };
+            if (next != null)
+            {
+                _currentMovement = next;
+                next.Initialize();
+            }
+
+            _currentMovement?.CharacterMovementOnOnMovementChanged(_isMovement);
+        }
+    }
+
+    public bool IsMovement
+    {
+        get => _isMovement;
+        set
+        {
+            if (_isMovement == value)
+            {
+                return;
+            }
+
+            _isMovement = value;
+            OnMovementChanged?.Invoke(value);
+        }
+    }
+
+    public bool IsPathMoving => _moveTweener != null;
+
+    public void Initialize()
+    {
+        _level = GetComponentInParent<Level>(true) ?? CommonLevelsManager.Instance.GetCurrentLevel<Level>();
+        var main = MainTransform;
+        if (main != null)
+        {
+            main.LocalPosition = Vector3.UnitY * _offset;
+        }
+
+        _characterMovementImplementation?.Initialize();
+        Type = _startType;
+        _currentRotationAngle = _maxRotationAngle;
+        ResetMoveSpeed();
+        ResetSideSpeed();
+    }
+
+    public void Dispose()
+    {
+        IsMovement = false;
+        KillPathMove();
+        _currentMovement?.Dispose();
+        _currentMovement = null;
+        _characterMovementImplementation?.Dispose();
+    }
+
+    public void Move(NewInputInfo info) => _currentMovement?.Move(info);
+
+    public void SetJump(bool isJump)
+    {
+        IsJump = isJump;
+        OnJumpChanged?.Invoke(isJump);
+    }
+
+    public void ResetMoveSpeed() => MoveSpeed = _level?.CrowdController?.MoveSpeed ?? 0f;
+
+    public void ResetSideSpeed() => SideSpeed = _level?.CrowdController?.SideSpeed ?? 0f;
+
+    public void SetRotationLimit(float angle) => _currentRotationAngle = _maxRotationAngle == 0f ? 0f : angle / _maxRotationAngle;
+
+    public void ResetRotationLimit() => _currentRotationAngle = _maxRotationAngle;
+
+    public void SetActiveMovement(bool isActive) => _characterMovementImplementation?.SetActiveMovement(isActive);
+
+    /// <summary>The ground's slope under the hand from four sphere probes, blended into the last axes.</summary>
+    public void GetForwardAndUpward(Vector3 lastForward, Vector3 lastUpward, out Vector3 forward, out Vector3 upward)
+    {
+        var main = MainTransform;
+        var origin = (_root ?? main ?? Transform).Position;
+        var bodyUp = main?.Up ?? Vector3.UnitY;
+        var bodyForward = main?.Forward ?? Vector3.UnitZ;
+        var bodyRight = main?.Right ?? Vector3.UnitX;
+        origin += bodyUp * _upwardOffsetRaycast + bodyForward * _forwardOffsetRaycast;
+        var down = -bodyUp;
+        var front = Probe(origin, Vector3.Normalize(bodyForward * _directionRaycast + down * (1f - _directionRaycast)), _distanceRaycast);
+        var back = Probe(origin, Vector3.Normalize(-bodyForward * _directionRaycast + down * (1f - _directionRaycast)), _distanceRaycast);
+        var right = Probe(origin, Vector3.Normalize(bodyRight * _horizontalDirectionRaycast + down * (1f - _horizontalDirectionRaycast)), _horizontalRaycastDistance);
+        var left = Probe(origin, Vector3.Normalize(-bodyRight * _horizontalDirectionRaycast + down * (1f - _horizontalDirectionRaycast)), _horizontalRaycastDistance);
+        forward = Vector3.Lerp(lastForward, SafeNormalize(front - back, lastForward), _groundReliefLerp);
+
+        // Math cross product: forward × right points up.
+        var side = SafeNormalize(right - left, bodyRight);
+        upward = Vector3.Lerp(lastUpward, SafeNormalize(Vector3.Cross(forward, side), lastUpward), _groundReliefLerp);
+    }
+
+    /// <summary>A scripted move through points; a running one is dropped without its callback.</summary>
+    public PathTween? MovePath(IReadOnlyList<Vector3> path, float duration, Action? callback = null, Ease ease = Ease.Linear,
+        Curve? curve = null, TimeBase updateType = TimeBase.Scaled)
+    {
+        var main = MainTransform;
+        var body = _character?.MainRigidbody;
+        if (main == null || body == null)
+        {
+            return null;
+        }
+
+        KillPathMove();
+        IsMovement = false;
+        body.Kind = BodyKind.Kinematic;
+        _currentMovement?.Dispose();
+        var tween = main.PathTo(path, duration, PathMode.Linear, 10).SetTimeBase(updateType);
+        if (curve != null)
+        {
+            tween.SetEase(curve);
+        }
+        else
+        {
+            tween.SetEase(ease);
+        }
+
+        tween.OnComplete(() => PathMoveCompleted(tween, callback));
+        _moveTweener = tween;
+        return tween;
+    }
+
+    private void PathMoveCompleted(PathTween tween, Action? callback)
+    {
+        // A move killed by disposal must never land later on a dead or disposed body.
+        if (_moveTweener != tween || !this.IsAlive())
+        {
+            return;
+        }
+
+        _moveTweener = null;
+        if (_root != null)
+        {
+            _root.LocalRotation = Quaternion.Identity;
+            _root.LocalPosition = Vector3.Zero;
+        }
+
+        IsMovement = _level?.InputReader != null && _level.InputReader.IsDrag
+            || _level?.CrowdController != null && _level.CrowdController.IsBoostActivity && _level.CrowdController.IsCrowdMovement;
+        var body = _character?.MainRigidbody;
+        if (body != null)
+        {
+            body.Kind = BodyKind.Dynamic;
+            body.Velocity = Vector3.Zero;
+        }
+
+        _currentMovement?.Initialize();
+        callback?.Invoke();
+    }
+
+    private void KillPathMove()
+    {
+        var running = _moveTweener;
+        _moveTweener = null;
+        running?.Kill();
+    }
+
+    private Vector3 Probe(Vector3 origin, Vector3 direction, float length)
+    {
+        if (length <= 0f)
+        {
+            return origin + direction * length;
+        }
+
+        // A sphere of no radius is a ray, and a ray is several times cheaper to cast.
+        var world = PhysicsWorld.Current;
+        var found = _sphereCastRadius > 0f
+            ? world.SphereCast(origin, _sphereCastRadius, direction, out var hit, length, _groundLayerMask, QueryTriggers.Ignore)
+            : world.Raycast(origin, direction, out hit, length, _groundLayerMask, QueryTriggers.Ignore);
+        if (found)
+        {
+            return hit.Point;
+        }
+
+        return origin + direction * length;
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    {
+        var length = v.Length();
+        return length > 1e-5f ? v / length : fallback;
+    }
+}

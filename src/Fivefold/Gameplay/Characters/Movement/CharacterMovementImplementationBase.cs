@@ -1,0 +1,76 @@
+using Fivefold.Core.Input;
+using Fivefold.Engine.Scene;
+
+namespace Fivefold.Gameplay.Characters.Movement;
+
+/// <summary>One way of moving a character; the hub switches between them. Runs in the physics step while active.</summary>
+public class CharacterMovementImplementationBase : Component
+{
+    protected CharacterMovement? _characterMovement;
+    protected System.Numerics.Vector3 _forward;
+    protected System.Numerics.Vector3 _upward;
+    protected bool _isActive;
+
+    public virtual float MoveSpeed => _characterMovement?.MoveSpeed ?? 0f;
+
+    public bool IsActive => _isActive;
+
+    public bool IsMovement => _characterMovement != null && _characterMovement.IsMovement;
+
+    public Transform? MainTransform => _characterMovement?.MainTransform;
+
+    public virtual void Initialize()
+    {
+        _isActive = true;
+        if (_characterMovement != null)
+        {
+            _characterMovement.OnMovementChanged -= CharacterMovementOnOnMovementChanged;
+            _characterMovement.OnMovementChanged += CharacterMovementOnOnMovementChanged;
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        _isActive = false;
+        if (_characterMovement != null)
+        {
+            _characterMovement.OnMovementChanged -= CharacterMovementOnOnMovementChanged;
+        }
+    }
+
+    public virtual void SetActiveMovement(bool isActive)
+    {
+    }
+
+    public virtual void OnFrame()
+    {
+    }
+
+    public virtual void OnPhysicsStep()
+    {
+    }
+
+    public virtual void CharacterMovementOnOnMovementChanged(bool isMovement)
+    {
+    }
+
+    public virtual void Move(NewInputInfo info)
+    {
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_isActive)
+        {
+            OnFrame();
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (_isActive)
+        {
+            OnPhysicsStep();
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Fivefold.Core.Input;
+using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Physics;
+using Fivefold.Engine.Scene;
+using Fivefold.Gameplay.Characters.Collisions;
+using Fivefold.Gameplay.Characters.Parts;
+
+namespace Fivefold.Gameplay.Characters.Movement;
+
+/// <summary>
+/// Free running under physics: forward at the crowd's speed, sideways by the drag, following the ground's
+/// height and slope, stopped by walls, never off into the void.
+/// </summary>
+public class PhysicsMovementImplementation : CharacterMovementImplementationBase
+{
+    private const float PoseEpsilon = 1e-7f;
+    private const float RollEpsilon = 0.01f;
+    private const float PositionEpsilon = 1e-4f;
+
+    private RigidBody? _rigidbody;
+    private SpiderProceduralAnimation? _spiderProceduralAnimation;
+    private Transform? _root;
+    private int _groundLayerMask;
+    private float _gravityDistanceRaycast;
+    private float _gravityRaycastUpwardOffset;
+    private float _gravityRaycastForwardOffset;
+    private float _gravityLerp;
+    private float _rotationLerp;
+    private float _wallRaycastDistance = 2f;
+    private int _wallLayers;
+    private float _autoSideSpeed = 5f;
+    private float _wallRaycastUpOffset = 1f;
+
+    private Vector3 _lastVelocity;
+    private Vector3 _lastUpward;
+    private Vector3 _lastForward;
+    private Vector3 _prevRigidbodyPosition;
+    private NewInputInfo _currentInputInfo;
+
+    public Vector3 ForceAffect { get; set; }
+
+    public bool IsGround { get; set; }
+
+    public Vector3 LastVelocity => _lastVelocity;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        var main = MainTransform;
+        if (main != null)
+        {
+            _forward = _lastForward = main.Forward;
+            _upward = _lastUpward = main.Up;
+        }
+
+        if (_rigidbody != null)
+        {
+            _rigidbody.Kind = BodyKind.Dynamic;
+            _prevRigidbodyPosition = _rigidbody.Transform.Position;
+        }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (_rigidbody.IsAlive())
+        {
+            _rigidbody!.Kind = BodyKind.Kinematic;
+        }
+    }
+
+    public override void CharacterMovementOnOnMovementChanged(bool isMovement)
+    {
+        if (isMovement || !_isActive)
+        {
+            return;
+        }
+
+        if (_rigidbody != null && _rigidbody.Kind == BodyKind.Dynamic)
+        {
+            _rigidbody.Velocity -= _lastVelocity;
+        }
+
+        _currentInputInfo = default;
+    }
+
+    public override void Move(NewInputInfo info) => _currentInputInfo = info;
+
+    public void SetPosition(Vector3 position, Vector3 forward)
+    {
+        var main = MainTransform;
+        if (main == null || _rigidbody == null)
+        {
+            return;
+        }
+
+        main.Rotation = Rotations.LookRotation(forward, Vector3.UnitY);
+        _rigidbody.Teleport(position, main.Rotation);
+        _spiderProceduralAnimation?.ResetLegsTargetsPositions();
+    }
+
+    /// <summary>Right is positive: the hand drifts toward the farther wall.</summary>
+    public float GetAutoSideSpeed()
+    {
+        var main = MainTransform;
+        if (main == null || _wallRaycastDistance <= 0f)
+        {
+            return 0f;
+        }
+
+        var origin = main.Position + main.Up * _wallRaycastUpOffset;
+        var world = PhysicsWorld.Current;
+        var right = world.Raycast(origin, main.Right, out var hitR, _wallRaycastDistance, _wallLayers, QueryTriggers.Ignore) ? hitR.Distance : _wallRaycastDistance;
+        var left = world.Raycast(origin, -main.Right, out var hitL, _wallRaycastDistance, _wallLayers, QueryTriggers.Ignore) ? hitL.Distance : _wallRaycastDistance;
+        var difference = right - left;
+        return difference == 0f ? 0f : difference / _wallRaycastDistance * _autoSideSpeed;
+    }
+
+    public override void OnPhysicsStep()
+    {
+        var main = MainTransform;
+        var movement = _characterMovement;
+        if (main == null || _rigidbody == null || movement == null || _rigidbody.Kind != BodyKind.Dynamic)
+        {
+            return;
+        }
+
+        // Turned back by more than 120 degrees from the run: the hand is lost.
+        if (main.Forward.Z < -0.5f)
+        {
+            movement.Character?.HealthComponent?.Kill();
+            return;
+        }
+
+        var fwd = main.Forward;
+        var right = main.Right;
+        Vector3 velocity;
+        if (IsMovement)
+        {
+            var speed = MoveSpeed;
+            velocity = fwd * speed + fwd * (movement.CorrectionMoveSpeed * speed);
+            var side = movement.IsAutoSideSpeed ? GetAutoSideSpeed() : _currentInputInfo.RealDelta.X * movement.SideSpeed;
+            velocity += right * side;
+            velocity = Vector3.Lerp(_lastVelocity, velocity, 0.5f);
+        }
+        else
+        {
+            velocity = Vector3.Zero;
+        }
+
+        movement.GetForwardAndUpward(_lastForward, _lastUpward, out var forward, out var upward);
+        var look = Rotations.LookRotation(forward, upward);
+        var facing = MathF.Abs(Vector3.Dot(forward, Vector3.UnitX));
+        var rotation = Quaternion.Normalize(Quaternion.Lerp(look, Quaternion.Identity, facing));
+
+        // Poses are written only when they change: every write re-syncs all colliders of the hand.
+        if (MathF.Abs(Quaternion.Dot(rotation, main.Rotation)) < 1f - PoseEpsilon)
+        {
+            _rigidbody.Rotation = rotation;
+        }
+
+        _rigidbody.AngularVelocity = Vector3.Zero;
+
+        if (_root != null)
+        {
+            var euler = _root.LocalEulerAngles;
+            var roll = Mathx.LerpAngle(euler.Z, _currentInputInfo.Direction.X * movement.CurrentRotationAngle, _rotationLerp);
+            if (MathF.Abs(Mathx.DeltaAngle(euler.Z, roll)) > RollEpsilon)
+            {
+                euler.Z = roll;
+                _root.LocalEulerAngles = euler;
+            }
+        }
+
+        var dt = Host.Time.FixedDeltaTime;
+        velocity += ForceAffect * dt;
+
+        var up = main.Up;
+        var position = _rigidbody.Transform.Position;
+        var probe = position + up * _gravityRaycastUpwardOffset + main.Forward * _gravityRaycastForwardOffset;
+        var world = PhysicsWorld.Current;
+        var travel = velocity.Length() * dt;
+        if (travel > 0f && world.Raycast(probe, velocity / velocity.Length(), out var wallHit, travel, LayersNames.GroundWall, QueryTriggers.Ignore))
+        {
+            velocity = velocity / velocity.Length() * wallHit.Distance;
+        }
+
+        _rigidbody.Velocity = velocity;
+
+        if (world.Raycast(probe, -up, out var groundHit, _gravityDistanceRaycast, _groundLayerMask, QueryTriggers.Ignore))
+        {
+            var target = position + up * (movement.Offset - groundHit.Distance + _gravityRaycastUpwardOffset);
+            position = Vector3.Lerp(position, target, _gravityLerp);
+        }
+        else if (world.Raycast(probe, -up, out _, _gravityDistanceRaycast + 2f, _groundLayerMask, QueryTriggers.Ignore))
+        {
+            position = Vector3.Lerp(position, position - up * _gravityDistanceRaycast, _gravityLerp);
+        }
+        else
+        {
+            position = _prevRigidbodyPosition;
+        }
+
+        if (Vector3.DistanceSquared(position, _rigidbody.Position) > PositionEpsilon * PositionEpsilon)
+        {
+            _rigidbody.Position = position;
+        }
+
+        _prevRigidbodyPosition = position;
+        _lastVelocity = _rigidbody.Velocity;
+        _lastUpward = main.Up;
+        _lastForward = main.Forward;
+    }
+}

@@ -1,0 +1,34 @@
+using Fivefold.Core.Managers;
+using Fivefold.Engine.Scene;
+
+namespace Fivefold.Gameplay.Characters.Parts;
+
+/// <summary>
+/// Finger stepping. The stepping itself comes later; the hand already carries the bones and the targets
+/// (<see cref="_legTargets"/>) it will drive, and this keeps the gait it was given.
+/// </summary>
+public class SpiderProceduralAnimation : Component, IFullInititable
+{
+    private List<Transform> _legBones = new();
+    private List<Transform> _legTargets = new();
+
+    public IReadOnlyList<Transform> LegBones => _legBones;
+
+    public IReadOnlyList<Transform> LegTargets => _legTargets;
+
+    public string? CurrentGait { get; private set; }
+
+    public virtual void Initialize()
+    {
+    }
+
+    public virtual void Dispose()
+    {
+    }
+
+    public void SetGait(string? gait) => CurrentGait = gait;
+
+    public virtual void ResetLegsTargetsPositions()
+    {
+    }
+}

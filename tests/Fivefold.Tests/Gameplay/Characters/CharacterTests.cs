@@ -1,0 +1,106 @@
+using Fivefold.Core.Game;
+using Fivefold.Core.Utilities;
+using Fivefold.Core.Values;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Characters.Collisions;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Tests.Support;
+using Xunit;
+
+namespace Fivefold.Tests.Gameplay.Characters;
+
+/// <summary>Health, death, scale tweens and finger parts of the generated hand in the game's first level.</summary>
+public sealed class CharacterTests : IDisposable
+{
+    private readonly GameHostFixture _fixture = new(RepositoryData.Folder);
+    private readonly Level _level;
+
+    public CharacterTests()
+    {
+        GameBootstrap.Start(_fixture.Host);
+        _fixture.Host.StepFrames(3);
+        _level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+    }
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void Kill_announces_zero_health_then_the_death_and_leaves_a_disposed_ragdoll_a_second_kill_does_nothing()
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var events = new List<string>();
+        member.HealthComponent!.OnHealthChanged += value => events.Add($"health {value}");
+        member.HealthComponent.OnKilled += _ => events.Add("killed");
+        member.OnCharacterKilled += _ => events.Add("character killed");
+
+        member.HealthComponent.Kill();
+        member.HealthComponent.Kill();
+
+        // The character hears its own death first: it subscribed when it was initialized.
+        Assert.Equal(new[] { "health 0", "character killed", "killed" }, events);
+        Assert.True(member.RagdollController!.IsRagdollActive);
+        Assert.False(member.MainCollider!.Enabled);
+        Assert.Null(member.CharacterMovement!.CurrentMovement);
+        Assert.DoesNotContain(member, _level.CrowdController.CurrentCharacters);
+    }
+
+    [Theory]
+    [InlineData(3f, 3f)]
+    [InlineData(0f, 5f)]
+    [InlineData(-1f, 5f)]
+    public void The_start_health_is_the_stored_health_when_above_zero_else_the_default(float stored, float expected)
+    {
+        var health = _level.Characters.First(c => c.Type == CharacterType.None).HealthComponent!;
+        health.CurrentStartHealth = stored;
+        health.Initialize();
+        Assert.Equal(expected, health.CurrentHealth);
+        Assert.Equal(expected, health.CurrentStartHealth);
+    }
+
+    [Fact]
+    public void Scale_tweens_add_up_per_axis_and_an_unknown_axis_changes_nothing()
+    {
+        var hand = _level.CrowdController!.CurrentCharacters[0];
+        var start = hand.TargetScale;
+        hand.ChangeScale(new TweenInfo(0.2f, 0.5f), VectorAxis.Y);
+        hand.ChangeScale(new TweenInfo(0.2f, 0.3f), VectorAxis.X);
+        hand.ChangeScale(new TweenInfo(0.2f, 0.5f), VectorAxis.Y);
+        hand.ChangeScale(new TweenInfo(0.2f, 9f), VectorAxis.All);
+        _fixture.Host.StepSeconds(0.5f);
+
+        Assert.Equal(start.Y + 1f, hand.TargetScale.Y, 4);
+        Assert.Equal(start.X + 0.3f, hand.TargetScale.X, 4);
+        Assert.Equal(start.Z, hand.TargetScale.Z);
+        Assert.Equal(start.Y + 1f, hand.MainRigidbody!.Transform.LocalScale.Y, 3);
+    }
+
+    [Fact]
+    public void The_hand_has_five_fingers_of_parts_and_cutting_any_segment_hides_the_finger_from_its_root()
+    {
+        var hand = _level.CrowdController!.CurrentCharacters[0];
+        var parts = hand.CollisionController!.Entities;
+        for (var finger = 1; finger <= 5; finger++)
+        {
+            Assert.Equal(finger == 1 ? 2 : 3, parts.Count(p => p.PartType == (CharacterPartType)finger));
+        }
+
+        var palm = parts.First(p => p.PartType == CharacterPartType.None && p != hand.CollisionController.RecruitCollisionEntity);
+        palm.TryCut();
+        Assert.NotEqual(System.Numerics.Vector3.Zero, palm.Transform.LocalScale);
+
+        var tip = parts.Last(p => p.PartType == CharacterPartType.Finger2);
+        tip.TryCut();
+        var root = parts.First(p => p.PartType == CharacterPartType.Finger2);
+        Assert.Equal(System.Numerics.Vector3.Zero, root.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_neutral_hand_is_grey_until_it_joins_the_crowd()
+    {
+        var neutral = _level.Characters.First(c => c.Type == CharacterType.None);
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        Assert.NotEqual(member.CharacterVisualController!.CurrentColor, neutral.CharacterVisualController!.CurrentColor);
+        _level.CrowdController.RecruitCharacter(neutral, false);
+        Assert.Equal(member.CharacterVisualController.CurrentColor, neutral.CharacterVisualController.CurrentColor);
+    }
+}

@@ -140,6 +140,32 @@ public class LevelLoopFromDataTests
     }
 
     [Fact]
+    public void A_crowd_held_running_to_the_finish_reports_a_progress_of_100_on_the_win()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        host.Storage.Save(StatisticsManager.CurrentLocationIndexKey, 1);
+        GameBootstrap.Start(host);
+        host.StepFrames(2);
+        var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+        var reported = new List<float>();
+        level.OnPlayerProgressChanged += reported.Add;
+        Assert.True(level.IsPathMeasured);
+        Assert.True(level.LevelPathLenght > 10f);
+
+        host.Pointer.Press(new Vector2(270, 300));
+        host.StepUntil(() => level.CurrentLevelState == LevelState.FinishedWin, 3000);
+
+        Assert.NotEmpty(reported);
+        Assert.All(reported, p => Assert.InRange(p, 0f, 1f));
+        Assert.Equal(1f, reported[^1], 3);
+        var win = Parameters(Events(fixture.SaveFolder)[^1]);
+        Assert.Equal(("win", "100"), (win["result"], win["progress"]));
+        Assert.Equal(1f, StatisticsManager.Instance.ProgressForLevel("Level_1").Progress, 3);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    [Fact]
     public void A_pause_while_the_level_waits_in_menu_saves_nothing_and_the_next_launch_reports_nothing()
     {
         var saves = Path.Combine(Path.GetTempPath(), "fivefold-game-tests", Guid.NewGuid().ToString("N"));

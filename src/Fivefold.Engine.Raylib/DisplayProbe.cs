@@ -1,14 +1,17 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Fivefold.Engine.Raylib;
 
 /// <summary>
 /// Checks that a window can be opened before asking raylib: when the X display cannot be reached,
 /// raylib crashes the process instead of failing, and the player deserves a sentence instead.
+/// The check connects to the display's socket from managed code: calling into libX11 ourselves
+/// before raylib loads it crashed now and then under a virtual screen.
 /// </summary>
-internal static unsafe class DisplayProbe
+internal static class DisplayProbe
 {
-    /// <summary>Null when a window can be opened; otherwise why not.</summary>
+    /// <summary>Null when a window can be opened (or we cannot tell); otherwise why not.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux())
@@ -24,23 +27,40 @@ internal static unsafe class DisplayProbe
                 : null;
         }
 
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        var socket = LocalSocketPath(display);
+        if (socket == null)
         {
-            return "libX11 is not installed, so no window can be opened.";
+            // A remote or unusual display: let the window system answer.
+            return null;
         }
 
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        try
+        {
+            using var probe = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            probe.Connect(new UnixDomainSocketEndPoint(socket));
+            return null;
+        }
+        catch (SocketException)
+        {
+            return $"The display {display} cannot be opened.";
+        }
+    }
+
+    /// <summary>The socket of a local display such as ":99" or ":0.0"; null for any other form.</summary>
+    internal static string? LocalSocketPath(string display)
+    {
+        if (!display.StartsWith(':'))
         {
             return null;
         }
 
-        var handle = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
-        if (handle == 0)
+        var number = display.AsSpan(1);
+        var dot = number.IndexOf('.');
+        if (dot >= 0)
         {
-            return $"The display {display} cannot be opened.";
+            number = number[..dot];
         }
 
-        ((delegate* unmanaged[Cdecl]<nint, int>)close)(handle);
-        return null;
+        return int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? "/tmp/.X11-unix/X" + n.ToString(CultureInfo.InvariantCulture) : null;
     }
 }

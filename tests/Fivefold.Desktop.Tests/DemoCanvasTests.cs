@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fivefold.Desktop.Demo;
+using Fivefold.Engine.Audio;
 using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Logging;
 using Fivefold.Engine.UI;
@@ -43,6 +44,10 @@ public sealed class DemoCanvasTests : IDisposable
         _host.TapOn(Rect("SafeArea/Play"));
         _host.TapOn(Rect("SafeArea/Play"));
         Assert.Equal(0.85f, bar.FillAmount, 4);
+
+        // Each press plays the click through the effects mixer.
+        var audio = (RecordingAudioBackend)AudioSystem.Of(_host).Backend;
+        Assert.Equal(new[] { DemoCanvas.ClickSound, DemoCanvas.ClickSound }, audio.Events.Where(e => e.Kind == AudioEventKind.Play && e.Clip != "demo_chime").Select(e => e.Clip));
         Assert.Equal("85%", percent.Text);
 
         Assert.True(toggle.IsOn);

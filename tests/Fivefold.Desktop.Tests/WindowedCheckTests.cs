@@ -1,6 +1,7 @@
 namespace Fivefold.Desktop.Tests;
 
 /// <summary>The program in a real window (a virtual X screen on CI): the demo scene's last frame is a real picture.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowedCheckTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fivefold-windowed-" + Guid.NewGuid().ToString("N"));

@@ -46,7 +46,10 @@ internal static class WindowedRun
         if (XvfbRun != null)
         {
             start.FileName = XvfbRun;
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
+            // "-a" alone starts every search at display 99: runs started together (other test runs on the
+            // machine) can pick the same one. A random starting point keeps them apart.
+            var firstDisplay = (100 + (Guid.NewGuid().GetHashCode() & 0x3FFF)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var arg in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x1024x24", "dotnet" })
             {
                 start.ArgumentList.Add(arg);
             }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fivefold.Core.Sound;
 using Fivefold.Engine.Hosting;
+using Fivefold.Engine.Logging;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
@@ -12,6 +14,8 @@ namespace Fivefold.Desktop.Demo;
 /// </summary>
 public static class DemoCanvas
 {
+    public const string ClickSound = "ui_click";
+
     private static readonly Color Panel = new(0.07f, 0.08f, 0.12f, 0.72f);
     private static readonly Color Gold = Color.FromBytes(255, 202, 40);
     private static readonly Color Green = Color.FromBytes(102, 214, 95);
@@ -123,6 +127,10 @@ public static class DemoCanvas
         {
             bar.FillAmount = bar.FillAmount >= 1f ? 0f : MathF.Min(1f, bar.FillAmount + 0.1f);
             percent.Text = Mathx.RoundToInt(bar.FillAmount * 100f) + "%";
+            if (SoundManager.Instance.PlaySfx(ClickSound) != null)
+            {
+                Log.Info("Sound: " + ClickSound);
+            }
         });
 
         return canvas;

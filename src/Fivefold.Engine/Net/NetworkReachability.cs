@@ -1,0 +1,8 @@
+namespace Fivefold.Engine.Net;
+
+public enum NetworkReachability
+{
+    NotReachable = 0,
+    ReachableViaCarrierDataNetwork = 1,
+    ReachableViaLocalAreaNetwork = 2,
+}

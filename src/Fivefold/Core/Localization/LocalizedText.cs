@@ -1,0 +1,63 @@
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.UI;
+
+namespace Fivefold.Core.Localization;
+
+/// <summary>Shows a key's text on a label, in a letter case and with optional format values; refreshed on every table load.</summary>
+public class LocalizedText : Component
+{
+    private Label? text;
+    private string localizationKey = string.Empty;
+    private CaseType caseType;
+    private object?[]? _values;
+    private LocalizationManager? _subscribed;
+
+    public string LocalizationKey
+    {
+        get => localizationKey;
+        set
+        {
+            localizationKey = value;
+            Refresh();
+        }
+    }
+
+    public void AddValues(params object?[] values)
+    {
+        _values = values;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var manager = LocalizationManager.I;
+        var label = text ??= Object.GetComponent<Label>();
+        if (manager == null || label == null)
+        {
+            return;
+        }
+
+        var value = manager.GetString(localizationKey, caseType);
+        label.Text = _values is { Length: > 0 } ? LocalizationManager.Format(localizationKey, value, _values) : value;
+    }
+
+    protected override void OnWake() => Refresh();
+
+    protected override void OnEnabled()
+    {
+        _subscribed = LocalizationManager.I;
+        if (_subscribed != null)
+        {
+            _subscribed.LocalizationUpdated += Refresh;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_subscribed != null)
+        {
+            _subscribed.LocalizationUpdated -= Refresh;
+            _subscribed = null;
+        }
+    }
+}

@@ -1,0 +1,5 @@
+namespace Fivefold.Core.Network;
+
+public class LocationRemoteSettings : RemoteSettingsBase<GeoDataInfo>
+{
+}

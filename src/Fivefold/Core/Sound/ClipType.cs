@@ -1,0 +1,7 @@
+namespace Fivefold.Core.Sound;
+
+public enum ClipType
+{
+    AudioTrack = 0,
+    Sfx = 1,
+}

@@ -9,12 +9,13 @@ namespace Fivefold.Bench.Levels;
 
 /// <summary>
 /// The level loop on the game's data: building a level (destroy, instantiate, initialize, record),
-/// the bytes a frame allocates while a level runs, and one analytics event sent and flushed to disk.
+/// the bytes a frame allocates while a level runs (and the level's own progress step alone), and one
+/// analytics event sent and flushed to disk.
 /// </summary>
 internal static class LevelLoopBench
 {
     private const int Builds = 200;
-    private const int Frames = 600;
+    private const int Frames = 120;
     private const int Events = 200;
 
     public static int Run()
@@ -36,12 +37,29 @@ internal static class LevelLoopBench
                 host.Step();
             }
 
+            host.Storage.Save("current_location_index", 1);
+            manager.CreateLevel(null);
+            host.StepFrames(2);
             host.Pointer.Press(new Vector2(270, 300));
             host.Step();
-            host.StepFrames(60);
+            host.StepFrames(30);
+            var level = manager.GetCurrentLevel<Level>()!;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.StepFrames(Frames);
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+            var state = $"{level.CurrentLevelState}, progress {level.Progress:F2}";
+            level.Enabled = false;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(Frames);
+            var withoutLevel = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+            level.Enabled = true;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10_000; i++)
+            {
+                level.OnFrame();
+            }
+
+            var perOnFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 10_000.0;
 
             var analytics = AnalyticsManager.Instance;
             var parameters = new Dictionary<string, object> { ["level_number"] = 3, ["level_name"] = "level_1", ["level_count"] = 1, ["result"] = "win" };
@@ -56,8 +74,8 @@ internal static class LevelLoopBench
 
             Array.Sort(builds);
             Array.Sort(sends);
-            Console.WriteLine($"level build (placeholder level from data), {Builds} builds: median {builds[Builds / 2]:F3} ms, p95 {builds[Builds * 95 / 100]:F3} ms, max {builds[^1]:F3} ms");
-            Console.WriteLine($"running level, finger down, {Frames} frames: {perFrame:F1} bytes allocated per frame");
+            Console.WriteLine($"level build (the first tutorial level from data), {Builds} builds: median {builds[Builds / 2]:F3} ms, p95 {builds[Builds * 95 / 100]:F3} ms, max {builds[^1]:F3} ms");
+            Console.WriteLine($"running level ({state}), finger down, {Frames} frames: {perFrame:F1} bytes allocated per frame; {withoutLevel:F1} with the level's own frame switched off; the level's progress step alone {perOnFrame:F1}");
             Console.WriteLine($"one event sent and flushed to disk, {Events} samples: median {sends[Events / 2]:F3} ms, p95 {sends[Events * 95 / 100]:F3} ms");
             return 0;
         }

@@ -48,11 +48,9 @@ internal static class LevelLoopBench
             host.StepFrames(Frames);
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
             var state = $"{level.CurrentLevelState}, progress {level.Progress:F2}";
-            level.Enabled = false;
             before = GC.GetAllocatedBytesForCurrentThread();
             host.StepFrames(Frames);
-            var withoutLevel = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-            level.Enabled = true;
+            var later = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
             before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 10_000; i++)
             {
@@ -75,7 +73,7 @@ internal static class LevelLoopBench
             Array.Sort(builds);
             Array.Sort(sends);
             Console.WriteLine($"level build (the first tutorial level from data), {Builds} builds: median {builds[Builds / 2]:F3} ms, p95 {builds[Builds * 95 / 100]:F3} ms, max {builds[^1]:F3} ms");
-            Console.WriteLine($"running level ({state}), finger down, {Frames} frames: {perFrame:F1} bytes allocated per frame; {withoutLevel:F1} with the level's own frame switched off; the level's progress step alone {perOnFrame:F1}");
+            Console.WriteLine($"running level ({state}), finger down: {perFrame:F1} bytes allocated per frame over the first {Frames} frames, {later:F1} over the next {Frames}; the level's progress step alone {perOnFrame:F1}");
             Console.WriteLine($"one event sent and flushed to disk, {Events} samples: median {sends[Events / 2]:F3} ms, p95 {sends[Events * 95 / 100]:F3} ms");
             return 0;
         }

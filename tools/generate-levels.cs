@@ -271,9 +271,10 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
                 },
             },
             new JsonObject { ["name"] = "Spawned" },
-            Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), "#B9B2A6"),
-            Solid("WallLeft", "Wall", V(-halfWidth - 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#8C7F70"),
-            Solid("WallRight", "Wall", V(halfWidth + 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#8C7F70"),
+            Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), "#E9EFF7"),
+            Stripes(halfWidth, roadLength),
+            Solid("WallLeft", "Wall", V(-halfWidth - 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#F2913D"),
+            Solid("WallRight", "Wall", V(halfWidth + 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#F2913D"),
             new JsonObject
             {
                 ["name"] = "Finish",
@@ -284,7 +285,7 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
                     new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(halfWidth * 2, 2, 1), ["IsTrigger"] = true },
                     new JsonObject { ["type"] = "FinishTrigger" },
                 },
-                ["children"] = new JsonArray { Mesh(V(0, -0.99f, 0), V(halfWidth * 2, 0.02f, 1), "Box", "#F4F4F4") },
+                ["children"] = new JsonArray { Mesh(V(0, -0.98f, 0), V(halfWidth * 2, 0.04f, 1.2f), "Box", "#FFD23F") },
             },
             new JsonObject
             {
@@ -343,6 +344,18 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
         },
     };
     Write("Levels/" + name, level, $"A road of {length} along +z between walls: {starts} start hands, {groups.Length} groups of neutral hands, the finish line.");
+}
+
+// Painted bands across the road, so speed reads at a glance; drawing only, no colliders.
+JsonObject Stripes(float halfWidth, float roadLength)
+{
+    var bands = new JsonArray();
+    for (var z = -8f; z < roadLength - 10; z += 8f)
+    {
+        bands.Add(Mesh(V(0, 0.01f, z), V(halfWidth * 2 - 0.1f, 0.02f, 3.5f), "Box", "#BFD7F2"));
+    }
+
+    return new JsonObject { ["name"] = "RoadStripes", ["children"] = bands };
 }
 
 JsonObject Solid(string name, string layer, JsonArray position, JsonArray size, string color) => new()

@@ -10,6 +10,7 @@ internal static class BenchRegistry
         BenchProgram.Register("physics", PhysicsBench.Run);
         BenchProgram.Register("hands-render", HandsRenderBench.Run);
         BenchProgram.Register("ui-frame", UI.UiFrameBench.Run);
+        BenchProgram.Register("level-loop", Levels.LevelLoopBench.Run);
         BenchProgram.Register("crowd", CrowdBench.Run);
     }
 }

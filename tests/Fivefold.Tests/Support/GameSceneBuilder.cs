@@ -24,7 +24,7 @@ public static class GameSceneBuilder
     public static readonly string[] RecordedManagers = { "AdvertisementManager", "SessionManager", "AnalyticsManager" };
 
     /// <summary>Level templates are named "Level_{n}" in catalogue order; the data folder gets the matching "guids".</summary>
-    public static CommonLocationsSettings Build(GameHost host, TempDataFolder data, int[] tutorials, int[] normals, CharacterColorType[]? kitColors = null)
+    public static CommonLocationsSettings Build(GameHost host, TempDataFolder data, int[] tutorials, int[] normals, CharacterColorType[]? kitColors = null, Type? levelsManagerType = null)
     {
         var catalogue = CatalogueBuilder.Make(tutorials, normals, CatalogueBuilder.GuidFor);
         var lines = new List<(string, string)>();
@@ -58,7 +58,7 @@ public static class GameSceneBuilder
             .Set("_kitColors", (kitColors ?? new[] { CharacterColorType.Orange, CharacterColorType.Blue }).ToList());
         new SceneObject(host.Scene, "GameStateManager").AddComponent<LocalGameStateManager>();
         new SceneObject(host.Scene, "GameContainer").AddComponent<LocalGameContainer>().Set("_textsSettings", new TextsSettings());
-        new SceneObject(host.Scene, "CommonLevelsManager").AddComponent<LevelsManager>()
+        ((LevelsManager)new SceneObject(host.Scene, "CommonLevelsManager").AddComponent(levelsManagerType ?? typeof(LevelsManager)))
             .Set("_currentLocationsSettings", catalogue).Set("_winDelay", 1f).Set("_loseDelay", 1f);
         var screens = new SceneObject(host.Scene, "ScreensManager");
         var screensRoot = RectTransform.Create("Screens");

@@ -7,7 +7,7 @@ using Fivefold.Gameplay.Levels;
 namespace Fivefold.Gameplay.Cameras;
 
 /// <summary>The camera's target during the run: a point whose local offset and angle can be set or tweened.</summary>
-public class CameraComponent : Component
+public class CameraComponent : Component, ILevelCameraTarget
 {
     private Level? _level;
     private Transform? _cameraTarget;

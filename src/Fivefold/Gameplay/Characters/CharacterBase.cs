@@ -10,6 +10,7 @@ using Fivefold.Gameplay.Characters.Movement;
 using Fivefold.Gameplay.Characters.Parts;
 using Fivefold.Gameplay.Colors;
 using Fivefold.Gameplay.Effects;
+using Fivefold.Gameplay.Levels;
 
 namespace Fivefold.Gameplay.Characters;
 
@@ -17,7 +18,7 @@ namespace Fivefold.Gameplay.Characters;
 /// A hand of the level: owns and wires its parts, holds its side, and carries out joining and leaving
 /// the crowd, death, finishing and scale tweens.
 /// </summary>
-public class CharacterBase : GameEntity
+public class CharacterBase : GameEntity, ILevelCharacter
 {
     private CharacterImplementationBase? _implementation;
     private CharacterMovement? _characterMovement;
@@ -268,6 +269,9 @@ public class CharacterBase : GameEntity
             Dispose();
         }
     }
+
+    /// <summary>The level ends the character's movement when the level is over.</summary>
+    public void DisposeMovement() => _characterMovement?.Dispose();
 
     public void FinishCharacter()
     {

@@ -12,7 +12,7 @@ namespace Fivefold.Gameplay.Crowd;
 /// Timed speed boosts: a faster crowd, a wider view, an effect and a sound. A boost during a boost
 /// extends it to the later end, and the view returns to what it was before the first one.
 /// </summary>
-public class LevelBoostController : Component, IFullInititable
+public class LevelBoostController : Component, IFullInititable, ILevelBoost
 {
     private Level? _level;
     private TweenInfo _boostFovSwitchInfo;

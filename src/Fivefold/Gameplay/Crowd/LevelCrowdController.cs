@@ -17,7 +17,7 @@ namespace Fivefold.Gameplay.Crowd;
 /// member with a catch-up for those that lag, the smoothed control point the camera follows, and the
 /// camera's pull-back as the crowd grows.
 /// </summary>
-public class LevelCrowdController : Component, IFullInititable
+public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
 {
     private Level? _level;
     private CommonInputReader? _crowdInputReader;
@@ -98,6 +98,25 @@ public class LevelCrowdController : Component, IFullInititable
                     member.CharacterMovement.MoveSpeed = value;
                 }
             }
+        }
+    }
+
+    IReadOnlyList<ILevelCharacter> ILevelCrowd.CurrentCharacters => _currentCharacters;
+
+    /// <summary>Every start character runs for the player.</summary>
+    public void SetStartCharactersAsPlayer()
+    {
+        foreach (var character in _startCharacters)
+        {
+            character.StartType = CharacterType.Player;
+        }
+    }
+
+    void ILevelCrowd.UnRecruitCharacter(ILevelCharacter character)
+    {
+        if (character is CharacterBase member)
+        {
+            UnRecruitCharacter(member);
         }
     }
 

@@ -17,8 +17,8 @@ namespace Fivefold.Gameplay.Levels;
 /// </summary>
 public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
 {
-    public const string LevelStartEvent = "level_start";
-    public const string LevelFinishEvent = "level_finish";
+    public const string LevelStartEvent = AnalyticsKeys.Levels.LevelStart;
+    public const string LevelFinishEvent = AnalyticsKeys.Levels.LevelFinish;
 
     private CommonLocationsSettings? _currentLocationsSettings;
     private bool _useAnotherCounterForBonusLevel;
@@ -116,7 +116,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
         record.Progress = left.Progress;
         record.PlayTime = left.Time;
         record.IsWin = false;
-        record.Result = "leave";
+        record.Result = AnalyticsKeys.Levels.Values.Leave;
         InvokeFinishEvent(record);
     }
 
@@ -169,7 +169,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
             record.PlayTime = (int)_currentLevel!.PlayTime;
         }
 
-        record.Result = "restart";
+        record.Result = AnalyticsKeys.Levels.Values.Reload;
         InvokeFinishEvent(record);
         CreateLevel(null);
     }
@@ -210,7 +210,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
         _currentLevelAnalytics.IsWin = info.IsWin;
         _currentLevelAnalytics.Progress = level.Progress;
         _currentLevelAnalytics.PlayTime = (int)level.PlayTime;
-        _currentLevelAnalytics.Result = info.IsWin ? "win" : "lose";
+        _currentLevelAnalytics.Result = info.IsWin ? AnalyticsKeys.Levels.Values.Win : AnalyticsKeys.Levels.Values.Lose;
         InvokeFinishEvent(_currentLevelAnalytics);
         CompleteLevelTime = _currentLevelAnalytics.PlayTime;
         if (!info.IsWin)
@@ -317,20 +317,20 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
     {
         var parameters = new Dictionary<string, object>
         {
-            ["level_number"] = record.LevelNumber,
-            ["level_name"] = record.LevelName ?? string.Empty,
-            ["level_count"] = record.LevelCount,
-            ["level_diff"] = record.LevelDiff ?? string.Empty,
-            ["level_loop"] = record.LevelLoop,
-            ["level_random"] = record.LevelRandom,
-            ["level_type"] = record.LevelType ?? string.Empty,
-            ["game_mode"] = record.LevelGameMode ?? string.Empty,
+            [AnalyticsKeys.Levels.Parameters.Number] = record.LevelNumber,
+            [AnalyticsKeys.Levels.Parameters.Level] = record.LevelName ?? string.Empty,
+            [AnalyticsKeys.Levels.Parameters.Count] = record.LevelCount,
+            [AnalyticsKeys.Levels.Parameters.Diff] = record.LevelDiff ?? string.Empty,
+            [AnalyticsKeys.Levels.Parameters.Loop] = record.LevelLoop,
+            [AnalyticsKeys.Levels.Parameters.Random] = record.LevelRandom,
+            [AnalyticsKeys.Levels.Parameters.Type] = record.LevelType ?? string.Empty,
+            [AnalyticsKeys.Levels.Parameters.GameMode] = record.LevelGameMode ?? string.Empty,
         };
         if (finish)
         {
-            parameters["progress"] = (record.Progress * 100f).ToString("N0", CultureInfo.InvariantCulture);
-            parameters["time"] = record.PlayTime;
-            parameters["result"] = record.Result ?? string.Empty;
+            parameters[AnalyticsKeys.Levels.Parameters.Progress] = (record.Progress * 100f).ToString("N0", CultureInfo.InvariantCulture);
+            parameters[AnalyticsKeys.Levels.Parameters.Time] = record.PlayTime;
+            parameters[AnalyticsKeys.Levels.Parameters.Result] = record.Result ?? string.Empty;
         }
 
         return parameters;

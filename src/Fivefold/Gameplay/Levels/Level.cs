@@ -1,38 +1,59 @@
+using Fivefold.Core.Container;
 using Fivefold.Core.Input;
+using Fivefold.Core.Statistics;
 using Fivefold.Core.Updates;
+using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Cameras;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Crowd;
+using Fivefold.Gameplay.Colors;
+using Fivefold.Gameplay.Game;
 using Fivefold.Gameplay.Triggers;
 
 namespace Fivefold.Gameplay.Levels;
 
 /// <summary>
-/// The game's level: the tap reader that starts it, the crowd and its boost, the characters it owns, the
-/// camera target of the run and the finish line.
+/// The game's level: the tap reader that starts it, the player's crowd and boost, the finish line and
+/// the finish stage, the camera target and the path markers. It measures the run progress, hands
+/// finishers over to the stage and decides win and loss. It runs its parts through their level
+/// interfaces, so a level can also be assembled in code from other parts.
 /// </summary>
-public class Level : CommonLevel
+public partial class Level : CommonLevel
 {
     private CommonInputReader? _inputReader;
     private LevelCrowdController? _crowdController;
     private LevelBoostController? _boostController;
     private FinishTrigger? _finishTrigger;
+    private LevelFinishController? _levelFinishController;
     private CameraComponent? _cameraComponent;
-    private LevelState _currentLevelState;
-    private int _finishedCharactersCount;
-    private List<CharacterBase> _characters = new();
+    private Transform? _levelProgressPointsRoot;
 
-    public event Action<LevelState>? OnBaseLevelStateChanged;
+    private float _startCrowdPosition;
+    private int _finishedCharactersCount;
+    private LevelState _currentLevelState;
+    private List<CharacterBase> _characters = new();
+    private List<ILevelCharacter> _levelCharacters = new();
+    private CharacterColorType _bodyType;
+    private float _progress;
+    private float _levelPathLenght;
+    private float _currentPlayerPathLenght;
+    private bool _isPathMeasured;
+    private string _levelText = string.Empty;
+    private List<System.Numerics.Vector3> _levelProgressPoints = new();
+
+    // The parts as the level runs them: the data's at Initialize, else any given in code.
+    private ILevelCrowd? _crowd;
+    private ILevelBoost? _boost;
+    private ILevelFinishLine? _finishLine;
+    private ILevelCameraTarget? _cameraTarget;
+
+    public event Action<ILevelCharacter, int>? OnCharacterFinished;
 
     public event Action? OnLevelPreClear;
 
-    /// <summary>The run's progress along the road, 0 to 1; raised by the crowd's leader.</summary>
+    public event Action<LevelState>? OnBaseLevelStateChanged;
+
     public event Action<float>? OnPlayerProgressChanged;
-
-    /// <summary>The title shown on the game screen.</summary>
-    public string LevelText { get; set; } = string.Empty;
-
-    public event Action<CharacterBase, int>? OnCharacterFinished;
 
     public CommonInputReader? InputReader => _inputReader;
 
@@ -44,11 +65,27 @@ public class Level : CommonLevel
 
     public CameraComponent? CameraComponent => _cameraComponent;
 
-    public IReadOnlyList<CharacterBase> Characters => _characters;
+    /// <summary>The crowd as the level runs it: the data's crowd controller, or one given in code.</summary>
+    public ILevelCrowd? Crowd => _crowd;
 
-    public int CharactersCount => _characters.Count;
+    public LevelFinishController? LevelFinishController => _levelFinishController;
 
     public int FinishedCharactersCount => _finishedCharactersCount;
+
+    public IReadOnlyList<CharacterBase> Characters => _characters;
+
+    public int CharactersCount => _levelCharacters.Count;
+
+    public CharacterColorType BodyType => _bodyType;
+
+    public string LevelText => _levelText;
+
+    public float LevelPathLenght => _levelPathLenght;
+
+    public IReadOnlyList<System.Numerics.Vector3> LevelProgressPoints => _levelProgressPoints;
+
+    /// <summary>The run progress, 0..1; 0 until the path is measured.</summary>
+    public override float Progress => _progress;
 
     public float CoinsMultiplier { get; set; } = 1f;
 
@@ -66,42 +103,62 @@ public class Level : CommonLevel
     public override void Initialize()
     {
         base.Initialize();
+        ResolveParts();
         if (CurrentLevelState == LevelState.None)
         {
             CurrentLevelState = LevelState.Menu;
         }
 
         _inputReader?.Initialize();
-        if (_crowdController != null)
+        var colors = GameManager.HasInstance ? GameManager.Instance.CharacterColors : null;
+        if (colors != null)
         {
-            foreach (var character in _crowdController.StartCharacters)
-            {
-                character.StartType = CharacterType.Player;
-            }
+            _bodyType = colors.RandomBodyColor;
         }
 
-        if (CameraController != null)
+        _crowd?.SetStartCharactersAsPlayer();
+        var camera = CameraController;
+        if (camera.IsAlive())
         {
-            CameraController.CurrentTarget = _crowdController?.ControlPoint;
-            CameraController.SetNewCameraInfo(CameraTypes.MenuCamera);
+            camera!.CurrentTarget = _crowd?.ControlPoint;
+            camera.SetNewCameraInfo(CameraTypes.MenuCamera);
         }
 
+        // The finish stage does not exist yet, so its characters are not among these.
         _characters.Clear();
-        Object.GetComponentsInChildren(_characters, false);
-        foreach (var character in _characters)
+        Object.GetComponentsInChildren(_characters);
+        _levelCharacters.Clear();
+        Object.GetComponentsInChildren(_levelCharacters);
+        foreach (var character in _levelCharacters)
         {
             character.Initialize();
         }
 
-        _crowdController?.Initialize();
-        _boostController?.Initialize();
-        if (_crowdController != null)
+        _crowd?.Initialize();
+        _boost?.Initialize();
+        _levelFinishController?.Initialize();
+
+        // After the stage, which subscribes in its own Initialize and so hears the crowd empty first.
+        if (_crowd != null)
         {
-            _crowdController.OnCrowdEmptied -= CrowdOnEmptied;
-            _crowdController.OnCrowdEmptied += CrowdOnEmptied;
+            _crowd.OnCrowdEmptied -= CrowdOnCrowdEmptied;
+            _crowd.OnCrowdEmptied += CrowdOnCrowdEmptied;
         }
 
-        CameraController?.Refresh();
+        if (camera.IsAlive())
+        {
+            camera!.Refresh();
+        }
+
+        _progress = 0f;
+        _isPathMeasured = false;
+
+        // Members settle on their start places in the first frame; measure from there.
+        DelayManager.Instance.ExecuteInOneFrame(MeasurePathIfAlive);
+        var texts = GameContainer.Instance.TextsSettings;
+        _levelText = LevelType == LevelTypes.Bonus
+            ? texts.BonusLevel
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.LevelFormat, StatisticsManager.Instance.CompletedLevelsCount + 1);
     }
 
     /// <summary>The characters go with their level: their subscriptions and tweens end here.</summary>
@@ -109,16 +166,17 @@ public class Level : CommonLevel
     {
         base.Dispose();
         _inputReader?.Dispose();
-        _crowdController?.Dispose();
+        _crowd?.Dispose();
         _cameraComponent?.StopTweens();
-        if (_crowdController != null)
+        _levelFinishController?.Dispose();
+        if (_crowd != null)
         {
-            _crowdController.OnCrowdEmptied -= CrowdOnEmptied;
+            _crowd.OnCrowdEmptied -= CrowdOnCrowdEmptied;
         }
 
-        foreach (var character in _characters)
+        foreach (var character in _levelCharacters)
         {
-            if (Fivefold.Engine.Scene.AliveExtensions.IsAlive(character))
+            if (character is not Component component || component.IsAlive())
             {
                 character.Dispose();
             }
@@ -129,14 +187,15 @@ public class Level : CommonLevel
     {
         base.StartLevel();
         CurrentLevelState = LevelState.Match;
-        _crowdController?.StartMatch();
-        _cameraComponent?.ResetCamera(0f);
-        if (CameraController != null)
+        _crowd?.StartMatch();
+        _cameraTarget?.ResetCamera(0f);
+        var camera = CameraController;
+        if (camera.IsAlive())
         {
-            CameraController.SetNewCameraInfo(CameraTypes.GameCamera);
-            CameraController.CurrentTarget = _cameraComponent?.CameraTarget;
-            CameraController.CurrentLookTarget = _cameraComponent?.CameraTarget;
-            CameraController.UseLookForward = true;
+            camera!.SetNewCameraInfo(CameraTypes.GameCamera);
+            camera.CurrentTarget = _cameraTarget?.CameraTarget;
+            camera.CurrentLookTarget = _cameraTarget?.CameraTarget;
+            camera.UseLookForward = true;
         }
     }
 
@@ -144,75 +203,38 @@ public class Level : CommonLevel
     {
         base.FinishLevel(isWin);
         CurrentLevelState = isWin ? LevelState.FinishedWin : LevelState.FinishedLose;
-        _crowdController?.Dispose();
-        if (_crowdController != null)
-        {
-            foreach (var member in _crowdController.CurrentCharacters)
-            {
-                member.CharacterMovement?.Dispose();
-            }
-        }
-    }
-
-    public void ActivateBoost(float duration) => _boostController?.Activate(duration);
-
-    /// <summary>The finish line's hand-over of one crowd member; the first one ends the run.</summary>
-    public void FinishCharacter(CharacterBase character)
-    {
-        if (character.IsFinished)
+        if (_crowd == null)
         {
             return;
         }
 
-        _crowdController?.Dispose();
-        character.FinishCharacter();
-        _finishedCharactersCount++;
-        OnCharacterFinished?.Invoke(character, _finishedCharactersCount);
-        if (CurrentLevelState == LevelState.Match)
+        _crowd.Dispose();
+        var members = _crowd.CurrentCharacters;
+        for (var i = 0; i < members.Count; i++)
         {
-            _finishTrigger?.DisableTrigger(false);
-            CurrentLevelState = LevelState.PreFinish;
-            DelayManager.Instance.ExecuteInEndOnFrame(HandOverTheRest);
-        }
-
-        _crowdController?.UnRecruitCharacter(character);
-        var point = _crowdController?.ControlPoint;
-        if (point != null && _finishTrigger != null)
-        {
-            var p = point.Position;
-            p.Z = _finishTrigger.Transform.Position.Z + 1f;
-            point.Position = p;
+            members[i].DisposeMovement();
         }
     }
 
-    public void RaisePlayerProgress(float progress) => OnPlayerProgressChanged?.Invoke(progress);
+    public void ActivateBoost(float duration) => _boost?.Activate(duration);
 
     /// <summary>Called just before the next level is built.</summary>
     public void PreClear() => OnLevelPreClear?.Invoke();
 
-    /// <summary>The rest of the crowd, last first; with no finish stage yet the run is won right away.</summary>
-    private void HandOverTheRest()
+    /// <summary>Loses the level once the crowd is empty; kept for a character's death event.</summary>
+    public void CharacterOnOnKilled(ILevelCharacter character)
     {
-        if (_crowdController != null)
+        if (_crowd != null && _crowd.CurrentCharacters.Count == 0)
         {
-            for (var i = _crowdController.CurrentCharacters.Count - 1; i >= 0; i--)
-            {
-                FinishCharacter(_crowdController.CurrentCharacters[i]);
-            }
-        }
-
-        if (CurrentLevelState == LevelState.PreFinish)
-        {
-            FinishLevel(true);
+            FinishLevel(false);
         }
     }
 
-    private void CrowdOnEmptied()
+    private void ResolveParts()
     {
-        if (CurrentLevelState == LevelState.Match)
-        {
-            CoinsMultiplier = Progress;
-            FinishLevel(false);
-        }
+        _crowd = (ILevelCrowd?)_crowdController ?? _crowd;
+        _boost = (ILevelBoost?)_boostController ?? _boost;
+        _finishLine = (ILevelFinishLine?)_finishTrigger ?? _finishLine;
+        _cameraTarget = (ILevelCameraTarget?)_cameraComponent ?? _cameraTarget;
     }
 }

@@ -52,21 +52,25 @@ public class LevelsManager : CommonLevelsManager
         DelayManager.Instance.ExecuteInTime(isWin ? _winDelay : _loseDelay, () => ShowResultScreen(isWin));
     }
 
-    /// <summary>Until the finish stages land, the win screen's sound and confetti come from here.</summary>
-    public Func<ResultWinScreenShowInfo>? WinShowInfoSource { get; set; }
-
-    /// <summary>The win screen with the finish stage's look, or the lose screen with no options.</summary>
+    /// <summary>The level current when the delay ends gives the win screen its stage's sound and confetti.</summary>
     protected virtual void ShowResultScreen(bool isWin)
     {
-        if (isWin)
+        if (!isWin)
         {
-            ScreensManager.Instance.ShowScreen<WinScreen>(WinShowInfoSource?.Invoke() ?? new ResultWinScreenShowInfo());
+            ShowLoseScreen();
+            return;
         }
-        else
-        {
-            ScreensManager.Instance.ShowScreen<LoseScreen>();
-        }
+
+        var stage = GetCurrentLevel<Level>()?.LevelFinishController?.Container;
+        ShowWinScreen(stage?.WinScreenShowSound ?? string.Empty, stage?.IsCofettiVisibleOnWin ?? false);
     }
+
+    /// <summary>Opens the win screen with the stage's sound and confetti.</summary>
+    protected virtual void ShowWinScreen(string showSound, bool confettiSwitcher) =>
+        ScreensManager.Instance.ShowScreen<WinScreen>(new ResultWinScreenShowInfo { ShowSound = showSound, ConfettiSwitcher = confettiSwitcher });
+
+    /// <summary>Opens the lose screen without show options.</summary>
+    protected virtual void ShowLoseScreen() => ScreensManager.Instance.ShowScreen<LoseScreen>();
 
     private void StopListeningForTap()
     {

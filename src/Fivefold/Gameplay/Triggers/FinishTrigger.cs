@@ -5,7 +5,7 @@ using Fivefold.Gameplay.Levels;
 namespace Fivefold.Gameplay.Triggers;
 
 /// <summary>The finish line: every crowd member that reaches it is handed to the level.</summary>
-public class FinishTrigger : TriggerBase
+public class FinishTrigger : TriggerBase, ILevelFinishLine
 {
     private Level? _level;
     private Collider? _collider;

@@ -60,7 +60,7 @@ public sealed class CrowdRunTests
 
         Assert.False(crowd.IsCrowdMovement);
         host.Pointer.Press(new Vector2(270, 300));
-        CharacterBase? first = null;
+        ILevelCharacter? first = null;
         level.OnCharacterFinished += (character, count) => first ??= character;
         host.StepUntil(() => level.CurrentLevelState is LevelState.FinishedWin or LevelState.PreFinish, 1200);
 

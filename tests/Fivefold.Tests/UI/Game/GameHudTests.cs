@@ -31,6 +31,10 @@ public class GameHudTests
     private static T Part<T>(GameScreen screen, string path) where T : Fivefold.Engine.Scene.Component =>
         screen.Object.Transform.Find(path)!.Object.GetComponent<T>()!;
 
+    // The run raises it from the leader's position; here the event is raised as the run would.
+    private static void RaiseProgress(Level level, float value) =>
+        level.Get<Action<float>?>("OnPlayerProgressChanged")?.Invoke(value);
+
     [Fact]
     public void The_game_screen_shows_the_level_number_and_follows_the_run_progress()
     {
@@ -42,11 +46,11 @@ public class GameHudTests
         var fill = Part<Image>(screen, "Top/Progress/Back/Fill");
         Assert.Equal(0f, fill.FillAmount);
         var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
-        level.RaisePlayerProgress(0.4f);
+        RaiseProgress(level, 0.4f);
         Assert.Equal(0.4f, fill.FillAmount);
 
         ScreensManager.Instance.HideScreen<GameScreen>();
-        level.RaisePlayerProgress(0.9f);
+        RaiseProgress(level, 0.9f);
         Assert.Equal(0.4f, fill.FillAmount);
         Assert.False(screen.Object.Transform.Find("Top/Progress/Back")!.Object.ActiveSelf);
         Assert.Empty(fixture.LogSink.Errors);

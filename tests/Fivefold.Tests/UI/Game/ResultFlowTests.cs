@@ -1,4 +1,5 @@
 using Fivefold.Core.Game;
+using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Meta.Currencies;
@@ -84,10 +85,13 @@ public class ResultFlowTests
         var (fixture, level) = StartRun();
         using var _ = fixture;
         var host = fixture.Host;
-        var manager = (LevelsManager)CommonLevelsManager.Instance;
-        manager.WinShowInfoSource = () => new ResultWinScreenShowInfo { ShowSound = "punch", ConfettiSwitcher = true };
+        // A stage that calls back at once, until the finish stages land.
+        var stage = new SceneObject("InstantStage").AddComponent<InstantStage>();
+        stage.Transform.SetParent(level.Transform, false);
+        var controller = level.Object.AddComponent<LevelFinishController>().Set("_container", stage);
+        level.Set("_levelFinishController", controller);
         level.CoinsMultiplier = 1.5f;
-        level.FinishLevel(true);
+        stage.Play(() => level.FinishLevel(true));
         host.StepSeconds(2f);
 
         var win = ScreensManager.Instance.GetCurrentScreen<WinScreen>();
@@ -102,6 +106,23 @@ public class ResultFlowTests
     }
 
     private static string GameStateManagerState() => Fivefold.Core.GameStates.GameStateManager.Instance.GameState.ToString();
+
+    private sealed class InstantStage : Component, ILevelFinishStage
+    {
+        public string WinScreenShowSound => "punch";
+
+        public bool IsCofettiVisibleOnWin => true;
+
+        public void Initialize()
+        {
+        }
+
+        public void Play(Action onComplete) => onComplete();
+
+        public void Dispose()
+        {
+        }
+    }
 
     private static Label FindLabel(ScreenBase screen, string path) =>
         screen.Object.Transform.Find(path)!.Object.GetComponent<Label>()!;

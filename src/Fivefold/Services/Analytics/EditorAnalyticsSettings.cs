@@ -1,0 +1,6 @@
+namespace Fivefold.Services.Analytics;
+
+public class EditorAnalyticsSettings : AnalyticsSettingsBase
+{
+    protected override IAnalyticsImplementation NewImplementation() => new EditorAnalyticsImplementation();
+}

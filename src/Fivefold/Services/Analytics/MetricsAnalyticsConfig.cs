@@ -1,0 +1,16 @@
+using Fivefold.Engine.Resources;
+
+namespace Fivefold.Services.Analytics;
+
+/// <summary>The metrics SDK's own configuration, read by its entry component.</summary>
+public class MetricsAnalyticsConfig : SettingsAsset
+{
+    /// <summary>The application's key with the metrics service; kept out of logs and files.</summary>
+    public string ApiKey = string.Empty;
+
+    /// <summary>The events file, a plain file name inside the save folder.</summary>
+    public string FileName = "analytics_events.jsonl";
+
+    /// <summary>The buffer is sent on its own once it holds this many events.</summary>
+    public int MaxBufferedEvents = 100;
+}

@@ -1,0 +1,6 @@
+namespace Fivefold.Services.Analytics;
+
+public class MetricsAnalyticsSettings : AnalyticsSettingsBase
+{
+    protected override IAnalyticsImplementation NewImplementation() => new MetricsAnalyticsImplementation();
+}

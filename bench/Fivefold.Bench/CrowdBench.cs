@@ -30,7 +30,9 @@ internal static class CrowdBench
     {
         var data = FindData();
         Console.WriteLine("members  ours ms/frame  bare ms/step  ratio  bytes/frame");
-        foreach (var count in new[] { 30, 100, 300 })
+        // FIVEFOLD_CROWD_COUNTS=100 narrows the run to one size, for profiling.
+        var counts = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_COUNTS")?.Split(',').Select(int.Parse).ToArray() ?? [30, 100, 300];
+        foreach (var count in counts)
         {
             var ours = double.MaxValue;
             var bare = double.MaxValue;

@@ -138,22 +138,37 @@ internal static class CrowdBench
         return (watch.Elapsed.TotalMilliseconds / MeasuredFrames, allocated / MeasuredFrames);
     }
 
-    /// <summary>The same solid shape per member (the palm box), driven forward every step.</summary>
+    /// <summary>
+    /// The same bodies and shapes as the game's road: a static road and two walls, and per member one
+    /// kinematic body carrying the palm box and the recruit sphere, driven forward every step. The library
+    /// has no trigger flag; its broad-phase filter keeps the spheres (and the palm-on-road pairs the layer
+    /// matrix drops) out of the solver, which is how it offers trigger-like shapes. It reports no overlaps.
+    /// </summary>
     private static double MeasureBare(int count)
     {
         using var world = new World();
+        world.BroadPhaseFilter = new BareFilter();
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(8f, 1f, 4000f));
         ground.Position = new JVector(0f, -0.5f, 1900f);
         ground.MotionType = MotionType.Static;
+        foreach (var x in new[] { -4.25f, 4.25f })
+        {
+            var wall = world.CreateRigidBody();
+            wall.AddShape(new BoxShape(0.5f, 1f, 4000f));
+            wall.Position = new JVector(x, 0.5f, 1900f);
+            wall.MotionType = MotionType.Static;
+        }
+
         var bodies = new JBody[count];
         for (var i = 0; i < count; i++)
         {
             var body = world.CreateRigidBody();
             body.AddShape(new BoxShape(0.72f, 0.16f, 0.78f));
+            body.AddShape(new SphereShape(0.75f));
             body.Position = Start(i, count) + new Vector3(0f, 0.47f, 0f);
             body.AffectedByGravity = false;
-            body.AllowedMotion = MotionAxes.Linear;
+            body.MotionType = MotionType.Kinematic;
             bodies[i] = body;
         }
 
@@ -182,6 +197,13 @@ internal static class CrowdBench
         {
             bodies[i].Velocity = new JVector(0f, 0f, 5.5f);
         }
+    }
+
+    /// <summary>Recruit spheres touch nothing solid; palms rest above the road without touching it.</summary>
+    private sealed class BareFilter : Jitter2.Collision.IBroadPhaseFilter
+    {
+        public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) =>
+            proxyA is not SphereShape && proxyB is not SphereShape;
     }
 
     private static void Settle()

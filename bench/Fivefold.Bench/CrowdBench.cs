@@ -29,23 +29,27 @@ internal static class CrowdBench
     public static int Run()
     {
         var data = FindData();
-        Console.WriteLine("members  ours ms/frame  bare ms/step  ratio  bytes/frame");
+        // "physics" is the fixed step alone (movement probes, world step, write-back, triggers); the frame adds
+        // the crowd, camera, animation and draw collection, which the bare world has no counterpart for.
+        Console.WriteLine("members  ours ms/frame  ours physics ms/frame  bare ms/step  frame ratio  physics ratio  bytes/frame");
         // FIVEFOLD_CROWD_COUNTS=100 narrows the run to one size, for profiling.
         var counts = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_COUNTS")?.Split(',').Select(int.Parse).ToArray() ?? [30, 100, 300];
         foreach (var count in counts)
         {
             var ours = double.MaxValue;
+            var physics = double.MaxValue;
             var bare = double.MaxValue;
             var bytes = long.MaxValue;
             for (var round = 0; round < Rounds; round++)
             {
                 bare = Math.Min(bare, MeasureBare(count));
-                var (ms, allocated) = MeasureOurs(count, data);
+                var (ms, physicsMs, allocated) = MeasureOurs(count, data);
                 ours = Math.Min(ours, ms);
+                physics = Math.Min(physics, physicsMs);
                 bytes = Math.Min(bytes, allocated);
             }
 
-            Console.WriteLine($"{count,7}  {ours,13:F3}  {bare,12:F3}  {ours / bare,5:F2}  {bytes,11}");
+            Console.WriteLine($"{count,7}  {ours,13:F3}  {physics,20:F3}  {bare,12:F3}  {ours / bare,11:F2}  {physics / bare,13:F2}  {bytes,11}");
         }
 
         return 0;
@@ -57,7 +61,7 @@ internal static class CrowdBench
         return new Vector3((index % columns - (columns - 1) / 2f) * 1.05f, 0f, 3f - index / columns * 1.05f);
     }
 
-    private static (double Milliseconds, long Bytes) MeasureOurs(int count, string data)
+    private static (double Milliseconds, double PhysicsMilliseconds, long Bytes) MeasureOurs(int count, string data)
     {
         var save = Path.Combine(Path.GetTempPath(), "fivefold-crowd-bench-" + Environment.ProcessId);
         using var host = new HeadlessHost(new HostOptions { SaveFolder = save, DataFolder = data });
@@ -114,6 +118,12 @@ internal static class CrowdBench
             throw new InvalidOperationException($"the crowd must run whole: {crowd.CurrentCharacters.Count} of {count}");
         }
 
+        var physicsTicks = 0L;
+        var stepStarted = 0L;
+        Action begin = () => stepStarted = Stopwatch.GetTimestamp();
+        Action end = () => physicsTicks += Stopwatch.GetTimestamp() - stepStarted;
+        host.Hook(FramePhase.BeforePhysicsStep, begin, int.MinValue);
+        host.Hook(FramePhase.AfterPhysicsStep, end, int.MaxValue);
         Settle();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -135,7 +145,7 @@ internal static class CrowdBench
         {
         }
 
-        return (watch.Elapsed.TotalMilliseconds / MeasuredFrames, allocated / MeasuredFrames);
+        return (watch.Elapsed.TotalMilliseconds / MeasuredFrames, physicsTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames, allocated / MeasuredFrames);
     }
 
     /// <summary>

@@ -29,21 +29,27 @@ internal static class CrowdBench
     public static int Run()
     {
         var data = FindData();
-        Console.WriteLine("members  ours ms/frame  bare ms/step  ratio  bytes/frame");
-        foreach (var count in new[] { 30, 100, 300 })
+        // "physics" is the fixed step alone (movement probes, world step, write-back, triggers); the frame adds
+        // the crowd, camera, animation and draw collection, which the bare world has no counterpart for.
+        Console.WriteLine("members  ours ms/frame  ours physics ms/frame  bare ms/step  frame ratio  physics ratio  bytes/frame");
+        // FIVEFOLD_CROWD_COUNTS=100 narrows the run to one size, for profiling.
+        var counts = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_COUNTS")?.Split(',').Select(int.Parse).ToArray() ?? [30, 100, 300];
+        foreach (var count in counts)
         {
             var ours = double.MaxValue;
+            var physics = double.MaxValue;
             var bare = double.MaxValue;
             var bytes = long.MaxValue;
             for (var round = 0; round < Rounds; round++)
             {
                 bare = Math.Min(bare, MeasureBare(count));
-                var (ms, allocated) = MeasureOurs(count, data);
+                var (ms, physicsMs, allocated) = MeasureOurs(count, data);
                 ours = Math.Min(ours, ms);
+                physics = Math.Min(physics, physicsMs);
                 bytes = Math.Min(bytes, allocated);
             }
 
-            Console.WriteLine($"{count,7}  {ours,13:F3}  {bare,12:F3}  {ours / bare,5:F2}  {bytes,11}");
+            Console.WriteLine($"{count,7}  {ours,13:F3}  {physics,20:F3}  {bare,12:F3}  {ours / bare,11:F2}  {physics / bare,13:F2}  {bytes,11}");
         }
 
         return 0;
@@ -55,7 +61,7 @@ internal static class CrowdBench
         return new Vector3((index % columns - (columns - 1) / 2f) * 1.05f, 0f, 3f - index / columns * 1.05f);
     }
 
-    private static (double Milliseconds, long Bytes) MeasureOurs(int count, string data)
+    private static (double Milliseconds, double PhysicsMilliseconds, long Bytes) MeasureOurs(int count, string data)
     {
         var save = Path.Combine(Path.GetTempPath(), "fivefold-crowd-bench-" + Environment.ProcessId);
         using var host = new HeadlessHost(new HostOptions { SaveFolder = save, DataFolder = data });
@@ -112,6 +118,12 @@ internal static class CrowdBench
             throw new InvalidOperationException($"the crowd must run whole: {crowd.CurrentCharacters.Count} of {count}");
         }
 
+        var physicsTicks = 0L;
+        var stepStarted = 0L;
+        Action begin = () => stepStarted = Stopwatch.GetTimestamp();
+        Action end = () => physicsTicks += Stopwatch.GetTimestamp() - stepStarted;
+        host.Hook(FramePhase.BeforePhysicsStep, begin, int.MinValue);
+        host.Hook(FramePhase.AfterPhysicsStep, end, int.MaxValue);
         Settle();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -133,25 +145,40 @@ internal static class CrowdBench
         {
         }
 
-        return (watch.Elapsed.TotalMilliseconds / MeasuredFrames, allocated / MeasuredFrames);
+        return (watch.Elapsed.TotalMilliseconds / MeasuredFrames, physicsTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames, allocated / MeasuredFrames);
     }
 
-    /// <summary>The same solid shape per member (the palm box), driven forward every step.</summary>
+    /// <summary>
+    /// The same bodies and shapes as the game's road: a static road and two walls, and per member one
+    /// kinematic body carrying the palm box and the recruit sphere, driven forward every step. The library
+    /// has no trigger flag; its broad-phase filter keeps the spheres (and the palm-on-road pairs the layer
+    /// matrix drops) out of the solver, which is how it offers trigger-like shapes. It reports no overlaps.
+    /// </summary>
     private static double MeasureBare(int count)
     {
         using var world = new World();
+        world.BroadPhaseFilter = new BareFilter();
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(8f, 1f, 4000f));
         ground.Position = new JVector(0f, -0.5f, 1900f);
         ground.MotionType = MotionType.Static;
+        foreach (var x in new[] { -4.25f, 4.25f })
+        {
+            var wall = world.CreateRigidBody();
+            wall.AddShape(new BoxShape(0.5f, 1f, 4000f));
+            wall.Position = new JVector(x, 0.5f, 1900f);
+            wall.MotionType = MotionType.Static;
+        }
+
         var bodies = new JBody[count];
         for (var i = 0; i < count; i++)
         {
             var body = world.CreateRigidBody();
             body.AddShape(new BoxShape(0.72f, 0.16f, 0.78f));
+            body.AddShape(new SphereShape(0.75f));
             body.Position = Start(i, count) + new Vector3(0f, 0.47f, 0f);
             body.AffectedByGravity = false;
-            body.AllowedMotion = MotionAxes.Linear;
+            body.MotionType = MotionType.Kinematic;
             bodies[i] = body;
         }
 
@@ -180,6 +207,13 @@ internal static class CrowdBench
         {
             bodies[i].Velocity = new JVector(0f, 0f, 5.5f);
         }
+    }
+
+    /// <summary>Recruit spheres touch nothing solid; palms rest above the road without touching it.</summary>
+    private sealed class BareFilter : Jitter2.Collision.IBroadPhaseFilter
+    {
+        public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) =>
+            proxyA is not SphereShape && proxyB is not SphereShape;
     }
 
     private static void Settle()

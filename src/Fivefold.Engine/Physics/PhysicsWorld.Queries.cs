@@ -27,6 +27,12 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        var direct = TryDirectRaycast(origin, direction, maxDistance, out hit, out var handled);
+        if (handled)
+        {
+            return direct;
+        }
+
         if (!_world.DynamicTree.RayCast(origin, direction, maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
         {
             return false;

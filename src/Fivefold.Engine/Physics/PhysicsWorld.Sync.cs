@@ -148,7 +148,12 @@ public sealed partial class PhysicsWorld
         collider.AttachedBody = body;
         collider.BuiltScale = scale;
         collider.SyncedVersion = transform.Version;
-        collider.LayerIndex = collider.Object.Layer & 31;
+        if (collider.LayerIndex != (collider.Object.Layer & 31))
+        {
+            collider.LayerIndex = collider.Object.Layer & 31;
+            LayersMoved();
+        }
+
         _byShapeId[shape.ShapeId] = collider;
         if (body != null)
         {
@@ -324,6 +329,7 @@ public sealed partial class PhysicsWorld
             if (layer != collider.LayerIndex)
             {
                 collider.LayerIndex = layer;
+                LayersMoved();
                 DropContacts(collider.HostBody);
             }
 

@@ -3,17 +3,21 @@ using Jitter2.Collision.Shapes;
 using Fivefold.Engine.Scene;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Fivefold.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly HashSet<TriggerPair> _overlapping = new();
-    private readonly HashSet<TriggerPair> _inside = new();
+    // Each overlap remembers the pass that last saw it; one lookup per found pair replaces rebuilding a set
+    // and diffing it both ways. Enumeration order is the set's insertion order, as before.
+    private readonly Dictionary<TriggerPair, long> _inside = new();
     private readonly List<TriggerPair> _enters = new();
     private readonly List<TriggerPair> _exits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly EnterDelivery _entering = new();
+    private long _triggerPass;
 
     /// <summary>
     /// Trigger overlaps are tested here, not by the contact solver: the solver skips pairs where neither side
@@ -23,12 +27,20 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void UpdateTriggers()
     {
-        _overlapping.Clear();
+        var pass = ++_triggerPass;
+        _enters.Clear();
         var tree = _world.DynamicTree;
+        var present = PresentLayers();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
             if (!trigger.IsTrigger || trigger.Shape == null || !trigger.DetectsCollisions)
+            {
+                continue;
+            }
+
+            // Nothing in the world is on a layer this trigger touches: no pair can form.
+            if ((Layers.TouchMask(trigger.LayerIndex) & present) == 0)
             {
                 continue;
             }
@@ -46,26 +58,26 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                _overlapping.Add(new TriggerPair(trigger, other));
+                var pair = new TriggerPair(trigger, other);
+                ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(_inside, pair);
+                if (Unsafe.IsNullRef(ref seen))
+                {
+                    _enters.Add(pair);
+                }
+                else
+                {
+                    seen = pass;
+                }
             }
         }
 
         _candidates.Clear();
         _exits.Clear();
-        foreach (var pair in _inside)
+        foreach (var (pair, seen) in _inside)
         {
-            if (!_overlapping.Contains(pair))
+            if (seen != pass)
             {
                 _exits.Add(pair);
-            }
-        }
-
-        _enters.Clear();
-        foreach (var pair in _overlapping)
-        {
-            if (!_inside.Contains(pair))
-            {
-                _enters.Add(pair);
             }
         }
 
@@ -80,7 +92,7 @@ public sealed partial class PhysicsWorld
         foreach (var pair in _enters)
         {
             // An earlier handler may have switched one of them off already.
-            if (pair.First.World == this && pair.Second.World == this && pair.First.Shape != null && pair.Second.Shape != null && _inside.Add(pair))
+            if (pair.First.World == this && pair.Second.World == this && pair.First.Shape != null && pair.Second.Shape != null && _inside.TryAdd(pair, pass))
             {
                 DeliverTrigger(pair.First, pair.Second, enter: true, removed: null);
             }
@@ -90,6 +102,22 @@ public sealed partial class PhysicsWorld
         _exits.Clear();
     }
 
+    /// <summary>The layers some collider that can take part in an overlap is on now.</summary>
+    private int PresentLayers()
+    {
+        var mask = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.Shape != null)
+            {
+                mask |= 1 << collider.LayerIndex;
+            }
+        }
+
+        return mask;
+    }
+
     private bool Overlaps(Collider trigger, Collider other, in JBoundingBox box)
     {
         if (other == trigger || other.World != this || other.Shape == null || other.HostBody == trigger.HostBody)
@@ -97,19 +125,15 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        // Two triggers: the one with the lower id tests the pair. The layer matrix rules out most of a
+        // crowd's neighbours before any box is read.
+        if ((other.IsTrigger && other.Id < trigger.Id) || !Layers.Touches(trigger.LayerIndex, other.LayerIndex) || !other.DetectsCollisions)
+        {
+            return false;
+        }
+
         var otherBox = other.Shape.WorldBoundingBox;
         if (JBoundingBox.Disjoint(in box, in otherBox))
-        {
-            return false;
-        }
-
-        // Two triggers: the one with the lower id tests the pair.
-        if (other.IsTrigger && other.Id < trigger.Id)
-        {
-            return false;
-        }
-
-        if (!other.DetectsCollisions || !Layers.Touches(trigger.LayerIndex, other.LayerIndex))
         {
             return false;
         }
@@ -129,7 +153,7 @@ public sealed partial class PhysicsWorld
     private void SendRemovalExits(Collider collider)
     {
         List<TriggerPair>? removed = null;
-        foreach (var pair in _inside)
+        foreach (var pair in _inside.Keys)
         {
             if (pair.First == collider || pair.Second == collider)
             {

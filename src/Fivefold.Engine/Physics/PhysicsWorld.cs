@@ -201,6 +201,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         collider.Id = _nextColliderId++;
         collider.LayerIndex = collider.Object.Layer & 31;
         _colliders.Add(collider);
+        LayersMoved();
         QueueCollider(collider);
     }
 

@@ -55,6 +55,42 @@ public sealed class QueryTests
         Assert.Equal(ground, hit.Collider.Layer);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void A_ray_sees_layer_changes_and_joiners_however_crowded_its_layer_is(int crowd)
+    {
+        var (scene, ground, wall, _) = Build();
+        using var _scene = scene;
+        var world = scene.World;
+        for (var i = 0; i < crowd; i++)
+        {
+            scene.Box(new Vector3(20f + i * 2f, 1f, 0f), new Vector3(1f, 1f, 1f), kind: null, layer: wall, name: "Crate");
+        }
+
+        scene.Frames(1);
+        var down = -Vector3.UnitY;
+        Assert.True(world.Raycast(new Vector3(0f, 10f, 0f), down, out var hit, 50f, 1 << wall));
+        Assert.Equal("Shelf", hit.Collider.Object.Name);
+        Assert.True(world.Raycast(new Vector3(0f, 10f, 0f), down, out var floor, 50f, 1 << ground));
+        Assert.Equal("Ground", floor.Collider.Object.Name);
+
+        // The shelf moves to the ground layer: a wall ray goes through it now, a ground ray stops on it.
+        var shelf = hit.Collider.Object;
+        shelf.Layer = ground;
+        scene.Frames(1);
+        Assert.False(world.Raycast(new Vector3(0f, 10f, 0f), down, out _, 50f, 1 << wall));
+        Assert.True(world.Raycast(new Vector3(0f, 10f, 0f), down, out hit, 50f, 1 << ground));
+        Assert.Equal("Shelf", hit.Collider.Object.Name);
+
+        // A crate added after the rays is found by the next one.
+        scene.Box(new Vector3(0f, 6f, 0f), new Vector3(1f, 1f, 1f), kind: null, layer: wall, name: "Late");
+        scene.Frames(1);
+        Assert.True(world.Raycast(new Vector3(0f, 10f, 0f), down, out hit, 50f, 1 << wall));
+        Assert.Equal("Late", hit.Collider.Object.Name);
+        Assert.Equal(3.5f, hit.Distance, 0.01f);
+    }
+
     [Fact]
     public void Queries_hit_triggers_as_the_world_setting_says_unless_told()
     {

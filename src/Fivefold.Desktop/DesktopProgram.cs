@@ -30,7 +30,7 @@ public static class DesktopProgram
             return error.Length > 0 ? 2 : 0;
         }
 
-        var scene = options.Scene ?? DemoScene.Name;
+        var scene = options.Scene ?? GameBootstrap.GameSceneName;
         if (scene != DemoScene.Name && scene != GameBootstrap.GameSceneName && !scene.StartsWith(ExampleScenePrefix, StringComparison.Ordinal))
         {
             Console.Error.WriteLine($"unknown scene {scene}; known: {DemoScene.Name}, {GameBootstrap.GameSceneName}, {ExampleScenePrefix}<name>");
@@ -120,10 +120,10 @@ public static class DesktopProgram
         return 0;
     }
 
-    // The game from its data (--scene Game, or an example scene of the data), or the code-built demo.
+    // The game from its data (the default, or an example scene of the data), or the code-built demo.
     private static bool BuildScene(GameHost host, DesktopOptions options)
     {
-        if (options.Scene == GameBootstrap.GameSceneName)
+        if (options.Scene is null || options.Scene == GameBootstrap.GameSceneName)
         {
             return GameBootstrap.Start(host);
         }

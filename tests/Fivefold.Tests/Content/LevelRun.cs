@@ -47,6 +47,20 @@ public sealed class LevelRun : IDisposable
         return trigger;
     }
 
+    /// <summary>A trigger box on the "Trigger" layer (it touches only characters), under <paramref name="parent"/>.</summary>
+    public (SceneObject Object, BoxCollider Box) PlaceBox(string name, Vector3 position, Vector3 size, Transform? parent = null)
+    {
+        var obj = new SceneObject(name) { Layer = LayersNames.TriggerLayer };
+        obj.Transform.SetParent(parent ?? Level.Transform, false);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return (obj, box);
+    }
+
+    public Vector3 Ahead(float metres) => new(0, 1, StartZ + metres);
+
     public void Run() => Host.Pointer.Press(new Vector2(270, 300));
 
     /// <summary>Runs until every living member is past <paramref name="z"/> (or the level ends).</summary>

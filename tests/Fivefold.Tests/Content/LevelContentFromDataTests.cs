@@ -49,4 +49,26 @@ public sealed class LevelContentFromDataTests
         Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
         Assert.Empty(fixture.LogSink.Errors);
     }
+
+    [Theory]
+    [InlineData("Level_2", 0, 1)]
+    [InlineData("Level_3", 1, 1)]
+    [InlineData("Level_4", 1, 1)]
+    [InlineData("Level_5", 1, 1)]
+    [InlineData("Level_6", 2, 1)]
+    public void Every_obstacle_in_the_level_data_is_wired_to_its_parts(string name, int blades, int saws)
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var template = fixture.Host.Resources.Load<SceneObject>("Levels/" + name)!;
+        var bladeList = template.GetComponentsInChildren<RotatingBladeObstacle>(true).ToArray();
+        var sawList = template.GetComponentsInChildren<DamageObstacle>(true).ToArray();
+        Assert.Equal((blades, saws), (bladeList.Length, sawList.Length));
+        Assert.All(bladeList, b =>
+        {
+            Assert.NotNull(b.Get<Transform>("_rotateRoot"));
+            Assert.NotNull(b.Get<Fivefold.Gameplay.Characters.Collisions.CollisionEntity>("_deathCollisionEntity").Collider);
+        });
+        Assert.All(sawList, s => Assert.Same(s.Object, s.Get<Fivefold.Engine.Physics.Collider>("_collider").Object));
+        Assert.Empty(fixture.LogSink.Errors);
+    }
 }

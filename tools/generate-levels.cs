@@ -28,11 +28,16 @@ Write("LayerCollisionSettings", new JsonObject
 Level("Tutorial_1", length: 45, starts: 2, groups: new[] { (14f, 0f, 1), (28f, 1.5f, 2) });
 Level("Tutorial_2", length: 55, starts: 3, groups: new[] { (14f, -1.5f, 2), (28f, 1.5f, 2), (40f, 0f, 3) });
 Level("Level_1", length: 70, starts: 3, groups: new[] { (15f, -2f, 2), (26f, 2f, 3), (40f, 0f, 4), (55f, -1.5f, 3) });
-Level("Level_2", length: 80, starts: 3, groups: new[] { (15f, 2f, 3), (28f, -2f, 3), (42f, 1f, 4), (60f, -1f, 5) });
-Level("Level_3", length: 85, starts: 4, groups: new[] { (16f, 0f, 4), (30f, -2.5f, 3), (44f, 2.5f, 3), (62f, 0f, 6) });
-Level("Level_4", length: 90, starts: 4, groups: new[] { (14f, -2f, 3), (26f, 2f, 3), (40f, -1f, 5), (56f, 1.5f, 5), (72f, 0f, 6) });
-Level("Level_5", length: 95, starts: 3, groups: new[] { (15f, 0f, 5), (32f, -2f, 4), (48f, 2f, 4), (66f, 0f, 7) });
-Level("Level_6", length: 100, starts: 5, groups: new[] { (14f, 2f, 4), (28f, -2f, 4), (44f, 0f, 6), (60f, 2f, 5), (78f, -1f, 8) });
+Level("Level_2", length: 80, starts: 3, groups: new[] { (15f, 2f, 3), (28f, -2f, 3), (42f, 1f, 4), (60f, -1f, 5) },
+    content: new[] { Coins(8f, 0f, 3), Saw("Saw1", 34f, 0f, 4f), Coins(48f, 1f, 3) });
+Level("Level_3", length: 85, starts: 4, groups: new[] { (16f, 0f, 4), (30f, -2.5f, 3), (44f, 2.5f, 3), (62f, 0f, 6) },
+    content: new[] { Coins(9f, 0f, 4), Blade("Blade1", 24f, 2f, 3.6f, 120f), Saw("Saw1", 52f, -2f, 3.5f), Boost(70f, 0f) });
+Level("Level_4", length: 90, starts: 4, groups: new[] { (14f, -2f, 3), (26f, 2f, 3), (40f, -1f, 5), (56f, 1.5f, 5), (72f, 0f, 6) },
+    content: new[] { Boost(8f, 0f), Blade("Blade1", 33f, -2f, 3.6f, 140f), Saw("Saw1", 48f, 2.25f, 3.5f), Coins(64f, -1f, 4) });
+Level("Level_5", length: 95, starts: 3, groups: new[] { (15f, 0f, 5), (32f, -2f, 4), (48f, 2f, 4), (66f, 0f, 7) },
+    content: new[] { Speed("SlowDown", 22f, 3.5f), Blade("Blade1", 26f, 2f, 3.6f, 160f), Speed("SpeedBack", 30f, null), Saw("Saw1", 57f, 0f, 3.5f), Boost(76f, 0f) });
+Level("Level_6", length: 100, starts: 5, groups: new[] { (14f, 2f, 4), (28f, -2f, 4), (44f, 0f, 6), (60f, 2f, 5), (78f, -1f, 8) },
+    content: new[] { Coins(8f, 0f, 5), Blade("Blade1", 36f, -2f, 3.6f, 150f), Blade("Blade2", 52f, 2f, 3.6f, 150f), Saw("Saw1", 68f, 0f, 3f), Boost(86f, 0f) });
 
 JsonObject Hand()
 {
@@ -193,7 +198,7 @@ JsonObject Hand()
     };
 }
 
-void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups)
+void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null)
 {
     const float halfWidth = 4f;
     var characters = new JsonArray();
@@ -341,10 +346,95 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
                 },
             },
             new JsonObject { ["name"] = "Characters", ["children"] = characters },
+            new JsonObject { ["name"] = "Content", ["children"] = new JsonArray((content ?? Array.Empty<JsonObject>()).Select(c => (JsonNode)c).ToArray()) },
         },
     };
     Write("Levels/" + name, level, $"A road of {length} along +z between walls: {starts} start hands, {groups.Length} groups of neutral hands, the finish line.");
 }
+
+// Level content: coins, pickups, speed zones and obstacles. Every kill volume sits on the "Trigger" layer,
+// which touches only characters, and leaves a side of the road free for a careful player.
+JsonObject TriggerBox(string name, JsonArray position, JsonArray size, JsonObject trigger, JsonArray? meshes = null) => new()
+{
+    ["name"] = name,
+    ["layer"] = "Trigger",
+    ["position"] = position,
+    ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = size, ["IsTrigger"] = true }, trigger },
+    ["children"] = meshes ?? new JsonArray(),
+};
+
+JsonObject Coins(float z, float x, int count)
+{
+    var coins = new JsonArray();
+    for (var i = 0; i < count; i++)
+    {
+        coins.Add(TriggerBox($"Coin{i + 1}", V(x, 0.6f, z + i * 1.6f), V(0.9f, 1.2f, 0.9f),
+            new JsonObject { ["type"] = "MoneyTrigger", ["_cost"] = 5 },
+            new JsonArray { Mesh(V(0, 0, 0), V(0.55f, 0.08f, 0.55f), "Cylinder", "#FFC83D") }));
+    }
+
+    return new JsonObject { ["name"] = $"Coins{z}", ["children"] = coins };
+}
+
+JsonObject Boost(float z, float x) => TriggerBox($"Boost{z}", V(x, 0.5f, z), V(1.6f, 1f, 1f),
+    new JsonObject { ["type"] = "BoostTrigger", ["_boostDuration"] = 2.5f },
+    new JsonArray { Mesh(V(0, -0.45f, 0), V(1.6f, 0.05f, 1f), "Box", "#3DDC84") });
+
+JsonObject Speed(string name, float z, float? speed) => TriggerBox(name, V(0, 1f, z), V(8f, 2f, 0.6f),
+    speed is { } value
+        ? new JsonObject { ["type"] = "SpeedChangeTrigger", ["_speed"] = value }
+        : new JsonObject { ["type"] = "SpeedChangeTrigger", ["_isResetSpeed"] = true });
+
+JsonObject Saw(string name, float z, float x, float width) => new()
+{
+    ["name"] = name,
+    ["layer"] = "Trigger",
+    ["position"] = V(x, 1f, z),
+    ["components"] = new JsonArray
+    {
+        // Taller than the blades look, so a hand never slips under the volume between two steps.
+        new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(width, 2f, 0.5f), ["IsTrigger"] = true },
+        new JsonObject { ["type"] = "DamageObstacle", ["_collider"] = Ref($"Content/{name}", "BoxCollider"), ["_isStartActive"] = true, ["_canCut"] = true },
+    },
+    ["children"] = new JsonArray { Mesh(V(0, -0.8f, 0), V(width, 0.4f, 0.5f), "Box", "#D7263D") },
+};
+
+JsonObject Blade(string name, float z, float x, float length, float speed) => new()
+{
+    ["name"] = name,
+    ["position"] = V(x, 0.5f, z),
+    ["components"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["type"] = "RotatingBladeObstacle", ["_rotateRoot"] = Ref($"Content/{name}/Root"),
+            ["_deathCollisionEntity"] = Ref($"Content/{name}/Root/Bar", "CollisionEntity"), ["_directionForcePoint"] = Ref($"Content/{name}"),
+            ["_rotationSpeed"] = speed, ["_force"] = 6f, ["_isStartActive"] = true,
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, -0.25f, 0), V(0.5f, 0.5f, 0.5f), "Cylinder", "#5C6B7A"),
+        new JsonObject
+        {
+            ["name"] = "Root",
+            ["children"] = new JsonArray
+            {
+                new JsonObject
+                {
+                    ["name"] = "Bar",
+                    ["layer"] = "Trigger",
+                    ["components"] = new JsonArray
+                    {
+                        new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(length, 0.6f, 0.3f), ["IsTrigger"] = true },
+                        new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_ignoreCollisionController"] = true },
+                    },
+                    ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(length, 0.2f, 0.3f), "Box", "#D7263D") },
+                },
+            },
+        },
+    },
+};
 
 // Painted bands across the road, so speed reads at a glance; drawing only, no colliders.
 JsonObject Stripes(float halfWidth, float roadLength)

@@ -1,6 +1,6 @@
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
-using Fivefold.Gameplay.Triggers;
+using Fivefold.Content.Triggers;
 
 namespace Fivefold.Gameplay.Characters.Collisions;
 

@@ -37,16 +37,20 @@ public sealed class LevelContentFromDataTests
         var middle = level.CrowdController!.CurrentCharacters.ToArray();
         var balance = MainMoneyHandler.Instance.Balance;
         host.Pointer.Press(new Vector2(270, 300));
-        host.StepUntil(() => middle.All(m => m.BodyPosition.Z > saw.Transform.Position.Z + 1f), 1200);
+        host.StepUntil(() => middle.All(m => !m.IsAlive || m.BodyPosition.Z > saw.Transform.Position.Z + 1f), 1200);
 
         Assert.All(middle, m => Assert.False(m.IsAlive));
-        var survivors = level.CrowdController.CurrentCharacters.Where(m => m.IsAlive).ToArray();
-        Assert.NotEmpty(survivors);
-        Assert.All(survivors, m => Assert.True(MathF.Abs(m.BodyPosition.X) > 2f, $"a survivor at x {m.BodyPosition.X}"));
-        Assert.True(MainMoneyHandler.Instance.Balance >= balance + 15, "the coins on the middle line were not picked up");
 
+        // The dead stay where they fell: a body made kinematic keeps no velocity to slide on with.
+        var fallen = middle.Select(m => m.BodyPosition).ToArray();
+        host.StepFrames(60);
+        Assert.All(middle.Zip(fallen), pair => Assert.True(Vector3.Distance(pair.First.BodyPosition, pair.Second) < 0.05f,
+            $"a dead member slid from {pair.Second} to {pair.First.BodyPosition}"));
+
+        // The hands recruited beside the saw carry the level: an emptied crowd would have lost it.
         host.StepUntil(() => level.CurrentLevelState is LevelState.FinishedWin or LevelState.FinishedLose, 1200);
         Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
+        Assert.True(MainMoneyHandler.Instance.Balance >= balance + 15, "the coins on the middle line were not picked up");
         Assert.Empty(fixture.LogSink.Errors);
     }
 

@@ -9,6 +9,7 @@ using Fivefold.Tests.Support;
 
 namespace Fivefold.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class ServicesAllocationTests
 {
     [Fact]

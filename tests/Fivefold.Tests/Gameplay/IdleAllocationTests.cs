@@ -8,6 +8,7 @@ using Timer = Fivefold.Core.Updates.Timer;
 
 namespace Fivefold.Tests.Gameplay;
 
+[Collection(AllocationCollection.Name)]
 public class IdleAllocationTests
 {
     [Fact]

@@ -296,6 +296,9 @@ public class CharacterBase : GameEntity, ILevelCharacter
         OnCharacterKilled?.Invoke(this);
         if (_mainRigidbody != null)
         {
+            // A kinematic body keeps the velocity it had: without this the dead hand slides on for ever.
+            _mainRigidbody.Velocity = Vector3.Zero;
+            _mainRigidbody.AngularVelocity = Vector3.Zero;
             _mainRigidbody.Kind = BodyKind.Kinematic;
             _mainRigidbody.Freeze = FreezeAxes.All;
         }

@@ -12,37 +12,7 @@ public abstract class Singleton<T> : IInitable where T : Singleton<T>, new()
         get
         {
             var host = GameHost.Current;
-            switch (host.GetSlot(Slot))
-            {
-                case T instance:
-                    return instance;
-                case CreationMarker:
-                    throw CreationMarker.Reentered(typeof(T));
-            }
-
-            host.SetSlot(Slot, CreationMarker.Instance);
-            T created;
-            try
-            {
-                created = new T();
-            }
-            catch
-            {
-                host.SetSlot(Slot, null);
-                throw;
-            }
-
-            try
-            {
-                ((IInitable)created).Initialize();
-            }
-            catch (Exception exception)
-            {
-                host.Log.Exception(exception, ManagerNames.Of(typeof(T)) + ".Initialize");
-            }
-
-            host.SetSlot(Slot, created);
-            return created;
+            return host.GetSlot(Slot) as T ?? ManagerSlots.Create(host, Slot, static _ => new T());
         }
     }
 

@@ -22,39 +22,8 @@ public abstract class SingletonComponent<T> : Component, IInitable where T : Sin
         get
         {
             var host = GameHost.Current;
-            switch (host.GetSlot(Slot))
-            {
-                case T instance:
-                    return instance;
-                case CreationMarker:
-                    throw CreationMarker.Reentered(typeof(T));
-            }
-
-            host.SetSlot(Slot, CreationMarker.Instance);
-            T created;
-            try
-            {
-                created = Create(host);
-            }
-            catch
-            {
-                host.SetSlot(Slot, null);
-                throw;
-            }
-
-            host.Scene.MarkPersistent(created.Object);
-            try
-            {
-                ((IInitable)created).Initialize();
-            }
-            catch (Exception exception)
-            {
-                // The manager exists whatever its set-up did: a second one would be worse.
-                host.Log.Exception(exception, ManagerNames.Of(typeof(T)) + ".Initialize");
-            }
-
-            host.SetSlot(Slot, created);
-            return created;
+            return host.GetSlot(Slot) as T
+                ?? ManagerSlots.Create(host, Slot, Create, static (h, created) => h.Scene.MarkPersistent(created.Object));
         }
     }
 

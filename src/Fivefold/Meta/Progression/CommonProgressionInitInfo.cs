@@ -1,0 +1,3 @@
+namespace Fivefold.Meta.Progression;
+
+public readonly record struct CommonProgressionInitInfo(CommonProgressionSettings Settings, int MaxLevel);

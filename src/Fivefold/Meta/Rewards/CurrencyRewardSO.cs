@@ -3,7 +3,7 @@ using Fivefold.Meta.Currencies;
 namespace Fivefold.Meta.Rewards;
 
 /// <summary>An amount of a currency, scaled by a multiplier and topped up; collecting pays exactly the displayed amount.</summary>
-public abstract class CurrencyRewardSO<THandler> : CustomizableRewardSO<THandler, int> where THandler : ResourceHandler<THandler, int>
+public abstract class CurrencyRewardSO<THandler> : CustomizableRewardSO<THandler, int>, IHasAmount where THandler : ResourceHandler<THandler, int>
 {
     private int amountToAdd;
 

@@ -1,0 +1,67 @@
+using Fivefold.Core.Managers;
+using Fivefold.Engine.Logging;
+using Fivefold.UI.Screens;
+
+namespace Fivefold.Meta.DailyRewards;
+
+/// <summary>Pays one calendar reward per day, in order; opened by whatever button or screen part the data wires to it.</summary>
+public class DailyRewardManager : SingletonComponent<DailyRewardManager>
+{
+    private DailyRewardGameDataSO? gameData;
+    private DailyRewardPlayerData playerData = new();
+
+    public DailyRewardGameDataSO? GameData => gameData;
+
+    public DailyRewardPlayerData PlayerData => playerData;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        gameData?.Initialize();
+        playerData = new DailyRewardPlayerData();
+        playerData.LoadData();
+    }
+
+    public void StartDailyReward(bool checkIsReceivedToday)
+    {
+        if (gameData == null)
+        {
+            Log.Error($"{Name}: gameData: missing");
+            return;
+        }
+
+        if (checkIsReceivedToday && IsReceivedRewardToday())
+        {
+            return;
+        }
+
+        if (playerData.nextToReceiveIndex >= gameData.Rewards.Count)
+        {
+            return;
+        }
+
+        ScreensManager.Instance.ShowPopup<BaseDailyRewardScreen>(new DailyRewardScreenInfo
+        {
+            ShouldShowWithAnimation = true,
+            dailyRewardsStack = gameData.GetCurrentRewardsStack(playerData.nextToReceiveIndex),
+        });
+    }
+
+    public virtual void RewardClaimed()
+    {
+        if (gameData == null || playerData.nextToReceiveIndex >= gameData.Rewards.Count)
+        {
+            return;
+        }
+
+        gameData.GetRewardForDay(playerData.nextToReceiveIndex).reward.Collect();
+        playerData.lastReceiveDateTime = Host.Time.Now;
+        playerData.nextToReceiveIndex++;
+        SaveData();
+    }
+
+    /// <summary>The same calendar day as the last claim (year included, so a claim a year on is allowed).</summary>
+    protected bool IsReceivedRewardToday() => playerData.lastReceiveDateTime.Date == Host.Time.Now.Date;
+
+    protected void SaveData() => playerData.SaveData();
+}

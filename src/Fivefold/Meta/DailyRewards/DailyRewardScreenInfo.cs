@@ -1,0 +1,8 @@
+using Fivefold.UI.Screens;
+
+namespace Fivefold.Meta.DailyRewards;
+
+public class DailyRewardScreenInfo : ScreenBaseShowInfo
+{
+    public DailyRewardsStack dailyRewardsStack;
+}

@@ -1,0 +1,47 @@
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.UI;
+
+namespace Fivefold.Services.Rate;
+
+/// <summary>One star of the rate prompt.</summary>
+public class RateStarUiElement : Component
+{
+    private Button? _startButton;
+    private Sprite? _enableStarSprite;
+    private Sprite? _disableStarSprite;
+    private Action? _clicked;
+
+    public event Action<RateStarUiElement>? OnStarClicked;
+
+    public Button? StarButton => _startButton;
+
+    public bool IsFull { get; private set; }
+
+    public void Initialize() => Refresh(false);
+
+    public void Refresh(bool isActive)
+    {
+        IsFull = isActive;
+        if (_startButton.IsAlive() && _startButton!.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = isActive ? _enableStarSprite : _disableStarSprite;
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        _clicked ??= () => OnStarClicked?.Invoke(this);
+        if (_startButton.IsAlive())
+        {
+            _startButton!.OnClick.AddListener(_clicked);
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_startButton.IsAlive() && _clicked != null)
+        {
+            _startButton!.OnClick.RemoveListener(_clicked);
+        }
+    }
+}

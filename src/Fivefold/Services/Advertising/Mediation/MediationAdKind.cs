@@ -1,0 +1,9 @@
+namespace Fivefold.Services.Advertising.Mediation;
+
+public enum MediationAdKind
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+    MediumRectangle,
+}

@@ -1,0 +1,7 @@
+using Fivefold.Engine.Resources;
+
+namespace Fivefold.Meta.RewardPopups;
+
+public class ChooseRewardSettings : SettingsAsset
+{
+}

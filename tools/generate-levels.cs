@@ -562,7 +562,7 @@ void AddSkinSlots(JsonObject hand, List<string> bodyMeshes, List<string> bones)
 
     const string palm = "Body/Root/Palm";
     AddChild(palm, Slot("Kit", V(0, 0.09f, -0.06f), V(0.6f, 0.03f, 0.52f)));
-    AddChild(palm, Slot("Cuff", V(0, 0, -0.43f), V(0.8f, 0.22f, 0.12f)));
+    AddChild(palm, Slot("Cuff", V(0, 0, -0.42f), V(0.76f, 0.18f, 0.08f)));
     AddChild(palm, Slot("Hat", V(0, 0.2f, -0.08f), V(0.34f, 0.16f, 0.34f)));
     AddChild(palm, Slot("EyeLeft", V(-0.14f, 0.12f, 0.2f), V(0.17f, 0.17f, 0.17f)));
     AddChild(palm, Slot("EyeRight", V(0.14f, 0.12f, 0.2f), V(0.17f, 0.17f, 0.17f)));

@@ -43,7 +43,7 @@ public class CharacterMeshSkinController : CharacterSkinControllerBase
 
             if (element.Materials is { Length: > 0 } materials && renderer.IsAlive())
             {
-                renderer!.SharedMaterials = materials;
+                CharacterSkinController.SetMaterials(renderer!, materials);
             }
         }
     }

@@ -1,4 +1,5 @@
 using Fivefold.Engine.Animation;
+using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 
 namespace Fivefold.Gameplay.Visuals;
@@ -93,7 +94,7 @@ public class CharacterSkinController : CharacterSkinControllerBase
 
             if (element.Materials is { Length: > 0 } materials)
             {
-                renderer!.SharedMaterials = materials;
+                SetMaterials(renderer!, materials);
             }
 
             if (element.SkinnedMeshRenderer.IsAlive() && renderer!.GetComponent<SkinnedMesh>() is { } skinned)
@@ -108,6 +109,21 @@ public class CharacterSkinController : CharacterSkinControllerBase
         if (_currentSkinInfo != null)
         {
             SetSkin(_currentSkinInfo, true);
+        }
+    }
+
+    /// <summary>In place when the slot count matches: a recolour at a death allocates nothing.</summary>
+    internal static void SetMaterials(Renderer renderer, Material?[] materials)
+    {
+        if (renderer.MaterialCount != materials.Length)
+        {
+            renderer.SharedMaterials = materials;
+            return;
+        }
+
+        for (var i = 0; i < materials.Length; i++)
+        {
+            renderer.SetSharedMaterial(i, materials[i]);
         }
     }
 

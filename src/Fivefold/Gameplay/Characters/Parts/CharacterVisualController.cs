@@ -30,8 +30,6 @@ public class CharacterVisualController : CharacterSkinControllerBase
     private ISkinReward? _startSkin;
     private ISkinReward? _wornSkin;
     private bool _isMember;
-    private StatisticsManager? _statistics;
-    private DefaultSkinResourceHandler? _skinHandler;
 
     // One reusable single-slot change: recolouring a slot allocates nothing of its own.
     private RendererSkinElement? _slotElement;
@@ -250,13 +248,7 @@ public class CharacterVisualController : CharacterSkinControllerBase
         }
 
         _isMember = true;
-        _statistics = StatisticsManager.Instance;
-        _statistics.OnCharacterColorChanged += StatisticsOnCharacterColorChanged;
-        if (_wearsPlayerSkin && _defaultSkin != null)
-        {
-            _skinHandler = DefaultSkinResourceHandler.Instance;
-            _skinHandler.OnChangeUsedSkin += HandlerOnChangeUsedSkin;
-        }
+        CrowdLookFollowers.Of(Host).Add(this, _wearsPlayerSkin && _defaultSkin != null);
     }
 
     private void LeaveCrowd()
@@ -267,25 +259,15 @@ public class CharacterVisualController : CharacterSkinControllerBase
         }
 
         _isMember = false;
-        if (_statistics != null)
-        {
-            _statistics.OnCharacterColorChanged -= StatisticsOnCharacterColorChanged;
-            _statistics = null;
-        }
-
-        if (_skinHandler != null)
-        {
-            _skinHandler.OnChangeUsedSkin -= HandlerOnChangeUsedSkin;
-            _skinHandler = null;
-        }
+        CrowdLookFollowers.Of(Host).Remove(this);
     }
 
-    private void StatisticsOnCharacterColorChanged(CharacterColorType color) => KitColorType = color;
+    internal void FollowKitColor(CharacterColorType color) => KitColorType = color;
 
     /// <summary>A member follows the shop at once: the new skin, then its colours again on top.</summary>
-    private void HandlerOnChangeUsedSkin(ISkinReward skin)
+    internal void FollowSkin(ISkinReward skin)
     {
-        if (ReferenceEquals(skin, _wornSkin))
+        if (!_wearsPlayerSkin || _defaultSkin == null || ReferenceEquals(skin, _wornSkin))
         {
             return;
         }

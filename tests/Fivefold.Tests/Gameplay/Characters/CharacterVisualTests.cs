@@ -139,4 +139,24 @@ public sealed class CharacterVisualTests : IDisposable
         AssertSlot(Members[0], SkinType.Kit, true, Element("robot", SkinType.Kit).Materials[0]);
         Assert.Null(visuals.KitColorInfo.Material);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_member_leaving_the_crowd_keeps_its_look_when_finished_and_turns_neutral_when_alive(bool finished)
+    {
+        var member = Members[0];
+        if (finished)
+        {
+            member.FinishCharacter();
+        }
+
+        _level.CrowdController!.UnRecruitCharacter(member);
+        StatisticsManager.Instance.CharacterColorType = CharacterColorType.Blue;
+
+        var kit = finished ? CharacterColorType.Green : CharacterColorType.None;
+        AssertSlot(member, SkinType.Kit, true, _colors.ColorKitByType(kit).Material);
+        AssertSlot(member, SkinType.FullBody, true, finished ? _level.BodyColorInfo.Material : _colors.ColorBodyByType(CharacterColorType.None).Material);
+        AssertSlot(member, SkinType.Hat, true, Element("robot", SkinType.Hat).Materials[0]);
+    }
 }

@@ -115,7 +115,7 @@ JsonObject Hand()
         root.Add(finger!.DeepClone());
     }
 
-    return new JsonObject
+    var hand = new JsonObject
     {
         ["components"] = new JsonArray
         {
@@ -162,8 +162,8 @@ JsonObject Hand()
             new JsonObject
             {
                 ["type"] = "CharacterVisualController",
-                ["_character"] = Ref("."),
-                ["_bodyRenderers"] = new JsonArray(shapes.Select(s => (JsonNode)Ref(s, "PrimitiveShape")).ToArray()),
+                ["_character"] = Ref("."), ["_characterSkinController"] = Ref("."), ["_defaultSkin"] = "Skins/Classic",
+                ["_bodyColorType"] = "None", ["_kitColorType"] = "Storage",
             },
             new JsonObject { ["type"] = "StepInfoController" },
         },
@@ -196,6 +196,8 @@ JsonObject Hand()
             new JsonObject { ["name"] = "LegTargets", ["children"] = targets },
         },
     };
+    AddSkinSlots(hand, shapes, bones);
+    return hand;
 }
 
 void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null)
@@ -514,3 +516,77 @@ static string? ExistingGuid(string file)
 
 // New files get a GUID derived from their path, so regenerating never changes links.
 static string StableGuid(string path) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes("fivefold:" + path))).ToLowerInvariant();
+
+// Skins: the hand's renderer slots. Body meshes get explicit renderers so the skin applier can name them;
+// the accessories (kit plates, hat, eyes, fingertip caps) have no mesh until a skin gives them one.
+void AddSkinSlots(JsonObject hand, List<string> bodyMeshes, List<string> bones)
+{
+    JsonObject Node(string path)
+    {
+        var node = hand;
+        foreach (var part in path.Split('/'))
+        {
+            node = (JsonObject)((JsonArray)node["children"]!).First(c => (string?)c!["name"] == part)!;
+        }
+
+        return node;
+    }
+
+    void AddChild(string parent, JsonObject child)
+    {
+        var node = Node(parent);
+        if (node["children"] is not JsonArray children)
+        {
+            node["children"] = children = new JsonArray();
+        }
+
+        children.Add(child);
+    }
+
+    JsonObject Slot(string name, JsonArray position, JsonArray scale) => new()
+    {
+        ["name"] = name, ["active"] = false, ["position"] = position, ["scale"] = scale,
+        ["components"] = new JsonArray { new JsonObject { ["type"] = "MeshFilter" }, new JsonObject { ["type"] = "MeshRenderer" } },
+    };
+
+    var containers = new JsonArray();
+    void Container(string type, string path) => containers.Add(new JsonObject { ["SkinType"] = type, ["Renderer"] = Ref(path, "MeshRenderer") });
+
+    foreach (var path in bodyMeshes)
+    {
+        var components = (JsonArray)Node(path)["components"]!;
+        components.Insert(0, new JsonObject { ["type"] = "MeshRenderer" });
+        components.Insert(0, new JsonObject { ["type"] = "MeshFilter" });
+        Container("FullBody", path);
+    }
+
+    const string palm = "Body/Root/Palm";
+    AddChild(palm, Slot("Kit", V(0, 0.09f, -0.06f), V(0.6f, 0.03f, 0.52f)));
+    AddChild(palm, Slot("Cuff", V(0, 0, -0.42f), V(0.76f, 0.18f, 0.08f)));
+    AddChild(palm, Slot("Hat", V(0, 0.2f, -0.08f), V(0.34f, 0.16f, 0.34f)));
+    AddChild(palm, Slot("EyeLeft", V(-0.14f, 0.12f, 0.2f), V(0.17f, 0.17f, 0.17f)));
+    AddChild(palm, Slot("EyeRight", V(0.14f, 0.12f, 0.2f), V(0.17f, 0.17f, 0.17f)));
+    AddChild(palm, Slot("PupilLeft", V(-0.14f, 0.17f, 0.25f), V(0.08f, 0.08f, 0.08f)));
+    AddChild(palm, Slot("PupilRight", V(0.14f, 0.17f, 0.25f), V(0.08f, 0.08f, 0.08f)));
+    Container("Kit", palm + "/Kit");
+    Container("Kit", palm + "/Cuff");
+    Container("Hat", palm + "/Hat");
+    Container("Eyes", palm + "/EyeLeft");
+    Container("Eyes", palm + "/EyeRight");
+    Container("Face", palm + "/PupilLeft");
+    Container("Face", palm + "/PupilRight");
+
+    // A cap on each fingertip: the last bone of every finger.
+    foreach (var tip in bones.Where(b => !bones.Any(other => other.StartsWith(b + "/", StringComparison.Ordinal))))
+    {
+        AddChild(tip, Slot("Glove", V(0, 0, 0.27f), V(0.15f, 0.15f, 0.15f)));
+        Container("Gloves", tip + "/Glove");
+    }
+
+    ((JsonArray)hand["components"]!).Add(new JsonObject
+    {
+        ["type"] = "CharacterSkinController",
+        ["_skeletonRoot"] = Ref("Body/Root"),
+        ["_skinContainers"] = containers,
+    });
+}

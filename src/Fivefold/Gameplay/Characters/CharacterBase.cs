@@ -197,7 +197,10 @@ public class CharacterBase : GameEntity, ILevelCharacter
 
         if (IsAlive && !_isFinished)
         {
-            _characterVisualController?.SetKitColor(CharacterColorType.None);
+            if (_characterVisualController != null)
+            {
+                _characterVisualController.KitColorType = CharacterColorType.None;
+            }
         }
 
         OnRecruit?.Invoke(false, this);

@@ -99,8 +99,12 @@ public sealed class CharacterTests : IDisposable
     {
         var neutral = _level.Characters.First(c => c.Type == CharacterType.None);
         var member = _level.CrowdController!.CurrentCharacters[0];
-        Assert.NotEqual(member.CharacterVisualController!.CurrentColor, neutral.CharacterVisualController!.CurrentColor);
+        Assert.NotSame(KitMaterial(member), KitMaterial(neutral));
         _level.CrowdController.RecruitCharacter(neutral, false);
-        Assert.Equal(member.CharacterVisualController.CurrentColor, neutral.CharacterVisualController.CurrentColor);
+        Assert.Same(KitMaterial(member), KitMaterial(neutral));
     }
+
+    private static Fivefold.Engine.Rendering.Material? KitMaterial(CharacterBase character) =>
+        character.CharacterVisualController!.CharacterSkinController!.SkinContainers
+            .First(c => c.SkinType == Fivefold.Gameplay.Visuals.SkinType.Kit).Renderer!.SharedMaterial;
 }

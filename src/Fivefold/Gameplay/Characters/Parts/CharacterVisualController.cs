@@ -1,89 +1,290 @@
-using Fivefold.Core.Managers;
-using Fivefold.Engine.Mathematics;
+using Fivefold.Core.Statistics;
 using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Colors;
+using Fivefold.Gameplay.Levels;
 using Fivefold.Gameplay.Visuals;
+using Fivefold.Meta.Skins;
 
 namespace Fivefold.Gameplay.Characters.Parts;
 
 /// <summary>
-/// Colours of a hand until skins land: neutral hands grey, crowd members in the crowd's colour, the dead
-/// darkened. It paints the renderers listed in <see cref="_bodyRenderers"/>.
+/// Dresses a hand: a skin on start (crowd members wear the player's chosen skin), the level's body colour,
+/// a kit colour by what the hand is (neutral, crowd member following the saved kit colour, enemy) and the
+/// Death look when it dies. Works through the hand's skinned-mesh applier, by whole skins and by single slots.
 /// </summary>
-public class CharacterVisualController : Component, IFullInititable
+public class CharacterVisualController : CharacterSkinControllerBase
 {
     private CharacterBase? _character;
-    private List<PrimitiveShape> _bodyRenderers = new();
-    private Color _neutralColor = new(0.62f, 0.62f, 0.65f, 1f);
-    private Color _crowdColor = new(0.25f, 0.5f, 0.95f, 1f);
-    private Color _deadColor = new(0.3f, 0.3f, 0.32f, 1f);
-    private Material? _material;
+    private CharacterSkinController? _characterSkinController;
+    private DefaultSkinReward? _defaultSkin;
+    private CharacterColorType _bodyColorType = CharacterColorType.None;
+    private CharacterColorType _kitColorType = CharacterColorType.Storage;
+    private bool _wearsPlayerSkin = true;
+    private CharacterColorInfo _kitColorInfo;
+    private CharacterColorInfo _bodyColorInfo;
+    private CharacterColorSettings? _colorSettings;
 
-    public CharacterColorType KitColor { get; private set; }
+    private CharacterColorType _currentKitColor = CharacterColorType.None;
+    private CharacterColorType _currentBodyColor = CharacterColorType.None;
+    private ISkinReward? _startSkin;
+    private ISkinReward? _wornSkin;
+    private bool _isMember;
 
-    public Color CurrentColor => _material?.Color ?? _neutralColor;
+    // One reusable single-slot change: recolouring a slot allocates nothing of its own.
+    private RendererSkinElement? _slotElement;
+    private RendererSkinElement[]? _slotElements;
+    private Material?[]? _slotMaterials;
 
-    public virtual void Initialize()
+    public CharacterSkinController? CharacterSkinController => _characterSkinController;
+
+    /// <summary>The skin of the data: what neutrals and enemies wear.</summary>
+    public DefaultSkinReward? DefaultSkin => _defaultSkin;
+
+    /// <summary>The skin put on at <see cref="Initialize"/>: the player's chosen one for a crowd member, else the default.</summary>
+    public ISkinReward? StartSkin => _startSkin;
+
+    /// <summary>The skin worn now.</summary>
+    public ISkinReward? WornSkin => _wornSkin;
+
+    public CharacterColorInfo KitColorInfo => _kitColorInfo;
+
+    public CharacterColorInfo BodyColorInfo => _bodyColorInfo;
+
+    public CharacterColorType KitColorType
     {
+        get => _currentKitColor;
+        set
+        {
+            _currentKitColor = value;
+            _kitColorInfo = _colorSettings?.ColorKitByType(value) ?? default;
+            var material = _kitColorInfo.Material;
+            if (value == CharacterColorType.Skin && CurrentElement(SkinType.Kit) is { Materials.Length: > 0 } kit)
+            {
+                material = kit.Materials[0];
+            }
+
+            ChangeMaterial(SkinType.Kit, material);
+        }
+    }
+
+    public CharacterColorType BodyColorType
+    {
+        get => _currentBodyColor;
+        set
+        {
+            _currentBodyColor = value;
+            _bodyColorInfo = _colorSettings?.ColorBodyByType(value) ?? default;
+            var material = _bodyColorInfo.Material;
+            if (value == CharacterColorType.Skin && CurrentElement(SkinType.FullBody) is { Materials.Length: > 0 } body)
+            {
+                material = body.Materials[0];
+            }
+
+            ChangeMaterial(SkinType.FullBody, material);
+        }
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        _colorSettings = CharacterColorSettings.Current;
+        _characterSkinController?.Initialize();
+        _startSkin = ChooseStartSkin();
+        if (_startSkin != null)
+        {
+            Wear(_startSkin);
+        }
+
+        RefreshBodyMaterial();
         if (_character == null)
         {
             return;
         }
 
-        Paint(_character.Type == CharacterType.Player ? _crowdColor : _neutralColor);
+        if (_character.Type == CharacterType.None)
+        {
+            KitColorType = CharacterColorType.None;
+            BodyColorType = CharacterColorType.None;
+        }
+        else if (_character.Type == CharacterType.Enemy)
+        {
+            if (_bodyColorType != CharacterColorType.None)
+            {
+                BodyColorType = _bodyColorType;
+            }
+
+            KitColorType = _kitColorType;
+        }
+
         _character.OnRecruit -= CharacterOnRecruit;
         _character.OnRecruit += CharacterOnRecruit;
         _character.OnCharacterKilled -= CharacterOnKilled;
         _character.OnCharacterKilled += CharacterOnKilled;
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        if (_character == null)
+        base.Dispose();
+        _characterSkinController?.Dispose();
+        LeaveCrowd();
+        if (_character != null)
+        {
+            _character.OnRecruit -= CharacterOnRecruit;
+            _character.OnCharacterKilled -= CharacterOnKilled;
+        }
+    }
+
+    public override void SetSkin(SkinInfo skinInfo, bool shouldDisableOther)
+    {
+        base.SetSkin(skinInfo, shouldDisableOther);
+        _characterSkinController?.SetSkin(skinInfo, shouldDisableOther);
+    }
+
+    /// <summary>The body slot takes the current level's body colour.</summary>
+    public void RefreshBodyMaterial()
+    {
+        var level = CurrentLevel;
+        if (level != null)
+        {
+            ChangeMaterial(SkinType.FullBody, level.BodyColorInfo.Material);
+        }
+    }
+
+    /// <summary>The kit slot takes the player's saved kit colour.</summary>
+    public void RefreshKitMaterial()
+    {
+        if (_colorSettings != null)
+        {
+            ChangeMaterial(SkinType.Kit, _colorSettings.ColorKitByType(StatisticsManager.Instance.CharacterColorType).Material);
+        }
+    }
+
+    /// <summary>Only that slot's materials change; a missing material changes nothing.</summary>
+    public void ChangeMaterial(SkinType slot, Material? material)
+    {
+        if (material == null || _characterSkinController == null)
         {
             return;
         }
 
-        _character.OnRecruit -= CharacterOnRecruit;
-        _character.OnCharacterKilled -= CharacterOnKilled;
+        _slotElement ??= new RendererSkinElement();
+        _slotElements ??= new[] { _slotElement };
+        _slotMaterials ??= new Material?[1];
+        _slotElement.Type = slot;
+        _slotMaterials[0] = material;
+        _slotElement.Materials = _slotMaterials;
+        _characterSkinController.SetSkin(_slotElements, false);
     }
 
-    public void SetKitColor(CharacterColorType type)
+    private Level? CurrentLevel =>
+        (_character != null ? _character.GetComponentInParent<Level>(true) : null)
+        ?? (CommonLevelsManager.HasInstance ? CommonLevelsManager.Instance.GetCurrentLevel<Level>() : null);
+
+    /// <summary>Hands of the player's side wear the chosen skin of the family; the rest wear the data's skin.</summary>
+    private ISkinReward? ChooseStartSkin()
     {
-        KitColor = type;
-        if (type == CharacterColorType.None)
+        if (_defaultSkin == null)
         {
-            Paint(_neutralColor);
+            return null;
         }
+
+        if (_wearsPlayerSkin && _character != null && _character.Type == CharacterType.Player)
+        {
+            return DefaultSkinResourceHandler.Instance.UsedSkinReward ?? (ISkinReward)_defaultSkin;
+        }
+
+        return _defaultSkin;
     }
+
+    private void Wear(ISkinReward skin)
+    {
+        if (skin.SkinInfo == null)
+        {
+            return;
+        }
+
+        _wornSkin = skin;
+        SetSkin(skin.SkinInfo, true);
+    }
+
+    private RendererSkinElement? CurrentElement(SkinType type) =>
+        (_characterSkinController?.CurrentSkinInfo as RendererSkinInfo)?.ElementOf(type);
 
     private void CharacterOnRecruit(bool joined, CharacterBase character)
     {
         if (joined)
         {
-            Paint(_crowdColor);
+            JoinCrowd();
+            return;
         }
+
+        LeaveCrowd();
+        if (!character.IsAlive || character.IsFinished)
+        {
+            return;
+        }
+
+        KitColorType = CharacterColorType.None;
+        ChangeMaterial(SkinType.FullBody, _colorSettings?.ColorBodyByType(CharacterColorType.None).Material);
     }
 
-    private void CharacterOnKilled(CharacterBase character) => Paint(_deadColor);
-
-    /// <summary>One material per hand, made on first paint, shared by its renderers.</summary>
-    private void Paint(Color color)
+    private void JoinCrowd()
     {
-        if (_material == null)
+        if (_wearsPlayerSkin && _defaultSkin != null)
         {
-            _material = new Material(Name + " body", color);
-            for (var i = 0; i < _bodyRenderers.Count; i++)
+            var chosen = DefaultSkinResourceHandler.Instance.UsedSkinReward;
+            if (chosen != null && !ReferenceEquals(chosen, _wornSkin))
             {
-                var renderer = _bodyRenderers[i].IsAlive() ? _bodyRenderers[i].Renderer : null;
-                if (renderer != null)
-                {
-                    renderer.SharedMaterial = _material;
-                }
+                Wear(chosen);
             }
         }
 
-        _material.Color = color;
+        KitColorType = _kitColorType == CharacterColorType.Storage ? StatisticsManager.Instance.CharacterColorType : _kitColorType;
+        RefreshBodyMaterial();
+        if (_isMember)
+        {
+            return;
+        }
+
+        _isMember = true;
+        CrowdLookFollowers.Of(Host).Add(this, _wearsPlayerSkin && _defaultSkin != null);
+    }
+
+    private void LeaveCrowd()
+    {
+        if (!_isMember)
+        {
+            return;
+        }
+
+        _isMember = false;
+        CrowdLookFollowers.Of(Host).Remove(this);
+    }
+
+    internal void FollowKitColor(CharacterColorType color) => KitColorType = color;
+
+    /// <summary>A member follows the shop at once: the new skin, then its colours again on top.</summary>
+    internal void FollowSkin(ISkinReward skin)
+    {
+        if (!_wearsPlayerSkin || _defaultSkin == null || ReferenceEquals(skin, _wornSkin))
+        {
+            return;
+        }
+
+        Wear(skin);
+        KitColorType = _currentKitColor;
+        RefreshBodyMaterial();
+    }
+
+    private void CharacterOnKilled(CharacterBase character)
+    {
+        if (character.IsFinished)
+        {
+            return;
+        }
+
+        KitColorType = CharacterColorType.Death;
+        BodyColorType = CharacterColorType.Death;
     }
 }

@@ -40,14 +40,14 @@ Level("Level_6", length: 100, starts: 5, groups: new[] { (14f, 2f, 4), (28f, -2f
     content: new[] { Coins(8f, 0f, 5), Blade("Blade1", 36f, -2f, 3.6f, 150f), Blade("Blade2", 52f, 2f, 3.6f, 150f), Saw("Saw1", 68f, 0f, 3f), Boost(86f, 0f) });
 Level("Level_9", length: 105, starts: 4, groups: new[] { (16f, -2.6f, 3), (30f, 2.6f, 3), (45f, 0f, 4), (62f, -2f, 4), (78f, 0f, 5) },
     content: new[] { Hazard("ElectroZone", "Electro1", 10f, 0f), Hazard("MouseTrap", "Trap1", 23f, -3f), Hazard("MouseTrap", "Trap2", 24f, -1f),
-        Hazard("MouseTrap", "Trap3", 23f, 1f), Hazard("FireGasket", "Fire1", 38f, -2.6f), Hazard("FireGasket", "Fire2", 38f, 2.6f), Coins(50f, 0f, 3),
+        Hazard("MouseTrap", "Trap3", 23f, 1f), Hazard("FireGasket", "Fire1", 38f, -2.6f), Coins(50f, 0f, 3),
         Hazard("Hammer", "Hammer1", 56f, 0f), Hazard("Basketball", "Ball1", 70f, 2f), Hazard("FireGasket", "Fire3", 89f, 0f, stretch: 1.2f), Boost(95f, 2.5f) });
-Level("Level_10", length: 120, starts: 5, groups: new[] { (16f, 2.6f, 4), (31f, -2.6f, 4), (49f, 2.2f, 5), (72f, 0f, 6), (95f, -2.2f, 5) },
+Level("Level_10", length: 128, starts: 5, groups: new[] { (16f, 2.6f, 4), (30f, 2.6f, 4), (54f, 2.2f, 5), (82f, -2.2f, 6), (104f, -2.2f, 5) },
     content: new[] { Hazard("MouseTrap", "Trap1", 10f, -2f), Hazard("MouseTrap", "Trap2", 10f, 0f), Hazard("MouseTrap", "Trap3", 10f, 2f),
-        Hazard("BoxingGlove", "Glove1", 24f, -4f), Hazard("Hammer", "Hammer1", 38f, 0f), Hazard("ElectroZone", "Electro1", 43f, -2.5f, stretch: 0.75f),
-        Hazard("Basketball", "Ball1", 57f, -2f), Hazard("BoxingGlove", "Glove2", 64f, 4f, yaw: 180f), Coins(76f, 0f, 3),
-        Hazard("Hammer", "Hammer2", 81f, 0f), Hazard("FireGasket", "Fire1", 89f, -2.6f), Hazard("FireGasket", "Fire2", 89f, 2.6f),
-        Hazard("ElectroZone", "Electro2", 104f, 2f), Hazard("MouseTrap", "Trap4", 108f, -3f), Hazard("MouseTrap", "Trap5", 108f, -1f) });
+        Hazard("BoxingGlove", "Glove1", 24f, -4f), Hazard("Hammer", "Hammer1", 40f, 0f), Hazard("ElectroZone", "Electro1", 48f, -2.5f, stretch: 0.75f),
+        Hazard("Basketball", "Ball1", 62f, -2f), Hazard("BoxingGlove", "Glove2", 76f, 4f, yaw: 180f), Coins(86f, -2.5f, 3),
+        Hazard("Hammer", "Hammer2", 92f, 0f), Hazard("FireGasket", "Fire1", 98f, 2.6f),
+        Hazard("ElectroZone", "Electro2", 112f, 2f), Hazard("MouseTrap", "Trap4", 118f, -3f), Hazard("MouseTrap", "Trap5", 118f, -1f) });
 WriteHazardTemplates();
 
 JsonObject Hand()

@@ -707,6 +707,8 @@ JsonObject HammerTemplate() => new()
     ["children"] = new JsonArray
     {
         Mesh(V(0, 4.75f, 0), V(8.6f, 0.3f, 0.3f), "Box", "#495057"),
+        Mesh(V(-4.3f, 2.45f, 0), V(0.3f, 4.9f, 0.3f), "Box", "#495057"),
+        Mesh(V(4.3f, 2.45f, 0), V(0.3f, 4.9f, 0.3f), "Box", "#495057"),
         new JsonObject
         {
             ["name"] = "Pivot",

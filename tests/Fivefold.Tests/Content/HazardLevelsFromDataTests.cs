@@ -114,7 +114,7 @@ public sealed class HazardLevelsFromDataTests(ITestOutputHelper output)
     }
 
     /// <summary>Builds a level of the catalogue by name, in its menu state, ready for the first tap.</summary>
-    private static Level Build(GameHostFixture fixture, string name)
+    internal static Level Build(GameHostFixture fixture, string name)
     {
         var host = fixture.Host;
         GameBootstrap.Start(host);

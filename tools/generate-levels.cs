@@ -39,7 +39,7 @@ Level("Level_5", length: 95, starts: 3, groups: new[] { (15f, 0f, 5), (32f, -2f,
 Level("Level_6", length: 100, starts: 5, groups: new[] { (14f, 2f, 4), (28f, -2f, 4), (44f, 0f, 6), (60f, 2f, 5), (78f, -1f, 8) },
     content: new[] { Coins(8f, 0f, 5), Blade("Blade1", 36f, -2f, 3.6f, 150f), Blade("Blade2", 52f, 2f, 3.6f, 150f), Saw("Saw1", 68f, 0f, 3f), Boost(86f, 0f) });
 Level("Level_9", length: 105, starts: 4, groups: new[] { (16f, -2.6f, 3), (30f, 2.6f, 3), (45f, 0f, 4), (62f, -2f, 4), (78f, 0f, 5) },
-    content: new[] { Hazard("ElectroZone", "Electro1", 10f, 0f), Hazard("MouseTrap", "Trap1", 23f, -3f), Hazard("MouseTrap", "Trap2", 24f, -1f),
+    content: new[] { Hazard("ElectroZone", "Electro1", 12f, 0f, stretch: 0.75f), Hazard("MouseTrap", "Trap1", 23f, -3f), Hazard("MouseTrap", "Trap2", 24f, -1f),
         Hazard("MouseTrap", "Trap3", 23f, 1f), Hazard("FireGasket", "Fire1", 38f, -2.6f), Coins(50f, 0f, 3),
         Hazard("Hammer", "Hammer1", 56f, 0f), Hazard("Basketball", "Ball1", 70f, 2f), Hazard("FireGasket", "Fire3", 89f, 0f, stretch: 1.2f), Boost(95f, 2.5f) });
 Level("Level_10", length: 128, starts: 5, groups: new[] { (16f, 2.6f, 4), (30f, 2.6f, 4), (54f, 2.2f, 5), (82f, -2.2f, 6), (104f, -2.2f, 5) },

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fivefold.Content.Obstacles;
 using Fivefold.Engine.Animation;
+using Fivefold.Engine.Audio;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
@@ -36,6 +37,9 @@ public sealed class HazardRunTests
         Assert.Equal(active, zone.Get<Collider>("_collider").Enabled);
         Assert.All(members, m => Assert.Equal(!active, m.IsAlive));
         Assert.Equal(active ? LevelState.FinishedLose : LevelState.Match, run.Level.CurrentLevelState);
+        var backend = (RecordingAudioBackend)AudioSystem.Of(run.Host).Backend;
+        var killSound = zone.Get<string>("_killSound");
+        Assert.Equal(active ? members.Length : 0, backend.Events.Count(e => e.Kind == AudioEventKind.Play && e.Clip == killSound));
         Assert.Equal(active ? "Live" : "Still", zone.Get<Animator>("_animator").GetStateInfo().Name);
         if (zone is ElectroZone)
         {
@@ -72,6 +76,34 @@ public sealed class HazardRunTests
         Assert.Equal("Live", zone.Get<Animator>("_animator").GetStateInfo().Name);
         Assert.All(run.Crowd.CurrentCharacters, m => Assert.True(m.IsAlive));
         Assert.Equal(LevelState.Match, run.Level.CurrentLevelState);
+    }
+
+    [Fact]
+    public void A_gasket_chained_to_a_zone_lights_up_each_time_the_zone_is_switched_on_unless_it_already_burns()
+    {
+        using var run = new LevelRun();
+        var zone = Place<ElectroZone>(run, "ElectroZone", run.StartZ + 20f, startActive: false);
+        var gasket = Place<FireGasket>(run, "FireGasket", run.StartZ + 30f, startActive: false);
+        gasket.Set("_obstaclesForActivateCurrent", new ObstacleBase[] { zone });
+        var lit = 0;
+        gasket.OnActivate += () => lit++;
+        run.Host.StepFrames(2);
+        Assert.False(gasket.IsActive);
+
+        zone.Activate();
+        Assert.True(gasket.IsActive);
+        zone.Activate();
+        Assert.Equal(1, lit);
+
+        gasket.Deactivate();
+        run.Host.StepFrames(2);
+        Assert.Equal("Still", gasket.Get<Animator>("_animator").GetStateInfo().Name);
+        zone.Deactivate();
+        zone.Activate();
+        run.Host.StepFrames(2);
+        Assert.Equal(2, lit);
+        Assert.True(gasket.Get<Collider>("_collider").Enabled);
+        Assert.Equal("Live", gasket.Get<Animator>("_animator").GetStateInfo().Name);
     }
 
     [Theory]

@@ -568,14 +568,21 @@ JsonObject ElectroZoneTemplate() => new()
             ["position"] = V(0, 0.8f, 0),
             ["children"] = new JsonArray
             {
-                Mesh(V(-1f, 0.25f, 0), V(2f, 0.06f, 0.06f), "Box", "#7DF9FF"),
-                Mesh(V(1f, -0.1f, 0), V(2f, 0.06f, 0.06f), "Box", "#7DF9FF"),
-                Mesh(V(0, 0.05f, 0), V(0.06f, 0.8f, 0.06f), "Box", "#E0FBFC"),
-                Mesh(V(0, -0.6f, 0), V(3.8f, 0.05f, 1.2f), "Box", "#3A86FF"),
+                Bolt(-1.5f, 0.3f, 1.1f, -25f), Bolt(-0.5f, 0.2f, 1.1f, 30f), Bolt(0.5f, 0.3f, 1.1f, -25f), Bolt(1.5f, 0.2f, 1.1f, 30f),
+                Bolt(-1f, -0.3f, 2.1f, 12f), Bolt(1f, -0.25f, 2.1f, -12f),
+                Mesh(V(0, -0.76f, 0), V(3.9f, 0.02f, 1.3f), "Box", "#7DF9FF"),
             },
         },
     },
 };
+
+// A zigzag segment of a spark between the posts, tilted by angle degrees.
+JsonObject Bolt(float x, float y, float length, float angle)
+{
+    var bolt = Mesh(V(x, y, 0), V(length, 0.09f, 0.09f), "Box", "#E0FBFC");
+    bolt["rotation"] = V(0, 0, angle);
+    return bolt;
+}
 
 JsonObject FireGasketTemplate() => new()
 {

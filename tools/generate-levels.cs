@@ -38,6 +38,17 @@ Level("Level_5", length: 95, starts: 3, groups: new[] { (15f, 0f, 5), (32f, -2f,
     content: new[] { Speed("SlowDown", 22f, 3.5f), Blade("Blade1", 26f, 2f, 3.6f, 160f), Speed("SpeedBack", 30f, null), Saw("Saw1", 57f, 0f, 3.5f), Boost(76f, 0f) });
 Level("Level_6", length: 100, starts: 5, groups: new[] { (14f, 2f, 4), (28f, -2f, 4), (44f, 0f, 6), (60f, 2f, 5), (78f, -1f, 8) },
     content: new[] { Coins(8f, 0f, 5), Blade("Blade1", 36f, -2f, 3.6f, 150f), Blade("Blade2", 52f, 2f, 3.6f, 150f), Saw("Saw1", 68f, 0f, 3f), Boost(86f, 0f) });
+Level("Level_9", length: 105, starts: 4, groups: new[] { (16f, -2.6f, 3), (30f, 2.6f, 3), (45f, 0f, 4), (62f, -2f, 4), (78f, 0f, 5) },
+    content: new[] { Hazard("ElectroZone", "Electro1", 12f, 0f, stretch: 0.75f), Hazard("MouseTrap", "Trap1", 23f, -3f), Hazard("MouseTrap", "Trap2", 24f, -1f),
+        Hazard("MouseTrap", "Trap3", 23f, 1f), Hazard("FireGasket", "Fire1", 38f, -2.6f), Coins(50f, 0f, 3),
+        Hazard("Hammer", "Hammer1", 56f, 0f), Hazard("Basketball", "Ball1", 70f, 2f), Hazard("FireGasket", "Fire3", 89f, 0f, stretch: 1.2f), Boost(95f, 2.5f) });
+Level("Level_10", length: 128, starts: 5, groups: new[] { (16f, 2.6f, 4), (30f, 2.6f, 4), (54f, 2.2f, 5), (82f, -2.2f, 6), (104f, -2.2f, 5) },
+    content: new[] { Hazard("MouseTrap", "Trap1", 10f, -2f), Hazard("MouseTrap", "Trap2", 10f, 0f), Hazard("MouseTrap", "Trap3", 10f, 2f),
+        Hazard("BoxingGlove", "Glove1", 24f, -4f), Hazard("Hammer", "Hammer1", 40f, 0f), Hazard("ElectroZone", "Electro1", 48f, -2.5f, stretch: 0.75f),
+        Hazard("Basketball", "Ball1", 62f, -2f), Hazard("BoxingGlove", "Glove2", 76f, 4f, yaw: 180f), Coins(86f, -2.5f, 3),
+        Hazard("Hammer", "Hammer2", 92f, 0f), Hazard("FireGasket", "Fire1", 98f, 2.6f),
+        Hazard("ElectroZone", "Electro2", 112f, 2f), Hazard("MouseTrap", "Trap4", 118f, -3f), Hazard("MouseTrap", "Trap5", 118f, -1f) });
+WriteHazardTemplates();
 
 JsonObject Hand()
 {
@@ -589,4 +600,231 @@ void AddSkinSlots(JsonObject hand, List<string> bodyMeshes, List<string> bones)
         ["_skeletonRoot"] = Ref("Body/Root"),
         ["_skinContainers"] = containers,
     });
+}
+
+// Hazards: electric zones, fire gaskets, basketballs, mouse traps, boxing gloves and hammers. Each is a template
+// under Obstacles/, placed by the levels with a position (and a width scale where it has one). Every kill volume
+// sits on the "Trigger" layer and reaches from the ground to above a palm, so no hand slips under it.
+void WriteHazardTemplates()
+{
+    Write("Obstacles/ElectroZone", ElectroZoneTemplate(), "A live strip of road, 4 wide, between two posts; its sparks show only while it is on.");
+    Write("Obstacles/FireGasket", FireGasketTemplate(), "A burner in the road, 2.5 wide: the flames kill and leave the hands burnt.");
+    Write("Obstacles/Basketball", BasketballTemplate(), "A ball bouncing to and fro over a lane 3 wide; the hands it hits fly off.");
+    Write("Obstacles/MouseTrap", MouseTrapTemplate(), "A trap that snaps once on the first hand to step in.");
+    Write("Obstacles/BoxingGlove", BoxingGloveTemplate(), "A glove on a spring at the left wall that punches across half the road (turn it 180 for the right wall).");
+    Write("Obstacles/Hammer", HammerTemplate(), "A pendulum hammer hung over the middle of the road; its swing misses the sides.");
+}
+
+JsonObject Animated(string controller) => new() { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/" + controller };
+
+JsonObject KillVolume(JsonArray size, JsonArray center) => new() { ["type"] = "BoxCollider", ["Size"] = size, ["Center"] = center, ["IsTrigger"] = true };
+
+JsonObject ElectroZoneTemplate() => new()
+{
+    ["layer"] = "Trigger",
+    ["components"] = new JsonArray
+    {
+        KillVolume(V(4f, 1.6f, 1.4f), V(0, 0.8f, 0)),
+        new JsonObject { ["type"] = "Animator" },
+        Animated("FlickerAnimator"),
+        new JsonObject
+        {
+            ["type"] = "ElectroZone", ["_collider"] = Ref(".", "BoxCollider"), ["_electroObject"] = Ref("Effect"),
+            ["_animator"] = Ref(".", "Animator"), ["_isStartActive"] = true, ["_killSound"] = "hit",
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 0.02f, 0), V(4f, 0.04f, 1.4f), "Box", "#2B2D42"),
+        Mesh(V(-2.05f, 0.8f, 0), V(0.18f, 1.6f, 0.18f), "Cylinder", "#8D99AE"),
+        Mesh(V(2.05f, 0.8f, 0), V(0.18f, 1.6f, 0.18f), "Cylinder", "#8D99AE"),
+        new JsonObject
+        {
+            ["name"] = "Effect",
+            ["position"] = V(0, 0.8f, 0),
+            ["children"] = new JsonArray
+            {
+                Bolt(-1.5f, 0.3f, 1.1f, -25f), Bolt(-0.5f, 0.2f, 1.1f, 30f), Bolt(0.5f, 0.3f, 1.1f, -25f), Bolt(1.5f, 0.2f, 1.1f, 30f),
+                Bolt(-1f, -0.3f, 2.1f, 12f), Bolt(1f, -0.25f, 2.1f, -12f),
+                Mesh(V(0, -0.76f, 0), V(3.9f, 0.02f, 1.3f), "Box", "#7DF9FF"),
+            },
+        },
+    },
+};
+
+// A zigzag segment of a spark between the posts, tilted by angle degrees.
+JsonObject Bolt(float x, float y, float length, float angle)
+{
+    var bolt = Mesh(V(x, y, 0), V(length, 0.09f, 0.09f), "Box", "#E0FBFC");
+    bolt["rotation"] = V(0, 0, angle);
+    return bolt;
+}
+
+JsonObject FireGasketTemplate() => new()
+{
+    ["layer"] = "Trigger",
+    ["components"] = new JsonArray
+    {
+        KillVolume(V(2.5f, 1.8f, 1.2f), V(0, 0.9f, 0)),
+        new JsonObject { ["type"] = "Animator" },
+        Animated("FlickerAnimator"),
+        new JsonObject
+        {
+            ["type"] = "FireGasket", ["_collider"] = Ref(".", "BoxCollider"), ["_deathColorType"] = "Burnt",
+            ["_animator"] = Ref(".", "Animator"), ["_isStartActive"] = true, ["_killSound"] = "hit",
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 0.05f, 0), V(2.5f, 0.1f, 1.2f), "Box", "#3D3D3D"),
+        new JsonObject
+        {
+            ["name"] = "Effect",
+            ["children"] = new JsonArray
+            {
+                Mesh(V(-0.8f, 0.6f, 0), V(0.6f, 1.2f, 0.6f), "Cylinder", "#FF6D00"),
+                Mesh(V(0, 0.8f, 0), V(0.7f, 1.6f, 0.7f), "Cylinder", "#FF9E00"),
+                Mesh(V(0.8f, 0.6f, 0), V(0.6f, 1.2f, 0.6f), "Cylinder", "#FF6D00"),
+                Mesh(V(0, 0.45f, 0), V(2.2f, 0.9f, 0.4f), "Box", "#FFD60A"),
+            },
+        },
+    },
+};
+
+JsonObject BasketballTemplate() => new()
+{
+    ["components"] = new JsonArray { new JsonObject { ["type"] = "Animator" }, Animated("BasketballAnimator") },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 0.01f, 0), V(3.6f, 0.02f, 1.4f), "Box", "#F4A261"),
+        new JsonObject
+        {
+            ["name"] = "Ball",
+            ["layer"] = "Trigger",
+            ["position"] = V(-1.5f, 0.55f, 0),
+            ["components"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "SphereCollider", ["Radius"] = 0.55f, ["IsTrigger"] = true },
+                new JsonObject
+                {
+                    ["type"] = "BasketballObstacle", ["_collider"] = Ref("Ball", "SphereCollider"), ["_isStartActive"] = true, ["_killSound"] = "whoosh",
+                    ["_pushInfo"] = new JsonObject { ["Force"] = 6f, ["Iterations"] = 1, ["PushCount"] = 2, ["PushVector"] = V(0, 1f, 0) },
+                },
+            },
+            ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(1.1f, 1.1f, 1.1f), "Sphere", "#E76F51") },
+        },
+    },
+};
+
+JsonObject MouseTrapTemplate() => new()
+{
+    ["layer"] = "Trigger",
+    ["components"] = new JsonArray
+    {
+        KillVolume(V(1.2f, 1f, 1.2f), V(0, 0.5f, 0)),
+        new JsonObject { ["type"] = "Animator" },
+        Animated("MouseTrapAnimator"),
+        new JsonObject { ["type"] = "MouseTrap", ["_animator"] = Ref(".", "Animator"), ["_characterKillDelay"] = 0.1f, ["_killSound"] = "break" },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 0.04f, 0), V(1.2f, 0.08f, 1.2f), "Box", "#C68B59"),
+        Mesh(V(0, 0.1f, 0.35f), V(0.3f, 0.04f, 0.2f), "Box", "#FFE066"),
+        new JsonObject
+        {
+            ["name"] = "Bar",
+            ["position"] = V(0, 0.1f, 0),
+            ["children"] = new JsonArray { Mesh(V(0, 0, -0.27f), V(1.1f, 0.05f, 0.54f), "Box", "#ADB5BD") },
+        },
+    },
+};
+
+JsonObject BoxingGloveTemplate() => new()
+{
+    ["components"] = new JsonArray { new JsonObject { ["type"] = "Animator" }, Animated("BoxingGloveAnimator") },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0.2f, 0.6f, 0), V(0.4f, 1.2f, 1f), "Box", "#6C757D"),
+        new JsonObject
+        {
+            ["name"] = "Spring",
+            ["position"] = V(0.3f, 0.6f, 0),
+            ["scale"] = V(0.3f, 1, 1),
+            ["children"] = new JsonArray { Mesh(V(0.5f, 0, 0), V(1f, 0.15f, 0.15f), "Box", "#CED4DA") },
+        },
+        new JsonObject
+        {
+            ["name"] = "Glove",
+            ["layer"] = "Trigger",
+            ["position"] = V(0.7f, 0.6f, 0),
+            ["components"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "SphereCollider", ["Radius"] = 0.55f, ["IsTrigger"] = true },
+                new JsonObject
+                {
+                    ["type"] = "BoxingGlove", ["_gloveObj"] = Ref("Glove"), ["_collider"] = Ref("Glove", "SphereCollider"),
+                    ["_animator"] = Ref(".", "Animator"), ["_force"] = 6f, ["_isStartActive"] = true, ["_killSound"] = "punch",
+                },
+            },
+            ["children"] = new JsonArray
+            {
+                Mesh(V(0, 0, 0), V(1.1f, 0.95f, 0.95f), "Sphere", "#D62828"),
+                Mesh(V(-0.1f, 0.3f, 0.35f), V(0.35f, 0.3f, 0.3f), "Sphere", "#D62828"),
+            },
+        },
+    },
+};
+
+JsonObject HammerTemplate() => new()
+{
+    ["components"] = new JsonArray
+    {
+        new JsonObject { ["type"] = "Animator" },
+        Animated("HammerAnimator"),
+        new JsonObject
+        {
+            ["type"] = "HammerObstacle", ["_hammer"] = Ref("Pivot/Head"), ["_hammerCollisionEntity"] = Ref("Pivot/Head", "CollisionEntity"),
+            ["_animator"] = Ref(".", "Animator"), ["_force"] = 6f, ["_isStartActive"] = true, ["_killSound"] = "hit",
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 4.75f, 0), V(8.6f, 0.3f, 0.3f), "Box", "#495057"),
+        Mesh(V(-4.3f, 2.45f, 0), V(0.3f, 4.9f, 0.3f), "Box", "#495057"),
+        Mesh(V(4.3f, 2.45f, 0), V(0.3f, 4.9f, 0.3f), "Box", "#495057"),
+        new JsonObject
+        {
+            ["name"] = "Pivot",
+            ["position"] = V(0, 4.6f, 0),
+            ["rotation"] = V(0, 0, -65f),
+            ["children"] = new JsonArray
+            {
+                Mesh(V(0, -1.9f, 0), V(0.16f, 3.8f, 0.16f), "Box", "#8D6E63"),
+                new JsonObject
+                {
+                    ["name"] = "Head",
+                    ["layer"] = "Trigger",
+                    ["position"] = V(0, -4f, 0),
+                    ["components"] = new JsonArray
+                    {
+                        new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(1.4f, 0.9f, 0.9f), ["IsTrigger"] = true },
+                        new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_ignoreCollisionController"] = true },
+                    },
+                    ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(1.4f, 0.9f, 0.9f), "Box", "#343A40") },
+                },
+            },
+        },
+    },
+};
+
+// stretch widens a template across the road (1 = as built); yaw 180 turns a wall-mounted one to the other wall.
+JsonObject Hazard(string template, string name, float z, float x, float stretch = 1f, float yaw = 0f)
+{
+    var placed = new JsonObject { ["template"] = "Obstacles/" + template, ["name"] = name, ["position"] = V(x, 0, z), ["rotation"] = V(0, yaw, 0) };
+    if (stretch != 1f)
+    {
+        placed["scale"] = V(stretch, 1, 1);
+    }
+
+    return placed;
 }

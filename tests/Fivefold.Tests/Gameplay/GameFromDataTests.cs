@@ -65,7 +65,9 @@ public class GameFromDataTests
         Assert.Equal(0.012f, look.FogDensity);
 
         var record = StatisticsManager.Instance.LastLevelAnalyticsInfo;
-        Assert.Equal(7, record.LevelNumber);
+        // Its number counts every level before it: the tutorials, all of Meadow, then Canyon's first.
+        var catalogue = manager.CurrentLocationsSettings!;
+        Assert.Equal(catalogue.TutorialLevelsCount + catalogue.LocationInfos[0].LevelInfos.Count + 2, record.LevelNumber);
         Assert.Equal("level_4", record.LevelName);
         Assert.Equal(1, record.LevelCount);
         Assert.Empty(fixture.LogSink.Errors);

@@ -166,9 +166,10 @@ public class ObstacleBase : Component, ITriggerListener, ICollisionListener
         return new DamageInfo(0f, force, direction, body);
     }
 
+    // The sound manager comes up on first use: a level's first kill may well be the first sound of the run.
     private void PlayKillSound()
     {
-        if (!string.IsNullOrEmpty(_killSound) && SoundManager.HasInstance)
+        if (!string.IsNullOrEmpty(_killSound))
         {
             SoundManager.Instance.PlaySfx(_killSound, new PlaybackSettings(1f, false));
         }

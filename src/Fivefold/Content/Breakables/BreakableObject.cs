@@ -98,6 +98,13 @@ public partial class BreakableObject : Component, ICollisionListener, ITriggerLi
         if (intact != null)
         {
             Host.Scene.Destroy(intact.Object);
+
+            // Destruction waits for the end of the frame; the pieces must not spawn inside a live collider.
+            if (breakableCollider.IsAlive())
+            {
+                breakableCollider!.Enabled = false;
+            }
+
             Host.Scene.Destroy(breakableCollider);
             Host.Scene.Destroy(GetComponent<RigidBody>());
             StartRoutine(BreakRoutine());

@@ -735,7 +735,7 @@ JsonObject FinishBonusStage() => new()
             },
         },
         new JsonObject { ["name"] = "FollowPoint", ["position"] = V(0, 0, 20f) },
-        new JsonObject { ["name"] = "Runway" },
-        Solid("RunwayEnd", "Ground", V(0, -0.5f, 50f), V(8f, 1f, 12f), "#C9D6EA"),
+        // The runway stands hidden until the flight; its far end shows with it.
+        new JsonObject { ["name"] = "Runway", ["children"] = new JsonArray { Solid("RunwayEnd", "Ground", V(0, -0.5f, 30f), V(8f, 1f, 12f), "#C9D6EA") } },
     },
 };

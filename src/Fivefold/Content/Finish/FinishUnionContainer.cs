@@ -125,6 +125,11 @@ public abstract class FinishUnionContainer : FinishContainerBase
     {
     }
 
+    /// <summary>Dresses the giant in the level's start skin; the skin inventories fill this in, until then it keeps its crowd colours.</summary>
+    protected virtual void ApplyStartSkin(CharacterBase giant)
+    {
+    }
+
     /// <summary>The union is complete: the contest of the stage starts here.</summary>
     protected virtual void OnUnionComplete(CharacterBase giant)
     {
@@ -156,7 +161,7 @@ public abstract class FinishUnionContainer : FinishContainerBase
 
     private void CompleteUnion(CharacterBase giant)
     {
-        // The giant's start skin comes with the skin inventories; until then it keeps its crowd colours.
+        ApplyStartSkin(giant);
         SoundManager.Instance.PlaySfx(_unionCompleteSound);
         SpawnAtGiant(_spawnSkinEffect, giant);
         OnUnionComplete(giant);

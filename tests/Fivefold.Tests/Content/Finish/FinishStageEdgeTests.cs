@@ -165,4 +165,43 @@ public sealed class FinishStageEdgeTests
         Assert.Equal(sent, Assert.Single(received), 4);
         Assert.Equal(completes, run.Stage.IsProgressCompleted);
     }
+
+    [Fact]
+    public void With_a_jump_chance_of_one_every_later_member_leaps_on_its_way_in_and_the_giant_never_does()
+    {
+        using var run = new StageRun();
+        run.Stage.Set("_jumpChance", 1f);
+        var highest = new Dictionary<Fivefold.Gameplay.Characters.CharacterBase, float>();
+        run.RunToFinish();
+        Assert.True(run.Handed.Count >= 3);
+        run.Host.StepUntil(() =>
+        {
+            foreach (var member in run.Handed)
+            {
+                highest[member] = MathF.Max(highest.GetValueOrDefault(member, float.MinValue), member.BodyPosition.Y);
+            }
+
+            return run.Stage.RunCharactersCount == 0;
+        }, 300);
+
+        // The jump curve's middle point is raised by at least 1 m, so the body passes at least half of that above its start.
+        var ground = run.Giant.BodyPosition.Y;
+        Assert.Equal(ground, highest[run.Giant], 2);
+        Assert.All(run.Handed.Skip(1), m => Assert.True(highest[m] > ground + 0.45f, $"{m.Name} peaked at {highest[m]}"));
+    }
+
+    [Fact]
+    public void With_no_share_for_the_largest_scale_each_merge_adds_the_whole_difference_until_a_merge_finds_the_giant_past_it()
+    {
+        using var run = new StageRun();
+        run.Stage.Set("_finishedCharactersForMaxScale", 0f);
+        run.RunToFinish();
+        Assert.True(run.Handed.Count >= 4, $"{run.Handed.Count} finishers");
+        run.Host.StepUntil(() => run.Stage.RunCharactersCount == 0, 300);
+
+        // 1 + 2 reaches the largest scale 3 without passing it, so the next merge still adds 2; after that none does.
+        Assert.Equal(5f, run.Giant.TargetScale.X, 4);
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(5f, run.Giant.MainRigidbody!.Transform.LocalScale.X, 3);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fivefold.Core.Haptics;
 using Fivefold.Core.Input;
 using Fivefold.Core.Statistics;
+using Fivefold.Core.Updates;
 using Fivefold.Engine.Routines;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tweening;
@@ -110,7 +111,7 @@ public partial class FinishBonusContainer : FinishUnionContainer, IFinishBonusSt
         _targetMoveTween?.Kill();
         if (_showScreenHandle != null)
         {
-            Core.Updates.DelayManager.Instance.StopExecuter(_showScreenHandle);
+            DelayManager.Instance.StopExecuter(_showScreenHandle);
             _showScreenHandle = null;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fivefold.Core.Sound;
 using Fivefold.Core.Utilities;
 using Fivefold.Core.Values;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tweening;
@@ -108,7 +109,7 @@ public abstract partial class FinishContainerBase
         }
 
         // Left-handed world: run × up points to the left of the run, so a positive offset bows left.
-        var side = Engine.Mathematics.Vectors.SafeNormalize(Vector3.Cross(data.Point3 - data.Point1, Vector3.UnitY));
+        var side = Vectors.SafeNormalize(Vector3.Cross(data.Point3 - data.Point1, Vector3.UnitY));
         var point2 = middle + side * xOffset;
         point2.Y = p.Y;
         data.Point2 = point2;

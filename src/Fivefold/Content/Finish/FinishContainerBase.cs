@@ -4,6 +4,7 @@ using Fivefold.Core.Values;
 using Fivefold.Engine.Animation;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tweening;
+using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Levels;
 
 namespace Fivefold.Content.Finish;
@@ -41,11 +42,11 @@ public abstract partial class FinishContainerBase : Component, IFullInititable, 
     private Action? _callback;
     private bool _isInitialized;
     private Tween? _cameraFarTween;
-    private readonly HashSet<Gameplay.Characters.CharacterBase> _runningCharacters = new();
+    private readonly HashSet<CharacterBase> _runningCharacters = new();
 
     public virtual bool CanFinishedCharacterJump => Host.Random.Value < _jumpChance;
 
-    public virtual Engine.Scene.Transform? PlayableGameCenter => null;
+    public virtual Transform? PlayableGameCenter => null;
 
     public virtual string WinScreenShowSound => _winScreenShowSound;
 

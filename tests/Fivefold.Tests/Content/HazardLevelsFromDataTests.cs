@@ -94,7 +94,8 @@ public sealed class HazardLevelsFromDataTests(ITestOutputHelper output)
         var finishers = level.Characters.Count(c => c.IsAlive && c.Type == CharacterType.Player);
         output.WriteLine(string.Join("\n", deaths));
         output.WriteLine($"{finishers} members at the end");
-        Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
+        // Past the finish line the level hands the crowd to its finish stage.
+        Assert.Equal(LevelState.PreFinish, level.CurrentLevelState);
         Assert.True(finishers >= 5, $"only {finishers} members reached the finish");
         Assert.Empty(fixture.LogSink.Errors);
     }

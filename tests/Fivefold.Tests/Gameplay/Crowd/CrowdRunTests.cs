@@ -66,6 +66,10 @@ public sealed class CrowdRunTests
 
         Assert.NotNull(first);
         Assert.True(first!.IsFinished);
+        Assert.Equal(LevelState.PreFinish, level.CurrentLevelState);
+
+        // The finish stage plays its show untouched, then the level is won.
+        host.StepUntil(() => level.CurrentLevelState == LevelState.FinishedWin, 1200);
         Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
         Assert.True(level.FinishedCharactersCount >= 5);
         Assert.Empty(fixture.LogSink.Errors);

@@ -1,0 +1,5 @@
+namespace Fivefold.Content.Finish;
+
+public class BoxingFinishContainerSettings : BossFinishContainerSettingsBase
+{
+}

@@ -1,0 +1,11 @@
+using Fivefold.Gameplay.Characters.Parts;
+
+namespace Fivefold.Content.Finish;
+
+/// <summary>The slap duel's runway: it follows the slapped opponent's ragdoll, which the stage sets.</summary>
+public class SlapBonusController : BonusControllerBase
+{
+    public RagdollController? EnemyRagdoll { get; set; }
+
+    public override RagdollController? RagdollController => EnemyRagdoll;
+}

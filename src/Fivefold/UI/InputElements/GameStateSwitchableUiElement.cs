@@ -2,6 +2,7 @@ using System.Numerics;
 using Fivefold.Core.GameStates;
 using Fivefold.Core.Updates;
 using Fivefold.Engine.Scene;
+using Fivefold.Engine.UI;
 
 namespace Fivefold.UI.InputElements;
 
@@ -30,8 +31,21 @@ public class GameStateSwitchableUiElement : Component
     public virtual void CreateInitialize()
     {
         _isInitialized = false;
+
+        // A rectangle is placed by its anchors: moving and restoring its world position before the first
+        // layout pass would pin it to wherever it stood then.
+        var rect = GetComponent<RectTransform>();
+        var anchored = rect?.AnchoredPosition ?? Vector2.Zero;
         var position = Transform.Position;
-        Transform.Position = position + Vector3.UnitX * OffscreenDistance;
+        if (rect != null)
+        {
+            rect.AnchoredPosition = anchored + Vector2.UnitX * OffscreenDistance;
+        }
+        else
+        {
+            Transform.Position = position + Vector3.UnitX * OffscreenDistance;
+        }
+
         SwitchActivity(true);
         DelayManager.Instance.ExecuteInOneFrame(() =>
         {
@@ -42,7 +56,14 @@ public class GameStateSwitchableUiElement : Component
 
             _isInitialized = true;
             SwitchActivity(_isActive);
-            Transform.Position = position;
+            if (rect.IsAlive())
+            {
+                rect!.AnchoredPosition = anchored;
+            }
+            else
+            {
+                Transform.Position = position;
+            }
         });
     }
 

@@ -11,8 +11,8 @@ using Fivefold.UI.Settings;
 
 namespace Fivefold.Tests.UI.Game;
 
-/// <summary>The settings drop-down of the game screen, on the game's data: there before the first tap, gone during the run.</summary>
-public class GameScreenSettingsTests
+/// <summary>The game screen's settings drop-down and sweeping finger, on the game's data.</summary>
+public class GameScreenPartsTests
 {
     [Fact]
     public void Before_the_first_tap_the_gear_opens_the_toggles_and_the_run_hides_them()
@@ -48,6 +48,34 @@ public class GameScreenSettingsTests
         host.StepFrames(2);
         Assert.Equal(GameState.Game, GameStateManager.Instance.GameState);
         Assert.False(settings.ActiveInHierarchy);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void The_sweeping_finger_hides_while_the_road_is_held_and_returns_a_second_after_the_lift()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        GameBootstrap.Start(host);
+        host.StepFrames(3);
+        var screen = ScreensManager.Instance.GetCurrentScreen<GameScreen>()!;
+        var track = screen.Object.Transform.Find("DragHint/Track")!;
+        var finger = track.Find("Finger")!.Object.GetComponent<RectTransform>()!;
+        Assert.True(track.Object.ActiveInHierarchy);
+        var start = finger.AnchoredPosition.X;
+        host.StepSeconds(0.5f);
+        Assert.True(finger.AnchoredPosition.X > start, "the finger sweeps");
+
+        // A finger held on the road, under the screens.
+        host.Pointer.Press(new System.Numerics.Vector2(270f, 300f), 0);
+        host.StepFrames(2);
+        Assert.False(track.Object.ActiveInHierarchy);
+        host.Pointer.Release(0);
+        host.StepFrames(1);
+        host.StepSeconds(0.8f);
+        Assert.False(track.Object.ActiveInHierarchy);
+        host.StepSeconds(0.4f);
+        Assert.True(track.Object.ActiveInHierarchy);
         Assert.Empty(fixture.LogSink.Errors);
     }
 }

@@ -17,6 +17,7 @@ public class CommonUniversalScreen : ScreenBase
 {
     protected float durationOfAccrual = 0.5f;
     protected List<CustomCurrencyAnimateInfo> currencyAnimateInfos = new();
+    protected KeysRow? keysRow;
     private readonly Dictionary<Label, int> _currentCurrenciesCount = new();
     private Action<GameState>? _stateHandler;
     private Action<CurrencyUpdateData>? _mainHandler;
@@ -24,6 +25,17 @@ public class CommonUniversalScreen : ScreenBase
     private bool _isSubscribed;
 
     public IReadOnlyList<CustomCurrencyAnimateInfo> CurrencyAnimateInfos => currencyAnimateInfos;
+
+    public KeysRow? KeysRow => keysRow;
+
+    public override void Create()
+    {
+        base.Create();
+        if (keysRow.IsAlive())
+        {
+            keysRow!.Refresh();
+        }
+    }
 
     public override void Show()
     {
@@ -99,8 +111,22 @@ public class CommonUniversalScreen : ScreenBase
     public void RefreshKeysCurrencyCount(bool isAnimate) =>
         RefreshCurrencyCount(RewardTypes.Key, KeysCurrencyHandler.Instance.Balance, isAnimate);
 
+    public void RefreshKeysCount(int newCount, bool isAnimate)
+    {
+        if (keysRow.IsAlive())
+        {
+            keysRow!.SetKeysCount(newCount, isAnimate);
+        }
+    }
+
     public void RefreshCurrencyCount(string type, int newCount, bool isAnimate)
     {
+        if (type == RewardTypes.Key && keysRow.IsAlive())
+        {
+            keysRow!.SetKeysCount(newCount, isAnimate);
+            return;
+        }
+
         var label = Find(type)?.CurrencyText;
         if (!label.IsAlive())
         {

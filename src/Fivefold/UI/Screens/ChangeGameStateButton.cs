@@ -3,10 +3,16 @@ using Fivefold.UI.Widgets;
 
 namespace Fivefold.UI.Screens;
 
-/// <summary>A button that switches the game state; its click comes with the game-state UI.</summary>
+/// <summary>A button that sets the game state to its own, whatever the state is now.</summary>
 public class ChangeGameStateButton : ButtonBase
 {
     private GameState switchState = GameState.Menu;
 
     public GameState SwitchState => switchState;
+
+    public override void Click()
+    {
+        base.Click();
+        GameStateManager.Instance.GameState = switchState;
+    }
 }

@@ -78,7 +78,7 @@ public class PingPongUiElement : Component
         var tween = Tween.To(
             () => horizontal ? target.AnchoredPosition.X : target.AnchoredPosition.Y,
             value => target.AnchoredPosition = horizontal ? target.AnchoredPosition with { X = value } : target.AnchoredPosition with { Y = value },
-            end, _duration).OnComplete(() => Move(horizontal));
+            end, _duration).SetLoops(-1, LoopMode.Restart); // one looping sweep: no new tween every pass
         if (_curve != null)
         {
             tween.SetEase(_curve);

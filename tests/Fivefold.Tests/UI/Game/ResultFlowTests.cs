@@ -105,6 +105,60 @@ public class ResultFlowTests
         Assert.Empty(fixture.LogSink.Errors);
     }
 
+    public static TheoryData<bool, string> Placements => new()
+    {
+        { false, "lose_screen" },
+        { true, "win_screen" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_next_button_asks_for_one_interstitial_named_after_the_screen_and_builds_the_level_without_waiting(bool win, string placement)
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        var ads = new SceneObject("AdvertisementManager").AddComponent<RecordingAdvertisementManager>();
+        Assert.Same(ads, Fivefold.Services.Advertising.AdvertisementManager.Instance);
+        GameBootstrap.Start(host);
+        host.StepFrames(3);
+        var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+        CommonLevelsManager.Instance.StartLevel();
+        host.StepSeconds(1f);
+        if (win)
+        {
+            var stage = new SceneObject("InstantStage").AddComponent<InstantStage>();
+            stage.Transform.SetParent(level.Transform, false);
+            level.Set("_levelFinishController", level.Object.AddComponent<LevelFinishController>().Set("_container", stage));
+            stage.Play(() => level.FinishLevel(true));
+        }
+        else
+        {
+            foreach (var member in level.CrowdController!.CurrentCharacters.ToList())
+            {
+                level.CrowdController.UnRecruitCharacter(member);
+            }
+        }
+
+        host.StepSeconds(2f);
+        ResultScreenBase screen = win ? ScreensManager.Instance.GetCurrentScreen<WinScreen>()! : ScreensManager.Instance.GetCurrentScreen<LoseScreen>()!;
+        Assert.NotNull(screen);
+        Assert.Equal(placement, screen.SnakeCaseScreenName);
+        host.TapOn(screen.Object.Transform.Find("Panel/NextButton")!.Object.GetComponent<RectTransform>()!);
+        Assert.Empty(ads.Interstitials);
+        host.StepSeconds(2f);
+        Assert.Equal(new[] { placement }, ads.Interstitials);
+        // The advertisement never answers, and the next level is built all the same.
+        Assert.NotSame(level, CommonLevelsManager.Instance.GetCurrentLevel<Level>());
+        Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<GameScreen>());
+    }
+
+    private sealed class RecordingAdvertisementManager : Fivefold.Services.Advertising.AdvertisementManager
+    {
+        public List<string> Interstitials { get; } = new();
+
+        public override void ShowInterstitial(string placement, Action<bool>? callback = null) => Interstitials.Add(placement);
+    }
+
     private static string GameStateManagerState() => Fivefold.Core.GameStates.GameStateManager.Instance.GameState.ToString();
 
     private sealed class InstantStage : Component, ILevelFinishStage

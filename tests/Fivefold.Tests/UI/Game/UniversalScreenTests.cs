@@ -1,10 +1,12 @@
 using System.Numerics;
 using Fivefold.Core.Game;
+using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.Currencies;
 using Fivefold.Tests.Support;
 using Fivefold.UI.Hud;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Switchable;
 
 namespace Fivefold.Tests.UI.Game;
 
@@ -121,5 +123,45 @@ public class UniversalScreenTests
         Assert.Equal(new[] { "first", "end" }, calls);
         Assert.False(Blocked);
         Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void With_a_keys_row_a_key_balance_change_lights_the_icons_and_bounces_the_newest_one_instead_of_the_text()
+    {
+        using var fixture = Start();
+        var host = fixture.Host;
+        var hud = Hud();
+        var keysText = hud.Object.Transform.Find("Keys/Amount")!.Object.GetComponent<Label>()!;
+        var textBefore = keysText.Text;
+        var icon = new SceneObject(host.Scene, "KeyIcon", isTemplate: true).AddComponent<KeyIcon>();
+        var row = new SceneObject("KeysRow").AddComponent<KeysRow>().Set("_elementTemplate", icon).Set("_baseCount", 5);
+        row.Transform.SetParent(hud.Transform, false);
+        hud.Set("keysRow", row);
+        hud.Create();
+        hud.Show();
+        Assert.Equal(5, row.CreatedElements.Count);
+
+        var keys = KeysCurrencyHandler.Instance;
+        keys.AddResource(2 - keys.Balance);
+        host.StepFrames(1);
+        var lit = row.CreatedElements.Select(e => ((KeyIcon)e).IsOn).ToArray();
+        Assert.Equal(new bool?[] { true, true, false, false, false }, lit);
+        Assert.Equal(textBefore, keysText.Text);
+        Assert.True(row.CreatedElements[1].Transform.LocalScale.X > 1.01f, "the second icon bounces");
+        Assert.Equal(1f, row.CreatedElements[0].Transform.LocalScale.X);
+
+        // More keys than icons light every icon and bounce none.
+        keys.AddResource(7);
+        host.StepSeconds(0.5f);
+        Assert.All(row.CreatedElements, e => Assert.True(((KeyIcon)e).IsOn));
+        Assert.All(row.CreatedElements, e => Assert.Equal(1f, e.Transform.LocalScale.X, 3));
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    private sealed class KeyIcon : SwitchableUiElementBase
+    {
+        public bool? IsOn { get; private set; }
+
+        public override void SwitchActivity(bool isActive) => IsOn = isActive;
     }
 }

@@ -1,0 +1,7 @@
+namespace Fivefold.UI.Markers;
+
+/// <summary>Markers for the transform targets of the current level.</summary>
+public class TransformWorldObjectConnectorUiController
+    : WorldObjectConnectorUiControllerBase<WorldObjectConnectorTransformTarget, TransformWorldObjectConnectorUiElement>
+{
+}

@@ -556,7 +556,7 @@ static string StableGuid(string path) => Convert.ToHexString(MD5.HashData(Encodi
 // Moving obstacles: spinning platforms, turning and swinging bridges, switched saws, activators, moving saws.
 // Templates under Obstacles/, placed by the levels with a few fields changed.
 Write("Obstacles/SpinningPlatform", SpinningPlatform(), "A hub whose two solid arms sweep the road while it is on; any hand they strike is thrown off.");
-Write("Obstacles/TurningBridge", TurningBridge(), "A drawbridge of two halves over a 4 m gap: raised until switched on, then lowered to meet.");
+Write("Obstacles/TurningBridge", TurningBridge(), "A drawbridge of two spans over a 4 m gap: standing up at the far edge until switched on, then lowered.");
 Write("Obstacles/SwingBridge", SwingBridge(), "A deck across the road before a 6 m chasm: when the whole crowd is aboard it swings round to span it.");
 Write("Obstacles/MovingSaw", MovingSaw(), "A saw on a carriage that slides across the road and back.");
 Write("Obstacles/SwitchedSaws", SwitchedSaws(), "Two saws across the whole road, on and off in turn; the red band shows when they cut.");
@@ -590,22 +590,24 @@ JsonObject Arm(string name, float yaw) => new()
     ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(3.6f, 0.5f, 0.35f), "Box", "#7B2CBF") },
 };
 
+// Two spans hinged at the far edge of a 4 m gap, standing up out of reach until switched on, then lowered
+// toward the crowd, the right one slower. Raised planks at the near edge would be climbed by the hands.
 JsonObject TurningBridge()
 {
-    JsonObject Half(string name, float z, float yaw) => new()
+    JsonObject Span(string name, float x) => new()
     {
         ["name"] = name,
-        ["position"] = V(0, -0.1f, z),
-        ["rotation"] = V(-75, yaw, 0),
+        ["position"] = V(x, -0.1f, 4f),
+        ["rotation"] = V(-90, 180, 0),
         ["children"] = new JsonArray
         {
             new JsonObject
             {
                 ["name"] = "Deck",
                 ["layer"] = "Ground",
-                ["position"] = V(0, 0, 1.05f),
-                ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(8f, 0.2f, 2.1f) } },
-                ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(8f, 0.2f, 2.1f), "Box", "#A0703C") },
+                ["position"] = V(0, 0, 2.1f),
+                ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(4f, 0.2f, 4.2f) } },
+                ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(3.9f, 0.2f, 4.2f), "Box", "#A0703C") },
             },
         },
     };
@@ -619,17 +621,17 @@ JsonObject TurningBridge()
                 ["type"] = "BridgeObstacle",
                 ["_infos"] = new JsonArray
                 {
-                    new JsonObject { ["Platform"] = Ref("NearHalf"), ["DirectionPoint"] = Ref("NearTarget"), ["Duration"] = 1.2f },
-                    new JsonObject { ["Platform"] = Ref("FarHalf"), ["DirectionPoint"] = Ref("FarTarget"), ["Duration"] = 1.2f },
+                    new JsonObject { ["Platform"] = Ref("LeftSpan"), ["DirectionPoint"] = Ref("LeftTarget"), ["Duration"] = 1.2f },
+                    new JsonObject { ["Platform"] = Ref("RightSpan"), ["DirectionPoint"] = Ref("RightTarget"), ["Duration"] = 2f },
                 },
             },
         },
         ["children"] = new JsonArray
         {
-            Half("NearHalf", 0f, 0f),
-            Half("FarHalf", 4f, 180f),
-            new JsonObject { ["name"] = "NearTarget", ["position"] = V(0, -0.1f, 2f) },
-            new JsonObject { ["name"] = "FarTarget", ["position"] = V(0, -0.1f, 2f) },
+            Span("LeftSpan", -2f),
+            Span("RightSpan", 2f),
+            new JsonObject { ["name"] = "LeftTarget", ["position"] = V(-2f, -0.1f, 0) },
+            new JsonObject { ["name"] = "RightTarget", ["position"] = V(2f, -0.1f, 0) },
         },
     };
 }
@@ -685,10 +687,11 @@ JsonObject SwingBridge() => new()
                                 {
                                     ["name"] = "Entry",
                                     ["layer"] = "Trigger",
-                                    ["position"] = V(2f, 0.6f, 4f),
+                                    // Short of the deck's back edge: a hand counts as aboard once it is well on.
+                                    ["position"] = V(1.5f, 0.6f, 4f),
                                     ["components"] = new JsonArray
                                     {
-                                        new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(3.8f, 1.2f, 7.8f), ["IsTrigger"] = true },
+                                        new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(2.6f, 1.2f, 7.8f), ["IsTrigger"] = true },
                                         new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_ignoreCollisionController"] = true },
                                     },
                                 },

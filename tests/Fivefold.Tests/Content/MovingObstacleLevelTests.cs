@@ -1,0 +1,87 @@
+using System.Numerics;
+using Fivefold.Content.Obstacles;
+using Fivefold.Core.Game;
+using Fivefold.Core.Statistics;
+using Fivefold.Engine.Scene;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Tests.Support;
+using Xunit;
+
+namespace Fivefold.Tests.Content;
+
+/// <summary>The levels built on the moving obstacles, from the game's data, played headless.</summary>
+public sealed class MovingObstacleLevelTests
+{
+    [Fact]
+    public void Straight_down_the_meadow_level_the_spinner_and_the_moving_saw_take_members_and_the_rest_cross_the_drawbridge_and_win()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        var level = Open(fixture, location: 1, index: 3, "Level_11(Clone)");
+        var bridge = level.Object.GetComponentInChildren<BridgeObstacle>(true)!;
+        var spinner = level.Object.GetComponentInChildren<RotationPlatformObstacle>(true)!;
+        var saw = level.Object.GetComponentInChildren<MovingPlatform>(true)!.Object.GetComponentInChildren<DamageObstacle>(true)!;
+        var post = level.Object.GetComponentInChildren<ObstaclesActivator>(true)!;
+
+        // The post at the start switched on the bridge and the spinner; the spinner itself starts off.
+        Assert.True(post.IsActive && bridge.IsActive && spinner.IsActive);
+        var killedBy = new Dictionary<string, int>();
+        var everyone = new HashSet<CharacterBase>();
+        host.Pointer.Press(new Vector2(270, 300));
+        host.StepUntil(() =>
+        {
+            foreach (var member in level.CrowdController!.CurrentCharacters)
+            {
+                if (everyone.Add(member))
+                {
+                    member.OnCharacterKilled += dead => Count(killedBy, dead.BodyPosition.Z < 40f ? "spinner" : "saw");
+                }
+            }
+
+            return level.CurrentLevelState is LevelState.FinishedWin or LevelState.FinishedLose;
+        }, 3000);
+
+        Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
+        Assert.True(killedBy.GetValueOrDefault("spinner") > 0, "the spinner killed nobody");
+        Assert.True(killedBy.GetValueOrDefault("saw") > 0, "the moving saw killed nobody");
+        Assert.Contains(everyone, m => m.IsAlive && m.BodyPosition.Z > 90f);
+        Assert.True(saw.IsActive);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Running_blindly_into_the_canyon_level_s_switched_saws_empties_the_crowd_and_loses()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        var level = Open(fixture, location: 2, index: 3, "Level_12(Clone)");
+        var saws = level.Object.GetComponentInChildren<ObstacleSwitcher>(true)!;
+        var members = new HashSet<CharacterBase>(level.CrowdController!.CurrentCharacters);
+        host.Pointer.Press(new Vector2(270, 300));
+        host.StepUntil(() =>
+        {
+            members.UnionWith(level.CrowdController.CurrentCharacters);
+            return level.CurrentLevelState is LevelState.FinishedWin or LevelState.FinishedLose;
+        }, 3000);
+
+        Assert.Equal(LevelState.FinishedLose, level.CurrentLevelState);
+        Assert.Empty(level.CrowdController.CurrentCharacters);
+        Assert.All(members, m => Assert.InRange(m.BodyPosition.Z, saws.Transform.Position.Z - 1.5f, saws.Transform.Position.Z + 0.5f));
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    private static Level Open(GameHostFixture fixture, int location, int index, string name)
+    {
+        var host = fixture.Host;
+        host.Storage.Save(StatisticsManager.CurrentLocationIndexKey, location);
+        host.Storage.Save(StatisticsManager.CurrentLocationLevelIndexKey, index);
+        GameBootstrap.Start(host);
+        host.StepFrames(3);
+        var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+        Assert.Equal(name, level.Object.Name);
+        return level;
+    }
+
+    private static void Count(Dictionary<string, int> counts, string key) => counts[key] = counts.GetValueOrDefault(key) + 1;
+}

@@ -71,6 +71,80 @@ public sealed class MovingObstacleLevelTests
         Assert.Empty(fixture.LogSink.Errors);
     }
 
+    [Fact]
+    public void A_careful_player_waits_out_the_saws_rides_the_swinging_bridge_steers_round_the_rest_and_wins_the_canyon_level()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        var level = Open(fixture, location: 2, index: 3, "Level_12(Clone)");
+        var saws = level.Object.GetComponentInChildren<ObstacleSwitcher>(true)!;
+        var sawZ = saws.Transform.Position.Z;
+        var swing = level.Object.GetComponentInChildren<BridgeSwingObstacle>(true)!;
+        var crowd = level.CrowdController!;
+        var deaths = new List<float>();
+        var seen = new HashSet<CharacterBase>();
+        var pointerX = 270f;
+        var held = false;
+        var sawSeenOn = false;
+        var committed = false;
+        for (var frame = 0; frame < 4000 && level.CurrentLevelState is not (LevelState.FinishedWin or LevelState.FinishedLose); frame++)
+        {
+            foreach (var member in crowd.CurrentCharacters)
+            {
+                if (seen.Add(member))
+                {
+                    member.OnCharacterKilled += dead => deaths.Add(dead.BodyPosition.Z);
+                }
+            }
+
+            if (crowd.CurrentCharacters.Count == 0)
+            {
+                host.Step();
+                continue;
+            }
+
+            // Stop short of the saws and watch them; go the moment they stop cutting, and keep going.
+            var front = crowd.CurrentCharacters.Max(m => m.BodyPosition.Z);
+            var atSaws = front > sawZ - 3f;
+            sawSeenOn |= atSaws && saws.IsActive;
+            committed |= sawSeenOn && !saws.IsActive;
+            var wait = atSaws && !committed;
+
+            // Keep clear of the spinners' sides and of the moving saw's right-hand end.
+            var target = front switch
+            {
+                >= 28f and < 43f => 1.7f,
+                >= 68f and < 82f => -2.2f,
+                >= 82f and < 95f => -1.8f,
+                _ => 0f,
+            };
+            if (wait)
+            {
+                if (held)
+                {
+                    host.Pointer.Release();
+                    held = false;
+                }
+            }
+            else
+            {
+                var centre = crowd.CurrentCharacters.Average(m => m.BodyPosition.X);
+                pointerX = held ? Math.Clamp(pointerX + Math.Clamp((target - centre) * 30f, -10f, 10f), 20f, 520f) : 270f;
+                host.Pointer.Press(new Vector2(pointerX, 300));
+                held = true;
+            }
+
+            host.Step();
+        }
+
+        Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
+        Assert.DoesNotContain(deaths, z => Math.Abs(z - sawZ) < 2f);
+        Assert.True(swing.IsRotate);
+        Assert.True(swing.Characters.Count >= 10, $"{swing.Characters.Count} rode the bridge");
+        Assert.All(swing.Characters.Where(c => c.IsAlive), c => Assert.Same(level.SpawnObjectsRoot, c.Transform.Parent));
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
     private static Level Open(GameHostFixture fixture, int location, int index, string name)
     {
         var host = fixture.Host;

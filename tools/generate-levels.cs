@@ -703,7 +703,16 @@ JsonObject SwingBridge() => new()
                                     ["position"] = V(4.1f, 0.5f, 4f),
                                     ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(0.2f, 1f, 8f), ["enabled"] = false } },
                                 },
-                                Mesh(V(0.1f, 0.15f, 4f), V(0.2f, 0.3f, 8f), "Box", "#F2913D"),
+                                new JsonObject
+                                {
+                                    // The lip along the chasm side: hands pressing on would climb over the deck's edge.
+                                    ["name"] = "Lip",
+                                    ["layer"] = "Wall",
+                                    ["position"] = V(-0.1f, 0.5f, 4f),
+                                    ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(0.2f, 1f, 8f) } },
+                                    ["children"] = new JsonArray { Mesh(V(0, -0.35f, 0), V(0.2f, 0.3f, 8f), "Box", "#F2913D") },
+                                },
+                                Mesh(V(4.1f, 0.15f, 4f), V(0.2f, 0.3f, 8f), "Box", "#F2913D"),
                             },
                         },
                     },

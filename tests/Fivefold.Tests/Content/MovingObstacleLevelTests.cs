@@ -139,6 +139,8 @@ public sealed class MovingObstacleLevelTests
 
         Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
         Assert.DoesNotContain(deaths, z => Math.Abs(z - sawZ) < 2f);
+        var swingZ = swing.Transform.Position.Z;
+        Assert.DoesNotContain(deaths, z => z > swingZ - 4f && z < swingZ + 8f);
         Assert.True(swing.IsRotate);
         Assert.True(swing.Characters.Count >= 10, $"{swing.Characters.Count} rode the bridge");
         Assert.All(swing.Characters.Where(c => c.IsAlive), c => Assert.Same(level.SpawnObjectsRoot, c.Transform.Parent));

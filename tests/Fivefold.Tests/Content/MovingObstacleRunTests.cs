@@ -165,6 +165,20 @@ public sealed class MovingObstacleRunTests
     }
 
     [Fact]
+    public void A_disposed_level_stops_its_switchers_cycle()
+    {
+        using var run = new LevelRun();
+        var saws = Place(run, "SwitchedSaws", run.Ahead(30f));
+        var switcher = saws.GetComponent<ObstacleSwitcher>()!.Set("_activeDuration", 0.5f).Set("_inactiveDuration", 0.5f);
+        run.Host.StepSeconds(0.25f);
+        Assert.True(switcher.IsActive);
+        run.Level.Dispose();
+        run.Host.StepSeconds(2f);
+        Assert.True(switcher.IsActive);
+        Assert.All(saws.GetComponentsInChildren<DamageObstacle>(true), b => Assert.True(b.IsActive));
+    }
+
+    [Fact]
     public void A_moving_saw_goes_round_its_points_one_leg_per_period_and_stops_with_the_level()
     {
         using var run = new LevelRun();

@@ -173,9 +173,12 @@ public sealed class MovingObstacleRunTests
         run.Host.StepSeconds(0.25f);
         Assert.True(switcher.IsActive);
         run.Level.Dispose();
-        run.Host.StepSeconds(2f);
-        Assert.True(switcher.IsActive);
-        Assert.All(saws.GetComponentsInChildren<DamageObstacle>(true), b => Assert.True(b.IsActive));
+        for (var i = 0; i < 8; i++)
+        {
+            run.Host.StepSeconds(0.25f);
+            Assert.True(switcher.IsActive);
+            Assert.All(saws.GetComponentsInChildren<DamageObstacle>(true), b => Assert.True(b.IsActive));
+        }
     }
 
     [Fact]

@@ -742,9 +742,41 @@ JsonObject SawBlade(string name, string path, JsonArray position, float width, b
     ["components"] = new JsonArray
     {
         new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(width, 2f, 0.5f), ["IsTrigger"] = true },
-        new JsonObject { ["type"] = "DamageObstacle", ["_collider"] = Ref(path, "BoxCollider"), ["_isStartActive"] = startActive, ["_canCut"] = true },
+        new JsonObject { ["type"] = "Animator" },
+        new JsonObject { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/SawBladeAnimator" },
+        new JsonObject
+        {
+            ["type"] = "DamageObstacle", ["_collider"] = Ref(path, "BoxCollider"), ["_animator"] = Ref(path, "Animator"),
+            ["_isStartActive"] = startActive, ["_canCut"] = true,
+        },
     },
-    ["children"] = new JsonArray { Mesh(V(0, -0.8f, 0), V(width, 0.4f, 0.5f), "Box", "#D7263D") },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, -0.85f, 0), V(width, 0.3f, 0.5f), "Box", "#5C6B7A"),
+        // Two discs that spin while the saw cuts (the animator's "Spin" state turns Blades/Disc1 and Disc2).
+        new JsonObject
+        {
+            ["name"] = "Blades",
+            ["children"] = new JsonArray { Disc("Disc1", -width / 4f), Disc("Disc2", width / 4f) },
+        },
+    },
+};
+
+JsonObject Disc(string name, float x) => new()
+{
+    ["name"] = name,
+    ["position"] = V(x, -0.35f, 0),
+    ["children"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["name"] = "Mesh",
+            ["rotation"] = V(90, 0, 0),
+            ["scale"] = V(1.1f, 0.08f, 1.1f),
+            ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Cylinder", ["_color"] = "#D7263D" } },
+        },
+        Mesh(V(0.3f, 0.3f, 0), V(0.2f, 0.2f, 0.1f), "Box", "#F4F4F4"),
+    },
 };
 
 JsonObject MovingSaw()

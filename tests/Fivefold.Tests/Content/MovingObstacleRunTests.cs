@@ -133,6 +133,12 @@ public sealed class MovingObstacleRunTests
             Assert.All(blades, b => Assert.Equal(expected, b.IsActive));
             Assert.All(blades, b => Assert.Equal(expected, b.Get<Collider>("_collider").Enabled));
             Assert.Equal(expected, glow.ActiveSelf);
+
+            // Each saw's animator spins its discs while it cuts.
+            var discs = blades.Select(b => b.Transform.Find("Blades/Disc1")!).ToArray();
+            var before = discs.Select(d => d.LocalRotation).ToArray();
+            run.Host.Step();
+            Assert.All(discs.Zip(before), pair => Assert.Equal(expected, Quaternion.Dot(pair.First.LocalRotation, pair.Second) is < 0.9999f and > -0.9999f));
             run.Host.StepSeconds(0.25f);
         }
     }

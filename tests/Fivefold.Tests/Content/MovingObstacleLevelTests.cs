@@ -147,6 +147,39 @@ public sealed class MovingObstacleLevelTests
         Assert.Empty(fixture.LogSink.Errors);
     }
 
+    [Theory]
+    [InlineData("Level_11", 1, 1, 0, 1, 0)]
+    [InlineData("Level_12", 2, 0, 1, 1, 1)]
+    public void Every_moving_obstacle_in_the_level_data_is_wired_to_its_parts(string name, int spinners, int bridges, int swings, int movers, int switchers)
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var template = fixture.Host.Resources.Load<SceneObject>("Levels/" + name)!;
+        var spinnerList = template.GetComponentsInChildren<RotationPlatformObstacle>(true).ToArray();
+        var bridgeList = template.GetComponentsInChildren<BridgeObstacle>(true).ToArray();
+        var swingList = template.GetComponentsInChildren<BridgeSwingObstacle>(true).ToArray();
+        var moverList = template.GetComponentsInChildren<MovingPlatform>(true).ToArray();
+        var switcherList = template.GetComponentsInChildren<ObstacleSwitcher>(true).ToArray();
+        Assert.Equal((spinners, bridges, swings, movers, switchers), (spinnerList.Length, bridgeList.Length, swingList.Length, moverList.Length, switcherList.Length));
+
+        Assert.All(spinnerList, s => Assert.Same(s.Object, s.Get<PlatformSpinner>("_rotationEffect").Object));
+        Assert.All(bridgeList, b => Assert.All(b.Get<List<BridgeInfo>>("_infos"), i => Assert.True(i.Platform != null && i.DirectionPoint != null)));
+        Assert.All(swingList, b =>
+        {
+            Assert.NotNull(b.Get<Fivefold.Gameplay.Characters.Collisions.CollisionEntity>("_enterBridgeEntity").Collider);
+            Assert.NotNull(b.Get<Fivefold.Gameplay.Characters.Collisions.CollisionEntity>("_exitBridgeEntity").Collider);
+            Assert.False(b.Get<Fivefold.Engine.Physics.Collider>("_exitWalCollider").Enabled);
+            Assert.NotEmpty(b.Get<Transform[]>("_rotationObjects"));
+        });
+        Assert.All(moverList, m => Assert.Equal(2, m.Get<List<Transform>>("_points").Count));
+        Assert.All(switcherList, s => Assert.All(s.Obstacles, Assert.NotNull));
+
+        // Every activator switches on obstacles of its own level.
+        var activators = template.GetComponentsInChildren<ObstaclesActivator>(true).ToArray();
+        Assert.NotEmpty(activators);
+        Assert.All(activators, a => Assert.All(a.Obstacles, o => Assert.True(o.Transform.IsChildOf(template.Transform))));
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
     private static Level Open(GameHostFixture fixture, int location, int index, string name)
     {
         var host = fixture.Host;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fivefold.Core.Container;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
@@ -66,6 +67,7 @@ public class BridgeSwingObstacle : Component
         var count = 0;
         foreach (var character in _characters)
         {
+            // The object still there, the hand not dead, and still one of the crowd.
             if (character.IsAlive() && character.IsAlive && (crowd == null || crowd.CurrentCharacters.Contains(character)))
             {
                 count++;
@@ -112,7 +114,7 @@ public class BridgeSwingObstacle : Component
         if (body != null && body != character.Transform)
         {
             character.Transform.Position = body.Position;
-            body.LocalPosition = System.Numerics.Vector3.Zero;
+            body.LocalPosition = Vector3.Zero;
         }
 
         character.Transform.SetParent(deck, true);

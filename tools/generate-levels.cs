@@ -49,6 +49,14 @@ Level("Level_10", length: 128, starts: 5, groups: new[] { (16f, 2.6f, 4), (30f, 
         Hazard("Hammer", "Hammer2", 92f, 0f), Hazard("FireGasket", "Fire1", 98f, 2.6f),
         Hazard("ElectroZone", "Electro2", 112f, 2f), Hazard("MouseTrap", "Trap4", 118f, -3f), Hazard("MouseTrap", "Trap5", 118f, -1f) });
 WriteHazardTemplates();
+Level("Level_11", length: 100, starts: 4, groups: new[] { (14f, -2f, 3), (32f, -2.5f, 3), (54f, 0f, 4), (76f, 1.5f, 5) }, gaps: new[] { (44f, 48f) },
+    content: new[] { Coins(8f, 0f, 4), Activator("Activator1", 3.4f, 12f, "Content/Bridge1:BridgeObstacle", "Content/Spinner1:RotationPlatformObstacle"),
+        Spinner("Spinner1", 2f, 24f, 120f, startActive: false), Place("Obstacles/TurningBridge", "Bridge1", V(0, 0, 44f)),
+        MovingSawAt("MovingSaw1", 62f, 0.5f), Coins(68f, -1f, 3) });
+Level("Level_12", length: 115, starts: 4, groups: new[] { (14f, 0f, 4), (31f, 2f, 3), (47f, -1.5f, 5), (70f, 1f, 4), (96f, 0f, 6) }, gaps: new[] { (58f, 64f) },
+    content: new[] { Coins(8f, 0f, 4), Place("Obstacles/SwitchedSaws", "Saws1", V(0, 0, 22f)), Spinner("Spinner1", -2f, 38f, 160f, startActive: true),
+        Place("Obstacles/SwingBridge", "SwingBridge1", V(0, 0, 58f)), MovingSawAt("MovingSaw1", 78f, 0.7f),
+        Activator("Activator1", -3.4f, 84f, "Content/Spinner2:RotationPlatformObstacle"), Spinner("Spinner2", 2f, 88f, 150f, startActive: false), Coins(104f, 0f, 3) });
 
 JsonObject Hand()
 {
@@ -211,7 +219,7 @@ JsonObject Hand()
     return hand;
 }
 
-void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null)
+void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null, (float From, float To)[]? gaps = null)
 {
     const float halfWidth = 4f;
     var characters = new JsonArray();
@@ -289,8 +297,8 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
                 },
             },
             new JsonObject { ["name"] = "Spawned" },
-            Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), "#E9EFF7"),
-            Stripes(halfWidth, roadLength),
+            Road(halfWidth, roadLength, gaps),
+            Stripes(halfWidth, roadLength, gaps),
             Solid("WallLeft", "Wall", V(-halfWidth - 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#F2913D"),
             Solid("WallRight", "Wall", V(halfWidth + 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#F2913D"),
             new JsonObject
@@ -451,15 +459,45 @@ JsonObject Blade(string name, float z, float x, float length, float speed) => ne
 };
 
 // Painted bands across the road, so speed reads at a glance; drawing only, no colliders.
-JsonObject Stripes(float halfWidth, float roadLength)
+JsonObject Stripes(float halfWidth, float roadLength, (float From, float To)[]? gaps)
 {
     var bands = new JsonArray();
     for (var z = -8f; z < roadLength - 10; z += 8f)
     {
+        if (gaps != null && gaps.Any(g => z + 1.75f > g.From && z - 1.75f < g.To))
+        {
+            continue;
+        }
+
         bands.Add(Mesh(V(0, 0.01f, z), V(halfWidth * 2 - 0.1f, 0.02f, 3.5f), "Box", "#BFD7F2"));
     }
 
     return new JsonObject { ["name"] = "RoadStripes", ["children"] = bands };
+}
+
+// The road, one piece, or pieces with open gaps where the level crosses a chasm.
+JsonObject Road(float halfWidth, float roadLength, (float From, float To)[]? gaps)
+{
+    if (gaps == null || gaps.Length == 0)
+    {
+        return Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), "#E9EFF7");
+    }
+
+    var pieces = new JsonArray();
+    var from = -10f;
+    var index = 0;
+    foreach (var (gapFrom, gapTo) in gaps.OrderBy(g => g.From).Append((roadLength - 10, roadLength - 10)))
+    {
+        if (gapFrom > from)
+        {
+            var length = gapFrom - from;
+            pieces.Add(Solid($"Piece{++index}", "Ground", V(0, -0.5f, from + length / 2), V(halfWidth * 2, 1, length), "#E9EFF7"));
+        }
+
+        from = Math.Max(from, gapTo);
+    }
+
+    return new JsonObject { ["name"] = "Road", ["children"] = pieces };
 }
 
 JsonObject Solid(string name, string layer, JsonArray position, JsonArray size, string color) => new()
@@ -1052,3 +1090,323 @@ JsonObject FinishBonusStage() => new()
         new JsonObject { ["name"] = "Runway", ["children"] = new JsonArray { Solid("RunwayEnd", "Ground", V(0, -0.5f, 30f), V(8f, 1f, 12f), "#C9D6EA") } },
     },
 };
+
+// Moving obstacles: spinning platforms, turning and swinging bridges, switched saws, activators, moving saws.
+// Templates under Obstacles/, placed by the levels with a few fields changed.
+Write("Obstacles/SpinningPlatform", SpinningPlatform(), "A hub whose two solid arms sweep the road while it is on; any hand they strike is thrown off.");
+Write("Obstacles/TurningBridge", TurningBridge(), "A drawbridge of two spans over a 4 m gap: standing up at the far edge until switched on, then lowered.");
+Write("Obstacles/SwingBridge", SwingBridge(), "A deck across the road before a 6 m chasm: when the whole crowd is aboard it swings round to span it.");
+Write("Obstacles/MovingSaw", MovingSaw(), "A saw on a carriage that slides across the road and back.");
+Write("Obstacles/SwitchedSaws", SwitchedSaws(), "Two saws across the whole road, on and off in turn; the red band shows when they cut.");
+Write("Obstacles/Activator", ActivatorPost(), "A lamp post at the road side that switches on a group of obstacles; its lamp rises when it does.");
+
+JsonObject SpinningPlatform() => new()
+{
+    // Body, spinner and obstacle share the root: solid contacts reach the object that owns the body.
+    ["layer"] = "Default",
+    ["position"] = V(0, 0.5f, 0),
+    ["components"] = new JsonArray
+    {
+        new JsonObject { ["type"] = "RigidBody", ["Kind"] = "Kinematic", ["UseGravity"] = false, ["Mass"] = 5f },
+        new JsonObject { ["type"] = "PlatformSpinner", ["_axis"] = V(0, 1, 0), ["_speed"] = 120f },
+        new JsonObject { ["type"] = "RotationPlatformObstacle", ["_rotationEffect"] = Ref(".", "PlatformSpinner"), ["_force"] = 6f, ["_isStartActive"] = true },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 0, 0), V(0.7f, 0.7f, 0.7f), "Cylinder", "#5C6B7A"),
+        Arm("Arm1", 0f),
+        Arm("Arm2", 90f),
+    },
+};
+
+JsonObject Arm(string name, float yaw) => new()
+{
+    ["name"] = name,
+    ["layer"] = "Default",
+    ["rotation"] = V(0, yaw, 0),
+    ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(3.6f, 0.5f, 0.35f) } },
+    ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(3.6f, 0.5f, 0.35f), "Box", "#7B2CBF") },
+};
+
+// Two spans hinged at the far edge of a 4 m gap, standing up out of reach until switched on, then lowered
+// toward the crowd, the right one slower. Raised planks at the near edge would be climbed by the hands.
+JsonObject TurningBridge()
+{
+    JsonObject Span(string name, float x) => new()
+    {
+        ["name"] = name,
+        ["position"] = V(x, -0.1f, 4f),
+        ["rotation"] = V(-90, 180, 0),
+        ["children"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["name"] = "Deck",
+                ["layer"] = "Ground",
+                ["position"] = V(0, 0, 2.1f),
+                ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(4f, 0.2f, 4.2f) } },
+                ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(3.9f, 0.2f, 4.2f), "Box", "#A0703C") },
+            },
+        },
+    };
+
+    return new JsonObject
+    {
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "BridgeObstacle",
+                ["_infos"] = new JsonArray
+                {
+                    new JsonObject { ["Platform"] = Ref("LeftSpan"), ["DirectionPoint"] = Ref("LeftTarget"), ["Duration"] = 1.2f },
+                    new JsonObject { ["Platform"] = Ref("RightSpan"), ["DirectionPoint"] = Ref("RightTarget"), ["Duration"] = 2f },
+                },
+            },
+        },
+        ["children"] = new JsonArray
+        {
+            Span("LeftSpan", -2f),
+            Span("RightSpan", 2f),
+            new JsonObject { ["name"] = "LeftTarget", ["position"] = V(-2f, -0.1f, 0) },
+            new JsonObject { ["name"] = "RightTarget", ["position"] = V(2f, -0.1f, 0) },
+        },
+    };
+}
+
+// The deck turns about a vertical pivot at its left corner. Its rest pose (angle 0) spans the chasm along
+// the left half of the road; it starts turned 90 degrees, across the road in front of the chasm, and swings
+// to the rest pose, so the return to 0 after the first hand is off leaves the riders where they are.
+JsonObject SwingBridge() => new()
+{
+    ["components"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["type"] = "BridgeSwingObstacle",
+            ["_rotationAngle"] = 0f, ["_duration"] = 1.6f, ["_ease"] = "InOutSine",
+            ["_exitWalCollider"] = Ref("Pivot/Deck/Plank/Rail", "BoxCollider"),
+            ["_enterBridgeEntity"] = Ref("Pivot/Deck/Plank/Entry", "CollisionEntity"),
+            ["_exitBridgeEntity"] = Ref("Exit", "CollisionEntity"),
+            ["_rotationObjects"] = new JsonArray(Ref("Pivot/Deck")),
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        new JsonObject
+        {
+            // Its forward axis points up, so the deck's turn about its forward axis is a turn about the vertical.
+            ["name"] = "Pivot",
+            ["position"] = V(-4f, 0, 0),
+            ["rotation"] = V(-90, 0, 0),
+            ["children"] = new JsonArray
+            {
+                new JsonObject
+                {
+                    ["name"] = "Deck",
+                    ["rotation"] = V(0, 0, 90),
+                    ["children"] = new JsonArray
+                    {
+                        new JsonObject
+                        {
+                            ["name"] = "Plank",
+                            ["rotation"] = V(90, 0, 0),
+                            ["children"] = new JsonArray
+                            {
+                                new JsonObject
+                                {
+                                    ["name"] = "Floor",
+                                    ["layer"] = "Ground",
+                                    ["position"] = V(2f, -0.08f, 4f),
+                                    ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(4f, 0.2f, 8f) } },
+                                    ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(4f, 0.2f, 8f), "Box", "#8D6E63") },
+                                },
+                                new JsonObject
+                                {
+                                    ["name"] = "Entry",
+                                    ["layer"] = "Trigger",
+                                    // Short of the deck's back edge: a hand counts as aboard once it is well on.
+                                    ["position"] = V(1.5f, 0.6f, 4f),
+                                    ["components"] = new JsonArray
+                                    {
+                                        new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(2.6f, 1.2f, 7.8f), ["IsTrigger"] = true },
+                                        new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_ignoreCollisionController"] = true },
+                                    },
+                                },
+                                new JsonObject
+                                {
+                                    // Off until the deck swings: then it keeps the riders from stepping off its open side.
+                                    ["name"] = "Rail",
+                                    ["layer"] = "Wall",
+                                    ["position"] = V(4.1f, 0.5f, 4f),
+                                    ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(0.2f, 1f, 8f), ["enabled"] = false } },
+                                },
+                                new JsonObject
+                                {
+                                    // The lip along the chasm side: hands pressing on would climb over the deck's edge.
+                                    ["name"] = "Lip",
+                                    ["layer"] = "Wall",
+                                    ["position"] = V(-0.1f, 0.5f, 4f),
+                                    ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(0.2f, 1f, 8f) } },
+                                    ["children"] = new JsonArray { Mesh(V(0, -0.35f, 0), V(0.2f, 0.3f, 8f), "Box", "#F2913D") },
+                                },
+                                Mesh(V(4.1f, 0.15f, 4f), V(0.2f, 0.3f, 8f), "Box", "#F2913D"),
+                            },
+                        },
+                    },
+                },
+            },
+        },
+        Mesh(V(-4f, 0.4f, 0), V(0.5f, 0.8f, 0.5f), "Cylinder", "#5C6B7A"),
+        new JsonObject
+        {
+            ["name"] = "Exit",
+            ["layer"] = "Trigger",
+            ["position"] = V(0, 1f, 8.5f),
+            ["components"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(8f, 2f, 1f), ["IsTrigger"] = true },
+                new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_ignoreCollisionController"] = true },
+            },
+        },
+    },
+};
+
+JsonObject SawBlade(string name, string path, JsonArray position, float width, bool startActive) => new()
+{
+    ["name"] = name,
+    ["layer"] = "Trigger",
+    ["position"] = position,
+    ["components"] = new JsonArray
+    {
+        new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(width, 2f, 0.5f), ["IsTrigger"] = true },
+        new JsonObject { ["type"] = "Animator" },
+        new JsonObject { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/SawBladeAnimator" },
+        new JsonObject
+        {
+            ["type"] = "DamageObstacle", ["_collider"] = Ref(path, "BoxCollider"), ["_animator"] = Ref(path, "Animator"),
+            ["_isStartActive"] = startActive, ["_canCut"] = true,
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, -0.85f, 0), V(width, 0.3f, 0.5f), "Box", "#5C6B7A"),
+        // Two discs that spin while the saw cuts (the animator's "Spin" state turns Blades/Disc1 and Disc2).
+        new JsonObject
+        {
+            ["name"] = "Blades",
+            ["children"] = new JsonArray { Disc("Disc1", -width / 4f), Disc("Disc2", width / 4f) },
+        },
+    },
+};
+
+JsonObject Disc(string name, float x) => new()
+{
+    ["name"] = name,
+    ["position"] = V(x, -0.35f, 0),
+    ["children"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["name"] = "Mesh",
+            ["rotation"] = V(90, 0, 0),
+            ["scale"] = V(1.1f, 0.08f, 1.1f),
+            ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Cylinder", ["_color"] = "#D7263D" } },
+        },
+        Mesh(V(0.3f, 0.3f, 0), V(0.2f, 0.2f, 0.1f), "Box", "#F4F4F4"),
+    },
+};
+
+JsonObject MovingSaw()
+{
+    var saw = SawBlade("Saw", "Carriage/Saw", V(0, 1f, 0), 2.4f, true);
+    return new JsonObject
+    {
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "MovingPlatform", ["_speed"] = 0.5f, ["_movingEase"] = "InOutSine", ["_movingRoot"] = Ref("Carriage"),
+                ["_points"] = new JsonArray(Ref("PointA"), Ref("PointB")), ["_currentIndex"] = 0,
+            },
+        },
+        ["children"] = new JsonArray
+        {
+            new JsonObject { ["name"] = "PointA", ["position"] = V(-2.5f, 0, 0) },
+            new JsonObject { ["name"] = "PointB", ["position"] = V(2.5f, 0, 0) },
+            Mesh(V(0, 0.02f, 0), V(7.6f, 0.04f, 0.3f), "Box", "#5C6B7A"),
+            new JsonObject { ["name"] = "Carriage", ["children"] = new JsonArray { saw } },
+        },
+    };
+}
+
+JsonObject SwitchedSaws() => new()
+{
+    ["components"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["type"] = "ObstacleSwitcher",
+            ["_obstacles"] = new JsonArray(Ref("SawLeft", "DamageObstacle"), Ref("SawRight", "DamageObstacle")),
+            ["_activeDuration"] = 1.5f, ["_inactiveDuration"] = 1.5f, ["_swichableObject"] = Ref("Glow"),
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        SawBlade("SawLeft", "SawLeft", V(-2f, 1f, 0), 4f, false),
+        SawBlade("SawRight", "SawRight", V(2f, 1f, 0), 4f, false),
+        new JsonObject
+        {
+            ["name"] = "Glow",
+            ["active"] = false,
+            ["children"] = new JsonArray { Mesh(V(0, 0.03f, -1.2f), V(8f, 0.04f, 1.2f), "Box", "#FF4D4D") },
+        },
+    },
+};
+
+JsonObject ActivatorPost() => new()
+{
+    ["components"] = new JsonArray
+    {
+        new JsonObject { ["type"] = "Animator" },
+        new JsonObject { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/ObstacleLampAnimator" },
+        new JsonObject { ["type"] = "ObstaclesActivator", ["_animator"] = Ref(".", "Animator") },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 0.65f, 0), V(0.15f, 1.3f, 0.15f), "Cylinder", "#5C6B7A"),
+        new JsonObject
+        {
+            ["name"] = "Lamp",
+            ["position"] = V(0, 1.3f, 0),
+            ["scale"] = V(0.35f, 0.15f, 0.35f),
+            ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(1, 1, 1), "Sphere", "#FFD23F") },
+        },
+    },
+};
+
+JsonObject Place(string template, string name, JsonArray position, params JsonObject[] overrides)
+{
+    var placed = new JsonObject { ["template"] = template, ["name"] = name, ["position"] = position };
+    if (overrides.Length > 0)
+    {
+        placed["overrides"] = new JsonArray(overrides.Select(o => (JsonNode)o).ToArray());
+    }
+
+    return placed;
+}
+
+JsonObject Spinner(string name, float x, float z, float speed, bool startActive) => Place("Obstacles/SpinningPlatform", name, V(x, 0.5f, z),
+    new JsonObject { ["type"] = "PlatformSpinner", ["_speed"] = speed },
+    new JsonObject { ["type"] = "RotationPlatformObstacle", ["_isStartActive"] = startActive });
+
+JsonObject MovingSawAt(string name, float z, float legsPerSecond) => Place("Obstacles/MovingSaw", name, V(0, 0, z),
+    new JsonObject { ["type"] = "MovingPlatform", ["_speed"] = legsPerSecond });
+
+// "path:Component" of each obstacle the post switches on when the level starts.
+JsonObject Activator(string name, float x, float z, params string[] obstacles) => Place("Obstacles/Activator", name, V(x, 0, z),
+    new JsonObject
+    {
+        ["type"] = "ObstaclesActivator", ["_isStartActive"] = true,
+        ["_obstacles"] = new JsonArray(obstacles.Select(o => (JsonNode)Ref(o.Split(':')[0], o.Split(':')[1])).ToArray()),
+    });

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fivefold.Core.Managers;
 using Fivefold.Engine.Scene;
 
@@ -11,6 +12,7 @@ public class SpiderProceduralAnimation : Component, IFullInititable
 {
     private List<Transform> _legBones = new();
     private List<Transform> _legTargets = new();
+    private List<Vector3> _savedLegPositions = new();
 
     public IReadOnlyList<Transform> LegBones => _legBones;
 
@@ -30,5 +32,27 @@ public class SpiderProceduralAnimation : Component, IFullInititable
 
     public virtual void ResetLegsTargetsPositions()
     {
+    }
+
+    /// <summary>Remembers where every finger target stands, so a carried hand keeps its fingers planted.</summary>
+    public void SaveLegsPositions()
+    {
+        _savedLegPositions.Clear();
+        foreach (var target in _legTargets)
+        {
+            _savedLegPositions.Add(target.IsAlive() ? target.Position : Vector3.Zero);
+        }
+    }
+
+    public void ApplySavedLegsPositions()
+    {
+        var count = Math.Min(_savedLegPositions.Count, _legTargets.Count);
+        for (var i = 0; i < count; i++)
+        {
+            if (_legTargets[i].IsAlive())
+            {
+                _legTargets[i].Position = _savedLegPositions[i];
+            }
+        }
     }
 }

@@ -1,0 +1,54 @@
+using Fivefold.Engine.Physics;
+
+namespace Fivefold.Content.Obstacles;
+
+/// <summary>
+/// A spinning platform: its spinner turns it while active, and any living hand its solid parts strike is
+/// thrown off, in either state (a stopped arm still hurts a hand that walks into it).
+/// </summary>
+public class RotationPlatformObstacle : ObstacleBase
+{
+    private PlatformSpinner? _rotationEffect;
+    private float _force = 100f;
+
+    protected override void OnStart()
+    {
+        if (_rotationEffect != null)
+        {
+            _rotationEffect.Enabled = IsActive;
+        }
+
+        base.OnStart();
+    }
+
+    public override void Activate()
+    {
+        base.Activate();
+        if (_rotationEffect != null)
+        {
+            _rotationEffect.Enabled = true;
+        }
+    }
+
+    public override void Deactivate()
+    {
+        base.Deactivate();
+        if (_rotationEffect != null)
+        {
+            _rotationEffect.Enabled = false;
+        }
+    }
+
+    public override void OnCollisionBegin(Collision collision)
+    {
+        base.OnCollisionBegin(collision);
+        var part = PartOf(collision.Other, acceptRagdoll: false);
+        var character = part?.CharacterCollision?.Character;
+        if (part == null || character == null || !character.IsAlive)
+        {
+            return;
+        }
+
+        KillCharacter(character, Push(_force, collision.Point, character.BodyPosition, part.Rigidbody));
+    }
+}

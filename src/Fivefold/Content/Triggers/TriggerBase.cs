@@ -92,6 +92,15 @@ public class TriggerBase : Component
         }
     }
 
+    /// <summary>Plays a clip of this trigger; an empty name or a game without sound plays nothing.</summary>
+    protected static void PlaySound(string clip, PlaybackSettings? settings = null)
+    {
+        if (!string.IsNullOrEmpty(clip) && SoundManager.HasInstance)
+        {
+            SoundManager.Instance.PlaySfx(clip, settings);
+        }
+    }
+
     private void DisableAfterContact()
     {
         if (_shouldDisableAfterCollision && Collider != null)

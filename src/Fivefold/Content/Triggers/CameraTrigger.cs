@@ -18,6 +18,11 @@ public class CameraTrigger : TriggerBase
     public override void PlayerTriggerEnter(CharacterBase character)
     {
         base.PlayerTriggerEnter(character);
+        if (!character.IsAlive)
+        {
+            return;
+        }
+
 
         // Fires once: contacts of the rest of the crowd already on their way must not restart the tween.
         if (Collider != null)

@@ -20,6 +20,11 @@ public class Toothpaste : TriggerBase
     public override void PlayerTriggerEnter(CharacterBase character)
     {
         base.PlayerTriggerEnter(character);
+        if (!character.IsAlive)
+        {
+            return;
+        }
+
         if (_triggerEffect != null)
         {
             EffectsUtils.Spawn(_triggerEffect);

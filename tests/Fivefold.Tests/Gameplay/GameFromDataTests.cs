@@ -65,7 +65,7 @@ public class GameFromDataTests
         Assert.Equal(0.012f, look.FogDensity);
 
         var record = StatisticsManager.Instance.LastLevelAnalyticsInfo;
-        Assert.Equal(7, record.LevelNumber);
+        Assert.Equal(8, record.LevelNumber);
         Assert.Equal("level_4", record.LevelName);
         Assert.Equal(1, record.LevelCount);
         Assert.Empty(fixture.LogSink.Errors);

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Fivefold.Content.Triggers;
+using Fivefold.Core.Game;
+using Fivefold.Core.Statistics;
+using Fivefold.Engine.Animation;
+using Fivefold.Engine.Scene;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Characters.Movement;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Meta.Currencies;
+using Fivefold.Tests.Support;
+using Xunit;
+
+namespace Fivefold.Tests.Content;
+
+/// <summary>The trigger levels from the game's data, played headless by a finger on the screen.</summary>
+public sealed class TriggerLevelsFromDataTests
+{
+    private static Level Start(GameHostFixture fixture, int location, int index, string name)
+    {
+        var host = fixture.Host;
+        host.Storage.Save(StatisticsManager.CurrentLocationIndexKey, location);
+        host.Storage.Save(StatisticsManager.CurrentLocationLevelIndexKey, index);
+        GameBootstrap.Start(host);
+        host.StepFrames(3);
+        var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+        Assert.Equal(name + "(Clone)", level.Object.Name);
+        return level;
+    }
+
+    [Fact]
+    public void Running_straight_through_the_meadow_level_the_crowd_slips_squeezes_flies_paints_is_blown_aside_and_wins()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        var level = Start(fixture, 1, 3, "Level_7");
+        var crowd = level.CrowdController!;
+        var jump = level.Object.GetComponentInChildren<JumpTrigger>(true)!;
+        var tube = level.Object.GetComponentInChildren<Toothpaste>(true)!.Get<SkinnedMesh>("_skinnedMeshRenderer");
+        var fan = level.Object.GetComponentInChildren<FanTrigger>(true)!;
+        var cameraTarget = level.CameraComponent!.CameraTarget!;
+        var balance = MainMoneyHandler.Instance.Balance;
+
+        bool slipped = false, flew = false, painted = false, blown = false, raised = false;
+        var widest = 0f;
+        host.Pointer.Press(new Vector2(270, 300));
+        host.StepUntil(() =>
+        {
+            var members = crowd.CurrentCharacters;
+            slipped |= members.Any(m => m.AnimationDriver!.IsSlip);
+            flew |= jump.IsMoving && members.Any(m => m.BodyPosition.Y > 1.5f);
+            painted |= members.Any(m => m.StepInfoController!.UseStepParticles);
+            blown |= fan.AffectCharacters.Count > 0;
+            raised |= cameraTarget.LocalPosition.Y > 8.5f;
+            widest = MathF.Max(widest, level.CameraController!.CameraSize);
+            return level.CurrentLevelState is LevelState.FinishedWin or LevelState.FinishedLose;
+        }, 3000);
+
+        Assert.True(slipped && flew && painted && blown && raised, $"slipped {slipped}, flew {flew}, painted {painted}, blown {blown}, raised {raised}");
+        Assert.True(tube!.GetBlendShapeWeight(0) > 99f, "nobody squeezed the toothpaste");
+        Assert.True(widest > 65f, $"the camera never widened for the jump ({widest})");
+        Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
+        Assert.True(MainMoneyHandler.Instance.Balance >= balance + 20, "the coins on the middle line were not picked up");
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    /// <summary>
+    /// The canyon level from its data. A careful player steers to the left before the gust and loses nobody;
+    /// running straight on, the gust blows the right half of the crowd off the road.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_canyon_crowd_takes_the_bridges_flies_the_gap_and_only_the_hands_in_the_gust_die(bool steersLeft)
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        var level = Start(fixture, 2, 3, "Level_8");
+        var crowd = level.CrowdController!;
+        var gust = level.Object.GetComponentsInChildren<FanTrigger>(true).Single();
+        var onBridges = new HashSet<CharacterBase>();
+        var killed = new List<(CharacterBase Hand, float Z)>();
+        foreach (var hand in level.Characters)
+        {
+            hand.OnCharacterKilled += c => killed.Add((c, c.BodyPosition.Z));
+        }
+
+        bool autoSide = false, boosted = false;
+        var x = 270f;
+        host.Pointer.Press(new Vector2(x, 300));
+        host.StepUntil(() =>
+        {
+            var z = crowd.ControlPoint!.Position.Z;
+            if (steersLeft && z > 64f && z < 80f && x > 150f)
+            {
+                x -= 4f;
+            }
+
+            host.Pointer.Move(new Vector2(x, 300));
+            autoSide |= crowd.IsAutoSideSpeed;
+            boosted |= crowd.IsBoostActivity;
+            foreach (var m in crowd.CurrentCharacters)
+            {
+                if (m.CharacterMovement!.Type == MovementTypes.Spline)
+                {
+                    onBridges.Add(m);
+                }
+            }
+
+            return level.CurrentLevelState is LevelState.FinishedWin or LevelState.FinishedLose;
+        }, 3000);
+
+        Assert.True(autoSide, "the automatic steering never came on");
+        Assert.False(crowd.IsAutoSideSpeed);
+        Assert.True(onBridges.Count >= 8, $"{onBridges.Count} hands on the bridges");
+        Assert.True(boosted || !steersLeft, "the boost on the left was missed");
+        var gustZ = gust.Transform.Position.Z;
+        Assert.All(killed, k => Assert.InRange(k.Z, gustZ - 2.5f, gustZ + 6f));
+        if (steersLeft)
+        {
+            Assert.Empty(killed);
+        }
+        else
+        {
+            Assert.NotEmpty(killed);
+        }
+
+        Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+}

@@ -598,7 +598,9 @@ JsonObject IcePatch(string name, float z, float moveSpeed = 7.5f) => PlaceTrigge
                     new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_ignoreCollisionController"] = true },
                 },
             },
-            Mesh(V(0, -0.98f, 0), V(7.9f, 0.03f, 6f), "Box", "#A8E6F5"),
+            Mesh(V(0, -0.98f, 0), V(7.9f, 0.03f, 6f), "Box", "#5CCFF2"),
+            Mesh(V(-1.5f, -0.96f, -1f), V(2.2f, 0.01f, 0.12f), "Box", "#F4FBFF"),
+            Mesh(V(1.8f, -0.96f, 1.2f), V(1.6f, 0.01f, 0.12f), "Box", "#F4FBFF"),
         }),
     new JsonObject { ["type"] = "IceTrigger", ["_moveSpeed"] = moveSpeed });
 
@@ -612,7 +614,22 @@ JsonObject Fan(string name, float z, float x, float force, bool canKill) => Plac
         new JsonArray
         {
             Mesh(V(-2.1f, -0.2f, 0), V(0.3f, 1.6f, 1.6f), "Box", "#6C7A89"),
-            TiltedMesh(V(-1.9f, 0.1f, 0), V(0, 0, 90f), V(1.3f, 0.08f, 1.3f), "Cylinder", "#DDE3EA"),
+            new JsonObject
+            {
+                // Spun by its animator; the blades cross in the plane the wind leaves.
+                ["name"] = "Rotor",
+                ["position"] = V(-1.9f, 0.1f, 0),
+                ["components"] = new JsonArray
+                {
+                    new JsonObject { ["type"] = "Animator" },
+                    new JsonObject { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/FanRotor" },
+                },
+                ["children"] = new JsonArray
+                {
+                    Mesh(V(0, 0, 0), V(0.06f, 1.4f, 0.22f), "Box", "#DDE3EA"),
+                    Mesh(V(0, 0, 0), V(0.06f, 0.22f, 1.4f), "Box", "#DDE3EA"),
+                },
+            },
             Mesh(V(0, -0.98f, 0), V(4f, 0.02f, 4f), "Box", "#D9F0FF"),
         }),
     new JsonObject { ["type"] = "FanTrigger", ["_fanForce"] = V(force, 0, 0), ["_canKill"] = canKill });

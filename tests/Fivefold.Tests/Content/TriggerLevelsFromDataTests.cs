@@ -41,6 +41,12 @@ public sealed class TriggerLevelsFromDataTests
         var cameraTarget = level.CameraComponent!.CameraTarget!;
         var balance = MainMoneyHandler.Instance.Balance;
 
+        // The fan's rotor turns by its animator data.
+        var rotor = fan.Transform.Find("Rotor")!;
+        var before = rotor.LocalRotation;
+        host.StepFrames(3);
+        Assert.True(MathF.Abs(Quaternion.Dot(before, rotor.LocalRotation)) < 0.999f, "the fan rotor stands still");
+
         bool slipped = false, flew = false, painted = false, blown = false, raised = false;
         var widest = 0f;
         host.Pointer.Press(new Vector2(270, 300));

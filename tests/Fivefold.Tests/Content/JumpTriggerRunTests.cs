@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fivefold.Content.Triggers;
 using Fivefold.Core.Values;
+using Fivefold.Engine.Audio;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Tests.Support;
@@ -41,6 +42,8 @@ public sealed class JumpTriggerRunTests
     {
         using var run = new LevelRun();
         var jump = PlaceJump(run);
+        jump.Set("_startJumpSound", "whoosh").Set("_finishJumpSound", "unlock");
+        var audio = (RecordingAudioBackend)AudioSystem.Of(run.Host).Backend;
         var camera = run.Level.CameraController!;
         var members = run.Crowd.CurrentCharacters.ToArray();
         Assert.True(members.Length >= 2);
@@ -78,6 +81,10 @@ public sealed class JumpTriggerRunTests
             Assert.True(m.CharacterMovement.IsMovement);
         });
         Assert.False(run.Crowd.IsJumpCharacters);
+
+        // One take-off and one landing sound for the whole wave.
+        var played = audio.Events.Where(e => e.Kind == AudioEventKind.Play).Select(e => e.Clip).ToList();
+        Assert.Equal((1, 1), (played.Count(c => c == "whoosh"), played.Count(c => c == "unlock")));
 
         // Landed, they run on under the finger.
         var z = members.Select(m => m.BodyPosition.Z).ToArray();

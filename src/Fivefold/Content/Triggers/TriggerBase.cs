@@ -45,12 +45,8 @@ public class TriggerBase : Component
     {
         if (MulticallLockerUtils.TryPlay(_multicallCollisionInfo))
         {
-            if (!string.IsNullOrEmpty(_playerCollisionSound) && SoundManager.HasInstance)
-            {
-                SoundManager.Instance.PlaySfx(_playerCollisionSound);
-            }
-
-            if (_playerCollisionImpact != ImpactFeedback.None && HapticManager.HasInstance)
+            PlaySound(_playerCollisionSound);
+            if (_playerCollisionImpact != ImpactFeedback.None)
             {
                 HapticManager.Instance.Impact(_playerCollisionImpact);
             }
@@ -92,10 +88,11 @@ public class TriggerBase : Component
         }
     }
 
-    /// <summary>Plays a clip of this trigger; an empty name or a game without sound plays nothing.</summary>
+    /// <summary>Plays a clip of this trigger; an empty name plays nothing.</summary>
     protected static void PlaySound(string clip, PlaybackSettings? settings = null)
     {
-        if (!string.IsNullOrEmpty(clip) && SoundManager.HasInstance)
+        // The manager is made on first use: a trigger reached before any other sound must not stay silent.
+        if (!string.IsNullOrEmpty(clip))
         {
             SoundManager.Instance.PlaySfx(clip, settings);
         }

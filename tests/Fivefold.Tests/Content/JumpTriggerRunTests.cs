@@ -129,6 +129,7 @@ public sealed class JumpTriggerRunTests
 
         run.Host.StepUntil(() => !jump.IsMoving, 300);
         Assert.All(members.Skip(1), m => Assert.True(m.IsAlive));
+        Assert.False(run.Crowd.IsJumpCharacters, "the crowd still counts the dead member in the air");
         run.Host.StepSeconds(1f);
         Assert.Equal(jump.Get<TweenInfo>("_returnFovSwitchInfo").Value, run.Level.CameraController!.CameraSize, 1);
 

@@ -522,12 +522,10 @@ static string StableGuid(string path) => Convert.ToHexString(MD5.HashData(Encodi
 
 // Level triggers: jump ramps, ice, fans, camera zones, paint pools, toothpaste, movement switches, pits and
 // auto side speed, each a template under Triggers/ that levels place and tune through overrides.
-JsonObject PlaceTrigger(string template, string name, JsonArray position, JsonObject? body, params JsonObject[] overrides)
+// Placing a trigger (re)writes its template, so the template always matches its builder.
+JsonObject PlaceTrigger(string template, string comment, string name, JsonArray position, JsonObject body, params JsonObject[] overrides)
 {
-    if (TriggerTemplates.Written.Add(template))
-    {
-        Write(template, body!, TriggerTemplates.Comments[template]);
-    }
+    Write(template, body, comment);
 
     var placed = new JsonObject { ["template"] = template, ["name"] = name, ["position"] = position };
     if (overrides.Length > 0)
@@ -559,7 +557,8 @@ JsonObject TiltedMesh(JsonArray position, JsonArray euler, JsonArray scale, stri
 }
 
 // A ramp across the road: members fly 8 m along a curve 2.5 m high, over whatever lies below.
-JsonObject JumpRamp(string name, float z, float moveTime = 1.1f) => PlaceTrigger("Triggers/JumpRamp", name, V(0, 1f, z),
+JsonObject JumpRamp(string name, float z, float moveTime = 1.1f) => PlaceTrigger("Triggers/JumpRamp", "A ramp that carries the crowd members along a curve, widening the camera for the flight.",
+    name, V(0, 1f, z),
     TriggerRoot(V(8f, 2f, 1f),
         new JsonObject
         {
@@ -578,7 +577,8 @@ JsonObject JumpRamp(string name, float z, float moveTime = 1.1f) => PlaceTrigger
     new JsonObject { ["type"] = "JumpTrigger", ["_moveTime"] = moveTime });
 
 // Six metres of ice with its exit line at the far end, where the slip stops.
-JsonObject IcePatch(string name, float z, float moveSpeed = 7.5f) => PlaceTrigger("Triggers/IcePatch", name, V(0, 1f, z),
+JsonObject IcePatch(string name, float z, float moveSpeed = 7.5f) => PlaceTrigger("Triggers/IcePatch", "Ice: members slip at their own speeds until the exit line at the far end.",
+    name, V(0, 1f, z),
     TriggerRoot(V(8f, 2f, 6f),
         new JsonObject
         {
@@ -605,7 +605,8 @@ JsonObject IcePatch(string name, float z, float moveSpeed = 7.5f) => PlaceTrigge
     new JsonObject { ["type"] = "IceTrigger", ["_moveSpeed"] = moveSpeed });
 
 // A fan on the left edge of a 4 m square blowing to the right; a killing one throws the hands off the road.
-JsonObject Fan(string name, float z, float x, float force, bool canKill) => PlaceTrigger("Triggers/Fan", name, V(x, 1f, z),
+JsonObject Fan(string name, float z, float x, float force, bool canKill) => PlaceTrigger("Triggers/Fan", "A fan pushing the hands in its square to the right; a killing one blows them off the road.",
+    name, V(x, 1f, z),
     TriggerRoot(V(4f, 2f, 4f),
         new JsonObject
         {
@@ -635,7 +636,8 @@ JsonObject Fan(string name, float z, float x, float force, bool canKill) => Plac
     new JsonObject { ["type"] = "FanTrigger", ["_fanForce"] = V(force, 0, 0), ["_canKill"] = canKill });
 
 // An invisible line that moves the camera target, or puts it back.
-JsonObject CameraZone(string name, float z, JsonArray? position, JsonArray? angle, float duration) => PlaceTrigger("Triggers/CameraZone", name, V(0, 1f, z),
+JsonObject CameraZone(string name, float z, JsonArray? position, JsonArray? angle, float duration) => PlaceTrigger("Triggers/CameraZone", "A line that moves the level camera's target to a new offset and angle, or back.",
+    name, V(0, 1f, z),
     TriggerRoot(V(8f, 2f, 0.5f),
         new JsonObject { ["type"] = "CameraTrigger", ["_position"] = V(0, 6.5f, -7.5f), ["_angle"] = V(33f, 0, 0), ["_switchDuration"] = 1f },
         new JsonArray()),
@@ -659,7 +661,8 @@ JsonObject Particles(string name, string color, float lifetime, float size) => n
 };
 
 // A pool of paint across the road: a splash under each member and coloured footprints for a while.
-JsonObject PaintPool(string name, float z) => PlaceTrigger("Triggers/PaintPool", name, V(0, 1f, z),
+JsonObject PaintPool(string name, float z) => PlaceTrigger("Triggers/PaintPool", "A paint pool: a splash under each member and footprints for a while.",
+    name, V(0, 1f, z),
     TriggerRoot(V(8f, 2f, 2f),
         new JsonObject
         {
@@ -675,7 +678,8 @@ JsonObject PaintPool(string name, float z) => PlaceTrigger("Triggers/PaintPool",
         new JsonObject { ["type"] = "EffectSpawner" }));
 
 // A tube of toothpaste lying on the road; stepping on it squeezes it flat and paste spurts out.
-JsonObject Toothpaste(string name, float z, float x) => PlaceTrigger("Triggers/Toothpaste", name, V(x, 0.5f, z),
+JsonObject Toothpaste(string name, float z, float x) => PlaceTrigger("Triggers/Toothpaste", "A toothpaste tube squeezed by the hands stepping on it.",
+    name, V(x, 0.5f, z),
     TriggerRoot(V(1.6f, 1f, 1.4f),
         new JsonObject
         {
@@ -712,21 +716,24 @@ JsonObject Toothpaste(string name, float z, float x) => PlaceTrigger("Triggers/T
         new JsonObject { ["type"] = "EffectSpawner", ["info"] = new JsonObject { ["SourceEffect"] = Ref("Spurt", "ParticleSystem") } }));
 
 // A line across the road that switches the members onto the level's splines or back to free running.
-JsonObject MovementSwitch(string name, float z, string type) => PlaceTrigger("Triggers/MovementSwitch", name, V(0, 1f, z),
+JsonObject MovementSwitch(string name, float z, string type) => PlaceTrigger("Triggers/MovementSwitch", "A line that switches the members to another way of moving.",
+    name, V(0, 1f, z),
     TriggerRoot(V(8f, 2f, 0.5f), new JsonObject { ["type"] = "SwitchMovementTypeTrigger", ["_type"] = "Physics" }, new JsonArray()),
     new JsonObject { ["type"] = "SwitchMovementTypeTrigger", ["_type"] = type });
 
 // A pit: a unit box scaled by its placement, dark so it reads as a hole.
 JsonObject Pit(string name, float z, float x, float width, float depth)
 {
-    var pit = PlaceTrigger("Triggers/Pit", name, V(x, 0.5f, z),
+    var pit = PlaceTrigger("Triggers/Pit", "A pit that kills any hand falling in; a unit box scaled where it is placed.",
+        name, V(x, 0.5f, z),
         TriggerRoot(V(1f, 1f, 1f), new JsonObject { ["type"] = "DeathTrigger", ["_killSound"] = "hit" },
             new JsonArray { Mesh(V(0, -0.48f, 0), V(1f, 0.02f, 1f), "Box", "#2B2D42") }));
     pit["scale"] = V(width, 1f, depth);
     return pit;
 }
 
-JsonObject AutoSide(string name, float z, bool isAuto) => PlaceTrigger("Triggers/AutoSideSpeed", name, V(0, 1f, z),
+JsonObject AutoSide(string name, float z, bool isAuto) => PlaceTrigger("Triggers/AutoSideSpeed", "A line that turns the crowd's automatic steering between the walls on or off.",
+    name, V(0, 1f, z),
     TriggerRoot(V(8f, 2f, 0.5f), new JsonObject { ["type"] = "SwitchAutoSideSpeedTrigger", ["_isAutoSideSpeed"] = false }, new JsonArray()),
     new JsonObject { ["type"] = "SwitchAutoSideSpeedTrigger", ["_isAutoSideSpeed"] = isAuto });
 
@@ -780,22 +787,4 @@ void WithSplines(string level, params string[] splines)
 
     root.Remove("guid");
     Write(level, root, comment);
-}
-
-static class TriggerTemplates
-{
-    public static readonly HashSet<string> Written = new();
-
-    public static readonly Dictionary<string, string> Comments = new()
-    {
-        ["Triggers/JumpRamp"] = "A ramp that carries the crowd members along a curve, widening the camera for the flight.",
-        ["Triggers/IcePatch"] = "Ice: members slip at their own speeds until the exit line at the far end.",
-        ["Triggers/Fan"] = "A fan pushing the hands in its square to the right; a killing one blows them off the road.",
-        ["Triggers/CameraZone"] = "A line that moves the level camera's target to a new offset and angle, or back.",
-        ["Triggers/PaintPool"] = "A paint pool: a splash under each member and footprints for a while.",
-        ["Triggers/Toothpaste"] = "A toothpaste tube squeezed by the hands stepping on it.",
-        ["Triggers/MovementSwitch"] = "A line that switches the members to another way of moving.",
-        ["Triggers/Pit"] = "A pit that kills any hand falling in; a unit box scaled where it is placed.",
-        ["Triggers/AutoSideSpeed"] = "A line that turns the crowd's automatic steering between the walls on or off.",
-    };
 }

@@ -2,10 +2,14 @@ using System.Numerics;
 using Fivefold.Content.Triggers;
 using Fivefold.Core.Game;
 using Fivefold.Core.Statistics;
+using Fivefold.Core.Values;
 using Fivefold.Engine.Animation;
+using Fivefold.Engine.Particles;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Characters.Collisions;
 using Fivefold.Gameplay.Characters.Movement;
+using Fivefold.Gameplay.Effects;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Meta.Currencies;
 using Fivefold.Tests.Support;
@@ -132,6 +136,40 @@ public sealed class TriggerLevelsFromDataTests
         }
 
         Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Every_trigger_template_is_wired_to_its_parts()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        T Load<T>(string path) where T : Component =>
+            fixture.Host.Resources.Load<SceneObject>("Triggers/" + path)!.GetComponent<T>()!;
+
+        var jump = Load<JumpTrigger>("JumpRamp");
+        var curve = jump.Get<BezierData>("_bezierData");
+        Assert.All(new[] { curve.Point1, curve.Point2, curve.Point3 }, p => Assert.Same(jump.Object, p!.Parent!.Object));
+        Assert.True(curve.Amount > 0);
+
+        var exit = Load<IceTrigger>("IcePatch").Get<CollisionEntity>("_exitCollisionEntity");
+        Assert.True(exit.CanSendTriggerCollisions && exit.IgnoreCollisionController);
+        Assert.True(exit.Collider!.IsTrigger);
+
+        var pool = Load<PaintPoolTrigger>("PaintPool");
+        Assert.Same(pool.Object, pool.Get<EffectSpawner>("_splatEffectSpawner").Object);
+        Assert.NotNull(pool.Get<ParticleSystem>("_splatParticle"));
+        Assert.NotNull(pool.Get<ParticleSystem>("_stepParticle"));
+
+        var tube = Load<Toothpaste>("Toothpaste");
+        var mesh = tube.Get<SkinnedMesh>("_skinnedMeshRenderer");
+        Assert.InRange(tube.Get<int>("_blendShapeIndex"), 0, mesh.Mesh!.BlendShapes.Count - 1);
+        Assert.NotNull(tube.Get<EffectSpawner>("_triggerEffect").Info.SourceEffect);
+
+        Assert.NotNull(Load<FanTrigger>("Fan").Transform.Find("Rotor")!.Object.GetComponent<Animator>());
+        Assert.NotNull(Load<CameraTrigger>("CameraZone").Collider);
+        Assert.NotNull(Load<SwitchMovementTypeTrigger>("MovementSwitch").Collider);
+        Assert.NotNull(Load<DeathTrigger>("Pit").Collider);
+        Assert.NotNull(Load<SwitchAutoSideSpeedTrigger>("AutoSideSpeed").Collider);
         Assert.Empty(fixture.LogSink.Errors);
     }
 }

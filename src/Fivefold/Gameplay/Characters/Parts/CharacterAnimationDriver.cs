@@ -8,6 +8,7 @@ namespace Fivefold.Gameplay.Characters.Parts;
 public class CharacterAnimationDriver : Component, IFullInititable
 {
     private Animator? _animator;
+    private int _jumpAnimationsCount = 1;
 
     public bool IsStartDance { get; set; }
 
@@ -26,7 +27,11 @@ public class CharacterAnimationDriver : Component, IFullInititable
     public void SetJump(bool isJump)
     {
         IsJump = isJump;
-        _animator?.SetBool("Jump", isJump);
+        if (_animator != null)
+        {
+            _animator.SetInt("JumpId", Host.Random.Range(0, Math.Max(1, _jumpAnimationsCount)));
+            _animator.SetBool("Jump", isJump);
+        }
     }
 
     public void SetSlip(bool isSlip)

@@ -101,13 +101,13 @@ public sealed class JumpTriggerRunTests
         run.Host.Step();
         var member = run.Crowd.CurrentCharacters[0];
         jump.PlayerTriggerEnter(member);
-        var tween = member.CharacterMovement!.IsPathMoving;
+        var tookOff = member.CharacterMovement!.IsPathMoving;
         run.Host.StepFrames(5);
         var y = member.BodyPosition.Y;
         jump.PlayerTriggerEnter(member);
         jump.PlayerTriggerEnter(member);
         run.Host.StepFrames(5);
-        Assert.True(tween);
+        Assert.True(tookOff);
         Assert.Equal(1, jump.MovingCount);
         Assert.True(member.BodyPosition.Y > y, "a second entry restarted the flight");
     }

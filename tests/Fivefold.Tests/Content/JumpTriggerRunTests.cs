@@ -183,4 +183,25 @@ public sealed class JumpTriggerRunTests
             Assert.All(members, m => Assert.True(m.AnimationDriver!.IsJump, "a disposed level landed a member"));
         }
     }
+
+    [Theory]
+    [InlineData(true, 24)]
+    [InlineData(false, 0)]
+    public void A_jump_with_a_broken_curve_logs_one_error_and_lets_the_crowd_run_through(bool missingPoint, int amount)
+    {
+        using var run = new LevelRun();
+        var jump = PlaceJump(run);
+        var curve = jump.Get<BezierData>("_bezierData");
+        if (missingPoint)
+        {
+            curve.Point2 = null;
+        }
+
+        curve.Amount = amount;
+        run.RunPast(jump.Transform.Position.Z + 1.5f);
+        Assert.Equal(0, jump.MovingCount);
+        Assert.All(run.Crowd.CurrentCharacters, m => Assert.False(m.CharacterMovement!.IsJump));
+        var error = Assert.Single(run.Fixture.LogSink.Errors);
+        Assert.Contains("JumpTrigger._bezierData", error.Message);
+    }
 }

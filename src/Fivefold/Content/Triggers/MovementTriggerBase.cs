@@ -22,6 +22,7 @@ public abstract class MovementTriggerBase : TriggerBase
     private bool _isMoving;
     private BezierDataInfo _bezierInfo;
     private CommonLevel? _disposalLevel;
+    private bool _hasPath = true;
 
     public bool IsMoving => _isMoving;
 
@@ -35,6 +36,14 @@ public abstract class MovementTriggerBase : TriggerBase
     {
         base.OnStart();
         _bezierInfo.Amount = _bezierData.Amount;
+
+        // A curve missing a point would fling the members at the world origin: carry nobody instead.
+        _hasPath = _bezierData.Point1 != null && _bezierData.Point2 != null && _bezierData.Point3 != null && _bezierData.Amount > 0;
+        if (!_hasPath)
+        {
+            Host.Log.Error($"{Object.Name}: {GetType().Name}._bezierData needs Point1, Point2, Point3 and an Amount above 0; it carries nobody.");
+        }
+
         _disposalLevel = CurrentLevel;
         if (_disposalLevel != null)
         {
@@ -46,7 +55,7 @@ public abstract class MovementTriggerBase : TriggerBase
     public override void PlayerTriggerEnter(CharacterBase character)
     {
         base.PlayerTriggerEnter(character);
-        if (character.IsAlive && !_moveTweeners.ContainsKey(character))
+        if (_hasPath && character.IsAlive && !_moveTweeners.ContainsKey(character))
         {
             Setup(character);
         }

@@ -1,4 +1,3 @@
-using Fivefold.Core.Sound;
 using Fivefold.Gameplay.Characters;
 
 namespace Fivefold.Content.Triggers;
@@ -17,9 +16,6 @@ public class DeathTrigger : TriggerBase
         }
 
         character.HealthComponent?.Kill();
-        if (!string.IsNullOrEmpty(_killSound) && SoundManager.HasInstance)
-        {
-            SoundManager.Instance.PlaySfx(_killSound);
-        }
+        PlaySound(_killSound);
     }
 }

@@ -33,12 +33,8 @@ public class MoneyTrigger : TriggerBase
             EffectsUtils.Spawn(_effect);
         }
 
-        if (!string.IsNullOrEmpty(_sound) && SoundManager.HasInstance)
-        {
-            SoundManager.Instance.PlaySfx(_sound, new PlaybackSettings(1f, false));
-        }
-
-        if (_impackFeedbackType != ImpactFeedback.None && HapticManager.HasInstance)
+        PlaySound(_sound, new PlaybackSettings(1f, false));
+        if (_impackFeedbackType != ImpactFeedback.None)
         {
             HapticManager.Instance.Impact(_impackFeedbackType);
         }

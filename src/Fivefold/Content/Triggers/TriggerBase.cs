@@ -45,12 +45,8 @@ public class TriggerBase : Component
     {
         if (MulticallLockerUtils.TryPlay(_multicallCollisionInfo))
         {
-            if (!string.IsNullOrEmpty(_playerCollisionSound) && SoundManager.HasInstance)
-            {
-                SoundManager.Instance.PlaySfx(_playerCollisionSound);
-            }
-
-            if (_playerCollisionImpact != ImpactFeedback.None && HapticManager.HasInstance)
+            PlaySound(_playerCollisionSound);
+            if (_playerCollisionImpact != ImpactFeedback.None)
             {
                 HapticManager.Instance.Impact(_playerCollisionImpact);
             }
@@ -89,6 +85,16 @@ public class TriggerBase : Component
         {
             _subscribedLevel.OnLevelDisposed -= OnLevelDisposed;
             _subscribedLevel = null;
+        }
+    }
+
+    /// <summary>Plays a clip of this trigger; an empty name plays nothing.</summary>
+    protected static void PlaySound(string clip, PlaybackSettings? settings = null)
+    {
+        // The manager is made on first use: a trigger reached before any other sound must not stay silent.
+        if (!string.IsNullOrEmpty(clip))
+        {
+            SoundManager.Instance.PlaySfx(clip, settings);
         }
     }
 

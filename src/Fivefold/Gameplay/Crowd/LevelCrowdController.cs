@@ -173,6 +173,10 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
         if (character.CharacterMovement != null)
         {
             character.CharacterMovement.OnJumpChanged += CharacterOnJumpChanged;
+            if (character.CharacterMovement.IsJump)
+            {
+                _currentJumpCharacters++;
+            }
         }
 
         _currentCharacters.Add(character);
@@ -219,6 +223,12 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
         if (character.CharacterMovement != null)
         {
             character.CharacterMovement.OnJumpChanged -= CharacterOnJumpChanged;
+
+            // A member leaving in the air (killed mid-jump) never reports its landing here.
+            if (character.CharacterMovement.IsJump && _currentJumpCharacters > 0)
+            {
+                _currentJumpCharacters--;
+            }
         }
 
         if (_currentCharacters.Count == 0)

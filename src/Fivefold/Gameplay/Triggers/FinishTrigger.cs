@@ -7,9 +7,12 @@ namespace Fivefold.Gameplay.Triggers;
 /// <summary>The finish line: every crowd member that reaches it is handed to the level.</summary>
 public class FinishTrigger : TriggerBase, ILevelFinishLine
 {
-    public override void PlayerTriggerEnter(CharacterBase character)
+    public override void CharacterTriggerEnter(CharacterBase character)
     {
-        base.PlayerTriggerEnter(character);
-        CurrentLevel?.FinishCharacter(character);
+        base.CharacterTriggerEnter(character);
+        if (character.Type == CharacterType.Player)
+        {
+            CurrentLevel?.FinishCharacter(character);
+        }
     }
 }

@@ -65,7 +65,12 @@ public class CharacterMovement : Component
 
     public bool IsJump { get; set; }
 
-    public float CurrentRotationAngle => _currentRotationAngle;
+    /// <summary>The active roll limit; ice sets its own until the hand leaves it.</summary>
+    public float CurrentRotationAngle
+    {
+        get => _currentRotationAngle;
+        set => _currentRotationAngle = value;
+    }
 
     public int GroundLayerMask => _groundLayerMask;
 

@@ -24,6 +24,9 @@ Write("LayerCollisionSettings", new JsonObject
         ("Ragdoll", "Character"), ("Character", "Ground"), ("Ground", "Wall"), ("Ground", "Ground"), ("Wall", "Wall")),
 }, "Layer pairs that never touch; every other pair does.", asset: true);
 
+// How each kind of level ends: the finish stage placed past its finish line.
+var finishStages = new Dictionary<string, Action<JsonObject, float>> { ["Bonus"] = AddFinishStage };
+
 // Tutorials are short and easy; later levels are longer with bigger groups to recruit.
 Level("Tutorial_1", length: 45, starts: 2, groups: new[] { (14f, 0f, 1), (28f, 1.5f, 2) });
 Level("Tutorial_2", length: 55, starts: 3, groups: new[] { (14f, -1.5f, 2), (28f, 1.5f, 2), (40f, 0f, 3) });
@@ -225,7 +228,7 @@ JsonObject Hand()
     return hand;
 }
 
-void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null, (float From, float To)[]? gaps = null)
+void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null, (float From, float To)[]? gaps = null, string finish = "Bonus")
 {
     const float halfWidth = 4f;
     var characters = new JsonArray();
@@ -376,7 +379,7 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
             new JsonObject { ["name"] = "Content", ["children"] = new JsonArray((content ?? Array.Empty<JsonObject>()).Select(c => (JsonNode)c).ToArray()) },
         },
     };
-    AddFinishStage(level, length);
+    finishStages[finish](level, length);
     Write("Levels/" + name, level, $"A road of {length} along +z between walls: {starts} start hands, {groups.Length} groups of neutral hands, the finish line and the tapping bonus.");
 }
 

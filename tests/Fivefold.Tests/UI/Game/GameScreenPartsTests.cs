@@ -23,8 +23,10 @@ public class GameScreenPartsTests
         host.StepFrames(3);
         var screen = ScreensManager.Instance.GetCurrentScreen<GameScreen>()!;
         var settings = screen.Object.Transform.Find("Menu/Settings")!.Object;
+        var hint = screen.Object.Transform.Find("Menu/TapHint")!.Object;
         Assert.Equal(GameState.Menu, GameStateManager.Instance.GameState);
         Assert.True(settings.ActiveInHierarchy);
+        Assert.True(hint.ActiveInHierarchy);
         // Woken once out of sight, it comes back to its anchored place on screen.
         host.StepFrames(2);
         var bounds = settings.GetComponent<RectTransform>()!.ScreenBounds;
@@ -48,6 +50,7 @@ public class GameScreenPartsTests
         host.StepFrames(2);
         Assert.Equal(GameState.Game, GameStateManager.Instance.GameState);
         Assert.False(settings.ActiveInHierarchy);
+        Assert.False(hint.ActiveInHierarchy);
         Assert.Empty(fixture.LogSink.Errors);
     }
 

@@ -6,6 +6,7 @@ using Fivefold.Engine.UI;
 using Fivefold.Meta.Rewards;
 using Fivefold.Services.Advertising;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Widgets;
 
 namespace Fivefold.Meta.Chests;
 
@@ -95,9 +96,9 @@ public class ChestPopupCommon : PopupBase
         _openClicked ??= Open;
         _openForAdClicked ??= OpenForAd;
         _skipClicked ??= Skip;
-        Bind(_openButton, _openClicked);
-        Bind(_openForAdButton, _openForAdClicked);
-        Bind(_skipButton, _skipClicked);
+        _openButton.BindOnce(_openClicked);
+        _openForAdButton.BindOnce(_openForAdClicked);
+        _skipButton.BindOnce(_skipClicked);
         if (_currentChestReward != null && _currentChestReward.BestReward.Reward != null && _currentChestReward.BestUiElement != null)
         {
             _bestRewardSwitcher.SwitchActivity(true, isForce: true);
@@ -109,9 +110,9 @@ public class ChestPopupCommon : PopupBase
     public override void Hide(ScreenBaseHideInfo? data)
     {
         base.Hide(data);
-        Unbind(_openButton, _openClicked);
-        Unbind(_openForAdButton, _openForAdClicked);
-        Unbind(_skipButton, _skipClicked);
+        _openButton.Unbind(_openClicked);
+        _openForAdButton.Unbind(_openForAdClicked);
+        _skipButton.Unbind(_skipClicked);
         if (_pendingClose != null)
         {
             Host.Routines.Stop(_pendingClose);
@@ -316,22 +317,5 @@ public class ChestPopupCommon : PopupBase
         }
 
         _createdRewards.Clear();
-    }
-
-    private static void Bind(Button? button, Action listener)
-    {
-        if (button.IsAlive())
-        {
-            button!.OnClick.RemoveListener(listener);
-            button.OnClick.AddListener(listener);
-        }
-    }
-
-    private static void Unbind(Button? button, Action? listener)
-    {
-        if (button.IsAlive() && listener != null)
-        {
-            button!.OnClick.RemoveListener(listener);
-        }
     }
 }

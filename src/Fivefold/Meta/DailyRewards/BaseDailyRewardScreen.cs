@@ -1,6 +1,7 @@
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Widgets;
 
 namespace Fivefold.Meta.DailyRewards;
 
@@ -41,11 +42,7 @@ public class BaseDailyRewardScreen : PopupBase
     {
         base.Show();
         _claimClicked ??= Claim;
-        if (claimButton.IsAlive())
-        {
-            claimButton!.OnClick.RemoveListener(_claimClicked);
-            claimButton.OnClick.AddListener(_claimClicked);
-        }
+        claimButton.BindOnce(_claimClicked);
     }
 
     public override void Hide(ScreenBaseHideInfo? data)
@@ -57,19 +54,13 @@ public class BaseDailyRewardScreen : PopupBase
             IsCreationHide = data?.IsCreationHide ?? false,
             ShouldUnBlockUiOnHide = data?.ShouldUnBlockUiOnHide ?? true,
         });
-        if (claimButton.IsAlive() && _claimClicked != null)
-        {
-            claimButton!.OnClick.RemoveListener(_claimClicked);
-        }
+        claimButton.Unbind(_claimClicked);
     }
 
     private void Claim()
     {
         // Unbind first: a second press before the hide finishes must not pay the next day too.
-        if (claimButton.IsAlive() && _claimClicked != null)
-        {
-            claimButton!.OnClick.RemoveListener(_claimClicked);
-        }
+        claimButton.Unbind(_claimClicked);
 
         DailyRewardManager.Instance.RewardClaimed();
         ScreensManager.Instance.HidePopup(this, ScreensManager.GetDefaultHideInfo());

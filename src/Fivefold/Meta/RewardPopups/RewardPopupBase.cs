@@ -2,6 +2,7 @@ using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.Rewards;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Widgets;
 
 namespace Fivefold.Meta.RewardPopups;
 
@@ -38,7 +39,7 @@ public class RewardPopupBase : PopupBase
     {
         base.Show();
         _mainClicked ??= OnMainButtonClicked;
-        Bind(mainClaimButton, _mainClicked);
+        mainClaimButton.BindOnce(_mainClicked);
         if (mainReward == null)
         {
             return;
@@ -62,33 +63,16 @@ public class RewardPopupBase : PopupBase
     public override void Hide(ScreenBaseHideInfo? data)
     {
         base.Hide(data);
-        Unbind(mainClaimButton, _mainClicked);
+        mainClaimButton.Unbind(_mainClicked);
     }
 
     protected virtual void OnMainButtonClicked()
     {
         // Unbound first: a second press while the popup fades must not pay twice.
-        Unbind(mainClaimButton, _mainClicked);
+        mainClaimButton.Unbind(_mainClicked);
         mainReward?.Collect();
         ClosePopup();
     }
 
     protected virtual void RewardClaimed() => ClosePopup();
-
-    protected static void Bind(Button? button, Action listener)
-    {
-        if (button.IsAlive())
-        {
-            button!.OnClick.RemoveListener(listener);
-            button.OnClick.AddListener(listener);
-        }
-    }
-
-    protected static void Unbind(Button? button, Action? listener)
-    {
-        if (button.IsAlive() && listener != null)
-        {
-            button!.OnClick.RemoveListener(listener);
-        }
-    }
 }

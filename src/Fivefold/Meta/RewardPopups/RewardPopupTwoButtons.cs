@@ -1,5 +1,6 @@
 using Fivefold.Engine.UI;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Widgets;
 
 namespace Fivefold.Meta.RewardPopups;
 
@@ -13,12 +14,12 @@ public class RewardPopupTwoButtons : RewardPopupBase
     {
         base.Show();
         _additionalClicked ??= ClosePopup;
-        Bind(additionalButton, _additionalClicked);
+        additionalButton.BindOnce(_additionalClicked);
     }
 
     public override void Hide(ScreenBaseHideInfo? data)
     {
         base.Hide(data);
-        Unbind(additionalButton, _additionalClicked);
+        additionalButton.Unbind(_additionalClicked);
     }
 }

@@ -1,6 +1,7 @@
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Widgets;
 
 namespace Fivefold.Services.Privacy;
 
@@ -44,11 +45,7 @@ public class PrivacyPolicyPopup : PopupBase
             acceptToggle.OnValueChanged.AddListener(_toggleChanged);
         }
 
-        if (acceptButton.IsAlive())
-        {
-            acceptButton!.OnClick.RemoveListener(_acceptClicked);
-            acceptButton.OnClick.AddListener(_acceptClicked);
-        }
+        acceptButton.BindOnce(_acceptClicked);
 
         SetAcceptable(acceptToggle.IsAlive() && acceptToggle!.IsOn);
     }
@@ -56,10 +53,7 @@ public class PrivacyPolicyPopup : PopupBase
     public override void Hide(ScreenBaseHideInfo? data)
     {
         base.Hide(data);
-        if (acceptButton.IsAlive() && _acceptClicked != null)
-        {
-            acceptButton!.OnClick.RemoveListener(_acceptClicked);
-        }
+        acceptButton.Unbind(_acceptClicked);
 
         if (acceptToggle.IsAlive() && _toggleChanged != null)
         {

@@ -3,6 +3,7 @@ using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tweening;
 using Fivefold.Engine.UI;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Widgets;
 
 namespace Fivefold.Services.Rate;
 
@@ -44,8 +45,8 @@ public class RatePopup : PopupBase
         _rateClicked ??= RateClicked;
         _notRateClicked ??= NotRateClicked;
         _starClicked ??= StarClicked;
-        Bind(_rateButton, _rateClicked);
-        Bind(_notRateButton, _notRateClicked);
+        _rateButton.BindOnce(_rateClicked);
+        _notRateButton.BindOnce(_notRateClicked);
         foreach (var star in _starUiElements)
         {
             star.Initialize();
@@ -67,8 +68,8 @@ public class RatePopup : PopupBase
     public override void Hide(ScreenBaseHideInfo? data)
     {
         base.Hide(data);
-        Unbind(_rateButton, _rateClicked);
-        Unbind(_notRateButton, _notRateClicked);
+        _rateButton.Unbind(_rateClicked);
+        _notRateButton.Unbind(_notRateClicked);
         foreach (var star in _starUiElements)
         {
             star.OnStarClicked -= _starClicked;
@@ -136,22 +137,5 @@ public class RatePopup : PopupBase
         var group = _notRatedCanvasGroup!;
         _showNotRatedTweener = Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, _timeToShowNotRated)
             .OnComplete(() => _showNotRatedTweener = null);
-    }
-
-    private static void Bind(Button? button, Action listener)
-    {
-        if (button.IsAlive())
-        {
-            button!.OnClick.RemoveListener(listener);
-            button.OnClick.AddListener(listener);
-        }
-    }
-
-    private static void Unbind(Button? button, Action? listener)
-    {
-        if (button.IsAlive() && listener != null)
-        {
-            button!.OnClick.RemoveListener(listener);
-        }
     }
 }

@@ -51,10 +51,14 @@ public partial class SlapFinishContainer : FinishUnionContainer
     private float _collectedForce;
     private RoutineHandle? _activateSlapHandle;
     private Vector3? _gravityBeforePush;
+    private float _finishedShare;
 
     public int AvailableHitsCount => _hitInfos.Count;
 
     public int CompletedSlapsCount => _completedSlapsCount;
+
+    /// <summary>The share of the level's hands that reached the finish, known once the crowd is gone.</summary>
+    public float FinishedShare => _finishedShare;
 
     public float CollectedForce => _collectedForce;
 
@@ -158,17 +162,25 @@ public partial class SlapFinishContainer : FinishUnionContainer
         var total = Level?.CharactersCount ?? 0;
         var share = total > 0 ? FinishedCharactersCount / (float)total : 1f;
         var hits = Math.Max(1, AvailableHitsCount);
+        _finishedShare = share;
         if (_slapRoulette != null)
         {
-            var force = share > _finishedCharactersForMaxPushForce || _finishedCharactersForMaxPushForce <= 0f
-                ? _maxForce
-                : _maxForce * share / _finishedCharactersForMaxPushForce;
-            _slapRoulette.MaxValue = force / hits;
+            _slapRoulette.MaxValue = MaxSlapValue(_maxForce, hits, share, _finishedCharactersForMaxPushForce);
             _slapRoulette.MinValue = _minForce / hits;
         }
 
         GiantSlapEntry(_handEntryClips.Count > 0 ? _handEntryClips[Host.Random.Range(0, _handEntryClips.Count)] : null);
         _slapCharacter?.Entry();
+    }
+
+    /// <summary>
+    /// The strongest single slap: the full force split over the slaps once more than
+    /// <paramref name="shareForMaxForce"/> of the level's hands made it, a proportional part below that.
+    /// </summary>
+    public static float MaxSlapValue(float maxForce, int hits, float finishedShare, float shareForMaxForce)
+    {
+        var force = finishedShare > shareForMaxForce || shareForMaxForce <= 0f ? maxForce : maxForce * finishedShare / shareForMaxForce;
+        return force / Math.Max(1, hits);
     }
 
     protected override void OnLastCharacterFinishMove()

@@ -1892,7 +1892,7 @@ JsonObject SlapStage() => new()
             ["_targetCharacterMovingTime"] = 1.2f,
             ["_hitInfos"] = new JsonArray("Finish/SlapPunch1", "Finish/SlapPunch2", "Finish/SlapPunch3"),
             ["_maxForce"] = 300f, ["_minForce"] = 30f,
-            ["_pushInfo"] = new JsonObject { ["Iterations"] = 1, ["PushCount"] = 2, ["PushVector"] = V(0, 0.45f, 0.9f), ["Constraints"] = "PositionX" },
+            ["_pushInfo"] = new JsonObject { ["Iterations"] = 1, ["PushCount"] = 2, ["PushVector"] = V(0, 0.3f, 0.86f), ["Constraints"] = "PositionX" },
             ["_delayForFinalFlyCamera"] = 0.25f, ["_delayToActivateSlapAfterAttack"] = 0.9f, ["_finishDelay"] = 1f,
             ["_specialAttackTimeScale"] = new JsonObject { ["TimeScale"] = 0.2f, ["SwitchDuration"] = 0.1f },
             ["_afterSpecialAttackTimeScale"] = new JsonObject { ["TimeScale"] = 1f, ["SwitchDuration"] = 0.3f },
@@ -1912,7 +1912,7 @@ JsonObject SlapStage() => new()
             ["_maxBonusTarget"] = "Finish/SlapBonusTileMax",
             ["_bonusesRoot"] = Ref("Runway"),
             ["_startBonusPosition"] = 1.5f, ["_minBonusValue"] = 1f, ["_maxBonusValue"] = 5f, ["_stepBonusValue"] = 0.2f,
-            ["_distanceBetweenBonuses"] = 2.6f, ["_stepOffsetByX"] = 0.3f, ["_maxOffsetByX"] = 0.6f,
+            ["_distanceBetweenBonuses"] = 2.4f, ["_stepOffsetByX"] = 0.3f, ["_maxOffsetByX"] = 0.6f,
             ["_bonusesRootOffset"] = 20f, ["_followPoint"] = Ref("FollowPoint"),
         },
     },
@@ -1939,7 +1939,7 @@ JsonObject SlapStage() => new()
             ["children"] = new JsonArray
             {
                 Solid("RunwayFloor", "Ground", V(0, -0.5f, 40f), V(8f, 1f, 80f), "#C9D6EA"),
-                Solid("RunwayEnd", "Wall", V(0, 1.5f, 80.5f), V(8f, 3f, 1f), "#8FA3C4"),
+                Solid("RunwayEnd", "Wall", V(0, 3f, 80.5f), V(8f, 6f, 1f), "#8FA3C4"),
             },
         },
     },

@@ -1831,7 +1831,7 @@ JsonObject SlapTile(string[] zeroColors, string[] gradient) => new()
 JsonObject SlapMeter() => new()
 {
     ["name"] = "Roulette",
-    ["position"] = V(0, 5.2f, 13.5f),
+    ["position"] = V(0, 3.3f, 14.2f),
     ["components"] = new JsonArray
     {
         new JsonObject

@@ -76,8 +76,8 @@ public partial class SlapFinishContainer
         {
             var next = Rotations.Slerp(head.LocalRotation, Quaternion.Identity, _returnHeadLerpFactor);
 
-            // A blend that no longer moves the rotation would keep this loop alive for good.
-            head.LocalRotation = next == head.LocalRotation ? Quaternion.Identity : next;
+            // The blend only nears straight; within float noise of it the head is straight, and the routine ends.
+            head.LocalRotation = MathF.Abs(next.W) >= 0.9999999f || next == head.LocalRotation ? Quaternion.Identity : next;
             yield return null;
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fivefold.Content.Finish;
 using Fivefold.Core.GameStates;
 using Fivefold.Engine.Physics;
@@ -73,6 +74,9 @@ public sealed class SlapDuelFromDataTests
         Assert.Equal(aimed.Sum(), run.Stage.PushForce, 3);
         Assert.True(run.Stage.FinishBonusController.BonusesRoot!.Object.ActiveSelf);
         Assert.Equal(-20f, PhysicsWorld.Current.Gravity.Y);
+        var opponent = run.Stage.SlapCharacter!;
+        Assert.True(opponent.RagdollController!.IsRagdollActive);
+        Assert.NotEqual(Quaternion.Identity, opponent.Head!.LocalRotation);
         host.StepUntil(() => camera.CurrentCameraInfo!.Type == "SlapFly", 300);
         Assert.Same(run.Stage.SlapCharacter!.MainBody, camera.CurrentTarget);
         host.StepSeconds(1.5f);
@@ -84,10 +88,16 @@ public sealed class SlapDuelFromDataTests
         Assert.Equal(run.Stage.FinishBonusController.CurrentBonus, run.Level.CoinsMultiplier);
         Assert.True(run.Level.CoinsMultiplier > 1f, $"the opponent reached only x{run.Level.CoinsMultiplier}");
         Assert.Null(camera.CurrentTarget);
+        Assert.Equal(Quaternion.Identity, opponent.Head.LocalRotation);
 
         host.StepUntil(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() != null, 600);
         Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<WinScreen>());
         Assert.Equal(GameState.Finish, GameStateManager.Instance.GameState);
+
+        // Clearing the level lays the opponent's ragdoll to rest.
+        run.Level.PreClear();
+        Assert.False(opponent.RagdollController.IsRagdollActive);
+        Assert.Equal(BodyKind.Kinematic, opponent.FlightBody!.Kind);
         Assert.Empty(run.Fixture.LogSink.Errors);
     }
 }

@@ -100,4 +100,20 @@ public sealed class SlapDuelEdgeTests
         Assert.Equal(LevelState.PreFinish, run.Level.CurrentLevelState);
         Assert.Equal(1f, host.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_stage_without_slaps_launches_the_opponent_at_once_and_the_level_is_still_won()
+    {
+        using var run = new SlapRun();
+        run.Stage.Set("_hitInfos", new List<SlapPunchInfo>());
+        run.RunToFinish();
+
+        run.Host.StepUntil(() => run.Level.CurrentLevelState == LevelState.FinishedWin, 2400);
+
+        Assert.Equal(LevelState.FinishedWin, run.Level.CurrentLevelState);
+        Assert.False(run.Roulette.Object.ActiveSelf);
+        Assert.Equal(0, run.Stage.SlapCharacter!.HitsCount);
+        Assert.Equal(0f, run.Stage.PushForce);
+        Assert.Equal(1f, run.Level.CoinsMultiplier);
+    }
 }

@@ -26,6 +26,7 @@ Write("LayerCollisionSettings", new JsonObject
 
 // How each kind of level ends: the finish stage placed past its finish line.
 var finishStages = new Dictionary<string, Action<JsonObject, float>> { ["Bonus"] = AddFinishStage };
+finishStages["Slap"] = AddSlapStage;
 
 // Tutorials are short and easy; later levels are longer with bigger groups to recruit.
 Level("Tutorial_1", length: 45, starts: 2, groups: new[] { (14f, 0f, 1), (28f, 1.5f, 2) });
@@ -36,7 +37,7 @@ Level("Level_2", length: 80, starts: 3, groups: new[] { (15f, 2f, 3), (28f, -2f,
 Level("Level_3", length: 85, starts: 4, groups: new[] { (16f, 0f, 4), (30f, -2.5f, 3), (44f, 2.5f, 3), (62f, 0f, 6) },
     content: new[] { Coins(9f, 0f, 4), Blade("Blade1", 24f, 2f, 3.6f, 120f), Saw("Saw1", 52f, -2f, 3.5f), Boost(70f, 0f) });
 Level("Level_4", length: 90, starts: 4, groups: new[] { (14f, -2f, 3), (26f, 2f, 3), (40f, -1f, 5), (56f, 1.5f, 5), (72f, 0f, 6) },
-    content: new[] { Boost(8f, 0f), Blade("Blade1", 33f, -2f, 3.6f, 140f), Saw("Saw1", 48f, 2.25f, 3.5f), Coins(64f, -1f, 4) });
+    content: new[] { Boost(8f, 0f), Blade("Blade1", 33f, -2f, 3.6f, 140f), Saw("Saw1", 48f, 2.25f, 3.5f), Coins(64f, -1f, 4) }, finish: "Slap");
 Level("Level_5", length: 95, starts: 3, groups: new[] { (15f, 0f, 5), (32f, -2f, 4), (48f, 2f, 4), (66f, 0f, 7) },
     content: new[] { Speed("SlowDown", 22f, 3.5f), Blade("Blade1", 26f, 2f, 3.6f, 160f), Speed("SpeedBack", 30f, null), Saw("Saw1", 57f, 0f, 3.5f), Boost(76f, 0f) });
 Level("Level_6", length: 100, starts: 5, groups: new[] { (14f, 2f, 4), (28f, -2f, 4), (44f, 0f, 6), (60f, 2f, 5), (78f, -1f, 8) },
@@ -50,7 +51,7 @@ Level("Level_10", length: 128, starts: 5, groups: new[] { (16f, 2.6f, 4), (30f, 
         Hazard("BoxingGlove", "Glove1", 24f, -4f), Hazard("Hammer", "Hammer1", 40f, 0f), Hazard("ElectroZone", "Electro1", 48f, -2.5f, stretch: 0.75f),
         Hazard("Basketball", "Ball1", 62f, -2f), Hazard("BoxingGlove", "Glove2", 76f, 4f, yaw: 180f), Coins(86f, -2.5f, 3),
         Hazard("Hammer", "Hammer2", 92f, 0f), Hazard("FireGasket", "Fire1", 98f, 2.6f),
-        Hazard("ElectroZone", "Electro2", 112f, 2f), Hazard("MouseTrap", "Trap4", 118f, -3f), Hazard("MouseTrap", "Trap5", 118f, -1f) });
+        Hazard("ElectroZone", "Electro2", 112f, 2f), Hazard("MouseTrap", "Trap4", 118f, -3f), Hazard("MouseTrap", "Trap5", 118f, -1f)  }, finish: "Slap");
 WriteHazardTemplates();
 Level("Level_11", length: 100, starts: 4, groups: new[] { (14f, -2f, 3), (32f, -2.5f, 3), (54f, 0f, 4), (76f, 1.5f, 5) }, gaps: new[] { (44f, 48f) },
     content: new[] { Coins(8f, 0f, 4), Activator("Activator1", 3.4f, 12f, "Content/Bridge1:BridgeObstacle", "Content/Spinner1:RotationPlatformObstacle"),
@@ -1688,3 +1689,258 @@ void WithSplines(string level, params string[] splines)
     root.Remove("guid");
     Write(level, root, comment);
 }
+
+// Slap duel: the giant faces a standing opponent, slaps it as hard as the meter was aimed and launches
+// it over a runway of coloured multiplier tiles. Templates under Finish/, the stage placed by the level.
+WriteSlapTemplates();
+
+void AddSlapStage(JsonObject level, float finishZ)
+{
+    var components = (JsonArray)level["components"]!;
+    ((JsonObject)components[0]!)["_levelFinishController"] = Ref("FinishStage");
+    var children = (JsonArray)level["children"]!;
+    children.Add(new JsonObject
+    {
+        ["name"] = "FinishStage",
+        ["position"] = V(0, 0, finishZ),
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "LevelFinishController", ["_containerTemplate"] = "Finish/SlapFinishContainer",
+                ["_containerSettings"] = "Finish/SlapFinishContainerSettings", ["_spawnContainerPoint"] = Ref("FinishStage"),
+            },
+        },
+    });
+    var rig = children.OfType<JsonObject>().First(c => (string?)c["name"] == "CameraRig");
+    var infos = (JsonArray)((JsonObject)((JsonArray)rig["components"]!)[0]!)["cameraInfos"]!;
+    void Preset(string type, JsonArray offset, JsonArray angle, float speed, float duration, bool unscaled = false) => infos.Add(new JsonObject
+    {
+        ["Type"] = type, ["PositionOffset"] = offset, ["Angle"] = angle,
+        ["FollowSpeed"] = speed, ["LookSpeed"] = speed, ["switchDuration"] = duration, ["UseUnscaledSwitch"] = unscaled,
+    });
+    Preset("SlapUnion", V(0f, 6.5f, -10f), V(26, 0, 0), 5f, 1f);
+    Preset("SlapFight0", V(5.5f, 3.8f, -5.5f), V(22, -45, 0), 6f, 0.6f);
+    Preset("SlapFight1", V(-5.5f, 3.8f, -5.5f), V(22, 45, 0), 6f, 0.6f);
+    Preset("SlapFight2", V(0f, 4.5f, -7.5f), V(24, 0, 0), 6f, 0.6f);
+    Preset("PreSlapFightSpecial", V(6.5f, 2.6f, -1.5f), V(12, -75, 0), 6f, 0.3f);
+    Preset("SlapFightSpecial", V(7.5f, 2.2f, 1f), V(10, -95, 0), 8f, 0.15f, unscaled: true);
+    Preset("SlapFly", V(6f, 5.5f, -9f), V(24, -32, 0), 7f, 0.6f);
+}
+
+void WriteSlapTemplates()
+{
+    Write("Finish/SlapEnemy", SlapEnemy(), "The slap duel's opponent: a standing figure whose body is launched over the runway after the last slap.");
+    Write("Finish/SlapBonusTile", SlapTile(new[] { "#F4F6FA", "#DCE3EE" }, new[] { "#3DDC84", "#FFD23F", "#F2913D", "#D7263D" }), "One multiplier tile of the slap runway, coloured once the opponent passes it.");
+    Write("Finish/SlapBonusTileMax", SlapTile(new[] { "#FFE9A8", "#FFD23F" }, new[] { "#FFC83D", "#FFB000" }), "The slap runway's last tile, the top multiplier, in gold.");
+    Write("Finish/SlapFinishContainerSettings", new JsonObject { ["type"] = "SlapFinishContainerSettings" }, "The slap duel's settings: the opponent keeps its own colours.", asset: true);
+    var cameras = new[] { "SlapFight0", "SlapFight1", "SlapFight2" };
+    for (var i = 0; i < 3; i++)
+    {
+        var last = i == 2;
+        Write($"Finish/SlapPunch{i + 1}", new JsonObject
+        {
+            ["type"] = "SlapPunchInfo",
+            ["BlendShapeIndex"] = 0, ["BlendShapeMaxValue"] = 100f, ["BlendShapeDuration"] = 0.3f,
+            ["PunchShake"] = new JsonObject { ["Duration"] = last ? 0.35f : 0.2f, ["Amount"] = last ? 0.25f : 0.12f, ["DecreaseFactor"] = 0f, ["IsUnscale"] = last },
+            ["CameraType"] = cameras[i], ["PrePunchSound"] = "whoosh", ["PunchSound"] = "slap", ["PunchImpact"] = last ? "Heavy" : "Medium",
+        }, $"Slap {i + 1} of the duel: camera {cameras[i]}, whoosh and slap{(last ? ", the heavy launching one" : string.Empty)}.", asset: true);
+    }
+
+    Write("Finish/SlapFinishContainer", SlapStage(), "The slap duel: the crowd merges into a giant, three aimed slaps, the opponent launched over the multiplier runway.");
+}
+
+JsonObject SlapEnemy() => new()
+{
+    ["components"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["type"] = "SlapCharacter",
+            ["_slapCharacterAnimator"] = Ref(".", "SlapCharacterAnimationDriver"),
+            ["_ragdollController"] = Ref(".", "RagdollController"),
+            ["_flightBody"] = Ref("Body", "RigidBody"),
+            ["_head"] = Ref("Body/Head"),
+        },
+        new JsonObject { ["type"] = "SlapCharacterAnimationDriver" },
+        new JsonObject { ["type"] = "RagdollController" },
+    },
+    ["children"] = new JsonArray
+    {
+        // The body stands behind the root: the giant's run ends at the root, a slap's reach away.
+        new JsonObject
+        {
+            ["name"] = "Body",
+            ["layer"] = "Ragdoll",
+            ["position"] = V(0, 1.05f, -2.4f),
+            ["components"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "RigidBody", ["Kind"] = "Kinematic", ["Mass"] = 5f, ["UseGravity"] = true },
+                new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(1.1f, 2.1f, 0.8f), ["Friction"] = 0.8f },
+                new JsonObject { ["type"] = "CollisionEntity" },
+            },
+            ["children"] = new JsonArray
+            {
+                Mesh(V(0, -0.1f, 0), V(1.1f, 1.6f, 0.8f), "Capsule", "#5B6CFF"),
+                new JsonObject
+                {
+                    ["name"] = "Head",
+                    ["position"] = V(0, 1.3f, 0),
+                    ["children"] = new JsonArray
+                    {
+                        Mesh(V(0, 0, 0), V(0.9f, 0.95f, 0.9f), "Sphere", "#F2C9A0"),
+                        new JsonObject { ["name"] = "Nose", ["position"] = V(0, 0, 0.45f), ["scale"] = V(0.18f, 0.18f, 0.2f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#E79A7A" } } },
+                        new JsonObject { ["name"] = "EyeL", ["position"] = V(0.2f, 0.15f, 0.38f), ["scale"] = V(0.12f, 0.12f, 0.08f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#22262E" } } },
+                        new JsonObject { ["name"] = "EyeR", ["position"] = V(-0.2f, 0.15f, 0.38f), ["scale"] = V(0.12f, 0.12f, 0.08f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#22262E" } } },
+                    },
+                },
+            },
+        },
+    },
+};
+
+JsonObject SlapTile(string[] zeroColors, string[] gradient) => new()
+{
+    ["position"] = V(0, 0.06f, 0),
+    ["components"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["type"] = "ColoredBonusTarget",
+            ["_text"] = Ref("Label", "WorldText"),
+            ["_renderer"] = Ref("Mesh", "PrimitiveShape"),
+            ["_zeroMaterials"] = new JsonArray(zeroColors.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
+            ["_colorGradient"] = new JsonArray(gradient.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 0, 0), V(3.4f, 0.1f, 2.6f), "Box"),
+        new JsonObject
+        {
+            ["name"] = "Label",
+            ["position"] = V(0, 0.4f, 0),
+            ["components"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E" },
+            },
+        },
+    },
+};
+
+JsonObject SlapMeter() => new()
+{
+    ["name"] = "Roulette",
+    ["position"] = V(0, 3.3f, 14.2f),
+    ["components"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["type"] = "SlapRoulette",
+            ["_rotationTarget"] = Ref("Roulette/Needle"),
+            ["_moveTime"] = new JsonObject { ["Min"] = 0.7f, ["Max"] = 1.1f },
+            ["_maxAngle"] = 75f,
+            ["_forceText"] = Ref("Roulette/Force", "WorldText"),
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        Mesh(V(0, 0.9f, 0.05f), V(3.8f, 2f, 0.05f), "Box", "#22262E"),
+        new JsonObject { ["name"] = "Weak", ["children"] = new JsonArray { Mesh(V(0, 1.45f, 0.02f), V(3.4f, 0.5f, 0.04f), "Box", "#D7263D") } },
+        new JsonObject { ["name"] = "Good", ["children"] = new JsonArray { Mesh(V(0, 1.5f, 0.01f), V(1.8f, 0.6f, 0.04f), "Box", "#FFD23F") } },
+        new JsonObject { ["name"] = "Best", ["children"] = new JsonArray { Mesh(V(0, 1.55f, 0f), V(0.6f, 0.7f, 0.04f), "Box", "#3DDC84") } },
+        new JsonObject
+        {
+            ["name"] = "Needle",
+            ["position"] = V(0, 0, -0.04f),
+            ["children"] = new JsonArray { Mesh(V(0, 0.85f, 0), V(0.1f, 1.7f, 0.05f), "Box", "#FFFFFF") },
+        },
+        new JsonObject
+        {
+            ["name"] = "Force",
+            ["position"] = V(0, 2.4f, 0),
+            ["components"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.9f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E" },
+            },
+        },
+    },
+};
+
+JsonObject SlapStage() => new()
+{
+    ["components"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["type"] = "SlapFinishContainer",
+            ["_finishBonusController"] = Ref(".", "SlapBonusController"),
+            ["_winScreenShowSound"] = "win",
+            ["_maxValueWinScreenSound"] = "reward",
+            ["_bezierMoveData"] = new JsonObject { ["Point1"] = Ref("Path/Point1"), ["Point2"] = Ref("Path/Point2"), ["Point3"] = Ref("Path/Point3"), ["Amount"] = 12 },
+            ["_moveTime"] = new JsonObject { ["Min"] = 0.8f, ["Max"] = 1.2f },
+            ["_moveXOffset"] = new JsonObject { ["Min"] = -2f, ["Max"] = 2f },
+            ["_characterRunSound"] = "run_loop",
+            ["_jumpHeight"] = new JsonObject { ["Min"] = 1f, ["Max"] = 1.8f },
+            ["_moveTimeInJump"] = new JsonObject { ["Min"] = 1f, ["Max"] = 1.4f },
+            ["_xScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
+            ["_yScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
+            ["_zScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
+            ["_maxPlayerScale"] = 2.6f,
+            ["_characterEntrySounds"] = new JsonArray("recruit"),
+            ["_unionCompleteSound"] = "unlock",
+            ["_targetCharacterMovingTime"] = 1.2f,
+            ["_hitInfos"] = new JsonArray("Finish/SlapPunch1", "Finish/SlapPunch2", "Finish/SlapPunch3"),
+            ["_maxForce"] = 300f, ["_minForce"] = 30f,
+            ["_pushInfo"] = new JsonObject { ["Iterations"] = 1, ["PushCount"] = 2, ["PushVector"] = V(0, 0.3f, 0.86f), ["Constraints"] = "PositionX" },
+            ["_delayForFinalFlyCamera"] = 0.25f, ["_delayToActivateSlapAfterAttack"] = 0.9f, ["_finishDelay"] = 1f,
+            ["_specialAttackTimeScale"] = new JsonObject { ["TimeScale"] = 0.2f, ["SwitchDuration"] = 0.1f },
+            ["_afterSpecialAttackTimeScale"] = new JsonObject { ["TimeScale"] = 1f, ["SwitchDuration"] = 0.3f },
+            ["_specialAttackDuration"] = 0.8f,
+            ["_slapHeadAngularVelocityAfterPush"] = new JsonArray(10f, 70f), ["_slapHeadAngularVelocityDuration"] = 0.4f, ["_returnHeadLerpFactor"] = 0.08f,
+            ["_pushGravity"] = V(0, -20f, 0),
+            ["_pushSound"] = "hit",
+            ["_slapCharacter"] = Ref("Enemy", "SlapCharacter"),
+            ["_slapRoulette"] = Ref("Roulette", "SlapRoulette"),
+            ["_cameraLookPoint"] = Ref("LookPoint"),
+        },
+        new JsonObject
+        {
+            ["type"] = "SlapBonusController",
+            ["_chunks"] = new JsonArray("Finish/BonusChunk"),
+            ["_bonusTarget"] = "Finish/SlapBonusTile",
+            ["_maxBonusTarget"] = "Finish/SlapBonusTileMax",
+            ["_bonusesRoot"] = Ref("Runway"),
+            ["_startBonusPosition"] = 1.5f, ["_minBonusValue"] = 1f, ["_maxBonusValue"] = 5f, ["_stepBonusValue"] = 0.2f,
+            ["_distanceBetweenBonuses"] = 2.4f, ["_stepOffsetByX"] = 0.3f, ["_maxOffsetByX"] = 0.6f,
+            ["_bonusesRootOffset"] = 20f, ["_followPoint"] = Ref("FollowPoint"),
+        },
+    },
+    ["children"] = new JsonArray
+    {
+        new JsonObject
+        {
+            ["name"] = "Path",
+            ["children"] = new JsonArray
+            {
+                new JsonObject { ["name"] = "Point1", ["position"] = V(0, Offset, 0) },
+                new JsonObject { ["name"] = "Point2", ["position"] = V(0, Offset, 3) },
+                new JsonObject { ["name"] = "Point3", ["position"] = V(0, Offset, 6) },
+            },
+        },
+        new JsonObject { ["template"] = "Finish/SlapEnemy", ["name"] = "Enemy", ["position"] = V(0, 0, 11f), ["rotation"] = V(0, 180, 0) },
+        new JsonObject { ["name"] = "LookPoint", ["position"] = V(0, 1.5f, 12f) },
+        SlapMeter(),
+        new JsonObject { ["name"] = "FollowPoint", ["position"] = V(0, 0, 13f) },
+        // The runway stands hidden until the launch; a long floor and an end wall keep the opponent on it.
+        new JsonObject
+        {
+            ["name"] = "Runway",
+            ["children"] = new JsonArray
+            {
+                Solid("RunwayFloor", "Ground", V(0, -0.5f, 40f), V(8f, 1f, 80f), "#C9D6EA"),
+                Solid("RunwayEnd", "Wall", V(0, 3f, 80.5f), V(8f, 6f, 1f), "#8FA3C4"),
+            },
+        },
+    },
+};

@@ -29,6 +29,7 @@ public abstract partial class BonusControllerBase : Component, IFullInititable
 
     private readonly List<BonusTarget> _createdBonuses = new();
     private readonly List<CollisionEntity> _ragdollParts = new();
+    private RagdollController? _partsOf;
     private bool _shouldCheckPosition;
     private float _lastChunkPosition;
     private FinishBonusChunk? _lastChunk;
@@ -131,10 +132,23 @@ public abstract partial class BonusControllerBase : Component, IFullInititable
             return;
         }
 
-        ragdoll!.Object.GetComponentsInChildren(_ragdollParts, true);
-        CollisionEntity? best = null;
-        foreach (var part in _ragdollParts)
+        // A ragdoll's parts stay the same; walking its tree every frame would allocate while the runway waits.
+        if (_partsOf != ragdoll)
         {
+            _ragdollParts.Clear();
+            ragdoll!.Object.GetComponentsInChildren(_ragdollParts, true);
+            _partsOf = ragdoll;
+        }
+
+        CollisionEntity? best = null;
+        for (var i = 0; i < _ragdollParts.Count; i++)
+        {
+            var part = _ragdollParts[i];
+            if (!part.IsAlive())
+            {
+                continue;
+            }
+
             if (best == null || part.Transform.Position.Z > best.Transform.Position.Z)
             {
                 best = part;

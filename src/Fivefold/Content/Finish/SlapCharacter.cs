@@ -1,0 +1,187 @@
+using System.Numerics;
+using Fivefold.Core.Managers;
+using Fivefold.Engine.Animation;
+using Fivefold.Engine.Physics;
+using Fivefold.Engine.Routines;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.Tweening;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Characters.Parts;
+using Fivefold.Gameplay.Visuals;
+
+namespace Fivefold.Content.Finish;
+
+/// <summary>
+/// The slap duel's opponent: a standing figure that takes the slaps with its face and is launched over
+/// the runway after the last one.
+/// </summary>
+public class SlapCharacter : Component, IFullInititable
+{
+    private SkinnedMesh? _meshRenderer;
+    private SlapCharacterAnimationDriver? _slapCharacterAnimator;
+    private RagdollController? _ragdollController;
+    private CharacterSkinController? _skinController;
+
+    // The launch is flown on the figure's own body until the ragdoll can push itself; it ends once
+    // the body has slowed down, or after the longest flight so the stage cannot hang on a lost body.
+    private RigidBody? _flightBody;
+    private Transform? _head;
+    private float _minFlyingVelocity = 4f;
+    private float _flightCountDelay = 0.3f;
+    private float _maxFlightDuration = 12f;
+    private float _flightDrag = 0.6f;
+
+    private ValueTween<float>? _faceTween;
+    private RoutineHandle? _flightRoutine;
+    private bool _isFlying;
+    private int _hitsCount;
+
+    /// <summary>Raised once per flight when the launched body has come to rest.</summary>
+    public event Action? OnFinishFly;
+
+    public RagdollController? RagdollController => _ragdollController;
+
+    public SlapCharacterAnimationDriver? AnimationDriver => _slapCharacterAnimator;
+
+    /// <summary>The body the camera follows in flight.</summary>
+    public Transform MainBody => _flightBody != null ? _flightBody.Transform : Transform;
+
+    public RigidBody? FlightBody => _flightBody;
+
+    /// <summary>The head, turned by the slap that launches the figure.</summary>
+    public Transform? Head => _head;
+
+    public bool IsFlying => _isFlying;
+
+    public int HitsCount => _hitsCount;
+
+    public virtual void Initialize()
+    {
+        _ragdollController?.Initialize();
+        _slapCharacterAnimator?.Initialize();
+        if (_ragdollController != null && _flightBody != null)
+        {
+            _ragdollController.CharacterMainRigidBody = _flightBody;
+        }
+
+        if (_flightBody != null)
+        {
+            _flightBody.Kind = BodyKind.Kinematic;
+        }
+
+        _hitsCount = 0;
+    }
+
+    public virtual void Dispose()
+    {
+        _slapCharacterAnimator?.Dispose();
+        _faceTween?.Kill();
+        _faceTween = null;
+    }
+
+    public void SetSkin(SkinInfo skin, bool shouldDisableOther) => _skinController?.SetSkin(skin, shouldDisableOther);
+
+    public void Entry() => _slapCharacterAnimator?.Entry();
+
+    /// <summary>A slap lands: a hit reaction and the face pulled out of shape by the blend shape.</summary>
+    public void Hit(SlapPunchInfo info, Action? callback)
+    {
+        _hitsCount++;
+        var clips = info.HitClips;
+        _slapCharacterAnimator?.Hit(clips.Count > 0 ? clips[Host.Random.Range(0, clips.Count)] : null);
+        _faceTween?.Kill();
+        var mesh = _meshRenderer;
+        var tween = Tween.FromTo(0f, 1f, MathF.Max(0f, info.BlendShapeDuration), value =>
+        {
+            if (mesh.IsAlive() && info.BlendShapeIndex >= 0 && info.BlendShapeIndex < mesh!.BlendShapeWeights.Length)
+            {
+                mesh.SetBlendShapeWeight(info.BlendShapeIndex, info.BlendShapeMaxValue * value);
+            }
+        }).SetTarget(this);
+        if (info.BlendShapeCurve != null)
+        {
+            tween.SetEase(info.BlendShapeCurve);
+        }
+        else
+        {
+            tween.SetEase(Ease.OutQuad);
+        }
+
+        tween.OnComplete(() => callback?.Invoke());
+        _faceTween = tween;
+    }
+
+    /// <summary>The animation lets go, the ragdoll takes over and the figure is launched.</summary>
+    public void Push(CharacterPushInfo pushInfo)
+    {
+        _slapCharacterAnimator?.Dispose();
+        _ragdollController?.SetActiveRagdoll(true);
+        if (_flightRoutine != null)
+        {
+            StopRoutine(_flightRoutine);
+        }
+
+        _flightRoutine = StartRoutine(Fly(pushInfo));
+    }
+
+    /// <summary>Switches the ragdoll off, as the level does when it is cleared.</summary>
+    public void SetActiveRagdoll(bool isActive)
+    {
+        _ragdollController?.SetActiveRagdoll(isActive);
+        if (!isActive && _flightBody.IsAlive())
+        {
+            _flightBody!.Kind = BodyKind.Kinematic;
+        }
+    }
+
+    private IEnumerator<object?> Fly(CharacterPushInfo pushInfo)
+    {
+        _isFlying = true;
+        var body = _flightBody;
+        yield return null;
+        if (!body.IsAlive())
+        {
+            yield return Wait.Seconds(_maxFlightDuration);
+            FinishFly();
+            yield break;
+        }
+
+        body!.Kind = BodyKind.Dynamic;
+        body.UseGravity = true;
+        body.DetectCollisions = true;
+        body.Freeze = pushInfo.Constraints;
+        body.Drag = _flightDrag;
+        for (var i = 0; i < Math.Max(1, pushInfo.Iterations); i++)
+        {
+            body.AddImpulse(pushInfo.PushVector * pushInfo.Force);
+            yield return null;
+        }
+
+        var flown = 0f;
+        while (flown < _flightCountDelay)
+        {
+            flown += Host.Time.FrameDeltaTime;
+            yield return null;
+        }
+
+        while (body.IsAlive() && body.Speed > _minFlyingVelocity && flown < _maxFlightDuration)
+        {
+            flown += Host.Time.FrameDeltaTime;
+            yield return null;
+        }
+
+        FinishFly();
+    }
+
+    private void FinishFly()
+    {
+        _flightRoutine = null;
+        if (!_isFlying)
+        {
+            return;
+        }
+
+        _isFlying = false;
+        OnFinishFly?.Invoke();
+    }
+}

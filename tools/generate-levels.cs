@@ -1738,7 +1738,7 @@ void AddBoxingStage(JsonObject level, float finishZ)
 
     // The fight is seen from the front right, so both fighters and the gap between them show.
     infos.Add(Preset("BoxingUnion", V(5.5f, 6.5f, -9f), V(28, -24, 0), 5f, 1f));
-    infos.Add(Preset("BoxingFight", V(6.5f, 5.5f, -3.5f), V(30, -50, 0), 5f, 1f));
+    infos.Add(Preset("BoxingFight", V(7f, 7.5f, -5.5f), V(38, -45, 0), 5f, 1f));
     infos.Add(Preset("PreBoxingFightSpecial", V(5f, 4f, -1.5f), V(25, -65, 0), 6f, 0.5f, unscaled: true));
     infos.Add(Preset("BoxingFightSpecial", V(6.5f, 3.5f, 1.5f), V(18, -85, 0), 6f, 0.3f, unscaled: true));
     infos.Add(Preset("BoxingFly", V(7f, 8f, -11f), V(30, -28, 0), 6f, 0.8f));
@@ -1824,8 +1824,9 @@ JsonObject FinishBoxingStage() => new()
             ["_delayForFinalFlyCamera"] = 0.5f,
             ["_delayForPushSound"] = 0.1f,
             ["_pushSound"] = "whoosh",
-            ["_pushForcePerCharacter"] = 2.5f,
-            ["_minPushForce"] = 14f,
+            ["_pushForcePerCharacter"] = 3f,
+            ["_minPushForce"] = 18f,
+            ["_flightDistancePerForce"] = 1.2f,
             ["_enemyCharacterPushInfo"] = new JsonObject { ["PushVector"] = V(0, 0.5f, 1f), ["Constraints"] = "PositionX" },
             ["_playerCharacterPushInfo"] = new JsonObject { ["Force"] = 8f, ["PushVector"] = V(0, 0.5f, -1f), ["Constraints"] = "PositionX" },
             ["_finishDelay"] = 1f,
@@ -1856,7 +1857,7 @@ JsonObject FinishBoxingStage() => new()
                 new JsonObject { ["name"] = "Point3", ["position"] = V(0, Offset, 6) },
             },
         },
-        new JsonObject { ["template"] = "Finish/BoxingBoss", ["name"] = "Boss", ["position"] = V(0, 0, 12f), ["rotation"] = V(0, 180, 0), ["scale"] = V(2.2f, 2.2f, 2.2f) },
+        new JsonObject { ["template"] = "Finish/BoxingBoss", ["name"] = "Boss", ["position"] = V(0, 0, 12f), ["rotation"] = V(0, 180, 0), ["scale"] = V(1.8f, 1.8f, 1.8f) },
         new JsonObject
         {
             ["name"] = "FightInputReader",

@@ -12,6 +12,7 @@ using Fivefold.Gameplay.Cameras;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Effects;
 using Fivefold.Gameplay.Levels;
+using Fivefold.Meta.Skins;
 using Fivefold.UI.Game.Finish;
 
 namespace Fivefold.Content.Finish;
@@ -221,6 +222,12 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
             {
                 _currentState = FinishState.Union;
                 Follow(character, BoxingUnionCamera);
+                var camera = Level?.CameraController;
+                if (camera.IsAlive())
+                {
+                    // The crowd's pull-back ends with the crowd: the camera comes in on the first member.
+                    camera!.AdditionalPositionOffset = 0f;
+                }
             }
         }
 
@@ -288,9 +295,14 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
         _enemyFighter?.Step(dt);
     }
 
-    /// <summary>The boss's skin asset; the skin appliers dress it once skin assets carry the boss skins.</summary>
-    private static void ApplyBossSkin(CharacterBase boss)
+    /// <summary>A level whose finish settings name a boss skin dresses the boss in it.</summary>
+    private void ApplyBossSkin(CharacterBase boss)
     {
+        if (Level?.LevelFinishController?.ContainerSettings is BossFinishContainerSettingsBase { BossSkin: ISkinReward reward }
+            && reward.SkinInfo is { } skin)
+        {
+            boss.CharacterVisualController?.SetSkin(skin, true);
+        }
     }
 
     private void ShowScreen()

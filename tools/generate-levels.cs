@@ -1736,11 +1736,12 @@ void AddBoxingStage(JsonObject level, float finishZ)
         ["switchDuration"] = duration, ["UseUnscaledSwitch"] = unscaled,
     };
 
-    // The fight is seen from the front right, so both fighters and the gap between them show.
+    // The fight is seen from the front right, so both fighters and the gap between them show; the close
+    // presets of the special punch stay inside the walls.
     infos.Add(Preset("BoxingUnion", V(5.5f, 6.5f, -9f), V(28, -24, 0), 5f, 1f));
     infos.Add(Preset("BoxingFight", V(7f, 7.5f, -5.5f), V(38, -45, 0), 5f, 1f));
-    infos.Add(Preset("PreBoxingFightSpecial", V(5f, 4f, -1.5f), V(25, -65, 0), 6f, 0.5f, unscaled: true));
-    infos.Add(Preset("BoxingFightSpecial", V(6.5f, 3.5f, 1.5f), V(18, -85, 0), 6f, 0.3f, unscaled: true));
+    infos.Add(Preset("PreBoxingFightSpecial", V(3.5f, 4.5f, -2.5f), V(35, -55, 0), 6f, 0.5f, unscaled: true));
+    infos.Add(Preset("BoxingFightSpecial", V(3.2f, 3.2f, 2.5f), V(22, -75, 0), 6f, 0.3f, unscaled: true));
     infos.Add(Preset("BoxingFly", V(7f, 8f, -11f), V(30, -28, 0), 6f, 0.8f));
     infos.Add(Preset("BoxingLose", V(3f, 4.5f, -7f), V(25, -20, 0), 4f, 1f));
 }

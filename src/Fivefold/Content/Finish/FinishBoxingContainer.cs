@@ -181,6 +181,8 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
 
         _pending.Clear();
         _flightTween?.Kill();
+        _giantFighter?.StopSwing();
+        _enemyFighter?.StopSwing();
         if (_enemyCharacter != null)
         {
             _enemyCharacter.OnCharacterKilled -= _deathHandler;
@@ -290,6 +292,11 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
 
     protected override void OnFrame()
     {
+        if (!IsInitialized)
+        {
+            return;
+        }
+
         var dt = Host.Time.FrameDeltaTime;
         _giantFighter?.Step(dt);
         _enemyFighter?.Step(dt);

@@ -1,6 +1,8 @@
 using Fivefold.Content.Finish;
 using Fivefold.Core.GameStates;
+using Fivefold.Core.Haptics;
 using Fivefold.Core.Statistics;
+using Fivefold.Engine.Audio;
 using Fivefold.Engine.UI;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Tests.Support;
@@ -38,8 +40,21 @@ public sealed class BoxingFightFromDataTests
         Assert.Same(giant, screen!.Get<Fivefold.UI.Game.Bars.CharacterHealthBarUi>("_leftHealthBar").Character);
         Assert.Same(boss, screen.Get<Fivefold.UI.Game.Bars.CharacterHealthBarUi>("_rightHealthBar").Character);
 
+        var haptics = new RecordingHaptics();
+        HapticManager.Instance.currentInvoker = haptics;
+        var audio = (RecordingAudioBackend)AudioSystem.Of(host).Backend;
+        var played = audio.Events.Count;
         run.TapUntil(() => stage.IsFightOver);
         Assert.False(boss.IsAlive);
+
+        // Each landed punch gives its haptic; the giant's play its punch clips, the last one the special clip.
+        var giantPunches = stage.GiantFighter!.Punches;
+        var bossPunches = stage.EnemyFighter!.Punches;
+        Assert.Equal(giantPunches, haptics.Impacts.Count(i => i == ImpactFeedback.Medium));
+        Assert.Equal(bossPunches, haptics.Impacts.Count(i => i == ImpactFeedback.Heavy));
+        var clips = audio.Events.Skip(played).Where(e => e.Kind == AudioEventKind.Play).Select(e => e.Clip).ToList();
+        Assert.Equal(giantPunches + bossPunches - 1, clips.Count(c => c is "punch" or "hit"));
+        Assert.Equal(1, clips.Count(c => c == "break"));
         Assert.True(giant.IsAlive);
         Assert.Null(ScreensManager.Instance.GetCurrentScreen<FinishBoxingScreen>());
 
@@ -52,6 +67,7 @@ public sealed class BoxingFightFromDataTests
         Assert.Equal(runway.CurrentBonus, run.Level.CoinsMultiplier);
         Assert.Equal(-1f, StatisticsManager.Instance.LastBoxingEnemyHealth);
         Assert.Equal(1f, host.Time.TimeScale);
+        Assert.Contains(audio.Events.Skip(played), e => e.Kind == AudioEventKind.Play && e.Clip == "whoosh");
 
         run.Step(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() != null, 600);
         Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<WinScreen>());
@@ -151,6 +167,28 @@ public sealed class BoxingFightFromDataTests
         Assert.Empty(run.Fixture.LogSink.Errors);
     }
 
+    [Fact]
+    public void A_level_disposed_mid_fight_stops_the_punches_and_finishes_nothing()
+    {
+        using var run = new BoxingRun();
+        run.RunToFinish();
+        run.StepUntilFight();
+        var stage = run.Stage;
+        run.Step(() => stage.EnemyFighter!.Punches > 0, 600);
+        var giantHealth = stage.TargetCharacter!.HealthComponent!;
+        run.Level.Dispose();
+        var health = giantHealth.CurrentHealth;
+        var punches = stage.EnemyFighter!.Punches;
+        run.Tap();
+        run.Host.StepSeconds(10f);
+
+        Assert.Equal(punches, stage.EnemyFighter.Punches);
+        Assert.Equal(health, giantHealth.CurrentHealth);
+        Assert.False(stage.GiantFighter!.IsSwinging);
+        Assert.Equal(LevelState.PreFinish, run.Level.CurrentLevelState);
+        Assert.Empty(run.Fixture.LogSink.Errors);
+    }
+
     [Theory]
     [InlineData("Level_6")]
     [InlineData("Level_12")]
@@ -169,5 +207,14 @@ public sealed class BoxingFightFromDataTests
             FinishBoxingContainer.BoxingFightSpecialCamera, FinishBoxingContainer.BoxingFlyCamera, FinishBoxingContainer.BoxingLoseCamera,
         });
         Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    private sealed class RecordingHaptics : HapticInvokerBase
+    {
+        public List<ImpactFeedback> Impacts { get; } = new();
+
+        public override bool IsSupported => true;
+
+        public override void Impact(ImpactFeedback feedback) => Impacts.Add(feedback);
     }
 }

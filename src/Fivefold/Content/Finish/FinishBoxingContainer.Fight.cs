@@ -225,11 +225,10 @@ public partial class FinishBoxingContainer
         var body = owner.MainRigidbody != null ? owner.MainRigidbody.Transform : owner.Transform;
         transform.Position = position;
         transform.Rotation = Engine.Mathematics.Rotations.LookRotation(body.Forward, Vector3.UnitY);
+        // From the source's scale, not the copy's: a pooled copy would shrink again on every reuse.
         var rootScale = owner.Transform.LocalScale.X;
-        if (MathF.Abs(rootScale) > 1e-5f)
-        {
-            transform.LocalScale /= rootScale;
-        }
+        var scale = spawner.Info.SourceEffect != null ? spawner.Info.SourceEffect.Transform.LocalScale : Vector3.One;
+        transform.LocalScale = MathF.Abs(rootScale) > 1e-5f ? scale / rootScale : scale;
     }
 
     private void SetFightInput(bool isActive)

@@ -136,6 +136,12 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
         }
 
         var info = _settings.BossBalanceSettings.GetInfo(StatisticsManager.Instance.CompletedLevelsCount);
+        if (!(info.Damage > 0f) || !(_settings.PlayerDamageIncreasePerCharacter > 0f))
+        {
+            // A fighter without damage can never finish the other; the fight would never end.
+            Host.Log.Error($"{_settings.Name}: FinishBoxingSettings damage is not positive (boss {info.Damage}, PlayerDamageIncreasePerCharacter {_settings.PlayerDamageIncreasePerCharacter}).");
+        }
+
         _enemyDamageInfo = _enemyDamageInfo with { Damage = info.Damage };
         if (boss.HealthComponent != null)
         {

@@ -189,6 +189,15 @@ public sealed class BoxingFightFromDataTests
         Assert.Empty(run.Fixture.LogSink.Errors);
     }
 
+    [Fact]
+    public void Settings_without_giant_damage_are_named_in_one_error_at_set_up()
+    {
+        using var run = new BoxingRun(beforeStart: host => host.Resources.Load<FinishBoxingSettings>("Finish/FinishBoxingSettings")!.PlayerDamageIncreasePerCharacter = 0f);
+        var error = Assert.Single(run.Fixture.LogSink.Errors);
+        Assert.Contains("FinishBoxingSettings", error.Message);
+        Assert.Contains("PlayerDamageIncreasePerCharacter 0", error.Message);
+    }
+
     [Theory]
     [InlineData("Level_6")]
     [InlineData("Level_12")]

@@ -13,7 +13,7 @@ namespace Fivefold.Tests.Content.Finish;
 /// <summary>A level of the game's data that ends in the boxing fight, opened from its saved place in the catalogue.</summary>
 public sealed class BoxingRun : IDisposable
 {
-    public BoxingRun(string levelName = "Level_6", string? saveFolder = null)
+    public BoxingRun(string levelName = "Level_6", string? saveFolder = null, Action<HeadlessHost>? beforeStart = null)
     {
         Fixture = new GameHostFixture(RepositoryData.Folder, saveFolder: saveFolder);
         var host = Fixture.Host;
@@ -26,6 +26,7 @@ public sealed class BoxingRun : IDisposable
             host.Storage.Save(StatisticsManager.CurrentLocationLevelIndexKey, index);
         }
 
+        beforeStart?.Invoke(host);
         GameBootstrap.Start(host);
         host.StepFrames(3);
         Level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;

@@ -99,6 +99,17 @@ public sealed class MovingObstacleLevelTests
 
             if (crowd.CurrentCharacters.Count == 0)
             {
+                // The level ends in the boxing fight: the giant punches while the player taps.
+                if (frame % 6 == 0)
+                {
+                    host.Pointer.Press(new Vector2(270, 300));
+                }
+                else
+                {
+                    host.Pointer.Release();
+                }
+
+                held = false;
                 host.Step();
                 continue;
             }

@@ -1,0 +1,359 @@
+using System.Numerics;
+using Fivefold.Core.Haptics;
+using Fivefold.Core.Input;
+using Fivefold.Core.Statistics;
+using Fivefold.Core.Timing;
+using Fivefold.Core.Updates;
+using Fivefold.Engine.Physics;
+using Fivefold.Engine.Routines;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.Tweening;
+using Fivefold.Gameplay.Cameras;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Effects;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Meta.Skins;
+using Fivefold.UI.Game.Finish;
+
+namespace Fivefold.Content.Finish;
+
+/// <summary>
+/// The boxing fight: the crowd merges into the giant in front of the boss; the boss punches on its own,
+/// the giant while the player keeps tapping. A beaten boss flies over the runway and the level is won; a
+/// beaten giant loses the level and the boss keeps its remaining health for the next try.
+/// </summary>
+public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxingStage
+{
+    public const string BoxingUnionCamera = "BoxingUnion";
+    public const string BoxingFightCamera = "BoxingFight";
+    public const string PreBoxingFightSpecialCamera = "PreBoxingFightSpecial";
+    public const string BoxingFightSpecialCamera = "BoxingFightSpecial";
+    public const string BoxingFlyCamera = "BoxingFly";
+    public const string BoxingLoseCamera = "BoxingLose";
+
+    private float _delayToShowScreen = 1f;
+    private FinishBoxingSettings? _settings;
+    private CharacterBase? _enemyCharacter;
+    private CommonInputReader? _fightInputReader;
+    private DamageInfo _enemyDamageInfo = new(1f, 0f, Vector3.Zero, null);
+    private float _delayToEnemyStartAttack = 1f;
+    private float _refreshAnimatorInterval = 0.5f;
+    private TimeChangeInfo _specialAttackTimeScale = TimeChangeInfo.DefaultSlowMo;
+    private TimeChangeInfo _afterSpecialAttackTimeScale = TimeChangeInfo.Default;
+    private EffectSpawner? _specialPunchEffect;
+    private float _specialAttackDuration = 0.5f;
+    private float _punchVerticalOffset;
+    private CameraShakeInfo _punchShake = CameraShakeInfo.Default;
+    private ImpactFeedback _playerPunchImpact = ImpactFeedback.Medium;
+    private ImpactFeedback _enemyPunchImpact = ImpactFeedback.Heavy;
+    private List<string> _playerPunchesSounds = new();
+    private List<string> _enemyPunchesSounds = new();
+    private List<string> _specialSounds = new();
+    private float _delayForFinalFlyCamera = 0.5f;
+    private float _delayForPushSound;
+    private string _pushSound = string.Empty;
+    private float _pushForcePerCharacter = 1f;
+    private float _minPushForce = 10f;
+    private CharacterPushInfo _enemyCharacterPushInfo = new() { PushVector = new Vector3(0f, 0.5f, 1f) };
+    private CharacterPushInfo _playerCharacterPushInfo = new() { PushVector = new Vector3(0f, 0.5f, -1f), Force = 6f };
+    private float _finishDelay = 1f;
+    private float _loseDelay = 2f;
+
+    // The swing of a punch stands in for the fighters' punch clips: its length and how far it reaches.
+    private float _playerPunchDuration = 0.45f;
+    private float _enemyPunchDuration = 0.8f;
+    private float _specialPunchDuration = 0.9f;
+    private float _punchReach = 0.35f;
+
+    // The push flight stands in for the ragdoll's: metres flown per unit of force, at this speed.
+    private float _flightDistancePerForce = 1f;
+    private float _flightSpeed = 14f;
+
+    private FinishState _currentState;
+    private int _tapsCount;
+    private RoutineHandle? _refreshHandle;
+    private RoutineHandle? _slowMotionHandle;
+    private DamageInfo _currentPlayerDamageInfo;
+    private BoxingFighter? _giantFighter;
+    private BoxingFighter? _enemyFighter;
+    private Action<CharacterBase>? _hitHandler;
+    private Action<CharacterBase>? _deathHandler;
+    private Action<Vector2>? _tapHandler;
+    private Action? _preClearHandler;
+    private bool _isFightInputActive;
+    private bool _isFightOver;
+    private Tween? _flightTween;
+    private readonly List<RoutineHandle> _pending = new();
+
+    public enum FinishState
+    {
+        None = 0,
+        Union = 1,
+        Fight = 2,
+        FinalPunch = 3,
+        Fly = 4,
+    }
+
+    public FinishState CurrentState => _currentState;
+
+    public CharacterBase? EnemyCharacter => _enemyCharacter;
+
+    public DamageInfo EnemyDamageInfo => _enemyDamageInfo;
+
+    public DamageInfo CurrentPlayerDamageInfo => _currentPlayerDamageInfo;
+
+    public BoxingFighter? GiantFighter => _giantFighter;
+
+    public BoxingFighter? EnemyFighter => _enemyFighter;
+
+    public int TapsCount => _tapsCount;
+
+    /// <summary>The giant runs at the boss.</summary>
+    public override Transform? FinalPoint => EnemyBody;
+
+    public override Transform? PlayableGameCenter => EnemyBody;
+
+    /// <summary>The first member never jumps: there is no giant yet.</summary>
+    public override bool CanFinishedCharacterJump => TargetCharacter != null && base.CanFinishedCharacterJump;
+
+    private Transform? EnemyBody => _enemyCharacter == null ? null
+        : _enemyCharacter.MainRigidbody != null ? _enemyCharacter.MainRigidbody.Transform : _enemyCharacter.Transform;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (_settings == null)
+        {
+            Host.Log.Error($"{Object.Name}: FinishBoxingContainer._settings is not set; the fight uses the default balance.");
+            _settings = new FinishBoxingSettings();
+        }
+
+        var boss = _enemyCharacter;
+        if (boss == null)
+        {
+            Host.Log.Error($"{Object.Name}: FinishBoxingContainer._enemyCharacter is not set; the stage has no boss.");
+            return;
+        }
+
+        var info = _settings.BossBalanceSettings.GetInfo(StatisticsManager.Instance.CompletedLevelsCount);
+        if (!(info.Damage > 0f) || !(_settings.PlayerDamageIncreasePerCharacter > 0f))
+        {
+            // A fighter without damage can never finish the other; the fight would never end.
+            Host.Log.Error($"{_settings.Name}: FinishBoxingSettings damage is not positive (boss {info.Damage}, PlayerDamageIncreasePerCharacter {_settings.PlayerDamageIncreasePerCharacter}).");
+        }
+
+        _enemyDamageInfo = _enemyDamageInfo with { Damage = info.Damage };
+        if (boss.HealthComponent != null)
+        {
+            boss.HealthComponent.StartHealth = info.StartHealth;
+            boss.HealthComponent.CurrentStartHealth = StatisticsManager.Instance.LastBoxingEnemyHealth;
+        }
+
+        boss.Initialize();
+        boss.SetMovement(Gameplay.Characters.Movement.MovementTypes.None);
+        boss.CharacterMovement?.SetActiveMovement(false);
+        if (boss.MainRigidbody != null)
+        {
+            // The boss is a prop of the stage until it is launched.
+            boss.MainRigidbody.Kind = BodyKind.Kinematic;
+        }
+
+        var trigger = Level?.FinishTrigger;
+        if (trigger != null)
+        {
+            // The trigger's volume stands a metre up; the stage stays on the ground.
+            var position = trigger.Transform.Position;
+            Transform.Position = new Vector3(position.X, Transform.Position.Y, position.Z);
+        }
+
+        ApplyBossSkin(boss);
+        boss.FinishCharacter();
+        _finishBonusController?.StartBonus();
+        SetRunwayVisible(false);
+        _hitHandler ??= OnHit;
+        _deathHandler ??= OnFighterKilled;
+        _tapHandler ??= OnTap;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        SetFightInput(false);
+        CancelRefresh();
+        foreach (var handle in _pending)
+        {
+            DelayManager.Instance.StopExecuter(handle);
+        }
+
+        _pending.Clear();
+        _flightTween?.Kill();
+        _giantFighter?.StopSwing();
+        _enemyFighter?.StopSwing();
+        if (_enemyCharacter != null)
+        {
+            _enemyCharacter.OnCharacterKilled -= _deathHandler;
+            _enemyCharacter.Dispose();
+        }
+
+        if (TargetCharacter != null)
+        {
+            TargetCharacter.OnCharacterKilled -= _deathHandler;
+        }
+
+        if (_giantFighter != null)
+        {
+            _giantFighter.OnAttackEvent -= _hitHandler;
+        }
+
+        if (_enemyFighter != null)
+        {
+            _enemyFighter.OnAttackEvent -= _hitHandler;
+        }
+    }
+
+    /// <summary>A member arrives: it stops being a body of the world; the first one is followed by the camera.</summary>
+    protected override void CurrentLevelOnOnCharacterFinished(ILevelCharacter levelCharacter, int finishedCount)
+    {
+        if (levelCharacter is CharacterBase character)
+        {
+            if (character.MainRigidbody != null)
+            {
+                character.MainRigidbody.Freeze = FreezeAxes.All;
+            }
+
+            if (character.MainCollider != null)
+            {
+                character.MainCollider.Enabled = false;
+            }
+
+            if (TargetCharacter == null)
+            {
+                _currentState = FinishState.Union;
+                Follow(character, BoxingUnionCamera);
+                var camera = Level?.CameraController;
+                if (camera.IsAlive())
+                {
+                    // The crowd's pull-back ends with the crowd: the camera comes in on the first member.
+                    camera!.AdditionalPositionOffset = 0f;
+                }
+            }
+        }
+
+        base.CurrentLevelOnOnCharacterFinished(levelCharacter, finishedCount);
+    }
+
+    protected override void OnUnionComplete(CharacterBase giant)
+    {
+        var boss = _enemyCharacter;
+        if (boss == null)
+        {
+            return;
+        }
+
+        _currentState = FinishState.Fight;
+        Follow(giant, BoxingFightCamera);
+        _giantFighter = new BoxingFighter(giant, boss, _playerPunchDuration, _specialPunchDuration, _punchReach) { IsInFight = true };
+        _enemyFighter = new BoxingFighter(boss, giant, _enemyPunchDuration, _specialPunchDuration, _punchReach) { IsInFight = true };
+        boss.SpiderProceduralAnimation?.Dispose();
+        giant.RagdollController?.SetActiveRagdoll(false);
+        giant.CharacterMovement?.SetActiveMovement(false);
+        giant.OnCharacterKilled -= _deathHandler;
+        giant.OnCharacterKilled += _deathHandler;
+        boss.OnCharacterKilled -= _deathHandler;
+        boss.OnCharacterKilled += _deathHandler;
+    }
+
+    /// <summary>The last run is over: the screen comes, the boss starts after its delay and taps count.</summary>
+    protected override void OnLastCharacterFinishMove()
+    {
+        base.OnLastCharacterFinishMove();
+        var giant = TargetCharacter;
+        if (!IsInitialized || giant == null || _giantFighter == null || _enemyFighter == null)
+        {
+            return;
+        }
+
+        Later(DelayManager.Instance.ExecuteInTime(_delayToShowScreen, ShowScreen));
+        SwitchCharacterAttack(giant, false);
+        SwitchCharacterAttack(_enemyCharacter!, false);
+        Later(DelayManager.Instance.ExecuteInTime(_delayToEnemyStartAttack, () =>
+        {
+            if (_currentState == FinishState.Fight && !_isFightOver)
+            {
+                SwitchCharacterAttack(_enemyCharacter!, true);
+            }
+        }));
+        SetFightInput(true);
+        var settings = _settings!;
+        var finished = FinishedCharactersCount;
+        var health = settings.PlayerStartHealth + settings.PlayerHealthIncreasePerCharacter * finished;
+        if (giant.HealthComponent != null)
+        {
+            giant.HealthComponent.StartHealth = health;
+            giant.HealthComponent.CurrentHealth = health;
+        }
+
+        _currentPlayerDamageInfo = new DamageInfo(settings.PlayerDamageIncreasePerCharacter * finished, 0f, Vector3.Zero, null);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsInitialized)
+        {
+            return;
+        }
+
+        var dt = Host.Time.FrameDeltaTime;
+        _giantFighter?.Step(dt);
+        _enemyFighter?.Step(dt);
+    }
+
+    /// <summary>A level whose finish settings name a boss skin dresses the boss in it.</summary>
+    private void ApplyBossSkin(CharacterBase boss)
+    {
+        if (Level?.LevelFinishController?.ContainerSettings is BossFinishContainerSettingsBase { BossSkin: ISkinReward reward }
+            && reward.SkinInfo is { } skin)
+        {
+            boss.CharacterVisualController?.SetSkin(skin, true);
+        }
+    }
+
+    private void ShowScreen()
+    {
+        if (IsInitialized && !_isFightOver)
+        {
+            UI.Screens.ScreensManager.Instance.ShowScreen<FinishBoxingScreen>();
+        }
+    }
+
+    private void SetRunwayVisible(bool isVisible)
+    {
+        var root = _finishBonusController?.BonusesRoot;
+        if (root != null)
+        {
+            root.Object.SetActive(isVisible);
+        }
+    }
+
+    private void Follow(CharacterBase character, string preset) => Follow(character.MainRigidbody != null ? character.MainRigidbody.Transform : character.Transform, preset);
+
+    private void Follow(Transform target, string preset)
+    {
+        var camera = Level?.CameraController;
+        if (!camera.IsAlive())
+        {
+            return;
+        }
+
+        camera!.CurrentTarget = target;
+        camera.CurrentLookTarget = null;
+        camera.UseLookForward = false;
+        camera.SetNewCameraInfo(preset);
+    }
+
+    private void Later(RoutineHandle handle)
+    {
+        _pending.RemoveAll(h => !h.IsRunning);
+        _pending.Add(handle);
+    }
+}

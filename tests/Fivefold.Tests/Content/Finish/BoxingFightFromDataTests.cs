@@ -1,0 +1,229 @@
+using Fivefold.Content.Finish;
+using Fivefold.Core.GameStates;
+using Fivefold.Core.Haptics;
+using Fivefold.Core.Statistics;
+using Fivefold.Engine.Audio;
+using Fivefold.Engine.UI;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Tests.Support;
+using Fivefold.UI.Game.Finish;
+using Fivefold.UI.Game.Results;
+using Fivefold.UI.Screens;
+using Xunit;
+using State = Fivefold.Content.Finish.FinishBoxingContainer.FinishState;
+
+namespace Fivefold.Tests.Content.Finish;
+
+/// <summary>The boxing fight at the end of the game's levels: union, taps, punches, the final punch, the win and the loss.</summary>
+public sealed class BoxingFightFromDataTests
+{
+    [Fact]
+    public void Steady_taps_beat_the_boss_who_flies_over_the_runway_and_the_win_screen_opens()
+    {
+        using var run = new BoxingRun();
+        var host = run.Host;
+        run.RunToFinish();
+        run.StepUntilFight();
+        var stage = run.Stage;
+        var giant = stage.TargetCharacter!;
+        var boss = stage.EnemyCharacter!;
+        var finished = stage.FinishedCharactersCount;
+        Assert.True(finished >= 3, $"{finished} finishers");
+        Assert.Equal(10f + finished, giant.HealthComponent!.CurrentHealth, 3);
+        Assert.Equal(10f + finished, giant.HealthComponent.StartHealth, 3);
+        Assert.Equal(0.4f * finished, stage.CurrentPlayerDamageInfo.Damage, 3);
+        Assert.Equal("BoxingFight", run.Level.CameraController!.CurrentCameraInfo!.Type);
+
+        run.Step(60);
+        var screen = ScreensManager.Instance.GetCurrentScreen<FinishBoxingScreen>();
+        Assert.NotNull(screen);
+        Assert.Same(giant, screen!.Get<Fivefold.UI.Game.Bars.CharacterHealthBarUi>("_leftHealthBar").Character);
+        Assert.Same(boss, screen.Get<Fivefold.UI.Game.Bars.CharacterHealthBarUi>("_rightHealthBar").Character);
+
+        var haptics = new RecordingHaptics();
+        HapticManager.Instance.currentInvoker = haptics;
+        var audio = (RecordingAudioBackend)AudioSystem.Of(host).Backend;
+        var played = audio.Events.Count;
+        run.TapUntil(() => stage.IsFightOver);
+        Assert.False(boss.IsAlive);
+
+        // Each landed punch gives its haptic; the giant's play its punch clips, the last one the special clip.
+        var giantPunches = stage.GiantFighter!.Punches;
+        var bossPunches = stage.EnemyFighter!.Punches;
+        Assert.Equal(giantPunches, haptics.Impacts.Count(i => i == ImpactFeedback.Medium));
+        Assert.Equal(bossPunches, haptics.Impacts.Count(i => i == ImpactFeedback.Heavy));
+        var clips = audio.Events.Skip(played).Where(e => e.Kind == AudioEventKind.Play).Select(e => e.Clip).ToList();
+        Assert.Equal(giantPunches + bossPunches - 1, clips.Count(c => c is "punch" or "hit"));
+        Assert.Equal(1, clips.Count(c => c == "break"));
+        Assert.True(giant.IsAlive);
+        Assert.Null(ScreensManager.Instance.GetCurrentScreen<FinishBoxingScreen>());
+
+        run.Step(() => run.Level.CurrentLevelState == LevelState.FinishedWin, 1200);
+        Assert.Equal(new[] { State.Union, State.Fight, State.FinalPunch, State.Fly }, run.States.SkipWhile(s => s == State.None));
+        Assert.Equal(LevelState.FinishedWin, run.Level.CurrentLevelState);
+        var runway = stage.FinishBonusController!;
+        Assert.False(runway.IsRunning);
+        Assert.True(runway.CurrentBonus > 1f, $"the boss reached x{runway.CurrentBonus}");
+        Assert.Equal(runway.CurrentBonus, run.Level.CoinsMultiplier);
+        Assert.Equal(-1f, StatisticsManager.Instance.LastBoxingEnemyHealth);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.Contains(audio.Events.Skip(played), e => e.Kind == AudioEventKind.Play && e.Clip == "whoosh");
+
+        run.Step(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() != null, 600);
+        Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<WinScreen>());
+        Assert.Equal(GameState.Finish, GameStateManager.Instance.GameState);
+        Assert.Empty(run.Fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void When_taps_stop_the_giant_stops_the_boss_wins_and_the_replayed_boss_starts_with_the_health_it_kept()
+    {
+        using var run = new BoxingRun();
+        var host = run.Host;
+        run.RunToFinish();
+        run.StepUntilFight();
+        var stage = run.Stage;
+        var boss = stage.EnemyCharacter!;
+        var startHealth = boss.HealthComponent!.StartHealth;
+        run.TapUntil(() => stage.GiantFighter!.Punches >= 2);
+
+        // Within one refresh interval and the swing in progress, the giant stops; the boss goes on.
+        run.Step(60);
+        Assert.False(stage.GiantFighter!.IsAttack);
+        var giantPunches = stage.GiantFighter.Punches;
+        var bossPunches = stage.EnemyFighter!.Punches;
+        run.Step(120);
+        Assert.Equal(giantPunches, stage.GiantFighter.Punches);
+        Assert.True(stage.EnemyFighter.Punches > bossPunches, "the boss stopped punching");
+
+        run.Step(() => run.Level.CurrentLevelState == LevelState.FinishedLose, 1800);
+        Assert.Equal(LevelState.FinishedLose, run.Level.CurrentLevelState);
+        Assert.False(stage.TargetCharacter!.IsAlive);
+        Assert.True(stage.EnemyFighter.IsDancing);
+        Assert.Equal(new[] { State.Union, State.Fight }, run.States.SkipWhile(s => s == State.None));
+        var kept = boss.HealthComponent.CurrentHealth;
+        Assert.InRange(kept, 0.01f, startHealth - 1f);
+        Assert.Equal(kept, StatisticsManager.Instance.LastBoxingEnemyHealth);
+        Assert.Equal(0, StatisticsManager.Instance.CompletedLevelsCount);
+        Assert.Equal("BoxingLose", run.Level.CameraController!.CurrentCameraInfo!.Type);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        run.Step(() => ScreensManager.Instance.GetCurrentScreen<LoseScreen>() != null, 600);
+        var screen = ScreensManager.Instance.GetCurrentScreen<LoseScreen>()!;
+        Assert.NotNull(screen);
+        host.TapOn(screen.Object.Transform.Find("Panel/NextButton")!.Object.GetComponent<RectTransform>()!);
+        host.StepSeconds(2f);
+
+        // A loss does not advance the count, so the balance is the same and only the kept health differs.
+        var replay = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+        Assert.NotSame(run.Level, replay);
+        Assert.Equal("Level_6(Clone)", replay.Object.Name);
+        var replayBoss = ((FinishBoxingContainer)replay.LevelFinishController!.Container!).EnemyCharacter!.HealthComponent!;
+        Assert.Equal(kept, replayBoss.CurrentHealth);
+        Assert.Equal(startHealth, replayBoss.StartHealth);
+        Assert.Empty(run.Fixture.LogSink.Errors);
+    }
+
+    [Theory]
+    [InlineData(10f, 3f, 3)]
+    [InlineData(2f, 3f, 0)]
+    public void The_punch_that_leaves_one_hit_arms_the_special_punch_which_is_the_last(float bossHealth, float damage, int normalPunches)
+    {
+        using var run = new BoxingRun();
+        run.RunToFinish();
+        run.StepUntilFight();
+        var stage = run.Stage;
+        stage.EnemyCharacter!.HealthComponent!.CurrentHealth = bossHealth;
+        stage.Set("_currentPlayerDamageInfo", new Fivefold.Gameplay.Characters.DamageInfo(damage, 0f, System.Numerics.Vector3.Zero, null));
+        int? armedAt = null;
+        for (var i = 0; i < 600 && !stage.IsFightOver; i++)
+        {
+            if (i % 6 == 0 && stage.CurrentState == State.Fight)
+            {
+                run.Tap();
+            }
+            else
+            {
+                run.Step(1);
+            }
+
+            if (armedAt == null && stage.CurrentState == State.FinalPunch)
+            {
+                armedAt = stage.GiantFighter!.Punches;
+                Assert.True(stage.EnemyFighter!.IsStunned);
+                Assert.False(stage.Get<bool>("_isFightInputActive"));
+                Assert.Equal("PreBoxingFightSpecial", run.Level.CameraController!.CurrentCameraInfo!.Type);
+            }
+        }
+
+        Assert.Equal(normalPunches, armedAt);
+        Assert.False(stage.EnemyCharacter.IsAlive);
+        Assert.Equal(normalPunches + 1, stage.GiantFighter!.Punches);
+
+        // The killing punch slows time for a moment of real time, then it returns.
+        Assert.True(run.Host.Time.TimeScale < 1f);
+        run.Host.StepSeconds(1.5f);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+        Assert.Empty(run.Fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void A_level_disposed_mid_fight_stops_the_punches_and_finishes_nothing()
+    {
+        using var run = new BoxingRun();
+        run.RunToFinish();
+        run.StepUntilFight();
+        var stage = run.Stage;
+        run.Step(() => stage.EnemyFighter!.Punches > 0, 600);
+        var giantHealth = stage.TargetCharacter!.HealthComponent!;
+        run.Level.Dispose();
+        var health = giantHealth.CurrentHealth;
+        var punches = stage.EnemyFighter!.Punches;
+        run.Tap();
+        run.Host.StepSeconds(10f);
+
+        Assert.Equal(punches, stage.EnemyFighter.Punches);
+        Assert.Equal(health, giantHealth.CurrentHealth);
+        Assert.False(stage.GiantFighter!.IsSwinging);
+        Assert.Equal(LevelState.PreFinish, run.Level.CurrentLevelState);
+        Assert.Empty(run.Fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Settings_without_giant_damage_are_named_in_one_error_at_set_up()
+    {
+        using var run = new BoxingRun(beforeStart: host => host.Resources.Load<FinishBoxingSettings>("Finish/FinishBoxingSettings")!.PlayerDamageIncreasePerCharacter = 0f);
+        var error = Assert.Single(run.Fixture.LogSink.Errors);
+        Assert.Contains("FinishBoxingSettings", error.Message);
+        Assert.Contains("PlayerDamageIncreasePerCharacter 0", error.Message);
+    }
+
+    [Theory]
+    [InlineData("Level_6")]
+    [InlineData("Level_12")]
+    public void The_boxing_levels_carry_the_stage_and_every_camera_preset_it_switches_to(string name)
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var template = fixture.Host.Resources.Load<Fivefold.Engine.Scene.SceneObject>("Levels/" + name)!;
+        var finish = template.GetComponentInChildren<LevelFinishController>(true)!;
+        var stage = finish.Get<Fivefold.Engine.Scene.SceneObject>("_containerTemplate").GetComponent<FinishBoxingContainer>();
+        Assert.NotNull(stage);
+        Assert.IsType<BoxingFinishContainerSettings>(finish.ContainerSettings);
+        var presets = template.GetComponentInChildren<Fivefold.Gameplay.Cameras.CameraController>(true)!.CameraInfos.Select(i => i.Type);
+        Assert.Subset(presets.ToHashSet(), new HashSet<string>
+        {
+            FinishBoxingContainer.BoxingUnionCamera, FinishBoxingContainer.BoxingFightCamera, FinishBoxingContainer.PreBoxingFightSpecialCamera,
+            FinishBoxingContainer.BoxingFightSpecialCamera, FinishBoxingContainer.BoxingFlyCamera, FinishBoxingContainer.BoxingLoseCamera,
+        });
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    private sealed class RecordingHaptics : HapticInvokerBase
+    {
+        public List<ImpactFeedback> Impacts { get; } = new();
+
+        public override bool IsSupported => true;
+
+        public override void Impact(ImpactFeedback feedback) => Impacts.Add(feedback);
+    }
+}

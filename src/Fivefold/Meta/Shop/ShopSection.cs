@@ -98,6 +98,12 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
 
     public virtual void Show()
     {
+        // Nothing else makes a family's default skins owned; without it the worn default would show as for sale.
+        if (_createdButtons.Count > 0)
+        {
+            _createdButtons[0].Skin?.Handler.CheckDefaultPurchased();
+        }
+
         _play ??= InvokePlay;
         _selected ??= OnCellSelected;
         _unlocked ??= OnCellUnlocked;

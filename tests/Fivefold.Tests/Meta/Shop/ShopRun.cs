@@ -9,6 +9,7 @@ using Fivefold.Services.Advertising;
 using Fivefold.Tests.Support;
 using Fivefold.UI.Game;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Toasts;
 
 namespace Fivefold.Tests.Meta.Shop;
 
@@ -40,6 +41,9 @@ internal sealed class ShopRun : IDisposable
         var fixture = new GameHostFixture(RepositoryData.Folder);
         var ads = new SceneObject("AdvertisementManager").AddComponent<ScriptedAdvertisementManager>();
         var analytics = new SceneObject("AnalyticsManager").AddComponent<RecordingAnalyticsManager>();
+        // Read once so they are the managers (kept over the scene load) before the game makes its own.
+        Assert.Same(ads, AdvertisementManager.Instance);
+        Assert.Same(analytics, Fivefold.Services.Analytics.AnalyticsManager.Instance);
         GameBootstrap.Start(fixture.Host);
         fixture.Host.StepFrames(3);
         var money = MainMoneyHandler.Instance;
@@ -60,6 +64,23 @@ internal sealed class ShopRun : IDisposable
     public void TapSelect(string skinId) => Host.TapOn(RectTransform.Of(Cell(skinId).SelectButtonControl!.Object));
 
     public void TapAction(string skinId) => Host.TapOn(RectTransform.Of(Cell(skinId).ActionButton!.Object));
+
+    public IReadOnlyList<string> WornByCrowd =>
+        CommonLevelsManager.Instance.GetCurrentLevel<Level>()!.CrowdController!.CurrentCharacters
+            .Select(m => m.CharacterVisualController!.WornSkin!.Id).Distinct().ToList();
+
+    public IEnumerable<string> UnlockTypes(string skinId) =>
+        Analytics.Events.Where(e => e.Name == "skin_unlock" && (string)e.Parameters["skin_name"] == skinId)
+            .Select(e => (string)e.Parameters["unlock_type"]);
+
+    public string? ShownToast
+    {
+        get
+        {
+            var popup = ScreensManager.Instance.GetScreen<ToastPopup>();
+            return popup is { IsActive: true } ? popup.CurrentToast?.Text : null;
+        }
+    }
 
     public static string PanelText(DefaultSkinShopButton cell)
     {

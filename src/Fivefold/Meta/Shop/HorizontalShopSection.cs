@@ -1,4 +1,5 @@
 using Fivefold.Core.Haptics;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Routines;
 using Fivefold.Gameplay.Visuals;
 using Fivefold.Meta.Skins;
@@ -71,7 +72,7 @@ public abstract class HorizontalShopSection<U, T, SB, SR, SI> : ShopSection<U, T
         }
         else
         {
-            var picks = PickSequence(locked, _searchRandomButtonInfo.SearchesCount);
+            var picks = PickSequence(locked, _searchRandomButtonInfo.SearchesCount, Host.Random);
             if (picks.Count > 0)
             {
                 winner = picks[^1];
@@ -96,10 +97,9 @@ public abstract class HorizontalShopSection<U, T, SB, SR, SI> : ShopSection<U, T
     }
 
     /// <summary>Uniform picks; with three or more cells a pick never repeats the one before it.</summary>
-    private List<SB> PickSequence(List<SB> locked, int count)
+    internal static List<TCell> PickSequence<TCell>(IReadOnlyList<TCell> locked, int count, RandomSource random)
     {
-        var random = Host.Random;
-        var picks = new List<SB>(Math.Max(count, 0));
+        var picks = new List<TCell>(Math.Max(count, 0));
         var previous = -1;
         for (var i = 0; i < count; i++)
         {

@@ -1,7 +1,9 @@
+using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.Shop;
 using Fivefold.Meta.Skins;
 using Fivefold.UI.Game;
+using Fivefold.Tests.Support;
 using Fivefold.UI.Screens;
 
 namespace Fivefold.Tests.Meta.Shop;
@@ -34,5 +36,67 @@ public class ShopScreenTests
         Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<GameScreen>());
         Assert.False(shop.IsActive);
         Assert.Empty(run.Fixture.LogSink.Errors);
+    }
+}
+
+/// <summary>The circle of sections on a shop built in code.</summary>
+public class ShopSectionCircleTests
+{
+    private sealed class RecordingSection : ShopSectionBase
+    {
+        public bool IsOn { get; private set; }
+
+        public override void SwitchSectionActivity(bool isActive) => IsOn = isActive;
+    }
+
+    private static (HorizontalShopScreen Screen, List<RecordingSection> Sections, Button Left, Button Right) Build(int startIndex)
+    {
+        var root = new SceneObject("HorizontalShopScreen");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        var sections = Enumerable.Range(0, 3).Select(i =>
+        {
+            var section = new SceneObject("Section" + i).AddComponent<RecordingSection>();
+            section.Transform.SetParent(root.Transform, false);
+            return section;
+        }).ToList();
+        var left = new SceneObject("Left").AddComponent<Button>();
+        var right = new SceneObject("Right").AddComponent<Button>();
+        var screen = root.AddComponent<HorizontalShopScreen>()
+            .Set("_sections", sections.Cast<ShopSectionBase>().ToList())
+            .Set("_startSectionIndex", startIndex)
+            .Set("_switchSectionLeft", left)
+            .Set("_switchSectionRight", right);
+        screen.Create();
+        return (screen, sections, left, right);
+    }
+
+    [Fact]
+    public void A_start_index_past_the_end_wraps_to_the_first_section_and_left_from_the_first_is_the_last()
+    {
+        using var fixture = new GameHostFixture();
+        var (screen, sections, left, right) = Build(startIndex: 5);
+        var changes = new List<ShopSectionBase>();
+        screen.OnSectionChanged += changes.Add;
+
+        screen.Show();
+        Assert.Same(sections[0], screen.CurrentSection);
+        Assert.Equal(new[] { true, false, false }, sections.Select(s => s.IsOn));
+
+        left.OnClick.Invoke();
+        Assert.Same(sections[2], screen.CurrentSection);
+        Assert.Equal(new[] { false, false, true }, sections.Select(s => s.IsOn));
+        right.OnClick.Invoke();
+        right.OnClick.Invoke();
+        Assert.Same(sections[1], screen.CurrentSection);
+        Assert.Equal(new ShopSectionBase[] { sections[0], sections[2], sections[0], sections[1] }, changes);
+
+        // Hidden, the buttons do nothing; shown again, it starts over at the start section.
+        screen.Hide(null);
+        right.OnClick.Invoke();
+        Assert.Same(sections[1], screen.CurrentSection);
+        screen.Show();
+        Assert.Same(sections[0], screen.CurrentSection);
+        Assert.Equal(new[] { true, false, false }, sections.Select(s => s.IsOn));
     }
 }

@@ -235,12 +235,18 @@ public abstract class ShopButtonBase<U, SI> : Component
             case SkinGetType.Ads:
                 AdvertisementManager.Instance.ShowVideo(success =>
                 {
-                    if (!success || _skin != skin)
+                    if (!success)
                     {
                         return;
                     }
 
+                    // A watched video always counts, even if the cell shows another skin by now.
                     skin.Collect(new SkinValue(1, SkinGetType.Ads, SpecificAdsUnlockType), true);
+                    if (!this.IsAlive() || _skin != skin)
+                    {
+                        return;
+                    }
+
                     if (skin.CurrentSkinState == SkinState.Unlocked)
                     {
                         RaiseUnlock();

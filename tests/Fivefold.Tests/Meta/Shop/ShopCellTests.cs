@@ -1,3 +1,4 @@
+using Fivefold.Core.GameStates;
 using Fivefold.Meta.Currencies;
 using Fivefold.Meta.Shop;
 using Fivefold.Meta.Skins;
@@ -42,6 +43,9 @@ public class ShopCellTests
         Assert.Equal(new[] { "googly" }, run.WornByCrowd);
         Assert.Equal("googly", run.Host.Storage.Load<string?>(DefaultSkinResourceHandler.Instance.UsedKey, null));
         Assert.Equal(1, unlocks);
+
+        // Clicks in the shop never reach the level waiting under it.
+        Assert.Equal(GameState.Menu, GameStateManager.Instance.GameState);
 
         // Bought once: a second click on the owned cell's panel pays nothing more.
         run.TapAction("googly");

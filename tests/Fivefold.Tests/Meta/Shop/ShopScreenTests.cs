@@ -31,6 +31,20 @@ public class ShopScreenTests
         Assert.Equal(TextPanelTypes.PriceAds, run.Cell("gentleman").InfoPanel!.CurrentType);
         Assert.False(run.Cell("blob").Transform.Find("Root/Bottom")!.Object.ActiveSelf);
 
+        // Three videos a showing for 100 coins each, then the button rests until the shop opens again.
+        var video = shop.Object.Transform.Find("Panel/VideoMoney")!;
+        Assert.Equal("Get money\n100", video.Find("Text")!.Object.GetComponent<Label>()!.Text);
+        for (var i = 0; i < 4; i++)
+        {
+            run.Tap(shop, "Panel/VideoMoney");
+        }
+
+        Assert.Equal(300, Fivefold.Meta.Currencies.MainMoneyHandler.Instance.Balance);
+        Assert.Equal(Enumerable.Repeat("shop_get_money", 3), run.Ads.Placements);
+        Assert.False(video.Object.GetComponent<Button>()!.Interactable);
+        Assert.Equal("Unlock random for 200", shop.Object.Transform.Find("Panel/Sections/Hands/Content/Bottom/UnlockRandom/Text")!.Object.GetComponent<Label>()!.Text);
+        Assert.True(shop.Object.Transform.Find("Panel/Sections/Hands/Content/Bottom/UnlockRandom")!.Object.GetComponent<Button>()!.Interactable);
+
         run.Tap(shop, "Panel/Close");
         run.Host.StepFrames(3);
         Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<GameScreen>());

@@ -72,12 +72,10 @@ public abstract class HorizontalShopSection<U, T, SB, SR, SI> : ShopSection<U, T
         }
         else
         {
-            var picks = PickSequence(locked, _searchRandomButtonInfo.SearchesCount, Host.Random);
-            if (picks.Count > 0)
-            {
-                winner = picks[^1];
-                Purchase(winner, unlockType);
-            }
+            // At least one pick: the unlock is already paid for, so there is always a winner.
+            var picks = PickSequence(locked, Math.Max(1, _searchRandomButtonInfo.SearchesCount), Host.Random);
+            winner = picks[^1];
+            Purchase(winner, unlockType);
 
             for (var i = 0; i < picks.Count; i++)
             {

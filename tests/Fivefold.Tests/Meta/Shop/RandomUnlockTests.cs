@@ -2,6 +2,7 @@ using Fivefold.Engine.Mathematics;
 using Fivefold.Meta.Currencies;
 using Fivefold.Meta.Shop;
 using Fivefold.Meta.Skins;
+using Fivefold.Tests.Support;
 using Fivefold.UI.Screens;
 
 namespace Fivefold.Tests.Meta.Shop;
@@ -86,6 +87,21 @@ public class RandomUnlockTests
         run.Host.StepSeconds(3f, 0.05f);
         Assert.Equal(new[] { "classic" }, run.WornByCrowd);
         Assert.Equal(SkinState.Unlocked, run.Cell(winner).Skin!.CurrentSkinState);
+    }
+
+    [Fact]
+    public void A_search_set_to_no_flashes_still_picks_a_winner_for_the_coins_paid()
+    {
+        using var run = ShopRun.Start(1000);
+        run.Section.Set("_searchRandomButtonInfo", new SearchRandomButtonInfo(0, 0.1f, 0f));
+
+        TapUnlockRandom(run);
+        run.Host.StepSeconds(0.5f, 0.05f);
+
+        Assert.Equal(800, MainMoneyHandler.Instance.Balance);
+        Assert.Equal(4, run.Section.LockedButtonsCount);
+        Assert.NotEqual(new[] { "classic" }, run.WornByCrowd);
+        Assert.False(ScreensManager.Instance.UiBlockerPopup!.IsActive);
     }
 
     [Theory]

@@ -1,0 +1,47 @@
+using Fivefold.Core.Updates;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.UI;
+
+namespace Fivefold.Meta.Shop;
+
+/// <summary>A titled grid of cells. The grid lays the cells out once, the first time it is shown, then stays fixed.</summary>
+public class ShopSubsectionBase : Component
+{
+    private Label? _sectionText;
+    private GridLayout? _gridLayout;
+    private Transform? _shopElementsRoot;
+    private RectTransform? _rootRectTransform;
+    private bool _freezeQueued;
+
+    public Transform ShopElementsRoot => _shopElementsRoot.IsAlive() ? _shopElementsRoot! : Transform;
+
+    public RectTransform RootRectTransform => _rootRectTransform.IsAlive() ? _rootRectTransform! : _rootRectTransform = RectTransform.Of(Object);
+
+    public string Title => _sectionText.IsAlive() ? _sectionText!.Text : string.Empty;
+
+    public void Initialize(string text)
+    {
+        if (_sectionText.IsAlive())
+        {
+            _sectionText!.Text = text;
+        }
+    }
+
+    public void SwitchActivity(bool isActive)
+    {
+        if (!isActive || _freezeQueued || !_gridLayout.IsAlive() || !_gridLayout!.Enabled)
+        {
+            return;
+        }
+
+        _freezeQueued = true;
+        var grid = _gridLayout;
+        DelayManager.Instance.ExecuteInOneFrame(() =>
+        {
+            if (grid.IsAlive())
+            {
+                grid.Enabled = false;
+            }
+        });
+    }
+}

@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Opens the skin shop from the game screen in the window and saves it: bash tools/screenshots/shop-screen.sh [OUT.png]
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+out="${1:-shop-screen.png}"
+save="$(mktemp -d)"
+trap 'rm -rf "$save"' EXIT
+xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
+  --save "$save" --touches tools/screenshots/shop-touches.txt --frames 200 --screenshot "$out"

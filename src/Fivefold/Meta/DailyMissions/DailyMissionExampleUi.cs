@@ -55,7 +55,10 @@ public class DailyMissionExampleUi : MonetizationBaseScreen
         }
 
         var parent = missionsRoot.IsAlive() ? missionsRoot : Transform;
-        var element = Host.Scene.Instantiate(missionTemplate!.Object, parent).GetComponent<DailyMissionExampleUiElement>()!;
+        var copy = Host.Scene.Instantiate(missionTemplate!.Object, parent);
+        // The template waits in an inactive holder; its rows are shown.
+        copy.SetActive(true);
+        var element = copy.GetComponent<DailyMissionExampleUiElement>()!;
         createdMissions.Add(element);
         element.Create(mission);
         _claimed ??= ElementClaimed;

@@ -294,4 +294,19 @@ public sealed class IdleIncomeTests : IDisposable
         Assert.Null(views[0]!.Get<Image>("backgroundImage").Sprite);
         Assert.Equal("Level 5", views[1]!.Get<Label>("levelInfoText").Text);
     }
+
+    [Fact]
+    public void Configs_sharing_a_slot_or_outside_the_slots_are_reported_by_field()
+    {
+        var settings = Settings();
+        settings.idleCardConfigs[2].positionIndex = 0;
+        settings.idleCardConfigs.Add(new IdleCardConfig { idleType = "Luck", positionIndex = 7, maxLevel = 3 });
+
+        var controller = Controller(settings);
+
+        Assert.Contains(_screens.LogSink.Errors, e => e.Message.Contains("idleCardConfigs: positionIndex 0 is used twice"));
+        Assert.Contains(_screens.LogSink.Errors, e => e.Message.Contains("idleCardConfigs: positionIndex 7 is outside 0..3"));
+        Assert.Equal(4, controller.Cards.Count);
+        Assert.DoesNotContain(controller.Cards, c => c.staticData.type == "Luck");
+    }
 }

@@ -249,6 +249,11 @@ public class IdleController : DataSaverBase<IdleController>
                 continue;
             }
 
+            if (idleCards[config.positionIndex].staticData.type != null)
+            {
+                Log.Error($"{gameData.Name}: idleCardConfigs: positionIndex {config.positionIndex} is used twice; \"{config.idleType}\" replaces \"{idleCards[config.positionIndex].staticData.type}\"");
+            }
+
             idleCards[config.positionIndex].staticData = IdleCardStaticData.From(config);
         }
 

@@ -3,6 +3,7 @@ using Fivefold.Core.Haptics;
 using Fivefold.Core.Statistics;
 using Fivefold.Core.Updates;
 using Fivefold.Core.Values;
+using Fivefold.Engine.Logging;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Routines;
 using Fivefold.Engine.Scene;
@@ -55,6 +56,7 @@ public class ProgressSkinUiController : Component, IScreenComponent
     private Tween? _fillTween;
     private Action? _showCallback;
     private bool _hasInverseProgressImage;
+    private ProgressSkinSettings? _fallbackSettings;
 
     private Action? _addProgressClicked;
     private Action? _addSkinClicked;
@@ -75,9 +77,8 @@ public class ProgressSkinUiController : Component, IScreenComponent
         && _reward.GetSkinProgressInfo(SkinGetType.PercentProgress).Value + Settings.ProgressForAdd
         >= _reward.GetSkinInfo(SkinGetType.PercentProgress).Value;
 
-    private ProgressSkinSettings Settings => CurrentSkinScreenSetting?.SkinSettings ?? DefaultSettings;
-
-    private static ProgressSkinSettings DefaultSettings { get; } = new();
+    // A settings entry without its asset still steps by the defaults rather than failing the screen.
+    private ProgressSkinSettings Settings => CurrentSkinScreenSetting?.SkinSettings ?? (_fallbackSettings ??= new ProgressSkinSettings());
 
     private CurrentSkinScreenSettings? CurrentSkinScreenSetting
     {
@@ -101,7 +102,14 @@ public class ProgressSkinUiController : Component, IScreenComponent
         }
     }
 
-    public virtual void Create() => _hasInverseProgressImage = _inverseProgressImage.IsAlive();
+    public virtual void Create()
+    {
+        _hasInverseProgressImage = _inverseProgressImage.IsAlive();
+        if (_infoSkinScreenSettings.Count == 0)
+        {
+            Log.Error($"{Object.Name}: _infoSkinScreenSettings: empty; steps use the default settings");
+        }
+    }
 
     public virtual void Initialize(ScreenBaseShowInfo? showInfo)
     {

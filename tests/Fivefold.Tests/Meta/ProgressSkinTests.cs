@@ -389,4 +389,27 @@ public sealed class ProgressSkinTests : IDisposable
         Assert.True(step.IsShowed);
         Assert.Equal(20, SavedProgress("blob"));
     }
+
+    [Theory]
+    [InlineData(0, 10)]  // the first entry whose number reaches the opened-screens count
+    [InlineData(1, 10)]
+    [InlineData(2, 25)]
+    [InlineData(9, 25)]  // past every entry: the last
+    public void The_step_follows_how_many_skin_screens_were_opened_and_is_chosen_once_per_show(int opened, int step)
+    {
+        Fivefold.Core.Statistics.StatisticsManager.Instance.OpenedGettingSkinsScreenCount = opened;
+        var bar = new Bar();
+        bar.Controller.Set("_infoSkinScreenSettings", new List<CurrentSkinScreenSettings?>
+        {
+            new() { NumberScreenSkinSettings = 1, SkinSettings = new ProgressSkinSettings { ProgressForAdd = 10 } },
+            new() { NumberScreenSkinSettings = 3, SkinSettings = new ProgressSkinSettings { ProgressForAdd = 25 } },
+        });
+        bar.Show(Skin("blob"));
+
+        bar.Controller.AddProgress();
+        Fivefold.Core.Statistics.StatisticsManager.Instance.OpenedGettingSkinsScreenCount = 0;
+        bar.Controller.AddProgress();
+
+        Assert.Equal(2 * step, SavedProgress("blob"));
+    }
 }

@@ -1,0 +1,96 @@
+using Fivefold.Core.Values;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.UI;
+using Fivefold.UI.Widgets;
+
+namespace Fivefold.Meta.Idle;
+
+/// <summary>The view of one idle card: header, level, price, and its look when it cannot be bought.</summary>
+public class IdleCardUi : Component
+{
+    private IdleCard? cardData;
+    private Button? button;
+    private Label? headerText;
+    private Label? levelInfoText;
+    private Label? priceText;
+    private Image? backgroundImage;
+    private Image? iconImage;
+    private ObjectsSwitcher coinPriceSwitcher = new();
+    private CustomContentSizeFitter?[] contentSizeFitters = Array.Empty<CustomContentSizeFitter?>();
+
+    private Action? _clicked;
+
+    public IdleCard? CardData => cardData;
+
+    public void InitCard(IdleCard card)
+    {
+        cardData = card;
+        var data = card.staticData;
+        SetImage(backgroundImage, data.background);
+        SetImage(iconImage, data.icon);
+        if (headerText.IsAlive())
+        {
+            headerText!.Text = data.headerText;
+        }
+
+        if (button.IsAlive())
+        {
+            _clicked ??= () => cardData?.TryBuyCard();
+            button!.OnClick.RemoveListener(_clicked);
+            button.OnClick.AddListener(_clicked);
+        }
+    }
+
+    public void UpdateCard()
+    {
+        if (cardData == null || !IdleController.HasInstance)
+        {
+            return;
+        }
+
+        var format = IdleController.Instance.GameData?.LevelFormatText ?? "Level {0}";
+        var update = cardData.dynamicData.GetUpdateData(format);
+        if (levelInfoText.IsAlive())
+        {
+            levelInfoText!.Text = update.levelText;
+        }
+
+        if (priceText.IsAlive())
+        {
+            priceText!.Text = update.priceText;
+        }
+
+        switch (update.state)
+        {
+            case IdleCardStates.LockedMax:
+                coinPriceSwitcher.SwitchFullActivity(false);
+                break;
+            case IdleCardStates.ADS:
+                coinPriceSwitcher.SwitchActivity(false);
+                break;
+            default:
+                coinPriceSwitcher.SwitchActivity(true);
+                break;
+        }
+
+        var data = cardData.staticData;
+        var locked = update.state is IdleCardStates.Locked or IdleCardStates.LockedMax;
+        SetImage(iconImage, locked ? data.disabledIcon ?? data.icon : data.icon);
+        SetImage(backgroundImage, locked ? data.disabledBackground : data.background);
+        foreach (var fitter in contentSizeFitters)
+        {
+            if (fitter.IsAlive())
+            {
+                fitter!.Refresh();
+            }
+        }
+    }
+
+    private static void SetImage(Image? image, Sprite? sprite)
+    {
+        if (image.IsAlive())
+        {
+            image!.Sprite = sprite;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Fivefold.Meta.Skins;
+using Fivefold.UI.Screens;
+
+namespace Fivefold.Meta.ProgressSkins;
+
+/// <summary>Show options of the completed-skin popup: the skin and what to run on collect, skip and completion.</summary>
+public class CommonProgressSkinScreenInfo : ScreenBaseShowInfo, IUiProgressSkinInfo
+{
+    public ISkinReward? Reward { get; set; }
+
+    public Action? CompleteCallback { get; set; }
+
+    public Action? CollectCallback { get; set; }
+
+    public Action? SkipCallback { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace Fivefold.Meta.ProgressSkins;
+
+/// <summary>The "new skin" caption of one skin type.</summary>
+public class ProgressSkinInfo
+{
+    public string Type = string.Empty;
+    public string Text = string.Empty;
+}

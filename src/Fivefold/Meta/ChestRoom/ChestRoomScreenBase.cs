@@ -76,6 +76,12 @@ public class ChestRoomScreenBase : PopupBase
 
     public override void Show()
     {
+        // Shown again while open: the room is already prepared and paid for.
+        if (IsActive && !IsHiding)
+        {
+            return;
+        }
+
         for (var i = 0; i < _chestRoomElements.Count; i++)
         {
             if (_chestRoomElements[i].IsAlive())

@@ -1,11 +1,11 @@
 using Fivefold.Content.Triggers;
 using Fivefold.Core.Haptics;
 using Fivefold.Core.Updates;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Routines;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Effects;
-using Fivefold.Engine.Mathematics;
 
 namespace Fivefold.Content.Interactive;
 

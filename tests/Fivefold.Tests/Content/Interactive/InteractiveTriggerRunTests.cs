@@ -44,10 +44,19 @@ public sealed class InteractiveTriggerRunTests
         var second = Obstacle(run, "Hammer", active: !isActivate);
         var switched = 0;
         first.OnActivate += () => switched++;
+        var cycled = Obstacle(run, "Piston", active: false);
+        var switcher = cycled.Object.AddComponent<ObstacleSwitcher>().Set("_obstacles", new[] { cycled }).Set("_activeDuration", 100f);
+        if (!isActivate)
+        {
+            switcher.Activate(false);
+        }
+
         var button = run.PlaceTrigger<ActivateObstaclesButtonTrigger>(3f, t => t
-            .Set("_obstacles", new List<ObstacleBase> { first, second }).Set("_isActivate", isActivate).Set("_activateSound", "tap"));
+            .Set("_obstacles", new List<ObstacleBase> { first, second }).Set("_obstaclesSwitchers", new List<ObstacleSwitcher> { switcher })
+            .Set("_isActivate", isActivate).Set("_activateSound", "tap"));
 
         run.RunPast(button.Transform.Position.Z + 1f);
+        Assert.Equal((isActivate, isActivate), (switcher.IsActive, cycled.IsActive));
 
         Assert.True(button.IsActivated);
         Assert.Equal((isActivate, isActivate), (first.IsActive, second.IsActive));

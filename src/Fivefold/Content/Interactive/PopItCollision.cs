@@ -1,0 +1,48 @@
+using System.Numerics;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.Tweening;
+
+namespace Fivefold.Content.Interactive;
+
+/// <summary>A pop-it bubble: flattened by the first finger and never released.</summary>
+public class PopItCollision : KeyCollisionBase
+{
+    private Vector3 _defaultScale = Vector3.One;
+    private Tween? _switchKeyTweener;
+    private Transform? _scalingObject;
+
+    /// <summary>The pressed y scale of the bubble.</summary>
+    public float ClickedOffset { get; set; }
+
+    public float Duration { get; set; }
+
+    public Transform? ScalingObject => _scalingObject;
+
+    public override void Initialize()
+    {
+        _scalingObject = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        if (_scalingObject != null)
+        {
+            _defaultScale = _scalingObject.LocalScale;
+        }
+    }
+
+    public override void Dispose()
+    {
+        _switchKeyTweener?.Kill();
+        _switchKeyTweener = null;
+    }
+
+    public override void ClickKey()
+    {
+        base.ClickKey();
+        _isActive = false;
+        if (_scalingObject == null)
+        {
+            return;
+        }
+
+        _switchKeyTweener?.Kill();
+        _switchKeyTweener = _scalingObject.ScaleTo(new Vector3(_defaultScale.X, ClickedOffset, _defaultScale.Z), Duration).SetEase(Ease.Linear);
+    }
+}

@@ -69,13 +69,20 @@ public class ExampleHubTests
     [Theory]
     [InlineData("Progress", "Panel/Close")]
     [InlineData("Policy", "Panel/Back")]
+    [InlineData("ChooseReward", "Panel/Close")]
     public void An_example_screen_opens_from_its_button_and_its_close_button_brings_the_hub_back(string button, string close)
     {
         using var fixture = StartHub();
         Tap(fixture, Hub, button);
         var example = ScreensManager.Instance.CurrentScreen;
         Assert.IsAssignableFrom<MonetizationBaseScreen>(example);
-        Assert.Equal(button == "Progress" ? nameof(ExampleProgressScreen) : nameof(ExamplePrivacyPolicyUI), example!.ScreenName);
+        var expected = button switch
+        {
+            "Progress" => nameof(ExampleProgressScreen),
+            "Policy" => nameof(ExamplePrivacyPolicyUI),
+            _ => nameof(ExampleChooseRewardScreen),
+        };
+        Assert.Equal(expected, example!.ScreenName);
 
         Tap(fixture, example, close);
         Assert.NotNull(Hub);
@@ -102,6 +109,25 @@ public class ExampleHubTests
         PrivacyPolicyManager.Instance.CheckPrivacyPolicy<PrivacyPolicyPopup>();
         fixture.Host.StepSeconds(1f);
         Assert.Same(hub, ScreensManager.Instance.CurrentScreen);
+    }
+
+    [Fact]
+    public void The_free_choice_pays_the_default_reward_once_and_a_second_show_binds_the_buttons_again()
+    {
+        using var fixture = StartHub();
+        var balance = MainMoneyHandler.Instance.Balance;
+        Tap(fixture, Hub, "ChooseReward");
+        var screen = ScreensManager.Instance.GetCurrentScreen<ExampleChooseRewardScreen>()!;
+
+        Tap(fixture, screen, "Panel/Default");
+        Tap(fixture, screen, "Panel/Default");
+        Assert.Equal(balance + 20, MainMoneyHandler.Instance.Balance);
+
+        Tap(fixture, screen, "Panel/Close");
+        Tap(fixture, Hub, "ChooseReward");
+        Tap(fixture, screen, "Panel/Default");
+        Assert.Equal(balance + 40, MainMoneyHandler.Instance.Balance);
+        Assert.Empty(fixture.LogSink.Errors);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Fivefold.Engine.Net;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.Currencies;
+using Fivefold.Meta.RewardPopups;
 using Fivefold.Services.Privacy;
 using Fivefold.Services.Rate;
 using Fivefold.Tests.Support;
@@ -70,6 +71,7 @@ public class ExampleHubTests
     [InlineData("Progress", "Panel/Close")]
     [InlineData("Policy", "Panel/Back")]
     [InlineData("ChooseReward", "Panel/Close")]
+    [InlineData("Rewards", "Panel/Close")]
     public void An_example_screen_opens_from_its_button_and_its_close_button_brings_the_hub_back(string button, string close)
     {
         using var fixture = StartHub();
@@ -80,6 +82,7 @@ public class ExampleHubTests
         {
             "Progress" => nameof(ExampleProgressScreen),
             "Policy" => nameof(ExamplePrivacyPolicyUI),
+            "Rewards" => nameof(ExampleRewardUi),
             _ => nameof(ExampleChooseRewardScreen),
         };
         Assert.Equal(expected, example!.ScreenName);
@@ -127,6 +130,41 @@ public class ExampleHubTests
         Tap(fixture, Hub, "ChooseReward");
         Tap(fixture, screen, "Panel/Default");
         Assert.Equal(balance + 40, MainMoneyHandler.Instance.Balance);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    [Theory]
+    [InlineData("Panel/First", "Panel/Claim", 100)]
+    [InlineData("Panel/Second", "Panel/Claim", 100)]
+    [InlineData("Panel/Second", "Panel/Skip", 0)]
+    [InlineData("Panel/Choose", "Panel/Choice/Default", 20)]
+    [InlineData("Panel/Choose", "Panel/Close", 0)]
+    public void Each_reward_popup_of_the_rewards_example_pays_what_its_pressed_button_says(string open, string press, int paid)
+    {
+        using var fixture = StartHub();
+        var balance = MainMoneyHandler.Instance.Balance;
+        Tap(fixture, Hub, "Rewards");
+        var example = ScreensManager.Instance.GetCurrentScreen<ExampleRewardUi>()!;
+
+        Tap(fixture, example, open);
+        var popup = Assert.Single(ScreensManager.Instance.ShowedPopups.Select(p => p.Popup).OfType<RewardPopupBase>());
+        Assert.Equal("+100", popup.Object.Transform.Find("Panel/Amount")!.Object.GetComponent<Label>()!.Text);
+
+        Tap(fixture, popup, press);
+        Assert.Equal(balance + paid, MainMoneyHandler.Instance.Balance);
+        if (press.EndsWith("Default", StringComparison.Ordinal))
+        {
+            // The choice stays on screen until closed, and the claimed button pays once.
+            Tap(fixture, popup, press);
+            Assert.Equal(balance + paid, MainMoneyHandler.Instance.Balance);
+            Assert.Contains(ScreensManager.Instance.ShowedPopups, p => p.Popup == popup);
+        }
+        else
+        {
+            Assert.DoesNotContain(ScreensManager.Instance.ShowedPopups, p => p.Popup == popup);
+        }
+
+        Assert.Same(example, ScreensManager.Instance.CurrentScreen);
         Assert.Empty(fixture.LogSink.Errors);
     }
 

@@ -40,6 +40,8 @@ public class MonetizationController : SingletonComponent<MonetizationController>
 
     protected override void OnWake()
     {
+        // Registered at once: the example screens' close buttons ask whether the hub is running.
+        _ = Instance;
         ExampleFeatures.DummyCall(DailyMissionManagerType);
         ExampleFeatures.DummyCall(IdleControllerType);
         ScreensManager.Instance.ShowScreen<MonetizationUiScreen>();

@@ -21,9 +21,13 @@ public sealed class DesktopOptions
 
     public string? Scene { get; private set; }
 
+    /// <summary>Places the developer panel's builder over the scene: its DEV button opens the panel.</summary>
+    public bool Developer { get; private set; }
+
     public static string Usage =>
         "usage: Fivefold.Desktop [--frames N] [--screenshot FILE.png] [--touches FILE] [--seed N]\n" +
-        "                        [--data DIR] [--save DIR] [--scene NAME] [--headless]";
+        "                        [--data DIR] [--save DIR] [--scene NAME] [--headless]\n" +
+        "                        [--developer]";
 
     public static DesktopOptions Parse(string[] args, out string? error)
     {
@@ -76,6 +80,9 @@ public sealed class DesktopOptions
                     break;
                 case "--scene":
                     options.Scene = Next() ?? Fail(ref error, "--scene needs a name");
+                    break;
+                case "--developer":
+                    options.Developer = true;
                     break;
                 case "--headless":
                     options.Headless = true;

@@ -3,6 +3,8 @@ using Fivefold.Desktop.Demo;
 using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Input;
 using Fivefold.Engine.Raylib;
+using Fivefold.Engine.Scene;
+using Fivefold.UI.Developer;
 
 namespace Fivefold.Desktop;
 
@@ -120,8 +122,24 @@ public static class DesktopProgram
         return 0;
     }
 
-    // The game from its data (the default, or an example scene of the data), or the code-built demo.
+    // The game from its data (the default, or an example scene of the data), or the code-built demo;
+    // with --developer, the developer panel's builder placed over it.
     private static bool BuildScene(GameHost host, DesktopOptions options)
+    {
+        if (!BuildChosenScene(host, options))
+        {
+            return false;
+        }
+
+        if (options.Developer && host.Scene.Find(nameof(MarketingBuilder)) == null)
+        {
+            new SceneObject(host.Scene, nameof(MarketingBuilder)).AddComponent<MarketingBuilder>();
+        }
+
+        return true;
+    }
+
+    private static bool BuildChosenScene(GameHost host, DesktopOptions options)
     {
         if (options.Scene is null || options.Scene == GameBootstrap.GameSceneName)
         {

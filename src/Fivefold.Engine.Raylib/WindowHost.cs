@@ -21,6 +21,8 @@ public sealed class WindowHost : GameHost
     private readonly ManualClock? _steppedClock;
     private bool _focused = true;
     private bool _minimized;
+    private int _appliedFrameRate;
+    private bool _appliedVSync;
     private bool _closed;
 
     public WindowHost(HostOptions options, WindowOptions? window = null)
@@ -60,6 +62,8 @@ public sealed class WindowHost : GameHost
 
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(_window.TargetFps);
+        Display.TargetFrameRate = _appliedFrameRate = _window.TargetFps;
+        Display.VSync = _appliedVSync = (flags & ConfigFlags.VSyncHint) != 0;
         Display.Resize(Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
         _renderer = new RaylibRenderBackend(this);
@@ -117,6 +121,7 @@ public sealed class WindowHost : GameHost
             SendPause(minimized);
         }
 
+        ApplyFrameRate();
         if (_steppedClock != null)
         {
             _steppedClock.Advance(_window.FixedFrameDelta!.Value);
@@ -131,6 +136,29 @@ public sealed class WindowHost : GameHost
 
         Rl.EndDrawing();
         FramesRun++;
+    }
+
+    // The game may change the frame-rate cap and the refresh wait while it runs (the developer panel does).
+    private void ApplyFrameRate()
+    {
+        if (Display.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Display.TargetFrameRate;
+            Rl.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+
+        if (Display.VSync != _appliedVSync)
+        {
+            _appliedVSync = Display.VSync;
+            if (_appliedVSync)
+            {
+                Rl.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>

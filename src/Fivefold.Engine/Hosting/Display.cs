@@ -23,6 +23,12 @@ public sealed class Display
 
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>Frames a second the window aims for; 0 or less runs as fast as it can. Headless hosts ignore it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Whether the window waits for the screen's refresh. Headless hosts ignore it.</summary>
+    public bool VSync { get; set; } = true;
+
     public event Action? OnResized;
 
     public void Resize(int width, int height)

@@ -29,6 +29,16 @@ public abstract class MonetizationBaseScreen : ScreenBase
         }
     }
 
-    /// <summary>Shows the hub's main screen, which replaces this one; the hub names it.</summary>
-    protected virtual void OnCloseClicked() => ScreensManager.Instance.HideCurrentScreen();
+    /// <summary>Shows the example hub's screen, which replaces this one; outside the hub it only hides this one.</summary>
+    protected virtual void OnCloseClicked()
+    {
+        if (Examples.MonetizationController.HasInstance)
+        {
+            ScreensManager.Instance.ShowScreen<Examples.MonetizationUiScreen>();
+        }
+        else
+        {
+            ScreensManager.Instance.HideCurrentScreen();
+        }
+    }
 }

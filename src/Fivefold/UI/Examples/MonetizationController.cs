@@ -1,0 +1,71 @@
+using Fivefold.Core.Managers;
+using Fivefold.Services.Privacy;
+using Fivefold.UI.Screens;
+using Fivefold.UI.Toasts;
+
+namespace Fivefold.UI.Examples;
+
+/// <summary>
+/// The example hub: shows the hub screen when its object wakes and opens each feature's example screen.
+/// A feature this build lacks answers with a "not available" toast instead.
+/// </summary>
+public class MonetizationController : SingletonComponent<MonetizationController>
+{
+    public const string IdleScreen = "IdleMainExampleUi";
+    public const string DailyMissionsScreen = "DailyMissionExampleUi";
+    public const string ChestRoomPopup = "ExampleChestRoomScreen";
+    public const string ChooseRewardScreen = "ExampleChooseRewardScreen";
+    public const string RewardsScreen = "ExampleRewardUi";
+    public const string DailyMissionManagerType = "DailyMissionManager";
+    public const string IdleControllerType = "IdleController";
+
+    private TextualToastInfo? _notAvailableToast;
+
+    /// <summary>The feature whose screen was asked for last and is missing from this build, if any.</summary>
+    public string? LastUnavailable { get; private set; }
+
+    public void ShowIdleScreen() => Open(IdleScreen, "Idle income");
+
+    public void ShowDailyMissions() => Open(DailyMissionsScreen, "Daily missions");
+
+    public void ShowChestRoom() => Open(ChestRoomPopup, "Chest room");
+
+    public void ShowChooseReward() => Open(ChooseRewardScreen, "Choose reward");
+
+    public void ShowProgressSkin() => Open(nameof(Progress.ExampleProgressScreen), "Progress");
+
+    public void ShowRewards() => Open(RewardsScreen, "Rewards");
+
+    public void ShowPrivacy() => ScreensManager.Instance.ShowScreen<ExamplePrivacyPolicyUI>();
+
+    protected override void OnWake()
+    {
+        // Registered at once: the example screens' close buttons ask whether the hub is running.
+        _ = Instance;
+        ExampleFeatures.DummyCall(DailyMissionManagerType);
+        ExampleFeatures.DummyCall(IdleControllerType);
+        ScreensManager.Instance.ShowScreen<MonetizationUiScreen>();
+        PrivacyPolicyManager.Instance.DummyCall();
+    }
+
+    private void Open(string typeName, string title)
+    {
+        if (ExampleFeatures.Open(typeName) != null)
+        {
+            LastUnavailable = null;
+            return;
+        }
+
+        LastUnavailable = typeName;
+        var template = _notAvailableToast;
+        ToastManager.Instance.ShowToast(new TextualToastInfo
+        {
+            Name = "NotAvailable",
+            Text = string.Format(template?.Text ?? "{0}: not available yet", title),
+            DelayToHide = template?.DelayToHide ?? 1f,
+            HideDuration = template?.HideDuration ?? 0.5f,
+            UseExtendedTextInfo = template?.UseExtendedTextInfo ?? false,
+            ExtendedTextInfo = template?.ExtendedTextInfo ?? default,
+        });
+    }
+}

@@ -49,7 +49,7 @@ public class ExampleHubTests
     [InlineData("ChestRoom", MonetizationController.ChestRoomPopup, "Chest room")]
     [InlineData("ChooseReward", MonetizationController.ChooseRewardScreen, "Choose reward")]
     [InlineData("Rewards", MonetizationController.RewardsScreen, "Rewards")]
-    public void A_feature_button_opens_its_screen_or_says_the_feature_is_not_available(string button, string screenType, string title)
+    public void A_feature_button_opens_its_screen(string button, string screenType, string title)
     {
         using var fixture = StartHub();
         Tap(fixture, Hub, button);
@@ -57,14 +57,8 @@ public class ExampleHubTests
         var screens = ScreensManager.Instance;
         var opened = screens.CurrentScreen?.ScreenName == screenType
             || screens.ShowedPopups.Any(p => p.Popup?.ScreenName == screenType);
-        if (!opened)
-        {
-            // This build lacks the feature (or its template): the hub stays and a toast says so.
-            Assert.NotNull(Hub);
-            Assert.Equal(screenType, MonetizationController.Instance.LastUnavailable);
-            var toast = screens.GetScreen<ToastPopup>()!.CurrentToast;
-            Assert.Equal($"{title}: not available yet", toast?.Text);
-        }
+        Assert.True(opened, $"{title}: {screenType} did not open");
+        Assert.Null(MonetizationController.Instance.LastUnavailable);
     }
 
     [Theory]

@@ -23,7 +23,8 @@ namespace Fivefold.Bench;
 internal static class CrowdBench
 {
     private const int WarmupFrames = 60;
-    private const int MeasuredFrames = 300;
+    // FIVEFOLD_CROWD_FRAMES lengthens the measured window, for profiling.
+    private static readonly int MeasuredFrames = int.TryParse(Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_FRAMES"), out var frames) ? frames : 300;
     private const int Rounds = 5;
 
     public static int Run()
@@ -124,7 +125,9 @@ internal static class CrowdBench
         Action end = () => physicsTicks += Stopwatch.GetTimestamp() - stepStarted;
         host.Hook(FramePhase.BeforePhysicsStep, begin, int.MinValue);
         host.Hook(FramePhase.AfterPhysicsStep, end, int.MaxValue);
+        var sections = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_SECTIONS") != null ? new FrameSections(host) : null;
         Settle();
+        sections?.Reset();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
@@ -133,6 +136,7 @@ internal static class CrowdBench
         }
 
         watch.Stop();
+        sections?.Print(MeasuredFrames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         try
         {

@@ -120,14 +120,15 @@ public sealed partial class PhysicsWorld
 
     private bool Overlaps(Collider trigger, Collider other, in JBoundingBox box)
     {
-        if (other == trigger || other.World != this || other.Shape == null || other.HostBody == trigger.HostBody)
+        // The cheap field tests first: the layer matrix and the trigger groups rule out most of a crowd's
+        // neighbours before any body or box is read. Two triggers: the one with the lower id tests the pair.
+        if (!Layers.Touches(trigger.LayerIndex, other.LayerIndex)
+            || (other.IsTrigger && (other.Id < trigger.Id || (trigger.TriggerGroup != 0 && other.TriggerGroup == trigger.TriggerGroup))))
         {
             return false;
         }
 
-        // Two triggers: the one with the lower id tests the pair. The layer matrix rules out most of a
-        // crowd's neighbours before any box is read.
-        if ((other.IsTrigger && other.Id < trigger.Id) || !Layers.Touches(trigger.LayerIndex, other.LayerIndex) || !other.DetectsCollisions)
+        if (other == trigger || other.World != this || other.Shape == null || other.HostBody == trigger.HostBody || !other.DetectsCollisions)
         {
             return false;
         }

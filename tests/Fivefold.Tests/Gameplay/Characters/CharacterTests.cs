@@ -103,4 +103,22 @@ public sealed class CharacterTests : IDisposable
         _level.CrowdController.RecruitCharacter(neutral, false);
         Assert.Equal(member.CharacterVisualController.CurrentColor, neutral.CharacterVisualController.CurrentColor);
     }
+
+    [Fact]
+    public void Crowd_zones_skip_each_other_while_a_neutral_touching_a_member_still_joins()
+    {
+        var crowd = _level.CrowdController!;
+        var first = crowd.CurrentCharacters[0];
+        var second = crowd.CurrentCharacters[1];
+        var neutral = _level.Characters.First(c => c.Type == CharacterType.None);
+        var heard = new List<string>();
+        first.CollisionController!.RecruitCollisionEntity!.OnTriggerCollideEnter += (_, other) => heard.Add(other.Object.Transform.Parent!.Parent!.Name);
+        second.Transform.Position = first.Transform.Position + new System.Numerics.Vector3(0.5f, 0f, 0f);
+        neutral.Transform.Position = first.Transform.Position + new System.Numerics.Vector3(-0.5f, 0f, 0f);
+
+        _fixture.Host.StepFrames(3);
+
+        Assert.Contains(neutral, crowd.CurrentCharacters);
+        Assert.Equal(new[] { neutral.Name }, heard);
+    }
 }

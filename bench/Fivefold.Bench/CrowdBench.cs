@@ -22,9 +22,10 @@ namespace Fivefold.Bench;
 /// </summary>
 internal static class CrowdBench
 {
-    private const int WarmupFrames = 60;
+    // Long enough for the runtime to finish optimising the hot paths and for the crowd to settle into its run.
+    private const int WarmupFrames = 300;
     // FIVEFOLD_CROWD_FRAMES lengthens the measured window, for profiling.
-    private static readonly int MeasuredFrames = int.TryParse(Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_FRAMES"), out var frames) ? frames : 300;
+    private static readonly int MeasuredFrames = int.TryParse(Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_FRAMES"), out var frames) ? frames : 600;
     private const int Rounds = 5;
 
     public static int Run()
@@ -85,6 +86,9 @@ internal static class CrowdBench
         }
 
         levelObject.Transform.Find("Finish")!.Position = new Vector3(0f, 1f, 3800f);
+
+        // Nor coins, pickups or saws: the bare world has none, and a saw would thin the crowd mid-run.
+        levelObject.Transform.Find("Content")?.Object.SetActive(false);
         var characters = levelObject.Transform.Find("Characters")!;
         foreach (var child in characters.Children.ToArray())
         {

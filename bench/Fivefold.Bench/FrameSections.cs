@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fivefold.Engine.Hosting;
 
 namespace Fivefold.Bench;
@@ -41,7 +40,7 @@ internal sealed class FrameSections
 
     private void Mark(int index)
     {
-        var now = Stopwatch.GetTimestamp();
+        var now = ThreadClock.Now();
         if (_previous >= 0 && _previous < Marks.Length)
         {
             _ticks[_previous] += now - _last[_previous];
@@ -63,7 +62,7 @@ internal sealed class FrameSections
 
     public void Print(int frames)
     {
-        var scale = 1000.0 / Stopwatch.Frequency / frames;
+        var scale = 1e-6 / frames;
         for (var i = 0; i < Marks.Length; i++)
         {
             Console.WriteLine($"    {Marks[i].Name,-40} {_ticks[i] * scale,8:F3} ms/frame");

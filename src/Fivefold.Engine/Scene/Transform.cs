@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fivefold.Engine.Mathematics;
 
 namespace Fivefold.Engine.Scene;
@@ -343,9 +344,11 @@ public sealed class Transform : Component
     {
         Version++;
         _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++)
+
+        // Nothing here can change the children: walk them without the list's checks (a hand has dozens).
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
-            _children[i].MarkDirty();
+            child.MarkDirty();
         }
     }
 

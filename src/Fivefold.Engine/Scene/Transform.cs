@@ -128,14 +128,17 @@ public sealed class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>Both at once: the subtree is marked moved once rather than twice (bodies write back this way).</summary>
+    /// <summary>
+    /// Both at once, to the same values as setting one and then the other, but the subtree is marked moved
+    /// once rather than twice (bodies write back this way).
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         var normalized = Quaternion.Normalize(rotation);
         if (Parent == null)
         {
             _localPosition = position;
-            _localRotation = normalized;
+            _localRotation = Quaternion.Normalize(normalized);
         }
         else
         {

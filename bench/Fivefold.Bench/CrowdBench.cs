@@ -181,18 +181,21 @@ internal static class CrowdBench
 
     /// <summary>
     /// The same bodies and shapes as the game's road: a static road and two walls, and per member one
-    /// kinematic body carrying the palm box and the recruit sphere, driven forward every step. The library
-    /// has no trigger flag; its broad-phase filter keeps the spheres (and the palm-on-road pairs the layer
-    /// matrix drops) out of the solver, which is how it offers trigger-like shapes. It reports no overlaps.
+    /// dynamic body without gravity and with its rotation locked, carrying the palm box and the recruit
+    /// sphere, its velocity set every step as the running hands' is. The library has no trigger flag; its
+    /// broad-phase filter keeps the spheres, and the palm-on-road pairs the layer matrix drops, out of the
+    /// solver, which is how it offers trigger-like shapes; palms still meet each other and the walls. It
+    /// reports no overlaps.
     /// </summary>
     private static double MeasureBare(int count)
     {
         using var world = new World();
-        world.BroadPhaseFilter = new BareFilter();
         var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(8f, 1f, 4000f));
+        var road = new BoxShape(8f, 1f, 4000f);
+        ground.AddShape(road);
         ground.Position = new JVector(0f, -0.5f, 1900f);
         ground.MotionType = MotionType.Static;
+        world.BroadPhaseFilter = new BareFilter(road);
         foreach (var x in new[] { -4.25f, 4.25f })
         {
             var wall = world.CreateRigidBody();
@@ -209,7 +212,10 @@ internal static class CrowdBench
             body.AddShape(new SphereShape(0.75f));
             body.Position = Start(i, count) + new Vector3(0f, 0.47f, 0f);
             body.AffectedByGravity = false;
-            body.MotionType = MotionType.Kinematic;
+            body.EnableGyroscopicForces = false;
+            body.MotionType = MotionType.Dynamic;
+            body.SetMassInertia(1f);
+            body.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearY | MotionAxes.LinearZ;
             bodies[i] = body;
         }
 
@@ -246,11 +252,11 @@ internal static class CrowdBench
         }
     }
 
-    /// <summary>Recruit spheres touch nothing solid; palms rest above the road without touching it.</summary>
-    private sealed class BareFilter : Jitter2.Collision.IBroadPhaseFilter
+    /// <summary>Recruit spheres touch nothing solid; palms run above the road without touching it.</summary>
+    private sealed class BareFilter(BoxShape road) : Jitter2.Collision.IBroadPhaseFilter
     {
         public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) =>
-            proxyA is not SphereShape && proxyB is not SphereShape;
+            proxyA is not SphereShape && proxyB is not SphereShape && proxyA != road && proxyB != road;
     }
 
     private static void Settle()

@@ -50,4 +50,46 @@ public sealed class TransformPoseTests : IDisposable
         Assert.NotEqual(childBefore, atOnce.GetChild(0).Position);
         Assert.True(atOnce.GetChild(0).Version > childVersion);
     }
+
+    [Fact]
+    public void Whoever_read_a_version_sees_a_new_one_after_any_later_move_above_however_many_moves_pile_up_unread()
+    {
+        var root = new SceneObject("Root").Transform;
+        var middle = new SceneObject("Middle").Transform;
+        var leaf = new SceneObject("Leaf").Transform;
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        leaf.LocalPosition = new Vector3(0f, 0f, 1f);
+        var side = new SceneObject("Side").Transform;
+        side.SetParent(root, false);
+
+        // A version taken while the leaf's pose is stale, as physics takes one when it writes a body back.
+        root.Position = new Vector3(-1f, 0f, 0f);
+        var stale = leaf.Version;
+        root.Position = new Vector3(-2f, 0f, 0f);
+        Assert.NotEqual(stale, leaf.Version);
+
+        var seen = leaf.Version;
+        root.Position = new Vector3(1f, 0f, 0f);
+        root.Position = new Vector3(2f, 0f, 0f);
+        root.Rotation = Rotations.Euler(new Vector3(0f, 90f, 0f));
+        Assert.NotEqual(seen, leaf.Version);
+        Assert.True(Vector3.Distance(new Vector3(3f, 0f, 0f), leaf.Position) < 1e-5f);
+
+        // Read once more, then move only the middle twice: the leaf hears it, its untouched cousin does not.
+        seen = leaf.Version;
+        var sideSeen = side.Version;
+        middle.LocalPosition = new Vector3(0f, 1f, 0f);
+        middle.LocalPosition = new Vector3(0f, 2f, 0f);
+        Assert.NotEqual(seen, leaf.Version);
+        Assert.Equal(sideSeen, side.Version);
+        Assert.True(Vector3.Distance(new Vector3(3f, 2f, 0f), leaf.Position) < 1e-5f);
+
+        // A version taken from the middle alone still moves with the root.
+        var middleSeen = middle.Version;
+        root.Position = Vector3.Zero;
+        root.Position = new Vector3(0f, 0f, 5f);
+        Assert.NotEqual(middleSeen, middle.Version);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 5f), leaf.Position) < 1e-5f);
+    }
 }

@@ -18,11 +18,6 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
     private bool _worldDirty = true;
-    private long _version;
-
-    // Some version at or below this transform was read since it was last marked moved. A reader's path to
-    // the root is always marked whole, so a clear flag speaks for the whole subtree.
-    private bool _versionRead;
 
     public Transform? Parent { get; private set; }
 
@@ -30,23 +25,8 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
-    /// <summary>
-    /// Grows when this transform or an ancestor moves after the version was last read: whoever took a
-    /// version sees a new one after any later move. Physics and renderers use it to spot writes.
-    /// </summary>
-    public long Version
-    {
-        get
-        {
-            // Reading marks the path to the root as watched, so the next move there bumps this again.
-            for (var t = this; t != null && !t._versionRead; t = t.Parent)
-            {
-                t._versionRead = true;
-            }
-
-            return _version;
-        }
-    }
+    /// <summary>Grows whenever this transform or an ancestor moves; physics uses it to spot writes.</summary>
+    public long Version { get; private set; }
 
     public Transform Root
     {
@@ -365,22 +345,12 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        _version++;
+        Version++;
         _worldDirty = true;
-        _versionRead = false;
 
         // Nothing here can change the children: walk them without the list's checks (a hand has dozens).
         foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
-            // A child marked moved already, whose subtree nobody has taken a version from since, has nothing
-            // to learn: its poses are flagged stale down to the leaves (a refresh below would have cleared
-            // it), and no reader holds one of its versions. A body writing back after the movement moved it
-            // this way skips the hand's fingers.
-            if (child._worldDirty && !child._versionRead)
-            {
-                continue;
-            }
-
             child.MarkDirty();
         }
     }

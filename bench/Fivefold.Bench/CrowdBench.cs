@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Fivefold.Core.Events;
 using Fivefold.Engine.Hosting;
@@ -22,38 +21,46 @@ namespace Fivefold.Bench;
 /// </summary>
 internal static class CrowdBench
 {
-    private const int WarmupFrames = 60;
-    private const int MeasuredFrames = 300;
+    // Long enough for the runtime to finish optimising the hot paths and for the crowd to settle into its run.
+    private const int WarmupFrames = 300;
+    // FIVEFOLD_CROWD_FRAMES lengthens the measured window, for profiling.
+    private static readonly int MeasuredFrames = int.TryParse(Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_FRAMES"), out var frames) ? frames : 600;
     private const int Rounds = 5;
 
     public static int Run()
     {
         var data = FindData();
-        // "physics" is the fixed step alone (movement probes, world step, write-back, triggers); the frame adds
-        // the crowd, camera, animation and draw collection, which the bare world has no counterpart for.
-        Console.WriteLine("members  ours ms/frame  ours physics ms/frame  bare ms/step  frame ratio  physics ratio  bytes/frame");
+        // "frame" is the whole headless frame; "logic+physics" leaves out the draw pass (collecting and culling
+        // what the camera sees), which the bare world has no counterpart for; "physics" is the fixed step alone
+        // (movement probes, world step, write-back, triggers). Each ratio is against the bare world's step.
+        Console.WriteLine("Timed by " + ThreadClock.Kind + ", milliseconds per frame, the fastest of " + Rounds + " rounds.");
+        Console.WriteLine("members  frame ms  logic+physics ms  draw ms  physics ms  bare ms  frame ratio  logic+physics ratio  physics ratio  bytes/frame");
         // FIVEFOLD_CROWD_COUNTS=100 narrows the run to one size, for profiling.
         var counts = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_COUNTS")?.Split(',').Select(int.Parse).ToArray() ?? [30, 100, 300];
         foreach (var count in counts)
         {
-            var ours = double.MaxValue;
-            var physics = double.MaxValue;
+            var best = new Figures(double.MaxValue, double.MaxValue, double.MaxValue, long.MaxValue);
             var bare = double.MaxValue;
-            var bytes = long.MaxValue;
             for (var round = 0; round < Rounds; round++)
             {
                 bare = Math.Min(bare, MeasureBare(count));
-                var (ms, physicsMs, allocated) = MeasureOurs(count, data);
-                ours = Math.Min(ours, ms);
-                physics = Math.Min(physics, physicsMs);
-                bytes = Math.Min(bytes, allocated);
+                var ours = MeasureOurs(count, data);
+                best = new Figures(
+                    Math.Min(best.Frame, ours.Frame),
+                    Math.Min(best.Physics, ours.Physics),
+                    Math.Min(best.Draw, ours.Draw),
+                    Math.Min(best.Bytes, ours.Bytes));
             }
 
-            Console.WriteLine($"{count,7}  {ours,13:F3}  {physics,20:F3}  {bare,12:F3}  {ours / bare,11:F2}  {physics / bare,13:F2}  {bytes,11}");
+            var logic = best.Frame - best.Draw;
+            Console.WriteLine($"{count,7}  {best.Frame,8:F3}  {logic,16:F3}  {best.Draw,7:F3}  {best.Physics,10:F3}  {bare,7:F3}  {best.Frame / bare,11:F2}  {logic / bare,19:F2}  {best.Physics / bare,13:F2}  {best.Bytes,11}");
         }
 
         return 0;
     }
+
+    /// <summary>Milliseconds per frame (the fastest round of each), and bytes allocated per frame.</summary>
+    private readonly record struct Figures(double Frame, double Physics, double Draw, long Bytes);
 
     private static Vector3 Start(int index, int count)
     {
@@ -61,7 +68,7 @@ internal static class CrowdBench
         return new Vector3((index % columns - (columns - 1) / 2f) * 1.05f, 0f, 3f - index / columns * 1.05f);
     }
 
-    private static (double Milliseconds, double PhysicsMilliseconds, long Bytes) MeasureOurs(int count, string data)
+    private static Figures MeasureOurs(int count, string data)
     {
         var save = Path.Combine(Path.GetTempPath(), "fivefold-crowd-bench-" + Environment.ProcessId);
         using var host = new HeadlessHost(new HostOptions { SaveFolder = save, DataFolder = data });
@@ -84,6 +91,9 @@ internal static class CrowdBench
         }
 
         levelObject.Transform.Find("Finish")!.Position = new Vector3(0f, 1f, 3800f);
+
+        // Nor coins, pickups or saws: the bare world has none, and a saw would thin the crowd mid-run.
+        levelObject.Transform.Find("Content")?.Object.SetActive(false);
         var characters = levelObject.Transform.Find("Characters")!;
         foreach (var child in characters.Children.ToArray())
         {
@@ -93,6 +103,9 @@ internal static class CrowdBench
             }
         }
 
+        // The frame is collected for drawing as in the window; only the headless recording of it, a test
+        // aid the window has no counterpart for, is left out.
+        Fivefold.Engine.Rendering.RenderWorld.Of(host).Backend = new NoDrawing();
         level.Initialize();
         var crowd = level.CrowdController!;
         for (var i = crowd.CurrentCharacters.Count; i < count; i++)
@@ -120,20 +133,37 @@ internal static class CrowdBench
 
         var physicsTicks = 0L;
         var stepStarted = 0L;
-        Action begin = () => stepStarted = Stopwatch.GetTimestamp();
-        Action end = () => physicsTicks += Stopwatch.GetTimestamp() - stepStarted;
+        Action begin = () => stepStarted = ThreadClock.Now();
+        Action end = () => physicsTicks += ThreadClock.Now() - stepStarted;
         host.Hook(FramePhase.BeforePhysicsStep, begin, int.MinValue);
         host.Hook(FramePhase.AfterPhysicsStep, end, int.MaxValue);
+        var drawTicks = 0L;
+        var drawStarted = 0L;
+        Action drawBegin = () => drawStarted = ThreadClock.Now();
+        Action drawEnd = () => drawTicks += ThreadClock.Now() - drawStarted;
+        host.Hook(FramePhase.Draw, drawBegin, int.MinValue);
+        host.Hook(FramePhase.Draw, drawEnd, int.MaxValue);
+        var sections = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_SECTIONS") != null ? new FrameSections(host) : null;
         Settle();
+        sections?.Reset();
+        var stepsBefore = host.PhysicsStepCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        var started = ThreadClock.Now();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             host.Step(host.Time.FixedDeltaTime);
         }
 
-        watch.Stop();
+        var elapsed = ThreadClock.Now() - started;
+        sections?.Print(MeasuredFrames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The bare world takes exactly one step per measured frame; so must we, or the ratio compares unlike.
+        if (host.PhysicsStepCount - stepsBefore != MeasuredFrames)
+        {
+            throw new InvalidOperationException($"{host.PhysicsStepCount - stepsBefore} physics steps in {MeasuredFrames} frames");
+        }
+
         try
         {
             Directory.Delete(save, true);
@@ -145,23 +175,27 @@ internal static class CrowdBench
         {
         }
 
-        return (watch.Elapsed.TotalMilliseconds / MeasuredFrames, physicsTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames, allocated / MeasuredFrames);
+        var perFrame = 1e-6 / MeasuredFrames;
+        return new Figures(elapsed * perFrame, physicsTicks * perFrame, drawTicks * perFrame, allocated / MeasuredFrames);
     }
 
     /// <summary>
     /// The same bodies and shapes as the game's road: a static road and two walls, and per member one
-    /// kinematic body carrying the palm box and the recruit sphere, driven forward every step. The library
-    /// has no trigger flag; its broad-phase filter keeps the spheres (and the palm-on-road pairs the layer
-    /// matrix drops) out of the solver, which is how it offers trigger-like shapes. It reports no overlaps.
+    /// dynamic body without gravity and with its rotation locked, carrying the palm box and the recruit
+    /// sphere, its velocity set every step as the running hands' is. The library has no trigger flag; its
+    /// broad-phase filter keeps the spheres, and the palm-on-road pairs the layer matrix drops, out of the
+    /// solver, which is how it offers trigger-like shapes; palms still meet each other and the walls. It
+    /// reports no overlaps.
     /// </summary>
     private static double MeasureBare(int count)
     {
         using var world = new World();
-        world.BroadPhaseFilter = new BareFilter();
         var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(8f, 1f, 4000f));
+        var road = new BoxShape(8f, 1f, 4000f);
+        ground.AddShape(road);
         ground.Position = new JVector(0f, -0.5f, 1900f);
         ground.MotionType = MotionType.Static;
+        world.BroadPhaseFilter = new BareFilter(road);
         foreach (var x in new[] { -4.25f, 4.25f })
         {
             var wall = world.CreateRigidBody();
@@ -178,7 +212,10 @@ internal static class CrowdBench
             body.AddShape(new SphereShape(0.75f));
             body.Position = Start(i, count) + new Vector3(0f, 0.47f, 0f);
             body.AffectedByGravity = false;
-            body.MotionType = MotionType.Kinematic;
+            body.EnableGyroscopicForces = false;
+            body.MotionType = MotionType.Dynamic;
+            body.SetMassInertia(1f);
+            body.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearY | MotionAxes.LinearZ;
             bodies[i] = body;
         }
 
@@ -190,15 +227,14 @@ internal static class CrowdBench
         }
 
         Settle();
-        var watch = Stopwatch.StartNew();
+        var started = ThreadClock.Now();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             Drive(bodies);
             world.Step(step, false);
         }
 
-        watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / MeasuredFrames;
+        return (ThreadClock.Now() - started) * 1e-6 / MeasuredFrames;
     }
 
     private static void Drive(JBody[] bodies)
@@ -209,11 +245,18 @@ internal static class CrowdBench
         }
     }
 
-    /// <summary>Recruit spheres touch nothing solid; palms rest above the road without touching it.</summary>
-    private sealed class BareFilter : Jitter2.Collision.IBroadPhaseFilter
+    private sealed class NoDrawing : Fivefold.Engine.Rendering.IRenderBackend
+    {
+        public void Render(Fivefold.Engine.Rendering.RenderFrame frame)
+        {
+        }
+    }
+
+    /// <summary>Recruit spheres touch nothing solid; palms run above the road without touching it.</summary>
+    private sealed class BareFilter(BoxShape road) : Jitter2.Collision.IBroadPhaseFilter
     {
         public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) =>
-            proxyA is not SphereShape && proxyB is not SphereShape;
+            proxyA is not SphereShape && proxyB is not SphereShape && proxyA != road && proxyB != road;
     }
 
     private static void Settle()

@@ -45,6 +45,13 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Triggers that share a group other than 0 do not overlap each other, so a crowd's own zones, which
+    /// never act on one another, are not tested pair by pair. Joining a group ends the overlaps with its
+    /// members (both sides hear the exit); leaving it lets them begin again.
+    /// </summary>
+    public int TriggerGroup { get; set; }
+
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center
     {

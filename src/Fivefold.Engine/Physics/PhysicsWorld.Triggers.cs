@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> _exits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly EnterDelivery _entering = new();
+    private readonly List<(int Group, int Layers)> _groupLayers = new();
+    private int _ungroupedLayers;
     private long _triggerPass;
 
     /// <summary>
@@ -39,8 +41,10 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            // Nothing in the world is on a layer this trigger touches: no pair can form.
-            if ((Layers.TouchMask(trigger.LayerIndex) & present) == 0)
+            // Nothing in the world is on a layer this trigger touches, or only triggers of its own group,
+            // which it skips: no pair can form. A crowd with no one left to meet asks the tree nothing.
+            var reachable = trigger.TriggerGroup == 0 ? present : LayersOutsideGroup(trigger.TriggerGroup);
+            if ((Layers.TouchMask(trigger.LayerIndex) & reachable) == 0)
             {
                 continue;
             }
@@ -102,16 +106,60 @@ public sealed partial class PhysicsWorld
         _exits.Clear();
     }
 
-    /// <summary>The layers some collider that can take part in an overlap is on now.</summary>
+    /// <summary>
+    /// The layers some collider that can take part in an overlap is on now; on the side, the layers of
+    /// colliders outside any trigger group and those of each group's triggers.
+    /// </summary>
     private int PresentLayers()
     {
         var mask = 0;
+        var ungrouped = 0;
+        _groupLayers.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            if (collider.Shape != null)
+            if (collider.Shape == null)
             {
-                mask |= 1 << collider.LayerIndex;
+                continue;
+            }
+
+            var bit = 1 << collider.LayerIndex;
+            mask |= bit;
+            if (!collider.IsTrigger || collider.TriggerGroup == 0)
+            {
+                ungrouped |= bit;
+                continue;
+            }
+
+            var index = 0;
+            while (index < _groupLayers.Count && _groupLayers[index].Group != collider.TriggerGroup)
+            {
+                index++;
+            }
+
+            if (index == _groupLayers.Count)
+            {
+                _groupLayers.Add((collider.TriggerGroup, bit));
+            }
+            else
+            {
+                _groupLayers[index] = (collider.TriggerGroup, _groupLayers[index].Layers | bit);
+            }
+        }
+
+        _ungroupedLayers = ungrouped;
+        return mask;
+    }
+
+    /// <summary>The layers a trigger of the group can meet someone on: everyone's but its own group's triggers'.</summary>
+    private int LayersOutsideGroup(int group)
+    {
+        var mask = _ungroupedLayers;
+        foreach (var (other, layers) in _groupLayers)
+        {
+            if (other != group)
+            {
+                mask |= layers;
             }
         }
 
@@ -120,14 +168,15 @@ public sealed partial class PhysicsWorld
 
     private bool Overlaps(Collider trigger, Collider other, in JBoundingBox box)
     {
-        if (other == trigger || other.World != this || other.Shape == null || other.HostBody == trigger.HostBody)
+        // The cheap field tests first: the layer matrix and the trigger groups rule out most of a crowd's
+        // neighbours before any body or box is read. Two triggers: the one with the lower id tests the pair.
+        if (!Layers.Touches(trigger.LayerIndex, other.LayerIndex)
+            || (other.IsTrigger && (other.Id < trigger.Id || (trigger.TriggerGroup != 0 && other.TriggerGroup == trigger.TriggerGroup))))
         {
             return false;
         }
 
-        // Two triggers: the one with the lower id tests the pair. The layer matrix rules out most of a
-        // crowd's neighbours before any box is read.
-        if ((other.IsTrigger && other.Id < trigger.Id) || !Layers.Touches(trigger.LayerIndex, other.LayerIndex) || !other.DetectsCollisions)
+        if (other == trigger || other.World != this || other.Shape == null || other.HostBody == trigger.HostBody || !other.DetectsCollisions)
         {
             return false;
         }

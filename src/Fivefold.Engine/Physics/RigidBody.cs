@@ -333,8 +333,15 @@ public sealed class RigidBody : Component
     /// <summary>An instant change of momentum; nothing for bodies that are not dynamic.</summary>
     public void AddImpulse(Vector3 impulse)
     {
-        if (Handle == null || _kind != BodyKind.Dynamic)
+        if (_kind != BodyKind.Dynamic)
         {
+            return;
+        }
+
+        // A body made this frame is not in the world yet: it starts with the velocity instead of losing it.
+        if (Handle == null)
+        {
+            _velocity += impulse / _mass;
             return;
         }
 

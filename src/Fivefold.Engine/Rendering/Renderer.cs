@@ -87,8 +87,21 @@ public abstract class Renderer : Component
             var transform = Transform;
             if (transform.Version != _worldVersion || _worldOf != transform)
             {
-                _world = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(transform.Rotation) *
-                         Matrix4x4.CreateTranslation(transform.Position);
+                // Scale, then rotation, then translation, without the two full products: the rotation's
+                // rows scaled per axis and the position as the last row.
+                var scale = transform.LossyScale;
+                var world = Matrix4x4.CreateFromQuaternion(transform.Rotation);
+                world.M11 *= scale.X;
+                world.M12 *= scale.X;
+                world.M13 *= scale.X;
+                world.M21 *= scale.Y;
+                world.M22 *= scale.Y;
+                world.M23 *= scale.Y;
+                world.M31 *= scale.Z;
+                world.M32 *= scale.Z;
+                world.M33 *= scale.Z;
+                world.Translation = transform.Position;
+                _world = world;
                 _worldVersion = transform.Version;
                 _worldOf = transform;
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fivefold.Engine.Mathematics;
 
 namespace Fivefold.Engine.Scene;
@@ -127,10 +128,25 @@ public sealed class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>
+    /// Both at once, to the same values as setting one and then the other, but the subtree is marked moved
+    /// once rather than twice (bodies write back this way).
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var normalized = Quaternion.Normalize(rotation);
+        if (Parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(normalized);
+        }
+        else
+        {
+            _localPosition = Parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * normalized);
+        }
+
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -331,9 +347,11 @@ public sealed class Transform : Component
     {
         Version++;
         _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++)
+
+        // Nothing here can change the children: walk them without the list's checks (a hand has dozens).
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
-            _children[i].MarkDirty();
+            child.MarkDirty();
         }
     }
 

@@ -154,6 +154,23 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void An_impulse_on_a_body_made_this_frame_carries_it_off_once_it_is_in_the_world()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box(new Vector3(0f, 10f, 0f));
+        var body = box.GetComponent<RigidBody>()!;
+        body.UseGravity = false;
+        body.Drag = 0f;
+        body.Mass = 0.5f;
+        body.AddImpulse(new Vector3(0f, 0f, 1f));
+
+        scene.Frames(50);
+
+        Assert.Equal(2f, body.Velocity.Z, 0.01f);
+        Assert.Equal(2f, box.Transform.Position.Z, 0.1f);
+    }
+
+    [Fact]
     public void Spin_is_capped_by_the_maximum_angular_velocity()
     {
         using var scene = new PhysicsScene();

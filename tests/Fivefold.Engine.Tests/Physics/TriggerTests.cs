@@ -212,4 +212,49 @@ public sealed class TriggerTests
         Assert.Equal(0, zoneLog.Inside);
         Assert.Equal(4, zoneLog.Events.Count);
     }
+
+    [Theory]
+    [InlineData(1, 1, false, false)]
+    [InlineData(1, 2, false, true)]
+    [InlineData(1, 0, false, true)]
+    [InlineData(0, 0, false, true)]
+    [InlineData(1, 1, true, true)]
+    public void Triggers_of_one_group_skip_each_other_and_nothing_else(int zoneGroup, int visitorGroup, bool visitorSolid, bool meet)
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Box(Vector3.Zero, new Vector3(2f, 2f, 2f), kind: null, trigger: true, name: "Zone");
+        zone.GetComponent<Collider>()!.TriggerGroup = zoneGroup;
+        var zoneLog = ContactLog.On(zone);
+        var visitor = scene.Box(new Vector3(0.5f, 0f, 0f), kind: BodyKind.Kinematic, trigger: !visitorSolid, name: "Visitor");
+        visitor.GetComponent<Collider>()!.TriggerGroup = visitorGroup;
+        var visitorLog = ContactLog.On(visitor);
+
+        scene.Frames(3);
+
+        Assert.Equal(meet ? new[] { "enter Visitor" } : [], zoneLog.Events);
+        Assert.Equal(meet ? new[] { "enter Zone" } : [], visitorLog.Events);
+    }
+
+    [Fact]
+    public void Joining_a_group_ends_an_overlap_on_both_sides_and_leaving_it_begins_one_again()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Box(Vector3.Zero, new Vector3(2f, 2f, 2f), kind: null, trigger: true, name: "Zone");
+        var zoneLog = ContactLog.On(zone);
+        var visitor = scene.Box(new Vector3(0.5f, 0f, 0f), kind: BodyKind.Kinematic, trigger: true, name: "Visitor");
+        var visitorLog = ContactLog.On(visitor);
+        zone.GetComponent<Collider>()!.TriggerGroup = 3;
+        scene.Frames(2);
+        Assert.Equal(1, zoneLog.Inside);
+
+        visitor.GetComponent<Collider>()!.TriggerGroup = 3;
+        scene.Frames(2);
+        Assert.Equal(new[] { "enter Visitor", "exit Visitor" }, zoneLog.Events);
+        Assert.Equal(new[] { "enter Zone", "exit Zone" }, visitorLog.Events);
+
+        visitor.GetComponent<Collider>()!.TriggerGroup = 0;
+        scene.Frames(2);
+        Assert.Equal(new[] { "enter Visitor", "exit Visitor", "enter Visitor" }, zoneLog.Events);
+        Assert.Equal(1, visitorLog.Inside);
+    }
 }

@@ -164,4 +164,23 @@ public sealed class RenderWorldTests : IDisposable
         _f.Host.StepSeconds(0.5f, 0.1f);
         Assert.Equal(0, trail.PositionCount);
     }
+
+    [Fact]
+    public void A_world_matrix_maps_points_as_the_transform_does_and_follows_a_move_of_the_parent()
+    {
+        var parent = new SceneObject("Parent").Transform;
+        parent.Rotation = Rotations.Euler(new Vector3(20f, -35f, 50f));
+        parent.LocalScale = new Vector3(2f, 1f, 0.5f);
+        var box = RenderFixture.Box("Box", Vector3.Zero);
+        box.Transform.SetParent(parent, false);
+        box.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        box.Transform.LocalRotation = Rotations.Euler(new Vector3(0f, 90f, 10f));
+        box.Transform.LocalScale = new Vector3(3f, 0.25f, 1f);
+        var local = new Vector3(0.4f, -1f, 2f);
+
+        Assert.True(Vector3.Distance(box.Transform.TransformPoint(local), Vector3.Transform(local, box.WorldMatrix)) < 1e-4f);
+
+        parent.Position = new Vector3(0f, 5f, 0f);
+        Assert.True(Vector3.Distance(box.Transform.TransformPoint(local), Vector3.Transform(local, box.WorldMatrix)) < 1e-4f);
+    }
 }

@@ -3,6 +3,7 @@ using Fivefold.Core.Utilities;
 using Fivefold.Core.Values;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Characters.Collisions;
+using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Tests.Support;
 using Xunit;
@@ -107,4 +108,75 @@ public sealed class CharacterTests : IDisposable
     private static Fivefold.Engine.Rendering.Material? KitMaterial(CharacterBase character) =>
         character.CharacterVisualController!.CharacterSkinController!.SkinContainers
             .First(c => c.SkinType == Fivefold.Gameplay.Visuals.SkinType.Kit).Renderer!.SharedMaterial;
+
+    [Fact]
+    public void Crowd_zones_skip_each_other_while_a_neutral_touching_a_member_still_joins()
+    {
+        var crowd = _level.CrowdController!;
+        var first = crowd.CurrentCharacters[0];
+        var second = crowd.CurrentCharacters[1];
+        var neutral = _level.Characters.First(c => c.Type == CharacterType.None);
+        var heard = new List<string>();
+        first.CollisionController!.RecruitCollisionEntity!.OnTriggerCollideEnter += (_, other) => heard.Add(other.Object.Transform.Parent!.Parent!.Name);
+        second.Transform.Position = first.Transform.Position + new System.Numerics.Vector3(0.5f, 0f, 0f);
+        neutral.Transform.Position = first.Transform.Position + new System.Numerics.Vector3(-0.5f, 0f, 0f);
+
+        _fixture.Host.StepFrames(3);
+
+        Assert.Contains(neutral, crowd.CurrentCharacters);
+        Assert.Equal(new[] { neutral.Name }, heard);
+    }
+
+    [Fact]
+    public void A_cut_finger_drops_from_its_root_as_a_loose_body_and_goes_with_the_level()
+    {
+        var hand = _level.CrowdController!.CurrentCharacters[0];
+        var parts = hand.CollisionController!.Entities;
+        var root = parts.First(p => p.PartType == CharacterPartType.Finger3);
+        var from = root.Transform.Position;
+
+        parts.Last(p => p.PartType == CharacterPartType.Finger3).TryCut();
+        var loose = _level.SpawnObjectsRoot!.Object.GetComponentsInChildren<CharacterCutPart>();
+        Assert.Single(loose);
+        Assert.Equal(from, loose[0].Transform.Position);
+        Assert.Equal(System.Numerics.Vector3.Zero, root.Transform.LocalScale);
+
+        _fixture.Host.StepSeconds(1f);
+        var landed = loose[0].Transform.Position;
+        Assert.Equal(Fivefold.Engine.Physics.BodyKind.Dynamic, loose[0].Rigidbody!.Kind);
+        Assert.InRange(landed.Y, 0f, from.Y - 0.2f);
+        Assert.True(landed.Z > from.Z, $"knocked forward: {from} to {landed}");
+
+        // The same finger again drops another; the hidden parts stay hidden.
+        root.TryCut();
+        Assert.Equal(2, _level.SpawnObjectsRoot.Object.GetComponentsInChildren<CharacterCutPart>().Length);
+
+        CommonLevelsManager.Instance.DestroyCurrentLevel();
+        _fixture.Host.StepFrames(2);
+        Assert.All(loose, part => Assert.False(part.IsAlive()));
+        Assert.Empty(_fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void A_cut_finger_takes_the_skins_mesh_for_its_type_else_the_default_and_the_cut_material()
+    {
+        var hand = _level.CrowdController!.CurrentCharacters[0];
+        var cutter = hand.GetComponent<CharacterCutController>()!;
+        var skinFinger = Fivefold.Engine.Rendering.PrimitiveMeshes.Get(Fivefold.Engine.Rendering.PrimitiveType.Capsule);
+        var material = new Fivefold.Engine.Rendering.Material("Cut", Fivefold.Engine.Mathematics.Color.Black);
+        cutter.SkinPartMesh = type => type == CharacterPartType.Finger2 ? skinFinger : null;
+        cutter.CutMaterial = material;
+        var parts = hand.CollisionController!.Entities;
+
+        var skinned = cutter.Cut(parts.First(p => p.PartType == CharacterPartType.Finger2))!;
+        var plain = cutter.Cut(parts.First(p => p.PartType == CharacterPartType.Finger4))!;
+        _fixture.Host.StepFrames(2);
+
+        Assert.Same(skinFinger, skinned.MeshFilter!.Mesh);
+        Assert.Equal(skinFinger.VertexCount, skinned.MeshCollider!.Points.Length);
+        Assert.NotSame(skinFinger, plain.MeshFilter!.Mesh);
+        Assert.Equal(8, plain.MeshCollider!.Points.Length);
+        Assert.All(new[] { skinned, plain }, part => Assert.Same(material, part.MeshRenderer!.SharedMaterial));
+        Assert.All(new[] { skinned, plain }, part => Assert.True(part.MeshCollider!.IsInWorld));
+    }
 }

@@ -11,6 +11,9 @@ namespace Fivefold.Gameplay.Characters.Collisions;
 /// </summary>
 public class CharacterCollisionController : Component
 {
+    // Two crowd members' zones meeting do nothing on either side, so the crowd's zones skip each other.
+    private const int CrowdTriggerGroup = 1;
+
     private CharacterBase? _character;
     private CollisionEntity? _recruitCollisionEntity;
     private CharacterCutController? _cutController;
@@ -61,8 +64,10 @@ public class CharacterCollisionController : Component
         if (_character != null)
         {
             _character.OnRecruit += CharacterOnRecruit;
+            _character.OnCharacterTypeChanged += CharacterOnTypeChanged;
         }
 
+        CharacterOnTypeChanged();
         _cutController?.Initialize();
     }
 
@@ -116,6 +121,16 @@ public class CharacterCollisionController : Component
         if (_character != null)
         {
             _character.OnRecruit -= CharacterOnRecruit;
+            _character.OnCharacterTypeChanged -= CharacterOnTypeChanged;
+        }
+    }
+
+    private void CharacterOnTypeChanged()
+    {
+        var zone = _recruitCollisionEntity?.Collider;
+        if (zone != null)
+        {
+            zone.TriggerGroup = _character?.Type == CharacterType.Player ? CrowdTriggerGroup : 0;
         }
     }
 

@@ -15,6 +15,11 @@ const int GroundMask = 1 | 2;    // Default + Ground
 const int WallMask = 1 << 6;     // Wall
 
 Write("Characters/Hand", WithCutFinger(Hand()), "A hand that walks on its five fingers: palm, fingers of three bones (the thumb two), recruit zone.");
+Write("Characters/EnemyHand", EnemyHand(), "A hand that runs into the first crowd member it touches and dies with it.");
+Write("Characters/BotHand", BotHand(), "A hand that stands and runs by turns on its own.");
+Write("Characters/BotSettings", BotSettingsAsset(), "How long a bot stands and runs.", asset: true);
+Write("Characters/BotTransitions", BotTransitionsAsset(), "A bot's transitions: start standing, then stand and run by turns.", asset: true);
+Write("LegsSettings", LegsSettingsAsset(), "The gaits crowd members pick from when they join.", asset: true);
 Write("Characters/CutFinger", CutFinger(), "A severed finger: a loose body knocked away along its forward axis.");
 Write("LayerCollisionSettings", new JsonObject
 {
@@ -22,7 +27,7 @@ Write("LayerCollisionSettings", new JsonObject
     ["IgnoredPairs"] = Pairs(
         ("Recruit", "Default"), ("Recruit", "Ground"), ("Recruit", "Trigger"), ("Recruit", "Character"), ("Recruit", "Ragdoll"), ("Recruit", "Wall"),
         ("Trigger", "Trigger"), ("Trigger", "Ground"), ("Trigger", "Wall"), ("Trigger", "Default"),
-        ("Ragdoll", "Character"), ("Character", "Ground"), ("Ground", "Wall"), ("Ground", "Ground"), ("Wall", "Wall")),
+        ("Ragdoll", "Character"), ("Ragdoll", "Ragdoll"), ("Character", "Ground"), ("Ground", "Wall"), ("Ground", "Ground"), ("Wall", "Wall")),
 }, "Layer pairs that never touch; every other pair does.", asset: true);
 
 // How each kind of level ends: the finish stage placed past its finish line.
@@ -77,8 +82,9 @@ JsonObject Hand()
     var fingers = new JsonArray();
     var entities = new List<string>();
     var targets = new JsonArray();
-    var bones = new List<string>();
     var shapes = new List<string> { "Body/Root/Palm/Mesh" };
+    var tips = new List<string>();
+    var legInfos = new JsonArray();
     var fingerX = new[] { 0.36f, 0.27f, 0.09f, -0.09f, -0.27f };
     var fingerZ = new[] { 0.0f, 0.36f, 0.39f, 0.39f, 0.36f };
     var fingerYaw = new[] { 60f, 15f, 5f, -5f, -15f };
@@ -92,21 +98,46 @@ JsonObject Hand()
         {
             var bonePath = path + string.Concat(Enumerable.Range(1, b).Select(i => $"/Bone{i}"));
             var isTip = b == boneCount;
+            // The middle bone of a long finger rides on the first one's body: a stiff middle joint costs
+            // a falling crowd four bodies a hand less. The first bone and the tip have bodies of their own.
+            var hasBody = b == 1 || isTip;
+            var parentBody = b == 1 ? "Body/Root" : path + "/Bone1";
+            var part = new JsonObject { ["type"] = "CollisionEntity", ["_partType"] = $"Finger{f + 1}", ["_canSendTriggerCollisions"] = true, ["_canSendCollisions"] = isTip };
             var components = new JsonArray
             {
-                new JsonObject { ["type"] = "CollisionEntity", ["_partType"] = $"Finger{f + 1}", ["_canSendTriggerCollisions"] = true, ["_canSendCollisions"] = isTip },
+                part,
+                // The ragdoll's part: dormant (out of the physics world) while the hand lives.
+                new JsonObject { ["type"] = "BoxCollider", ["enabled"] = false, ["Center"] = V(0, 0, length / 2), ["Size"] = V(0.1f, 0.1f, length) },
             };
+            if (hasBody)
+            {
+                part["_rigidbody"] = Ref(bonePath, "RigidBody");
+                part["_joint"] = Ref(bonePath, b == 1 ? "BallSocketJoint" : "HingeJoint");
+                components.Add(new JsonObject { ["type"] = "RigidBody", ["enabled"] = false, ["Kind"] = "Kinematic", ["Mass"] = b == 1 && boneCount == 3 ? 0.3f : 0.15f });
+                components.Add(b == 1
+                    ? new JsonObject { ["type"] = "BallSocketJoint", ["enabled"] = false, ["ConnectedBody"] = Ref(parentBody, "RigidBody"), ["Axis"] = V(0, 0, 1), ["SwingLimit"] = 45f }
+                    : new JsonObject { ["type"] = "HingeJoint", ["enabled"] = false, ["ConnectedBody"] = Ref(parentBody, "RigidBody"), ["Axis"] = V(1, 0, 0), ["UseLimits"] = true, ["MinAngle"] = -20f, ["MaxAngle"] = 80f });
+            }
+
             // No solid fingertips on a living hand: the palm carries its contacts (a tip sphere per finger
             // made the crowd's contacts several times dearer); the ragdoll gives the fingers bodies of their own.
+
+            var boneChildren = new JsonArray { Mesh(V(0, 0, length / 2), V(0.11f, 0.11f, length + 0.04f), "Box") };
+            if (isTip)
+            {
+                // The fingertip's end: what the finger IK brings onto its target.
+                boneChildren.Add(new JsonObject { ["name"] = "End", ["position"] = V(0, 0, length) });
+                tips.Add(bonePath);
+            }
 
             var bone = new JsonObject
             {
                 ["name"] = $"Bone{b}",
-                ["layer"] = "Character",
+                ["layer"] = "Ragdoll",
                 ["position"] = b == 1 ? V(0, 0, 0) : V(0, 0, length),
                 ["rotation"] = V(b == 1 ? -15 : b == 2 ? 55 : 45, 0, 0),
                 ["components"] = components,
-                ["children"] = new JsonArray { Mesh(V(0, 0, length / 2), V(0.11f, 0.11f, length + 0.04f), "Box") },
+                ["children"] = boneChildren,
             };
             if (chain != null)
             {
@@ -115,20 +146,35 @@ JsonObject Hand()
 
             chain = bone;
             entities.Add(bonePath);
-            bones.Add(bonePath);
             shapes.Add(bonePath + "/Mesh");
         }
 
+        var tipPath = tips[^1];
         fingers.Add(new JsonObject
         {
             ["name"] = $"Finger{f + 1}",
             ["position"] = V(fingerX[f], 0, fingerZ[f]),
             ["rotation"] = V(0, fingerYaw[f], 0),
+            ["components"] = new JsonArray
+            {
+                new JsonObject
+                {
+                    ["type"] = "TwoBoneIkConstraint", ["Root"] = Ref(path + "/Bone1"), ["Mid"] = Ref(path + "/Bone1/Bone2"),
+                    ["Tip"] = Ref(tipPath + "/End"), ["Target"] = Ref($"LegTargets/Target{f + 1}"), ["TargetRotationWeight"] = 0f,
+                },
+            },
             ["children"] = new JsonArray { chain },
+        });
+        legInfos.Add(new JsonObject
+        {
+            ["LegTarget"] = Ref($"LegTargets/Target{f + 1}"), ["Bone"] = Ref(tipPath + "/End"),
+            ["VelocityMultiplier"] = 4f, ["HorizontalVelocityMultiplier"] = 2f,
         });
         targets.Add(new JsonObject { ["name"] = $"Target{f + 1}", ["position"] = V(fingerX[f] * 1.6f, 0, fingerZ[f] + 0.35f) });
     }
 
+    var parts = new List<string> { "Body/Root" };
+    parts.AddRange(entities);
     var root = new JsonArray
     {
         new JsonObject
@@ -157,7 +203,7 @@ JsonObject Hand()
                 ["type"] = "CharacterBase",
                 ["_implementation"] = Ref("."), ["_characterMovement"] = Ref("."), ["_collisionController"] = Ref("."),
                 ["_healthComponent"] = Ref("."), ["_ragdollController"] = Ref("."), ["_animationDriver"] = Ref("."),
-                ["_spiderProceduralAnimation"] = Ref("."), ["_characterVisualController"] = Ref("."), ["_stepInfoController"] = Ref("."),
+                ["_spiderProceduralAnimation"] = Ref("Body"), ["_characterVisualController"] = Ref("."), ["_stepInfoController"] = Ref("."),
                 ["_mainRigidbody"] = Ref("Body"), ["_mainCollider"] = Ref("Body/Root/Palm"),
             },
             new JsonObject { ["type"] = "PlayerImplementation" },
@@ -171,7 +217,7 @@ JsonObject Hand()
             new JsonObject
             {
                 ["type"] = "PhysicsMovementImplementation",
-                ["_characterMovement"] = Ref("."), ["_rigidbody"] = Ref("Body"), ["_spiderProceduralAnimation"] = Ref("."), ["_root"] = Ref("Body/Root"),
+                ["_characterMovement"] = Ref("."), ["_rigidbody"] = Ref("Body"), ["_spiderProceduralAnimation"] = Ref("Body"), ["_root"] = Ref("Body/Root"),
                 ["_groundLayerMask"] = GroundMask, ["_gravityDistanceRaycast"] = 1.6f, ["_gravityRaycastUpwardOffset"] = 0.5f,
                 ["_gravityLerp"] = 0.3f, ["_rotationLerp"] = 0.15f, ["_wallLayers"] = WallMask,
             },
@@ -183,22 +229,26 @@ JsonObject Hand()
                 ["_character"] = Ref("."), ["_recruitCollisionEntity"] = Ref("Body/RecruitZone"), ["_cutController"] = Ref("."),
             },
             new JsonObject { ["type"] = "CharacterCutController" },
-            new JsonObject { ["type"] = "HealthComponent", ["_character"] = Ref("."), ["_defaultDamageRigidbody"] = Ref("Body") },
-            new JsonObject { ["type"] = "RagdollController" },
-            new JsonObject { ["type"] = "CharacterAnimationDriver" },
+            // A death with no body named pushes the ragdoll, which is what flies once the hand is dead.
+            new JsonObject { ["type"] = "HealthComponent", ["_character"] = Ref("."), ["_defaultDamageRigidbody"] = Ref("Body/Root") },
             new JsonObject
             {
-                ["type"] = "SpiderProceduralAnimation",
-                ["_legBones"] = new JsonArray(bones.Select(b => (JsonNode)Ref(b)).ToArray()),
-                ["_legTargets"] = new JsonArray(Enumerable.Range(1, 5).Select(i => (JsonNode)Ref($"LegTargets/Target{i}")).ToArray()),
+                ["type"] = "RagdollController",
+                ["_transforms"] = new JsonArray(Ref("Body/Root"), Ref("Body/Root/Palm")),
+                ["_mainRigidbody"] = Ref("Body/Root", "RigidBody"), ["_mainCollider"] = Ref("Body/Root", "BoxCollider"),
+                ["_headEntity"] = Ref("Body/Root", "CollisionEntity"),
+                ["_twoBoneIKConstraints"] = new JsonArray(Enumerable.Range(1, 5).Select(i => (JsonNode)Ref($"Body/Root/Finger{i}", "TwoBoneIkConstraint")).ToArray()),
+                ["_collisionEntities"] = new JsonArray(parts.Select(p => (JsonNode)Ref(p, "CollisionEntity")).ToArray()),
+                ["_legsCollisionEntity"] = new JsonArray(tips.Select(p => (JsonNode)Ref(p, "CollisionEntity")).ToArray()),
             },
+            new JsonObject { ["type"] = "CharacterAnimationDriver", ["_rig"] = Ref("Body/Root", "Rig") },
             new JsonObject
             {
                 ["type"] = "CharacterVisualController",
                 ["_character"] = Ref("."), ["_characterSkinController"] = Ref("."), ["_defaultSkin"] = "Skins/Classic",
                 ["_bodyColorType"] = "None", ["_kitColorType"] = "Storage",
             },
-            new JsonObject { ["type"] = "StepInfoController" },
+            new JsonObject { ["type"] = "StepInfoController", ["_character"] = Ref("."), ["_groundLayers"] = GroundMask },
         },
         ["children"] = new JsonArray
         {
@@ -210,10 +260,33 @@ JsonObject Hand()
                 ["components"] = new JsonArray
                 {
                     new JsonObject { ["type"] = "RigidBody", ["Kind"] = "Kinematic", ["UseGravity"] = false, ["Freeze"] = "Rotation", ["Mass"] = 1f },
+                    new JsonObject
+                    {
+                        ["type"] = "SpiderProceduralAnimation",
+                        ["_character"] = Ref("."), ["_legInfos"] = legInfos, ["_movementLayerMask"] = GroundMask | WallMask,
+                        // Probes of no radius are rays, which skip the crowd's boxes; a sphere walked them all.
+                        ["sphereCastRadius"] = 0f,
+                        ["_delayBetweenLegSteps"] = 0.03f, ["_stepTime"] = 0.12f,
+                        ["_stepCurve"] = new JsonObject { ["Keys"] = new JsonArray(Key(0, 0, 4), Key(0.5f, 1, 0), Key(1, 0, -4)) },
+                        ["_defaultStepsLegsInfos"] = Gait(new[] { 0, 2, 4 }, new[] { 1, 3 }),
+                    },
                 },
                 ["children"] = new JsonArray
                 {
-                    new JsonObject { ["name"] = "Root", ["children"] = root },
+                    new JsonObject
+                    {
+                        // The ragdoll's main part and the rig of the finger IK.
+                        ["name"] = "Root",
+                        ["layer"] = "Ragdoll",
+                        ["components"] = new JsonArray
+                        {
+                            new JsonObject { ["type"] = "Rig" },
+                            new JsonObject { ["type"] = "BoxCollider", ["enabled"] = false, ["Size"] = V(0.72f, 0.16f, 0.78f) },
+                            new JsonObject { ["type"] = "RigidBody", ["enabled"] = false, ["Kind"] = "Kinematic", ["Mass"] = 1f },
+                            new JsonObject { ["type"] = "CollisionEntity", ["_canSendCollisions"] = true, ["_rigidbody"] = Ref("Body/Root", "RigidBody") },
+                        },
+                        ["children"] = root,
+                    },
                     new JsonObject
                     {
                         ["name"] = "RecruitZone",
@@ -229,9 +302,15 @@ JsonObject Hand()
             new JsonObject { ["name"] = "LegTargets", ["children"] = targets },
         },
     };
-    AddSkinSlots(hand, shapes, bones);
+    AddSkinSlots(hand, shapes, tips);
     return hand;
 }
+
+JsonObject Key(float time, float value, float slope) =>
+    new() { ["Time"] = time, ["Value"] = value, ["InSlope"] = slope, ["OutSlope"] = slope };
+
+JsonArray Gait(params int[][] groups) =>
+    new(groups.Select(g => (JsonNode)new JsonObject { ["LegsIndexes"] = new JsonArray(g.Select(i => (JsonNode)i).ToArray()) }).ToArray());
 
 void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null, (float From, float To)[]? gaps = null, string finish = "Bonus")
 {
@@ -282,7 +361,7 @@ void Level(string name, float length, int starts, (float Z, float X, int Count)[
                 ["_level"] = Ref("."), ["_crowdInputReader"] = Ref("CrowdInputReader"), ["_controlPoint"] = Ref("ControlPoint"),
                 ["_startCharacters"] = startRefs,
                 ["_defaultMoveSpeed"] = 5.5f, ["_boostMoveSpeed"] = 9f, ["_sideSpeed"] = 0.03f,
-                ["_cameraOffsetPerCharacter"] = 0.12f, ["_correctionMoveSpeed"] = 0.6f, ["_delayBetweenRecruitEvents"] = 1f,
+                ["_cameraOffsetPerCharacter"] = 0.12f, ["_correctionMoveSpeed"] = 0.6f, ["_delayBetweenRecruitEvents"] = 1f, ["_legsSettings"] = "LegsSettings",
             },
             new JsonObject
             {
@@ -583,7 +662,7 @@ static string StableGuid(string path) => Convert.ToHexString(MD5.HashData(Encodi
 
 // Skins: the hand's renderer slots. Body meshes get explicit renderers so the skin applier can name them;
 // the accessories (kit plates, hat, eyes, fingertip caps) have no mesh until a skin gives them one.
-void AddSkinSlots(JsonObject hand, List<string> bodyMeshes, List<string> bones)
+void AddSkinSlots(JsonObject hand, List<string> bodyMeshes, List<string> fingertips)
 {
     JsonObject Node(string path)
     {
@@ -641,7 +720,7 @@ void AddSkinSlots(JsonObject hand, List<string> bodyMeshes, List<string> bones)
     Container("Face", palm + "/PupilRight");
 
     // A cap on each fingertip: the last bone of every finger.
-    foreach (var tip in bones.Where(b => !bones.Any(other => other.StartsWith(b + "/", StringComparison.Ordinal))))
+    foreach (var tip in fingertips)
     {
         AddChild(tip, Slot("Glove", V(0, 0, 0.27f), V(0.15f, 0.15f, 0.15f)));
         Container("Gloves", tip + "/Glove");
@@ -2333,3 +2412,58 @@ JsonObject CutFinger()
         ["children"] = new JsonArray { mesh },
     };
 }
+
+// Bots and enemies: hands with another behaviour kind, their settings, and the crowd's gaits.
+JsonObject EnemyHand()
+{
+    var hand = Hand();
+    var components = (JsonArray)hand["components"]!;
+    components[0]!["_startType"] = "Enemy";
+    ReplaceImplementation(components, new JsonObject { ["type"] = "EnemyImplementation", ["_suicideController"] = Ref(".") });
+    components.Add(new JsonObject
+    {
+        ["type"] = "EnemySuicideController", ["_enemyImplementation"] = Ref("."),
+        ["_bezierDataInfo"] = new JsonObject { ["Amount"] = 10 }, ["_runDuration"] = 0.35f, ["_runPercentage"] = 0.9f,
+    });
+    return hand;
+}
+
+JsonObject BotHand()
+{
+    var hand = Hand();
+    var components = (JsonArray)hand["components"]!;
+    ReplaceImplementation(components, new JsonObject { ["type"] = "BotImplementation", ["_botTransition"] = Ref("."), ["_settings"] = "Characters/BotSettings" });
+    components.Add(new JsonObject { ["type"] = "BotStateTransition", ["_character"] = Ref("."), ["_settings"] = "Characters/BotTransitions" });
+    return hand;
+}
+
+void ReplaceImplementation(JsonArray components, JsonObject implementation)
+{
+    var index = components.Select((c, i) => (c, i)).First(p => (string?)p.c!["type"] == "PlayerImplementation").i;
+    components[index] = implementation;
+}
+
+JsonObject BotSettingsAsset() => new()
+{
+    ["type"] = "BotSettings",
+    ["IdleDuration"] = new JsonObject { ["Min"] = 1f, ["Max"] = 2f },
+    ["RunDuration"] = new JsonObject { ["Min"] = 1.5f, ["Max"] = 3f },
+};
+
+JsonObject BotTransitionsAsset() => new()
+{
+    ["type"] = "EnemyTransitionsSettings",
+    ["Infos"] = new JsonArray(
+        new JsonObject { ["FromState"] = "None", ["ToState"] = "Idle" },
+        new JsonObject { ["FromState"] = "Idle", ["ToState"] = "Run" },
+        new JsonObject { ["FromState"] = "Run", ["ToState"] = "Idle" }),
+};
+
+JsonObject LegsSettingsAsset() => new()
+{
+    ["type"] = "LegsSettings",
+    ["StepsInfo"] = new JsonArray(
+        new JsonObject { ["StepsLegsInfos"] = Gait(new[] { 0, 2, 4 }, new[] { 1, 3 }) },
+        new JsonObject { ["StepsLegsInfos"] = Gait(new[] { 1, 3 }, new[] { 4, 2, 0 }) },
+        new JsonObject { ["StepsLegsInfos"] = Gait(new[] { 0, 3 }, new[] { 1, 4 }, new[] { 2 }) }),
+};

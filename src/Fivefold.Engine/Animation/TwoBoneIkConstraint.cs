@@ -29,6 +29,13 @@ public sealed class TwoBoneIkConstraint : Component
     private readonly Quaternion[] _source = new Quaternion[3];
     private readonly Quaternion[] _written = new Quaternion[3];
     private bool _hasSource;
+    private bool _solvedFast;
+    private long _tipVersion;
+    private long _targetVersion;
+    private long _hintVersion;
+    private float _solvedHintWeight;
+    private Transform? _solvedTip;
+    private Transform? _solvedTarget;
 
     /// <summary>The weight it solves with: its own times its rig's.</summary>
     public float EffectiveWeight
@@ -44,6 +51,7 @@ public sealed class TwoBoneIkConstraint : Component
     {
         _rig = Object.GetComponentInParent<Rig>(includeInactive: true);
         _hasSource = false;
+        _solvedFast = false;
         RigSystem.Of(Host).Add(this);
     }
 
@@ -65,9 +73,33 @@ public sealed class TwoBoneIkConstraint : Component
             return;
         }
 
+        var weight = EffectiveWeight;
+        if (weight >= 1f && TargetRotationWeight <= 0f && Target.IsAlive())
+        {
+            // Nothing above or along the chain moved, nor the target: the bones already show the answer.
+            if (_solvedFast && ReferenceEquals(_solvedTip, Tip) && ReferenceEquals(_solvedTarget, Target)
+                && Tip!.Version == _tipVersion && Target!.Version == _targetVersion
+                && (!Hint.IsAlive() || Hint!.Version == _hintVersion && HintWeight == _solvedHintWeight))
+            {
+                return;
+            }
+
+            ReadSource();
+            SolveFromSource();
+            Remember();
+            _solvedFast = true;
+            _solvedTip = Tip;
+            _solvedTarget = Target;
+            _tipVersion = Tip!.Version;
+            _targetVersion = Target!.Version;
+            _hintVersion = Hint.IsAlive() ? Hint!.Version : 0;
+            _solvedHintWeight = HintWeight;
+            return;
+        }
+
+        _solvedFast = false;
         ReadSource();
         WriteSource();
-        var weight = EffectiveWeight;
         if (weight <= 0f || !Target.IsAlive())
         {
             Remember();
@@ -93,6 +125,78 @@ public sealed class TwoBoneIkConstraint : Component
 
         Remember();
     }
+
+    /// <summary>
+    /// The full-weight solve without first writing the source pose back: the chain's source pose is
+    /// worked out from the bones as they stand, so each bone is written once, and only when it changes.
+    /// A crowd of hands solves hundreds of these a frame.
+    /// </summary>
+    private void SolveFromSource()
+    {
+        var root = Root!;
+        var mid = Mid!;
+        var a = root.Position;
+        var rootNow = root.Rotation;
+        var midNow = mid.Rotation;
+        var bNow = mid.Position;
+        var inverseRootNow = Quaternion.Inverse(rootNow);
+        var midOffset = Vector3.Transform(bNow - a, inverseRootNow);
+        var tipOffset = Vector3.Transform(Tip!.Position - bNow, Quaternion.Inverse(midNow));
+        var parentRotation = root.Parent?.Rotation ?? Quaternion.Identity;
+        var rootSource = Quaternion.Normalize(parentRotation * _source[0]);
+
+        // Everything between the root and the middle bone keeps its pose; only the two locals differ.
+        var between = inverseRootNow * midNow * Quaternion.Inverse(mid.LocalRotation);
+        var midSource = Quaternion.Normalize(rootSource * between * _source[1]);
+        var b = a + Vector3.Transform(midOffset, rootSource);
+        var c = b + Vector3.Transform(tipOffset, midSource);
+
+        var upper = Vector3.Distance(a, b);
+        var lower = Vector3.Distance(b, c);
+        var toTarget = Target!.Position - a;
+        var distance = toTarget.Length();
+        if (upper < 1e-6f || lower < 1e-6f || distance < 1e-6f)
+        {
+            SetIfChanged(root, _source[0]);
+            SetIfChanged(mid, _source[1]);
+            return;
+        }
+
+        var axis = toTarget / distance;
+        var bendFrom = Hint.IsAlive() && HintWeight > 0f ? Vector3.Lerp(b, Hint!.Position, Mathx.Clamp01(HintWeight)) - a : b - a;
+        var bend = Perpendicular(bendFrom, axis);
+        if (bend == Vector3.Zero)
+        {
+            bend = Perpendicular(b - a, axis);
+            if (bend == Vector3.Zero)
+            {
+                bend = Perpendicular(Vector3.Transform(Vector3.UnitY, rootSource), axis);
+            }
+
+            if (bend == Vector3.Zero)
+            {
+                bend = Perpendicular(Vector3.Transform(Vector3.UnitX, rootSource), axis);
+            }
+        }
+
+        var reach = Math.Clamp(distance, MathF.Abs(upper - lower), upper + lower);
+        var along = (upper * upper - lower * lower + reach * reach) / (2f * reach);
+        var across = MathF.Sqrt(MathF.Max(upper * upper - along * along, 0f));
+        var midGoal = a + axis * along + bend * across;
+        var tipGoal = a + axis * reach;
+
+        var turnRoot = Rotations.FromToRotation(b - a, midGoal - a);
+        var rootSolved = Quaternion.Normalize(turnRoot * rootSource);
+        var midMoved = a + Vector3.Transform(b - a, turnRoot);
+        var tipMoved = a + Vector3.Transform(c - a, turnRoot);
+        var midSolved = Quaternion.Normalize(Rotations.FromToRotation(tipMoved - midMoved, tipGoal - midMoved) * turnRoot * midSource);
+
+        SetIfChanged(root, Quaternion.Normalize(Quaternion.Inverse(parentRotation) * rootSolved));
+        SetIfChanged(mid, Quaternion.Normalize(Quaternion.Inverse(rootSolved * between) * midSolved));
+    }
+
+    private static Vector3 Perpendicular(Vector3 direction, Vector3 axis) =>
+        (direction - axis * Vector3.Dot(direction, axis)).SafeNormalize();
 
     private bool Ready() => Root.IsAlive() && Mid.IsAlive() && Tip.IsAlive();
 

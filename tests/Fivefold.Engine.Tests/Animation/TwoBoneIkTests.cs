@@ -140,4 +140,57 @@ public sealed class TwoBoneIkTests : IDisposable
         Assert.Equal(32f, _root.LocalEulerAngles.Z, 2);
         Assert.Equal(0f, Rotations.Angle(_mid.LocalRotation, Quaternion.Identity), 3);
     }
+
+    [Fact]
+    public void A_finger_with_a_bent_last_bone_under_a_turned_hand_reaches_and_returns_to_the_same_pose_without_drift()
+    {
+        // Like a hand's finger: the tip is the end of a third, bent bone, and the hand itself is turned and moved.
+        var hand = _root.Parent!;
+        hand.SetPositionAndRotation(new Vector3(0.3f, 0.2f, -0.1f), Rotations.Euler(10f, 35f, -5f));
+        var last = Child("Last", _mid, Vector3.UnitY);
+        last.LocalRotation = Rotations.Euler(40f, 0f, 0f);
+        var end = Child("End", last, new Vector3(0f, 0f, 0.5f));
+        _ik.Tip = end;
+        var first = hand.TransformPoint(new Vector3(0.4f, 1.2f, 0.6f));
+        _target.Position = first;
+        _fixture.Host.Step();
+        Assert.True(Vector3.Distance(end.Position, first) < 1e-3f, $"end at {end.Position}");
+        var rootPose = _root.LocalRotation;
+        var midPose = _mid.LocalRotation;
+
+        // A walk of the target around a loop and back: solving from the rest pose each frame leaves no twist behind.
+        for (var i = 0; i < 200; i++)
+        {
+            var angle = i * 0.2f;
+            _target.Position = first + new Vector3(MathF.Cos(angle), MathF.Sin(angle * 0.7f), MathF.Sin(angle)) * 0.3f;
+            hand.Position += new Vector3(0f, 0f, 0.01f);
+            _fixture.Host.Step();
+        }
+
+        hand.Position = new Vector3(0.3f, 0.2f, -0.1f);
+        _target.Position = first;
+        _fixture.Host.Step();
+        Assert.True(Rotations.Angle(_root.LocalRotation, rootPose) < 0.01f, $"root {Rotations.Angle(_root.LocalRotation, rootPose)} degrees off");
+        Assert.True(Rotations.Angle(_mid.LocalRotation, midPose) < 0.01f, $"mid {Rotations.Angle(_mid.LocalRotation, midPose)} degrees off");
+        var lastPose = last.LocalRotation;
+        Assert.True(Rotations.Angle(lastPose, Rotations.Euler(40f, 0f, 0f)) < 0.01f, "the bone between is never the constraint's");
+    }
+
+    [Fact]
+    public void A_chain_nothing_moved_is_left_alone_and_a_moved_hand_or_target_is_solved_again()
+    {
+        _target.Position = new Vector3(0.5f, 1.2f, 0.4f);
+        _fixture.Host.Step();
+        var versions = (_root.Version, _mid.Version);
+        _fixture.Host.StepFrames(3);
+        Assert.Equal(versions, (_root.Version, _mid.Version));
+
+        _root.Parent!.Position += new Vector3(0.2f, 0f, 0f);
+        _fixture.Host.Step();
+        Assert.True(Vector3.Distance(_tip.Position, _target.Position) < 1e-4f, $"tip at {_tip.Position}");
+
+        _target.Position = new Vector3(-0.3f, 1.1f, 0.2f);
+        _fixture.Host.Step();
+        Assert.True(Vector3.Distance(_tip.Position, _target.Position) < 1e-4f, $"tip at {_tip.Position}");
+    }
 }

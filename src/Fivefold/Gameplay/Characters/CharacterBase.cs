@@ -210,12 +210,12 @@ public class CharacterBase : GameEntity, ILevelCharacter
 
     public void SetLegsSettings(LegsSettings? settings)
     {
-        if (settings == null || settings.Gaits.Count == 0 || _spiderProceduralAnimation == null)
+        if (settings == null || settings.StepsInfo.Length == 0 || _spiderProceduralAnimation == null)
         {
             return;
         }
 
-        _spiderProceduralAnimation.SetGait(settings.Gaits[Host.Random.Range(0, settings.Gaits.Count)]);
+        _spiderProceduralAnimation.SetStepsLegsInfos(settings.StepsInfo[Host.Random.Range(0, settings.StepsInfo.Length)].StepsLegsInfos);
     }
 
     public void SetMovement(MovementTypes state)

@@ -75,7 +75,7 @@ public sealed class SlapDuelFromDataTests
         Assert.True(run.Stage.FinishBonusController.BonusesRoot!.Object.ActiveSelf);
         Assert.Equal(-20f, PhysicsWorld.Current.Gravity.Y);
         var opponent = run.Stage.SlapCharacter!;
-        Assert.True(opponent.RagdollController!.IsRagdollActive);
+        Assert.True(opponent.RagdollController!.IsActiveRagdoll);
         Assert.NotEqual(Quaternion.Identity, opponent.Head!.LocalRotation);
         host.StepUntil(() => camera.CurrentCameraInfo!.Type == "SlapFly", 300);
         Assert.Same(run.Stage.SlapCharacter!.MainBody, camera.CurrentTarget);
@@ -96,7 +96,7 @@ public sealed class SlapDuelFromDataTests
 
         // Clearing the level lays the opponent's ragdoll to rest.
         run.Level.PreClear();
-        Assert.False(opponent.RagdollController.IsRagdollActive);
+        Assert.False(opponent.RagdollController.IsActiveRagdoll);
         Assert.Equal(BodyKind.Kinematic, opponent.FlightBody!.Kind);
         Assert.Empty(run.Fixture.LogSink.Errors);
     }

@@ -39,7 +39,7 @@ public sealed class CharacterTests : IDisposable
 
         // The character hears its own death first: it subscribed when it was initialized.
         Assert.Equal(new[] { "health 0", "character killed", "killed" }, events);
-        Assert.True(member.RagdollController!.IsRagdollActive);
+        Assert.True(member.RagdollController!.IsActiveRagdoll);
         Assert.False(member.MainCollider!.Enabled);
         Assert.Null(member.CharacterMovement!.CurrentMovement);
         Assert.DoesNotContain(member, _level.CrowdController.CurrentCharacters);

@@ -119,7 +119,7 @@ public sealed class CrowdRulesTests : IDisposable
         Assert.Empty(crowd.CurrentCharacters);
         Assert.Equal(1, emptied);
         Assert.Equal(LevelState.FinishedLose, Level.CurrentLevelState);
-        Assert.All(Level.Characters.Where(c => c.HealthComponent!.CurrentHealth <= 0f), c => Assert.True(c.RagdollController!.IsRagdollActive));
+        Assert.All(Level.Characters.Where(c => c.HealthComponent!.CurrentHealth <= 0f), c => Assert.True(c.RagdollController!.IsActiveRagdoll));
     }
 
     [Fact]

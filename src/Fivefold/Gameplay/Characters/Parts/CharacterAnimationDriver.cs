@@ -1,14 +1,21 @@
 using Fivefold.Core.Managers;
 using Fivefold.Engine.Animation;
 using Fivefold.Engine.Scene;
+using Fivefold.Engine.Tweening;
 
 namespace Fivefold.Gameplay.Characters.Parts;
 
-/// <summary>Animator parameters of a character: the start dance, the jump and the slip on ice.</summary>
+/// <summary>
+/// Animator parameters of a character: the start dance, the jump, the slip on ice, the attack flag and the
+/// weight of the finger IK rig, which hands the fingers to the stepping (1) or leaves them (0).
+/// </summary>
 public class CharacterAnimationDriver : Component, IFullInititable
 {
     private Animator? _animator;
     private int _jumpAnimationsCount = 1;
+    private Rig? _rig;
+    private float _rigChangeDuration = 0.1f;
+    private Tween? _rigTweener;
 
     public bool IsStartDance { get; set; }
 
@@ -16,12 +23,34 @@ public class CharacterAnimationDriver : Component, IFullInititable
 
     public bool IsSlip { get; private set; }
 
+    /// <summary>Stays set after an attack until cleared; an enemy uses it to refuse a second attack.</summary>
+    public bool IsAttack { get; set; }
+
+    public Rig? Rig => _rig;
+
     public virtual void Initialize()
     {
     }
 
     public virtual void Dispose()
     {
+        _rigTweener?.Kill();
+        _rigTweener = null;
+    }
+
+    public void Attack(bool isAttack) => IsAttack = isAttack;
+
+    /// <summary>Tweens the rig's weight from where it is; a negative duration takes the default blend time.</summary>
+    public void SetRigWeight(float weight, float duration)
+    {
+        _rigTweener?.Kill();
+        _rigTweener = null;
+        if (!_rig.IsAlive())
+        {
+            return;
+        }
+
+        _rigTweener = _rig!.WeightTo(weight, duration < 0f ? _rigChangeDuration : duration);
     }
 
     public void SetJump(bool isJump)

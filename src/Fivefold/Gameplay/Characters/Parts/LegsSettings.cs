@@ -2,8 +2,8 @@ using Fivefold.Core.Managers;
 
 namespace Fivefold.Gameplay.Characters.Parts;
 
-/// <summary>The gaits a recruit may pick from; the gait values come with finger stepping.</summary>
+/// <summary>The gaits a recruit picks from when it joins the crowd.</summary>
 public class LegsSettings : AssetSingleton<LegsSettings>
 {
-    public List<string> Gaits = new();
+    public StepsInfo[] StepsInfo = Array.Empty<StepsInfo>();
 }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Physics;
+
+namespace Fivefold.Gameplay.Characters.Parts;
+
+public partial class SpiderProceduralAnimation
+{
+    private const float NoNormal = 0.01f;
+
+    /// <summary>
+    /// Where finger i lands: its rest spot in the body turned by the turn made since the group began,
+    /// extrapolated over the fingers still to go, pushed ahead by the velocity, then put on the ground.
+    /// </summary>
+    private Vector3 NextLegPosition(int i, float startYaw, int multiplier, bool predict)
+    {
+        var body = Transform;
+        var rotation = body.Rotation;
+        var bodyPosition = body.Position;
+        var info = _legInfos[i];
+        var point = body.TransformPoint(defaultLegPositions[i]);
+        if (predict)
+        {
+            // A wrap of the yaw through 0 must read as the small turn it is, not as a full circle.
+            var yaw = LocalYaw();
+            var turn = Mathx.DeltaAngle(startYaw, yaw) * _rotationMultiplier * multiplier;
+            var parent = body.Parent?.Rotation ?? Quaternion.Identity;
+            var delta = parent * Rotations.AngleAxis(turn, Vector3.UnitY) * Quaternion.Inverse(parent);
+            rotation = delta * rotation;
+            velocity = Vector3.Transform(velocity, delta);
+            point = bodyPosition + Vector3.Transform(point - bodyPosition, delta);
+            var right = Vector3.Transform(Vector3.UnitX, rotation);
+            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            var overshoot = Math.Clamp(velocity.Length() * info.VelocityMultiplier, 0f, 0.5f);
+            point += overshoot * (point - info.LegTarget!.Position);
+            point += velocity * right * info.HorizontalVelocityMultiplier + velocity * forward * info.VelocityMultiplier;
+        }
+
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var along = velocity.SafeNormalize();
+
+        // The probes are pure queries: the later ones only count when the earlier found nothing.
+        Vector3 landing;
+        if (Probe(point, (up - along).SafeNormalize(), 1f, out landing)
+            || Probe(point, -up, 0.5f, out landing))
+        {
+            legsMoving[i] = true;
+            return landing;
+        }
+
+        Probe(point, (up + along).SafeNormalize(), 1f, out landing);
+        legsMoving[i] = true;
+        return landing;
+    }
+
+    /// <summary>A sphere cast toward the point from up the axis; false (and the point itself) when nothing usable is hit.</summary>
+    private bool Probe(Vector3 point, Vector3 axis, float factor, out Vector3 landing)
+    {
+        landing = point;
+        var reach = raycastRange * factor;
+        var world = World;
+        if (!world.SphereCast(point + axis * reach, sphereCastRadius, -axis, out var hit, reach + raycastRange, _movementLayerMask, QueryTriggers.Ignore))
+        {
+            return false;
+        }
+
+        landing = hit.Point;
+        var n = hit.Normal;
+        return MathF.Abs(n.X) > NoNormal || MathF.Abs(n.Y) > NoNormal || MathF.Abs(n.Z) > NoNormal;
+    }
+
+    private void StartStep(int i, Vector3 end)
+    {
+        var target = _legInfos[i].LegTarget!;
+        var body = Transform;
+        _stepLast[i] = target.Position;
+        _stepStart[i] = lastLegPositions[i];
+        if (_legsOffset != 0f)
+        {
+            end += GroundNormal(end, body.Up, body.Right, body.Forward, GroundNormalOffset) * _legsOffset;
+        }
+
+        _stepEnd[i] = end;
+        _stepFirstFrame[i] = true;
+        _stepElapsed[i] = Host.Time.DeltaTime;
+        legsMoving[i] = true;
+        MoveStep(i, body.Up);
+    }
+
+    private void AdvanceSteps(float dt)
+    {
+        var up = Vector3.Zero;
+        for (var i = 0; i < nbLegs; i++)
+        {
+            if (!legsMoving[i])
+            {
+                continue;
+            }
+
+            if (up == Vector3.Zero)
+            {
+                up = Transform.Up;
+            }
+
+            _stepElapsed[i] += dt;
+            MoveStep(i, up);
+        }
+    }
+
+    /// <summary>One physics step of finger i's arc; lands when the time is up or the path meets something.</summary>
+    private void MoveStep(int i, Vector3 up)
+    {
+        var target = _legInfos[i].LegTarget!;
+        var stepTime = _currentStepTime;
+        var t = _stepElapsed[i];
+        if (t > stepTime || stepTime <= 0f)
+        {
+            Land(i);
+            return;
+        }
+
+        var ratio = t / stepTime;
+        var lift = _stepCurve?.Evaluate(ratio) ?? 0f;
+        var position = Vector3.Lerp(_stepStart[i], _stepEnd[i], ratio) + up * stepHeight * lift;
+        target.Position = position;
+        SetUp(target, -up);
+        if (!_stepFirstFrame[i])
+        {
+            var last = _stepLast[i];
+            var path = position - last;
+            var distance = path.Length();
+            if (distance > 0f && World.Raycast(last, path / distance, out var hit, distance * 1.5f, _movementLayerMask, QueryTriggers.Ignore))
+            {
+                var end = hit.Point;
+                if (_legsOffset != 0f)
+                {
+                    end += GroundNormal(end, -hit.Normal, Transform.Right, Transform.Forward, GroundNormalOffset) * _legsOffset;
+                }
+
+                _stepEnd[i] = end;
+                Land(i);
+                return;
+            }
+        }
+
+        _stepLast[i] = position;
+        _stepFirstFrame[i] = false;
+    }
+
+    private void Land(int i)
+    {
+        var target = _legInfos[i].LegTarget!;
+        var end = _stepEnd[i];
+        SetUp(target, GroundNormal(end, target.Up, target.Right, target.Forward, GroundNormalOffset));
+        target.Position = end;
+        lastLegPositions[i] = end;
+        legsMoving[i] = false;
+        OnLegLanded?.Invoke(i);
+    }
+
+    /// <summary>The ground's normal at a point from four rays along the axis tilted forward, back, right and left.</summary>
+    private Vector3 GroundNormal(Vector3 point, Vector3 axis, Vector3 right, Vector3 forward, float offset)
+    {
+        var origin = point - axis * offset;
+        var length = 2f * axis.Length();
+        var h1 = Ray(origin, axis + 0.5f * forward, length);
+        var h2 = Ray(origin, axis - 0.5f * forward, length);
+        var h3 = Ray(origin, axis + 0.5f * right, length);
+        var h4 = Ray(origin, axis - 0.5f * right, length);
+
+        // Math cross: forward × right points up in our left-handed world.
+        return Vector3.Cross((h1 - h2).SafeNormalize(), (h3 - h4).SafeNormalize());
+    }
+
+    private Vector3 Ray(Vector3 origin, Vector3 direction, float length)
+    {
+        var unit = direction.SafeNormalize();
+        return World.Raycast(origin, unit, out var hit, length, _movementLayerMask, QueryTriggers.Ignore)
+            ? hit.Point
+            : origin + 2f * direction;
+    }
+
+    private static void SetUp(Engine.Scene.Transform target, Vector3 up)
+    {
+        // Mostly the target already stands so: a finger in flight keeps the body's down.
+        var current = target.Up;
+        if (up == Vector3.Zero || Vector3.Dot(current, up) > 0.99999f * up.Length())
+        {
+            return;
+        }
+
+        target.Rotation = Rotations.FromToRotation(target.Up, up) * target.Rotation;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Fivefold.Core.Game;
+using Fivefold.Engine.Audio;
+using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Physics;
+using Fivefold.Engine.Scene;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Tests.Support;
+using Xunit;
+
+namespace Fivefold.Tests.Gameplay.Characters;
+
+/// <summary>The real hand's ragdoll in the game's first level: dormant while alive, flying at death and push, then at rest.</summary>
+public sealed class RagdollTests : IDisposable
+{
+    private readonly GameHostFixture _fixture = new(RepositoryData.Folder);
+    private readonly Level _level;
+
+    public RagdollTests()
+    {
+        GameBootstrap.Start(_fixture.Host);
+        _fixture.Host.StepFrames(3);
+        _level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+    }
+
+    public void Dispose() => _fixture.Dispose();
+
+    private PhysicsWorld World => PhysicsWorld.Get(_fixture.Host);
+
+    [Fact]
+    public void A_dead_hand_falls_as_a_ragdoll_and_leaves_the_simulation_once_at_rest()
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        var bodiesAlive = World.BodyCount;
+        var palm = ragdoll.RagdollRoot!;
+        var start = palm.Position;
+
+        member.HealthComponent!.Kill(new DamageInfo(1f, 3f, Vector3.UnitY, null));
+        Assert.True(ragdoll.IsActiveRagdoll);
+        Assert.Equal(bodiesAlive + 11, World.BodyCount);
+        _fixture.Host.StepSeconds(0.3f);
+        Assert.True(palm.Position.Y > start.Y + 0.1f, $"the death impulse throws the palm up: {palm.Position}");
+
+        _fixture.Host.StepSeconds(6f);
+        Assert.True(ragdoll.IsResting);
+        Assert.Equal(bodiesAlive, World.BodyCount);
+        Assert.True(palm.Position.Y < start.Y, $"the palm lies on the ground: {palm.Position}");
+    }
+
+    [Theory]
+    [InlineData(2, 5f)]
+    [InlineData(1, 10f)]
+    public void A_push_launches_a_frame_later_bounces_weaker_and_reports_the_end_of_its_flight_once(int pushCount, float forceLeft)
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        member.HealthComponent!.Kill();
+        _fixture.Host.Step();
+        var finished = 0;
+        var meanAtFinish = -1f;
+        ragdoll.OnFinishFly += () =>
+        {
+            finished++;
+            meanAtFinish = ragdoll.CollisionEntities.Where(p => p.Rigidbody != null).Average(p => p.Rigidbody!.Speed);
+        };
+        var push = new CharacterPushInfo { Force = 10f, PushCount = pushCount, Iterations = 1, PushVector = new Vector3(0f, 1f, 0.5f), Constraints = FreezeAxes.None };
+
+        ragdoll.Push(push);
+        Assert.InRange(ragdoll.MainRigidbody!.Velocity.Y, -1f, 1f);
+        _fixture.Host.Step();
+        Assert.True(ragdoll.MainRigidbody.Velocity.Y > 5f, $"launched: {ragdoll.MainRigidbody.Velocity}");
+        Assert.Equal(20f, ragdoll.MainRigidbody.MaxAngularVelocity);
+
+        _fixture.Host.StepSeconds(8f);
+        Assert.Equal(1, finished);
+        Assert.InRange(meanAtFinish, 0f, 4f);
+        Assert.True(push.PushCount <= 0);
+        Assert.Equal(forceLeft, push.Force);
+        Assert.True(ragdoll.IsResting);
+    }
+
+    [Fact]
+    public void Finger_colliders_switch_on_a_living_hand_and_back_off_but_stay_with_a_dead_one()
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        var tips = ragdoll.LegsCollisionEntities;
+        Assert.Equal(5, tips.Count);
+
+        ragdoll.SetActiveLegsColliders(true);
+        Assert.All(tips, t => Assert.True(t.Collider!.Enabled && t.Collider.IsTrigger && t.Rigidbody!.Enabled && t.Rigidbody.IsKinematic && t.Rigidbody.DetectCollisions));
+        ragdoll.SetActiveLegsColliders(false);
+        Assert.All(tips, t => Assert.False(t.Collider!.Enabled || t.Rigidbody!.Enabled));
+
+        ragdoll.SetActiveLegsColliders(true);
+        member.HealthComponent!.Kill();
+        ragdoll.SetActiveLegsColliders(false);
+        Assert.All(tips, t => Assert.True(t.Collider!.Enabled && !t.Collider.IsTrigger && t.Rigidbody!.Enabled && !t.Rigidbody.IsKinematic));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.001f, true)]
+    public void Hard_landings_of_a_flight_sound_and_shake_only_past_a_set_impulse(float minimumImpulse, bool feedback)
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        ragdoll.Set("_minImpulseForIteraction", minimumImpulse).Set("_landingSounds", new[] { "coin" });
+        member.HealthComponent!.Kill();
+        var audio = (RecordingAudioBackend)AudioSystem.Of(_fixture.Host).Backend;
+        var shaken = false;
+        ragdoll.Push(new CharacterPushInfo { Force = 8f, PushCount = 3, PushVector = Vector3.UnitY });
+        for (var frame = 0; frame < 240; frame++)
+        {
+            _fixture.Host.Step();
+            shaken |= _level.CameraController!.IsShake;
+        }
+
+        Assert.Equal(feedback, audio.Events.Any(e => e.Kind == AudioEventKind.Play && e.Clip == "coin"));
+        Assert.Equal(feedback, shaken);
+    }
+
+    [Theory]
+    [InlineData("Wall", false)]
+    [InlineData("Ground", true)]
+    public void Only_ground_contacts_count_as_bounces(string landingLayer, bool counted)
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        member.HealthComponent!.Kill();
+        var finished = false;
+        ragdoll.OnFinishFly += () => finished = true;
+        var push = new CharacterPushInfo { Force = 20f, PushCount = 1, PushVector = Vector3.UnitY };
+        ragdoll.Push(push);
+        _fixture.Host.StepSeconds(0.4f);
+
+        // A platform slid in under the rising ragdoll takes its landing.
+        var under = ragdoll.RagdollRoot!.Position;
+        Assert.True(under.Y > 1.5f, $"rising: {under}");
+        var platform = new SceneObject("Platform") { Layer = World.Layers.IndexOf(landingLayer) };
+        platform.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, 6f);
+        platform.Transform.Position = new Vector3(under.X, 0.3f, under.Z);
+        _fixture.Host.StepSeconds(3f);
+
+        Assert.True(counted == (push.PushCount <= 0), $"{push.PushCount} bounces left, palm at {ragdoll.RagdollRoot.Position}");
+        Assert.Equal(counted, finished);
+    }
+
+    [Fact]
+    public void The_bone_reset_brings_the_body_to_its_fallen_ragdoll_and_keeps_the_ragdoll_where_it_lies()
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        member.HealthComponent!.Kill(new DamageInfo(1f, 4f, new Vector3(1f, 1f, 0f), null));
+        _fixture.Host.StepSeconds(1.5f);
+        var root = ragdoll.RagdollRoot!;
+        var palm = root.Find("Palm")!;
+        var (rootPosition, rootRotation, palmRotation) = (root.Position, root.Rotation, palm.Rotation);
+        Assert.True(Vector3.Distance(rootPosition, member.MainRigidbody!.Transform.Position) > 0.3f);
+
+        ragdoll.ResetBonesLocalPositions();
+
+        Assert.True(Vector3.Distance(rootPosition, member.MainRigidbody.Transform.Position) < 1e-3f);
+        Assert.Equal(Vector3.Zero, root.LocalPosition);
+        Assert.True(Vector3.Distance(rootPosition, root.Position) < 1e-3f);
+        Assert.True(Rotations.Angle(rootRotation, root.Rotation) < 0.1f);
+        Assert.True(Rotations.Angle(palmRotation, palm.Rotation) < 0.1f);
+        Assert.All(ragdoll.Joints, j => Assert.NotNull(j.ConnectedBody));
+    }
+}

@@ -81,7 +81,15 @@ public partial class FinishBonusContainer : FinishUnionContainer, IFinishBonusSt
     public override void Initialize()
     {
         base.Initialize();
-        _enemyCharacter?.Initialize();
+        if (_enemyCharacter != null)
+        {
+            _enemyCharacter.Initialize();
+            // A stage prop until the giant carries it off: a hand with running movement facing the crowd
+            // counts as turned back and dies at once, and its ragdoll would lie in pieces all level long.
+            // Ending the running movement leaves its body kinematic.
+            _enemyCharacter.CharacterMovement?.PhysicsMovement?.Dispose();
+        }
+
         _breakableBonusController = _finishBonusController as BreakableBonusController;
         if (_breakableBonusController == null)
         {

@@ -1,6 +1,7 @@
 using Fivefold.Content.Finish;
 using Fivefold.Core.GameStates;
 using Fivefold.Core.Sound;
+using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Tests.Support;
@@ -36,6 +37,12 @@ public sealed class TappingBonusFromDataTests
         Assert.True(RunLoopPlaying());
         var perMerge = (run.Stage.MaxPlayerScale - 1f) / (0.7f * run.Level.CharactersCount);
         Assert.Equal(perMerge, run.Stage.ScaleChangeValuePerCharacter, 4);
+
+        // The opponent stood facing the crowd all level long, alive, its ragdoll dormant.
+        var opponent = run.Stage.EnemyCharacter!;
+        Assert.True(opponent.IsAlive);
+        Assert.False(opponent.RagdollController!.IsActiveRagdoll);
+        Assert.Equal(BodyKind.Kinematic, opponent.MainRigidbody!.Kind);
 
         run.StepUntilUnion();
         Assert.Equal(FinishState.FinalPunch, run.Stage.CurrentState);

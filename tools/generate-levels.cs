@@ -2254,11 +2254,12 @@ JsonObject DestroyableWall(string name, float z, float x, float width)
     return wall;
 }
 
-// Keys and bubbles sit on the "Ragdoll" layer: only the fingers the toy switches on press them.
+// Keys and bubbles are triggers on the "Trigger" layer, which meets the "Ragdoll" one (ragdoll parts skip
+// each other): only the fingertips the toy switches on press them.
 JsonObject PressKey(string name, float x, string type, JsonObject mesh) => new()
 {
     ["name"] = name,
-    ["layer"] = "Ragdoll",
+    ["layer"] = "Trigger",
     ["position"] = V(x, -0.85f, 0),
     ["components"] = new JsonArray
     {

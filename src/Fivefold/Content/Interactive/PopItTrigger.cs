@@ -16,14 +16,14 @@ public class PopItTrigger : TriggerBase
     public override void CharacterTriggerEnter(CharacterBase character)
     {
         base.CharacterTriggerEnter(character);
-        RagdollLegs.SetActiveLegsColliders(character, true);
-        RagdollLegs.SetLegsKinematic(character);
+        // The fingertips become kinematic triggers that follow the stepping: they are what presses.
+        character.RagdollController?.SetActiveLegsColliders(true);
     }
 
     public override void CharacterTriggerExit(CharacterBase character)
     {
         base.CharacterTriggerExit(character);
-        RagdollLegs.SetActiveLegsColliders(character, false);
+        character.RagdollController?.SetActiveLegsColliders(false);
     }
 
     public override void OnLevelDisposed()

@@ -4,6 +4,7 @@ using Fivefold.Content.Interactive;
 using Fivefold.Content.Obstacles;
 using Fivefold.Core.Game;
 using Fivefold.Core.Statistics;
+using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Tests.Support;
@@ -53,8 +54,14 @@ public sealed class InteractiveLevelsFromDataTests
         Assert.Equal(7, keys.Count);
         Assert.All(keys, k => Assert.Equal(k.Transform.LocalPosition, k.DefaultPosition));
         Assert.True(saw.IsActive);
+        var pressed = 0;
+        fixture.Host.Hook(FramePhase.AfterPhysicsStep, () => pressed = Math.Max(pressed, keys.Count(k => !k.CanClick)));
 
         Play(fixture, level, z => z is > 14f and < 27f ? 120f : z is > 55f and < 65f ? 420f : 270f);
+
+        // The crowd's fingertips pressed keys as it walked across, and every key came back up.
+        Assert.True(pressed >= 2, $"{pressed} keys down at once");
+        Assert.All(keys, k => Assert.True(k.CanClick && k.CurrentCollisionsCount == 0, k.Name));
 
         Assert.False(saw.IsActive);
         Assert.True(wall.IsHidden);

@@ -18,9 +18,10 @@ public sealed class KeyPressTests
 
     private static int RagdollLayer => PhysicsWorld.Current.Layers.IndexOf("Ragdoll");
 
+    // Keys sit on the "Trigger" layer like the game's toys: it meets the "Ragdoll" layer, which skips itself.
     private static T Key<T>(LevelRun run, Transform parent, string name, Vector3 position) where T : KeyCollisionBase, new()
     {
-        var key = new SceneObject(name) { Layer = RagdollLayer };
+        var key = new SceneObject(name) { Layer = PhysicsWorld.Current.Layers.IndexOf("Trigger") };
         key.Transform.SetParent(parent, false);
         key.Transform.Position = position;
         var box = key.AddComponent<BoxCollider>();

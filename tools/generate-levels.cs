@@ -248,7 +248,9 @@ JsonObject Hand()
                 ["_character"] = Ref("."), ["_characterSkinController"] = Ref("."), ["_defaultSkin"] = "Skins/Classic",
                 ["_bodyColorType"] = "None", ["_kitColorType"] = "Storage",
             },
-            new JsonObject { ["type"] = "StepInfoController", ["_character"] = Ref("."), ["_groundLayers"] = GroundMask },
+            // Footprints: the paint pool gives the spawner its particle; a print fades within a couple of seconds.
+            new JsonObject { ["type"] = "StepInfoController", ["_character"] = Ref("."), ["_stepEffect"] = Ref(".", "EffectSpawner"), ["_groundLayers"] = GroundMask },
+            new JsonObject { ["type"] = "EffectSpawner", ["info"] = new JsonObject { ["LifeTime"] = 2f } },
         },
         ["children"] = new JsonArray
         {

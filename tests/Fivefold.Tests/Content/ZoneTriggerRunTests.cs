@@ -139,6 +139,11 @@ public sealed class ZoneTriggerRunTests
         pool.Set("_splatParticle", splat.GetComponent<ParticleSystem>()).Set("_stepParticle", footprint)
             .Set("_splatEffectSpawner", spawner).Set("_duration", 1.5f);
         var members = run.Crowd.CurrentCharacters.ToArray();
+        var steps = members.ToDictionary(m => m, _ => 0);
+        foreach (var member in members)
+        {
+            member.StepInfoController!.OnStep += _ => steps[member]++;
+        }
 
         run.RunPast(pool.Transform.Position.Z + 1f);
         Assert.All(members, m => Assert.True(m.StepInfoController!.UseStepParticles));
@@ -147,8 +152,21 @@ public sealed class ZoneTriggerRunTests
         Assert.All(splashes, s => Assert.Equal(pool.Transform.Position.Y, s.Transform.Position.Y, 3));
         Assert.All(splashes, s => Assert.Contains(members, m => MathF.Abs(m.BodyPosition.X - s.Transform.Position.X) < 0.01f));
 
-        run.Host.StepSeconds(1.6f);
+        // Each finger that lands leaves a footprint of the pool's paint while the time lasts, and then no more.
+        run.Host.StepSeconds(1f);
+        Assert.All(members, m => Assert.True(steps[m] > 0 && m.StepInfoController!.CurrentStepEffect != null, $"{m.Name}: {steps[m]} steps"));
+        Assert.All(members, m =>
+        {
+            var print = m.StepInfoController!.CurrentStepEffect!.Effect;
+            Assert.NotSame(footprint, print);
+            Assert.StartsWith("Footprint", print.Name);
+            Assert.InRange(print.Transform.Position.Y, -0.05f, 0.05f);
+        });
+        run.Host.StepSeconds(0.6f);
         Assert.All(members, m => Assert.False(m.StepInfoController!.UseStepParticles));
+        var stepsAtEnd = steps.Values.Sum();
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(stepsAtEnd, steps.Values.Sum());
         Assert.Empty(run.Fixture.LogSink.Errors);
     }
 

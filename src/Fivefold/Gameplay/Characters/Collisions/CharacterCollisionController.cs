@@ -43,6 +43,7 @@ public class CharacterCollisionController : Component
         Unsubscribe();
         _entities.Clear();
         Object.GetComponentsInChildren(_entities, true);
+        var tips = _character?.RagdollController?.LegsCollisionEntities;
         foreach (var part in _entities)
         {
             if (part.IgnoreCollisionController || part == _recruitCollisionEntity)
@@ -50,10 +51,18 @@ public class CharacterCollisionController : Component
                 continue;
             }
 
+            _rootPartInfos.TryAdd(part.PartType, part);
+
+            // Switched-on fingertips are the stepping's (footprints, keys): a hand meets level triggers with
+            // its body, once, not again with each of its five tips.
+            if (tips != null && Contains(tips, part))
+            {
+                continue;
+            }
+
             part.OnCollisionCollide += PartOnCollision;
             part.OnTriggerCollideEnter += PartOnTriggerEnter;
             part.OnTriggerCollideExit += PartOnTriggerExit;
-            _rootPartInfos.TryAdd(part.PartType, part);
         }
 
         if (_recruitCollisionEntity != null)
@@ -123,6 +132,19 @@ public class CharacterCollisionController : Component
             _character.OnRecruit -= CharacterOnRecruit;
             _character.OnCharacterTypeChanged -= CharacterOnTypeChanged;
         }
+    }
+
+    private static bool Contains(IReadOnlyList<CollisionEntity> parts, CollisionEntity part)
+    {
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] == part)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CharacterOnTypeChanged()

@@ -2165,9 +2165,9 @@ JsonObject FinishBoxingStage() => new()
             ["_delayForFinalFlyCamera"] = 0.5f,
             ["_delayForPushSound"] = 0.1f,
             ["_pushSound"] = "whoosh",
-            ["_pushForcePerCharacter"] = 3f,
-            ["_minPushForce"] = 18f,
-            ["_flightDistancePerForce"] = 1.2f,
+            // Impulses on the boss's ragdoll: the weakest launch still clears the start of the runway.
+            ["_pushForcePerCharacter"] = 4f,
+            ["_minPushForce"] = 36f,
             ["_enemyCharacterPushInfo"] = new JsonObject { ["PushVector"] = V(0, 0.5f, 1f), ["Constraints"] = "PositionX" },
             ["_playerCharacterPushInfo"] = new JsonObject { ["Force"] = 8f, ["PushVector"] = V(0, 0.5f, -1f), ["Constraints"] = "PositionX" },
             ["_finishDelay"] = 1f,

@@ -13,9 +13,6 @@ namespace Fivefold.Content.Finish;
 
 public partial class FinishBoxingContainer
 {
-    /// <summary>Metres the flight of a push rises per metre flown.</summary>
-    private const float FlightArc = 0.25f;
-
     private Action? _finishFlyHandler;
 
     public bool IsFightOver => _isFightOver;
@@ -115,36 +112,33 @@ public partial class FinishBoxingContainer
         }));
     }
 
-    /// <summary>Puts the ragdoll's bones back on the body before a push; the ragdoll does it once it carries bones.</summary>
-    private static void ResetBonesLocalPositions(CharacterBase character)
-    {
-    }
+    /// <summary>Puts the fallen ragdoll's bones back under the body before it is launched.</summary>
+    private static void ResetBonesLocalPositions(CharacterBase character) => character.RagdollController?.ResetBonesLocalPositions();
 
     /// <summary>
-    /// Launches a beaten fighter: its main body flies a kinematic arc along the push's direction, never
-    /// sideways, for a distance that grows with the force, then <paramref name="onFinishFly"/> runs. It
-    /// stands in for the ragdoll's own push flight.
+    /// Launches a beaten fighter's ragdoll (it flies on from the next frame and bounces down); once its flight
+    /// is over <paramref name="onFinishFly"/> runs, once. A fighter without a ragdoll ends its flight at once.
     /// </summary>
-    private void PushRagdoll(CharacterBase character, CharacterPushInfo info, Action? onFinishFly)
+    private static void PushRagdoll(CharacterBase character, CharacterPushInfo info, Action? onFinishFly)
     {
-        var body = character.MainRigidbody != null ? character.MainRigidbody.Transform : character.Transform;
-        var direction = new Vector3(0f, 0f, info.PushVector.Z);
-        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Vector3.UnitZ;
-        var distance = Math.Max(0f, info.Force * _flightDistancePerForce);
-        var start = body.Position;
-        var duration = _flightSpeed > 0f ? distance / _flightSpeed : 0f;
-        _flightTween?.Kill();
-        _flightTween = Tween.To(() => 0f, t =>
+        var ragdoll = character.RagdollController;
+        if (ragdoll == null)
         {
-            if (body.IsAlive())
-            {
-                body.Position = start + direction * (distance * t) + Vector3.UnitY * (4f * FlightArc * distance * t * (1f - t));
-            }
-        }, 1f, duration).SetEase(Ease.Linear).SetTarget(body);
-        _flightTween.OnComplete(() =>
-        {
-            _flightTween = null;
             onFinishFly?.Invoke();
-        });
+            return;
+        }
+
+        if (onFinishFly != null)
+        {
+            void Landed()
+            {
+                ragdoll.OnFinishFly -= Landed;
+                onFinishFly();
+            }
+
+            ragdoll.OnFinishFly += Landed;
+        }
+
+        ragdoll.Push(info);
     }
 }

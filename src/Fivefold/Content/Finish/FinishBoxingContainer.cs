@@ -65,10 +65,6 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     private float _specialPunchDuration = 0.9f;
     private float _punchReach = 0.35f;
 
-    // The push flight stands in for the ragdoll's: metres flown per unit of force, at this speed.
-    private float _flightDistancePerForce = 1f;
-    private float _flightSpeed = 14f;
-
     private FinishState _currentState;
     private int _tapsCount;
     private RoutineHandle? _refreshHandle;
@@ -82,7 +78,6 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     private Action? _preClearHandler;
     private bool _isFightInputActive;
     private bool _isFightOver;
-    private Tween? _flightTween;
     private readonly List<RoutineHandle> _pending = new();
 
     public enum FinishState
@@ -186,7 +181,6 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
         }
 
         _pending.Clear();
-        _flightTween?.Kill();
         _giantFighter?.StopSwing();
         _enemyFighter?.StopSwing();
         if (_enemyCharacter != null)

@@ -1848,7 +1848,13 @@ JsonObject SlapEnemy() => new()
             ["_head"] = Ref("Body/Head"),
         },
         new JsonObject { ["type"] = "SlapCharacterAnimationDriver" },
-        new JsonObject { ["type"] = "RagdollController" },
+        // A one-part ragdoll: the body itself flies the launch and bounces on the runway.
+        new JsonObject
+        {
+            ["type"] = "RagdollController",
+            ["_mainRigidbody"] = Ref("Body", "RigidBody"), ["_mainCollider"] = Ref("Body", "BoxCollider"),
+            ["_headEntity"] = Ref("Body", "CollisionEntity"), ["_collisionEntities"] = new JsonArray(Ref("Body", "CollisionEntity")),
+        },
     },
     ["children"] = new JsonArray
     {

@@ -22,14 +22,11 @@ public class SlapCharacter : Component, IFullInititable
     private RagdollController? _ragdollController;
     private CharacterSkinController? _skinController;
 
-    // The launch is flown on the figure's own body until the ragdoll can push itself; it ends once
-    // the body has slowed down, or after the longest flight so the stage cannot hang on a lost body.
+    // The figure's ragdoll flies the launch. The stage waits for the end of its flight, but no longer
+    // than the longest flight, so it cannot hang on a body lost off the runway.
     private RigidBody? _flightBody;
     private Transform? _head;
-    private float _minFlyingVelocity = 4f;
-    private float _flightCountDelay = 0.3f;
     private float _maxFlightDuration = 12f;
-    private float _flightDrag = 0.6f;
 
     private ValueTween<float>? _faceTween;
     private RoutineHandle? _flightRoutine;
@@ -115,13 +112,22 @@ public class SlapCharacter : Component, IFullInititable
     public void Push(CharacterPushInfo pushInfo)
     {
         _slapCharacterAnimator?.Dispose();
-        _ragdollController?.SetActiveRagdoll(true);
         if (_flightRoutine != null)
         {
             StopRoutine(_flightRoutine);
         }
 
-        _flightRoutine = StartRoutine(Fly(pushInfo));
+        _isFlying = true;
+        var ragdoll = _ragdollController;
+        if (ragdoll != null)
+        {
+            ragdoll.SetActiveRagdoll(true);
+            ragdoll.OnFinishFly -= FinishFly;
+            ragdoll.OnFinishFly += FinishFly;
+            ragdoll.Push(pushInfo);
+        }
+
+        _flightRoutine = StartRoutine(FlightTimeout());
     }
 
     /// <summary>Switches the ragdoll off, as the level does when it is cleared.</summary>
@@ -134,48 +140,26 @@ public class SlapCharacter : Component, IFullInititable
         }
     }
 
-    private IEnumerator<object?> Fly(CharacterPushInfo pushInfo)
+    private IEnumerator<object?> FlightTimeout()
     {
-        _isFlying = true;
-        var body = _flightBody;
-        yield return null;
-        if (!body.IsAlive())
-        {
-            yield return Wait.Seconds(_maxFlightDuration);
-            FinishFly();
-            yield break;
-        }
-
-        body!.Kind = BodyKind.Dynamic;
-        body.UseGravity = true;
-        body.DetectCollisions = true;
-        body.Freeze = pushInfo.Constraints;
-        body.Drag = _flightDrag;
-        for (var i = 0; i < Math.Max(1, pushInfo.Iterations); i++)
-        {
-            body.AddImpulse(pushInfo.PushVector * pushInfo.Force);
-            yield return null;
-        }
-
-        var flown = 0f;
-        while (flown < _flightCountDelay)
-        {
-            flown += Host.Time.FrameDeltaTime;
-            yield return null;
-        }
-
-        while (body.IsAlive() && body.Speed > _minFlyingVelocity && flown < _maxFlightDuration)
-        {
-            flown += Host.Time.FrameDeltaTime;
-            yield return null;
-        }
-
+        yield return Wait.Seconds(_maxFlightDuration);
+        _flightRoutine = null;
         FinishFly();
     }
 
     private void FinishFly()
     {
-        _flightRoutine = null;
+        if (_ragdollController != null)
+        {
+            _ragdollController.OnFinishFly -= FinishFly;
+        }
+
+        if (_flightRoutine != null)
+        {
+            StopRoutine(_flightRoutine);
+            _flightRoutine = null;
+        }
+
         if (!_isFlying)
         {
             return;

@@ -146,22 +146,33 @@ public sealed class HazardRunTests
         var centre = (members[0].BodyPosition + members[1].BodyPosition) / 2f;
         var ball = Place<BasketballObstacle>(run, "Basketball", centre.Z, x: centre.X);
         var expected = new List<Vector3>();
+        var kills = new List<(CharacterBase Victim, Vector3 Ball, Vector3 Away)>();
         foreach (var member in members)
         {
             member.OnCharacterKilled += victim =>
             {
                 var away = Vector3.Normalize(victim.BodyPosition - ball.Transform.Position);
                 expected.Add(new Vector3(away.X, 1f, away.Z));
+                kills.Add((victim, ball.Transform.Position, Vector3.Normalize(new Vector3(away.X, 0f, away.Z))));
             };
         }
 
         var start = ball.Transform.Position;
+        var (force, bounces) = (ball.PushInfo.Force, ball.PushInfo.PushCount);
         run.Host.StepSeconds(3f);
 
         Assert.NotEqual(start, ball.Transform.Position);
         Assert.All(members, m => Assert.False(m.IsAlive));
         Assert.Equal(2, expected.Count);
         AssertClose(expected[^1], ball.PushInfo.PushVector);
+
+        // Each ragdoll flew off away from the ball, and the ball's own record is not worn by the flights.
+        Assert.All(kills, k =>
+        {
+            var flown = k.Victim.RagdollController!.RagdollRoot!.Position - k.Victim.BodyPosition;
+            Assert.True(Vector3.Dot(flown, k.Away) > 0.3f, $"{k.Victim.Name} flew {flown}, away is {k.Away}");
+        });
+        Assert.Equal((force, bounces), (ball.PushInfo.Force, ball.PushInfo.PushCount));
     }
 
     [Theory]

@@ -12,4 +12,7 @@ public class CharacterPushInfo
     public PushCharacterType PushType;
     public Vector3 PushVector;
     public FreezeAxes Constraints = FreezeAxes.PositionX;
+
+    /// <summary>A fresh record for one flight, so a shared launch setting is not worn down by it.</summary>
+    public CharacterPushInfo Copy() => (CharacterPushInfo)MemberwiseClone();
 }

@@ -293,6 +293,8 @@ public sealed class HazardRunTests
 
         Assert.False(members[0].IsAlive);
         Assert.True(members[1].IsAlive);
+        var knocked = members[0].RagdollController!.RagdollRoot!.Position.X - members[0].BodyPosition.X;
+        Assert.True(knocked > 0.5f, $"the punched ragdoll went {knocked} m along the punch");
         Assert.Equal("Punching", glove.Get<Animator>("_animator").GetStateInfo().Name);
         Assert.NotEqual(rest, fist.Position);
     }

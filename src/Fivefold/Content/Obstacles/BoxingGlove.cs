@@ -52,6 +52,7 @@ public class BoxingGlove : ObstacleBase
         }
 
         var glove = _gloveObj != null ? _gloveObj.Position : Transform.Position;
-        KillCharacter(character, Push(_force, glove, character.BodyPosition, character.MainRigidbody));
+        // The punch lands on the ragdoll, which is what flies once the hand is dead.
+        KillCharacter(character, Push(_force, glove, character.BodyPosition, character.RagdollController?.MainRigidbody));
     }
 }

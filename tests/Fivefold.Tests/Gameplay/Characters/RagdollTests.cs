@@ -82,6 +82,31 @@ public sealed class RagdollTests : IDisposable
     }
 
     [Fact]
+    public void A_ragdoll_that_falls_off_the_level_ends_its_flight_once_and_leaves_the_simulation()
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        var bodiesAlive = World.BodyCount;
+        member.HealthComponent!.Kill();
+        var finished = 0;
+        ragdoll.OnFinishFly += () => finished++;
+
+        // The ground gives way under it: no bounce ever ends this flight, and the body falls for good.
+        var ground = World.Layers.IndexOf("Ground");
+        foreach (var collider in _fixture.Host.Scene.FindAll<Collider>().Where(c => c.Layer == ground))
+        {
+            collider.Enabled = false;
+        }
+
+        ragdoll.Push(new CharacterPushInfo { Force = 10f, PushVector = new Vector3(0.5f, 1f, 0f), Constraints = FreezeAxes.None });
+        _fixture.Host.StepSeconds(10f);
+
+        Assert.Equal(1, finished);
+        Assert.True(ragdoll.IsResting, $"palm at {ragdoll.RagdollRoot!.Position}");
+        Assert.Equal(bodiesAlive, World.BodyCount);
+    }
+
+    [Fact]
     public void Finger_colliders_switch_on_a_living_hand_and_back_off_but_stay_with_a_dead_one()
     {
         var member = _level.CrowdController!.CurrentCharacters[0];

@@ -38,6 +38,8 @@ public partial class RagdollController : Component, IFullInititable
     private float _restDelay = 0.5f;
     private float _maxSimulationTime = 3f;
     private float _lateRestSpeed = 1f;
+    private float _maxFlightTime = 8f;
+    private float _lostHeight = -30f;
 
     private float _pushRicochetMultiplier;
     private bool _isFlyFinished;
@@ -49,6 +51,7 @@ public partial class RagdollController : Component, IFullInititable
     private bool _bouncesUsedUp;
     private float _simulatedTime;
     private float _slowTime;
+    private float _flightTime;
 
     public event Action? OnFinishFly;
 
@@ -161,6 +164,7 @@ public partial class RagdollController : Component, IFullInititable
         _isFlyFinished = false;
         _bouncesUsedUp = false;
         _isFlying = true;
+        _flightTime = 0f;
         if (_isResting)
         {
             Wake();
@@ -218,12 +222,24 @@ public partial class RagdollController : Component, IFullInititable
             return;
         }
 
+        var dt = Host.Time.DeltaTime;
         var mean = MeanPartSpeed();
-        if (_isFlyFinished && mean >= 0f && _minFlyingVelocity >= mean)
+
+        // A body knocked off the level never lands or slows down: it rests out of sight, and a flight that
+        // has not settled in time ends anyway, so whoever waits for it does not wait for ever.
+        var lost = _mainRigidbody != null && _mainRigidbody.Transform.Position.Y < _lostHeight;
+        _flightTime += _isFlying ? dt : 0f;
+        if (_isFlying && (_isFlyFinished && mean >= 0f && _minFlyingVelocity >= mean || _flightTime >= _maxFlightTime || lost))
         {
             _isFlyFinished = false;
             _isFlying = false;
             OnFinishFly?.Invoke();
+        }
+
+        if (lost)
+        {
+            Rest();
+            return;
         }
 
         if (_isFlying)
@@ -231,7 +247,6 @@ public partial class RagdollController : Component, IFullInititable
             return;
         }
 
-        var dt = Host.Time.DeltaTime;
         _simulatedTime += dt;
         _slowTime = mean >= 0f && mean <= _restSpeed ? _slowTime + dt : 0f;
         // Late on, a ragdoll that only twitches (pushed about by a blade, say) rests too; one still flying never does.

@@ -9,10 +9,6 @@ public class KeyCollision : KeyCollisionBase
     private Vector3 _defaultPosition;
     private Tween? _switchKeyTweener;
 
-    public float ClickedOffset { get; set; }
-
-    public float Duration { get; set; }
-
     public Vector3 DefaultPosition => _defaultPosition;
 
     public override void Initialize() => _defaultPosition = Transform.LocalPosition;

@@ -11,11 +11,6 @@ public class PopItCollision : KeyCollisionBase
     private Tween? _switchKeyTweener;
     private Transform? _scalingObject;
 
-    /// <summary>The pressed y scale of the bubble.</summary>
-    public float ClickedOffset { get; set; }
-
-    public float Duration { get; set; }
-
     public Transform? ScalingObject => _scalingObject;
 
     public override void Initialize()

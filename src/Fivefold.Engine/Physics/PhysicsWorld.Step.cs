@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        RebuildPairsIfStale();
         BeforeWorldStep(step);
         _stepping = true;
         try

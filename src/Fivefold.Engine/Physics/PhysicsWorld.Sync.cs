@@ -142,17 +142,19 @@ public sealed partial class PhysicsWorld
             shape = new ColliderTransformedShape(collider, baseShape, translation, JMatrix.CreateFromQuaternion(turn));
         }
 
+        // The layer first: the tree decides on the shape's pairs as it takes the shape in.
+        if (collider.LayerIndex != (collider.Object.Layer & 31))
+        {
+            collider.LayerIndex = collider.Object.Layer & 31;
+            LayersMoved();
+        }
+
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         collider.HostBody = host;
         collider.AttachedBody = body;
         collider.BuiltScale = scale;
         collider.SyncedVersion = transform.Version;
-        if (collider.LayerIndex != (collider.Object.Layer & 31))
-        {
-            collider.LayerIndex = collider.Object.Layer & 31;
-            LayersMoved();
-        }
 
         _byShapeId[shape.ShapeId] = collider;
         if (body != null)
@@ -330,6 +332,7 @@ public sealed partial class PhysicsWorld
             {
                 collider.LayerIndex = layer;
                 LayersMoved();
+                _pairsStale = true;
                 DropContacts(collider.HostBody);
             }
 

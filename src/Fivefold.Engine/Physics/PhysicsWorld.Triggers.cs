@@ -18,14 +18,19 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly EnterDelivery _entering = new();
     private readonly List<(int Group, int Layers)> _groupLayers = new();
+    private readonly List<Collider> _partners = new();
+    private readonly List<(int Layer, int Group, int Start, int Count)> _partnerSets = new();
     private int _ungroupedLayers;
     private long _triggerPass;
+
+    // More partners than this and the tree, which only looks near the trigger, is the cheaper way.
+    private const int DirectPartners = 32;
 
     /// <summary>
     /// Trigger overlaps are tested here, not by the contact solver: the solver skips pairs where neither side
     /// is a moving dynamic body, and triggers must also see static, kinematic and sleeping colliders and
-    /// other triggers. Each trigger asks the world's tree for the shapes its box touches and runs the exact
-    /// convex overlap test on them, so the cost follows the triggers and their neighbours only.
+    /// other triggers. Each trigger tests the few colliders it could pair with, or when there are many, asks
+    /// the world's tree for the shapes its box touches, and runs the exact convex overlap test on them.
     /// </summary>
     private void UpdateTriggers()
     {
@@ -33,6 +38,8 @@ public sealed partial class PhysicsWorld
         _enters.Clear();
         var tree = _world.DynamicTree;
         var present = PresentLayers();
+        _partners.Clear();
+        _partnerSets.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
@@ -52,25 +59,29 @@ public sealed partial class PhysicsWorld
             // The exact box at the present pose: the tree's boxes are grown for motion and catch too much.
             ref var host = ref trigger.HostBody!.Data;
             trigger.Shape.CalculateBoundingBox(in host.Orientation, in host.Position, out var box);
+            var partners = PartnersOf(trigger);
+            if (partners.Count >= 0)
+            {
+                for (var c = partners.Start; c < partners.Start + partners.Count; c++)
+                {
+                    var other = _partners[c];
+                    if (Overlaps(trigger, other, in box))
+                    {
+                        Found(trigger, other, pass);
+                    }
+                }
+
+                continue;
+            }
+
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             tree.Query(ref sink, in box);
             for (var c = 0; c < _candidates.Count; c++)
             {
-                if (_candidates[c] is not IColliderShape { Owner: var other } || !Overlaps(trigger, other, in box))
+                if (_candidates[c] is IColliderShape { Owner: var other } && Overlaps(trigger, other, in box))
                 {
-                    continue;
-                }
-
-                var pair = new TriggerPair(trigger, other);
-                ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(_inside, pair);
-                if (Unsafe.IsNullRef(ref seen))
-                {
-                    _enters.Add(pair);
-                }
-                else
-                {
-                    seen = pass;
+                    Found(trigger, other, pass);
                 }
             }
         }
@@ -104,6 +115,69 @@ public sealed partial class PhysicsWorld
 
         _enters.Clear();
         _exits.Clear();
+        _partners.Clear();
+    }
+
+    private void Found(Collider trigger, Collider other, long pass)
+    {
+        var pair = new TriggerPair(trigger, other);
+        ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(_inside, pair);
+        if (Unsafe.IsNullRef(ref seen))
+        {
+            _enters.Add(pair);
+        }
+        else
+        {
+            seen = pass;
+        }
+    }
+
+    /// <summary>
+    /// The colliders a trigger of this layer and group could overlap, gathered once per pass for each
+    /// layer and group. A crowd's zones usually have a handful of partners in the whole world (a boss, the
+    /// neutral hands): testing those few boxes beats asking the tree, which answers with every neighbour
+    /// in the crowd. Past <see cref="DirectPartners"/> the tree is asked instead (a count of -1).
+    /// </summary>
+    private (int Start, int Count) PartnersOf(Collider trigger)
+    {
+        var layer = trigger.LayerIndex;
+        var group = trigger.TriggerGroup;
+        foreach (var set in _partnerSets)
+        {
+            if (set.Layer == layer && set.Group == group)
+            {
+                return (set.Start, set.Count);
+            }
+        }
+
+        var start = _partners.Count;
+        var touches = Layers.TouchMask(layer);
+        var count = 0;
+        for (var i = 0; i < _colliders.Count && count >= 0; i++)
+        {
+            var other = _colliders[i];
+            if ((touches & (1 << other.LayerIndex)) == 0 || (other.IsTrigger && group != 0 && other.TriggerGroup == group) || other.Shape == null)
+            {
+                continue;
+            }
+
+            if (++count > DirectPartners)
+            {
+                count = -1;
+            }
+            else
+            {
+                _partners.Add(other);
+            }
+        }
+
+        if (count < 0)
+        {
+            _partners.RemoveRange(start, _partners.Count - start);
+        }
+
+        _partnerSets.Add((layer, group, start, count));
+        return (start, count);
     }
 
     /// <summary>

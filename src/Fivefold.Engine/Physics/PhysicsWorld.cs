@@ -38,7 +38,9 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         _world = new World();
         _world.BroadPhaseFilter = new LayerFilter(this);
         Layers = new CollisionLayers();
-        Layers.MatrixChanged += () => _contactsStale = _structureDirty = true;
+        Layers.MatrixChanged += () => _contactsStale = _structureDirty = _pairsStale = true;
+        _pairFilters = [PairFilter, PairFilter];
+        _world.DynamicTree.Filter = _pairFilters[0];
         _beforeStep = BeforeStep;
         _step = Step;
         _beginCollide = OnBeginCollide;
@@ -257,6 +259,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
 
     internal void OnColliderTriggerChanged(Collider collider)
     {
+        _pairsStale = true;
         if (collider.AttachedBody != null)
         {
             collider.AttachedBody.MassDirty = true;

@@ -19,6 +19,9 @@ public sealed partial class SceneGraph
 
     internal SceneGraph(GameHost host) => Host = host;
 
+    /// <summary>Ticks on every local move of this scene's transforms.</summary>
+    internal PoseClock Poses { get; } = new();
+
     public GameHost Host { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;

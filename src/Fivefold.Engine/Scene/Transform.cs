@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Fivefold.Engine.Mathematics;
 
 namespace Fivefold.Engine.Scene;
@@ -7,6 +7,9 @@ namespace Fivefold.Engine.Scene;
 /// <summary>
 /// Position, rotation and scale of an object, local to its parent, with the world pose cached and
 /// refreshed lazily. Non-uniform scale under rotation is treated per axis (no skew).
+/// A move marks only the moved transform: its descendants find out when they are read, by comparing
+/// the version of their parent with the one they last built on, so moving a hand of dozens of parts
+/// costs the same as moving one.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -17,7 +20,11 @@ public sealed class Transform : Component
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
-    private bool _worldDirty = true;
+    private PoseClock? _clock;
+    private bool _localMoved = true;
+    private long _version;
+    private long _parentVersion = -1;
+    private long _checkedAt = -1;
 
     public Transform? Parent { get; private set; }
 
@@ -26,7 +33,14 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
 
     /// <summary>Grows whenever this transform or an ancestor moves; physics uses it to spot writes.</summary>
-    public long Version { get; private set; }
+    public long Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
 
     public Transform Root
     {
@@ -343,40 +357,54 @@ public sealed class Transform : Component
 
     internal void ClearParentForDestroy() => Parent = null;
 
+    private PoseClock Clock => _clock ??= Object.Scene.Poses;
+
     private void MarkDirty()
     {
-        Version++;
-        _worldDirty = true;
+        _localMoved = true;
+        Clock.Now++;
+    }
 
-        // Nothing here can change the children: walk them without the list's checks (a hand has dozens).
-        foreach (var child in CollectionsMarshal.AsSpan(_children))
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Refresh()
+    {
+        // Nothing in the scene moved since this pose was last checked.
+        if (_checkedAt != Clock.Now)
         {
-            child.MarkDirty();
+            Resolve();
         }
     }
 
-    private void Refresh()
+    /// <summary>Checks the parents first, then rebuilds the world pose if this or any of them moved.</summary>
+    private void Resolve()
     {
-        if (!_worldDirty)
+        var parent = Parent;
+        if (parent == null)
         {
-            return;
-        }
-
-        if (Parent == null)
-        {
-            _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
-            _worldScale = _localScale;
+            if (_localMoved)
+            {
+                _worldPosition = _localPosition;
+                _worldRotation = _localRotation;
+                _worldScale = _localScale;
+                _localMoved = false;
+                _version++;
+            }
         }
         else
         {
-            Parent.Refresh();
-            _worldScale = Parent._worldScale * _localScale;
-            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
-            _worldPosition = Parent._worldPosition + Vector3.Transform(_localPosition * Parent._worldScale, Parent._worldRotation);
+            parent.Refresh();
+            if (_localMoved || parent._version != _parentVersion)
+            {
+                _worldScale = parent._worldScale * _localScale;
+                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+                _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+                _parentVersion = parent._version;
+                _localMoved = false;
+                _version++;
+            }
         }
 
-        _worldDirty = false;
+        _checkedAt = Clock.Now;
     }
 
     private static Vector3 SafeDivide(Vector3 value, Vector3 by) => new(

@@ -71,6 +71,49 @@ public sealed class LayerTests
         Assert.True(box.Transform.Position.Y < -1f);
     }
 
+    public enum Allow
+    {
+        ObjectLayer,
+        Matrix,
+        TriggerFlag,
+    }
+
+    [Theory]
+    [InlineData(Allow.ObjectLayer)]
+    [InlineData(Allow.Matrix)]
+    [InlineData(Allow.TriggerFlag)]
+    public void Shapes_kept_apart_while_overlapping_collide_as_soon_as_they_may(Allow allow)
+    {
+        // The two already overlap when the change comes, so only a fresh look at the pair can find them.
+        using var scene = new PhysicsScene();
+        var layers = scene.World.Layers;
+        layers.SetTouches("Ragdoll", "Ground", false);
+        var wall = scene.Box(Vector3.Zero, new Vector3(2f, 2f, 2f), kind: null, trigger: allow == Allow.TriggerFlag, layer: layers.IndexOf("Ground"), name: "Wall");
+        var mover = scene.Box(new Vector3(0.5f, 0f, 0f), layer: layers.IndexOf(allow == Allow.TriggerFlag ? "Default" : "Ragdoll"), name: "Mover");
+        var body = mover.GetComponent<RigidBody>()!;
+        body.UseGravity = false;
+        var log = ContactLog.On(mover);
+        scene.Frames(3);
+        Assert.Empty(log.Begins);
+
+        switch (allow)
+        {
+            case Allow.ObjectLayer:
+                mover.Layer = layers.IndexOf("Default");
+                break;
+            case Allow.Matrix:
+                layers.SetTouches("Ragdoll", "Ground", true);
+                break;
+            default:
+                wall.GetComponent<BoxCollider>()!.IsTrigger = false;
+                break;
+        }
+
+        scene.Frames(3);
+
+        Assert.Equal("Wall", Assert.Single(log.Begins).Other.Object.Name);
+    }
+
     [Fact]
     public void Changing_the_matrix_at_run_time_drops_contacts_already_made()
     {

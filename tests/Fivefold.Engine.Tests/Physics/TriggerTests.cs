@@ -257,4 +257,32 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter Visitor", "exit Visitor", "enter Visitor" }, zoneLog.Events);
         Assert.Equal(1, visitorLog.Inside);
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(80)]
+    public void A_zone_among_few_or_many_colliders_meets_exactly_those_it_overlaps(int crowd)
+    {
+        // A row of static boxes one metre apart, and a zone two metres wide walking along it: few partners
+        // are tested one by one, many through the world's tree, and both must find the same ones.
+        using var scene = new PhysicsScene();
+        for (var i = 0; i < crowd; i++)
+        {
+            scene.Box(new Vector3(i, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), kind: null, name: "Box" + i);
+        }
+
+        var zone = scene.Box(new Vector3(-10f, 0f, 0f), new Vector3(2f, 2f, 2f), kind: BodyKind.Kinematic, trigger: true, name: "Zone");
+        var log = ContactLog.On(zone);
+        scene.Frames(2);
+        Assert.Empty(log.Events);
+
+        zone.Transform.Position = new Vector3(2f, 0.1f, 0f);
+        scene.Frames(2);
+        var expected = new[] { "enter Box1", "enter Box2", "enter Box3" }.Where(e => int.Parse(e[9..]) < crowd);
+        Assert.Equal(expected.Order(), log.Events.Order());
+
+        zone.Transform.Position = new Vector3(2f, 5f, 0f);
+        scene.Frames(2);
+        Assert.Equal(0, log.Inside);
+    }
 }

@@ -92,4 +92,100 @@ public sealed class TransformPoseTests : IDisposable
         Assert.NotEqual(middleSeen, middle.Version);
         Assert.True(Vector3.Distance(new Vector3(1f, 2f, 5f), leaf.Position) < 1e-5f);
     }
+
+    [Fact]
+    public void World_poses_and_versions_follow_any_mix_of_moves_reparenting_and_reads_in_any_order()
+    {
+        // A small tree moved, re-parented and read at random; every read is checked against the pose
+        // composed from scratch, and every read after a move on the node's chain must see a new version.
+        var random = new Random(20261226);
+        var nodes = new Transform[7];
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            nodes[i] = new SceneObject("Node" + i).Transform;
+            if (i > 0)
+            {
+                nodes[i].SetParent(nodes[(i - 1) / 2], false);
+            }
+        }
+
+        var seen = new long[nodes.Length];
+        var movedSinceRead = new bool[nodes.Length];
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            seen[i] = nodes[i].Version;
+        }
+
+        Vector3 Random3(float range) => new((float)(random.NextDouble() * 2 - 1) * range, (float)(random.NextDouble() * 2 - 1) * range, (float)(random.NextDouble() * 2 - 1) * range);
+
+        for (var step = 0; step < 2000; step++)
+        {
+            var index = random.Next(nodes.Length);
+            var node = nodes[index];
+            switch (random.Next(6))
+            {
+                case 0:
+                    node.LocalPosition = Random3(3f);
+                    break;
+                case 1:
+                    node.LocalRotation = Rotations.Euler(Random3(180f));
+                    break;
+                case 2:
+                    node.LocalScale = Vector3.One + Random3(0.5f);
+                    break;
+                case 3:
+                    var parent = random.Next(4) == 0 ? null : nodes[random.Next(nodes.Length)];
+                    if (parent == node.Parent || (parent != null && parent.IsChildOf(node)))
+                    {
+                        continue;
+                    }
+
+                    node.SetParent(parent, random.Next(2) == 0);
+                    break;
+                default:
+                    var version = node.Version;
+                    if (movedSinceRead[index])
+                    {
+                        Assert.NotEqual(seen[index], version);
+                    }
+                    else
+                    {
+                        Assert.Equal(seen[index], version);
+                    }
+
+                    seen[index] = version;
+                    movedSinceRead[index] = false;
+                    Compose(node, out var position, out var rotation, out var scale);
+                    Assert.True(Vector3.Distance(position, node.Position) < 1e-3f, $"step {step}: {position} against {node.Position}");
+                    Assert.True(MathF.Abs(Quaternion.Dot(rotation, node.Rotation)) > 1f - 1e-4f, $"step {step}");
+                    Assert.True(Vector3.Distance(scale, node.LossyScale) < 1e-4f, $"step {step}");
+                    continue;
+            }
+
+            // The node and everything under it moved.
+            for (var i = 0; i < nodes.Length; i++)
+            {
+                movedSinceRead[i] |= nodes[i].IsChildOf(node);
+            }
+        }
+    }
+
+    private static void Compose(Transform node, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        scale = Vector3.One;
+        var chain = new List<Transform>();
+        for (var t = node; t != null; t = t.Parent)
+        {
+            chain.Insert(0, t);
+        }
+
+        foreach (var t in chain)
+        {
+            position += Vector3.Transform(t.LocalPosition * scale, rotation);
+            rotation = Quaternion.Normalize(rotation * t.LocalRotation);
+            scale *= t.LocalScale;
+        }
+    }
 }

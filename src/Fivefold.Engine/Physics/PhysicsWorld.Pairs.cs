@@ -1,0 +1,45 @@
+using Jitter2;
+using Jitter2.Collision;
+
+namespace Fivefold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>[] _pairFilters;
+    private int _pairFilterIndex;
+    private bool _pairsStale;
+
+    /// <summary>
+    /// Which overlapping shapes the world's tree keeps as pairs at all. Triggers are tested apart from the
+    /// solver and layers that never touch never collide, so keeping them out of the pair set spares the
+    /// step from walking a crowd's zones pair by pair every time. The tree decides when a pair forms, so
+    /// the set is rebuilt whenever one of these facts changes.
+    /// </summary>
+    private bool PairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB))
+        {
+            return false;
+        }
+
+        if (proxyA is not IColliderShape { Owner: var a } || proxyB is not IColliderShape { Owner: var b })
+        {
+            return true;
+        }
+
+        return !a.IsTrigger && !b.IsTrigger && Layers.Touches(a.LayerIndex, b.LayerIndex);
+    }
+
+    /// <summary>A trigger flag, a layer or the matrix changed: the tree forms its pairs again.</summary>
+    private void RebuildPairsIfStale()
+    {
+        if (!_pairsStale)
+        {
+            return;
+        }
+
+        _pairsStale = false;
+        _pairFilterIndex ^= 1;
+        _world.DynamicTree.Filter = _pairFilters[_pairFilterIndex];
+    }
+}

@@ -1120,24 +1120,8 @@ JsonObject FinishBonusStage() => new()
 {
     ["components"] = new JsonArray
     {
-        new JsonObject
+        new JsonObject(UnionStageKeys("FinishBonusContainer", "BreakableBonusController", maxPlayerScale: 3f, targetMovingTime: 1f))
         {
-            ["type"] = "FinishBonusContainer",
-            ["_finishBonusController"] = Ref(".", "BreakableBonusController"),
-            ["_winScreenShowSound"] = "win",
-            ["_bezierMoveData"] = new JsonObject { ["Point1"] = Ref("Path/Point1"), ["Point2"] = Ref("Path/Point2"), ["Point3"] = Ref("Path/Point3"), ["Amount"] = 12 },
-            ["_moveTime"] = new JsonObject { ["Min"] = 0.8f, ["Max"] = 1.2f },
-            ["_moveXOffset"] = new JsonObject { ["Min"] = -2f, ["Max"] = 2f },
-            ["_characterRunSound"] = "run_loop",
-            ["_jumpHeight"] = new JsonObject { ["Min"] = 1f, ["Max"] = 1.8f },
-            ["_moveTimeInJump"] = new JsonObject { ["Min"] = 1f, ["Max"] = 1.4f },
-            ["_xScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_yScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_zScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_maxPlayerScale"] = 3f,
-            ["_characterEntrySounds"] = new JsonArray("recruit"),
-            ["_unionCompleteSound"] = "unlock",
-            ["_targetCharacterMovingTime"] = 1f,
             ["_settings"] = "Finish/FinishBonusSettings",
             ["_enemyCharacter"] = Ref("Enemy", "CharacterBase"),
             ["_inputReader"] = Ref("InputReader", "CommonInputReader"),
@@ -1962,25 +1946,8 @@ JsonObject SlapStage() => new()
 {
     ["components"] = new JsonArray
     {
-        new JsonObject
+        new JsonObject(UnionStageKeys("SlapFinishContainer", "SlapBonusController", maxPlayerScale: 2.6f, targetMovingTime: 1.2f, maxValueSound: "reward"))
         {
-            ["type"] = "SlapFinishContainer",
-            ["_finishBonusController"] = Ref(".", "SlapBonusController"),
-            ["_winScreenShowSound"] = "win",
-            ["_maxValueWinScreenSound"] = "reward",
-            ["_bezierMoveData"] = new JsonObject { ["Point1"] = Ref("Path/Point1"), ["Point2"] = Ref("Path/Point2"), ["Point3"] = Ref("Path/Point3"), ["Amount"] = 12 },
-            ["_moveTime"] = new JsonObject { ["Min"] = 0.8f, ["Max"] = 1.2f },
-            ["_moveXOffset"] = new JsonObject { ["Min"] = -2f, ["Max"] = 2f },
-            ["_characterRunSound"] = "run_loop",
-            ["_jumpHeight"] = new JsonObject { ["Min"] = 1f, ["Max"] = 1.8f },
-            ["_moveTimeInJump"] = new JsonObject { ["Min"] = 1f, ["Max"] = 1.4f },
-            ["_xScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_yScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_zScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_maxPlayerScale"] = 2.6f,
-            ["_characterEntrySounds"] = new JsonArray("recruit"),
-            ["_unionCompleteSound"] = "unlock",
-            ["_targetCharacterMovingTime"] = 1.2f,
             ["_hitInfos"] = new JsonArray("Finish/SlapPunch1", "Finish/SlapPunch2", "Finish/SlapPunch3"),
             ["_maxForce"] = 300f, ["_minForce"] = 30f,
             ["_pushInfo"] = new JsonObject { ["Iterations"] = 1, ["PushCount"] = 2, ["PushVector"] = V(0, 0.3f, 0.86f), ["Constraints"] = "PositionX" },
@@ -2133,24 +2100,8 @@ JsonObject FinishBoxingStage() => new()
 {
     ["components"] = new JsonArray
     {
-        new JsonObject
+        new JsonObject(UnionStageKeys("FinishBoxingContainer", "BoxingBonusController", maxPlayerScale: 2.6f, targetMovingTime: 1.2f))
         {
-            ["type"] = "FinishBoxingContainer",
-            ["_finishBonusController"] = Ref(".", "BoxingBonusController"),
-            ["_winScreenShowSound"] = "win",
-            ["_bezierMoveData"] = new JsonObject { ["Point1"] = Ref("Path/Point1"), ["Point2"] = Ref("Path/Point2"), ["Point3"] = Ref("Path/Point3"), ["Amount"] = 12 },
-            ["_moveTime"] = new JsonObject { ["Min"] = 0.8f, ["Max"] = 1.2f },
-            ["_moveXOffset"] = new JsonObject { ["Min"] = -2f, ["Max"] = 2f },
-            ["_characterRunSound"] = "run_loop",
-            ["_jumpHeight"] = new JsonObject { ["Min"] = 1f, ["Max"] = 1.8f },
-            ["_moveTimeInJump"] = new JsonObject { ["Min"] = 1f, ["Max"] = 1.4f },
-            ["_xScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_yScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_zScaleChangeInfo"] = new JsonObject { ["Duration"] = 0.2f },
-            ["_maxPlayerScale"] = 2.6f,
-            ["_characterEntrySounds"] = new JsonArray("recruit"),
-            ["_unionCompleteSound"] = "unlock",
-            ["_targetCharacterMovingTime"] = 1.2f,
             ["_targetCharacterMovingPercentage"] = 0.6f,
             ["_settings"] = "Finish/FinishBoxingSettings",
             ["_enemyCharacter"] = Ref("Boss", "CharacterBase"),
@@ -2476,3 +2427,33 @@ JsonObject LegsSettingsAsset() => new()
         new JsonObject { ["StepsLegsInfos"] = Gait(new[] { 1, 3 }, new[] { 4, 2, 0 }) },
         new JsonObject { ["StepsLegsInfos"] = Gait(new[] { 0, 3 }, new[] { 1, 4 }, new[] { 2 }) }),
 };
+
+// What every union stage shares: the runs into the stage, the giant's growth and the sounds.
+IEnumerable<KeyValuePair<string, JsonNode?>> UnionStageKeys(string type, string runway, float maxPlayerScale, float targetMovingTime, string? maxValueSound = null)
+{
+    var keys = new List<KeyValuePair<string, JsonNode?>>
+    {
+        new("type", type),
+        new("_finishBonusController", Ref(".", runway)),
+        new("_winScreenShowSound", "win"),
+    };
+    if (maxValueSound != null)
+    {
+        keys.Add(new("_maxValueWinScreenSound", maxValueSound));
+    }
+
+    keys.Add(new("_bezierMoveData", new JsonObject { ["Point1"] = Ref("Path/Point1"), ["Point2"] = Ref("Path/Point2"), ["Point3"] = Ref("Path/Point3"), ["Amount"] = 12 }));
+    keys.Add(new("_moveTime", new JsonObject { ["Min"] = 0.8f, ["Max"] = 1.2f }));
+    keys.Add(new("_moveXOffset", new JsonObject { ["Min"] = -2f, ["Max"] = 2f }));
+    keys.Add(new("_characterRunSound", "run_loop"));
+    keys.Add(new("_jumpHeight", new JsonObject { ["Min"] = 1f, ["Max"] = 1.8f }));
+    keys.Add(new("_moveTimeInJump", new JsonObject { ["Min"] = 1f, ["Max"] = 1.4f }));
+    keys.Add(new("_xScaleChangeInfo", new JsonObject { ["Duration"] = 0.2f }));
+    keys.Add(new("_yScaleChangeInfo", new JsonObject { ["Duration"] = 0.2f }));
+    keys.Add(new("_zScaleChangeInfo", new JsonObject { ["Duration"] = 0.2f }));
+    keys.Add(new("_maxPlayerScale", maxPlayerScale));
+    keys.Add(new("_characterEntrySounds", new JsonArray("recruit")));
+    keys.Add(new("_unionCompleteSound", "unlock"));
+    keys.Add(new("_targetCharacterMovingTime", targetMovingTime));
+    return keys;
+}

@@ -54,7 +54,12 @@ public sealed partial class PhysicsWorld
             }
 
             // A ray that starts inside reports a zero normal: that collider is not hit.
-            if (candidate.Shape!.RayCast(in from, in along, out var normal, out var lambda) && lambda < best && normal != JVector.Zero)
+            JVector normal;
+            float lambda;
+            var cast = candidate.Upright
+                ? UprightBoxRayCast(in candidate, in from, in along, out normal, out lambda)
+                : candidate.Shape!.RayCast(in from, in along, out normal, out lambda);
+            if (cast && lambda < best && normal != JVector.Zero)
             {
                 best = lambda;
                 found = candidate.Collider;
@@ -170,6 +175,8 @@ public sealed partial class PhysicsWorld
         }
 
         ref var body = ref candidate.Host!.Data;
+        candidate.Upright = shape is ColliderBoxShape && body.Orientation == JQuaternion.Identity;
+        candidate.HalfSize = shape is ColliderBoxShape plain ? plain.Size * 0.5f : JVector.Zero;
         candidate.Stamp = collider.ShapeStamp;
         candidate.Position = body.Position;
         candidate.Orientation = body.Orientation;
@@ -180,6 +187,57 @@ public sealed partial class PhysicsWorld
         var slack = 1e-4f + 1e-5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         var pad = new JVector(slack, slack, slack);
         candidate.Box = new JBoundingBox(box.Min - pad, box.Max + pad);
+        return true;
+    }
+
+    /// <summary>
+    /// The library's box ray cast for a box that stands unturned on its body: the ray's frame is the
+    /// world's moved to the body, so the slabs are tested there directly with the same arithmetic, axis
+    /// order and answers (a ray starting inside gives a zero normal).
+    /// </summary>
+    private static bool UprightBoxRayCast(in RayCandidate candidate, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var local = origin - candidate.Position;
+        var half = candidate.HalfSize;
+        normal = JVector.Zero;
+        lambda = 0f;
+        var exit = float.PositiveInfinity;
+        return Slab(local.X, direction.X, half.X, JVector.UnitX, ref normal, ref lambda, ref exit) &&
+               Slab(local.Y, direction.Y, half.Y, JVector.UnitY, ref normal, ref lambda, ref exit) &&
+               Slab(local.Z, direction.Z, half.Z, JVector.UnitZ, ref normal, ref lambda, ref exit);
+    }
+
+    private static bool Slab(float origin, float direction, float half, JVector axis, ref JVector normal, ref float lambda, ref float exit)
+    {
+        if (MathF.Abs(direction) <= 1e-22f)
+        {
+            return origin >= -half && origin <= half;
+        }
+
+        var inverse = 1f / direction;
+        var enter = (-half - origin) * inverse;
+        var leave = (half - origin) * inverse;
+        if (enter > leave)
+        {
+            (enter, leave) = (leave, enter);
+        }
+
+        if (enter > exit || leave < lambda)
+        {
+            return false;
+        }
+
+        if (enter > lambda)
+        {
+            lambda = enter;
+            normal = direction < 0f ? axis : -axis;
+        }
+
+        if (leave < exit)
+        {
+            exit = leave;
+        }
+
         return true;
     }
 
@@ -280,5 +338,9 @@ public sealed partial class PhysicsWorld
         public JVector Position;
         public JQuaternion Orientation;
         public JBoundingBox Box;
+
+        /// <summary>A plain box on an unturned body: its ray test needs no turning into the body's frame.</summary>
+        public bool Upright;
+        public JVector HalfSize;
     }
 }

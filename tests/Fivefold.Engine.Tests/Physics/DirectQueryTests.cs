@@ -6,8 +6,9 @@ using Fivefold.Engine.Scene;
 namespace Fivefold.Engine.Tests.Physics;
 
 /// <summary>
-/// Rays and sphere sweeps over a mask with few colliders test those colliders one by one; the answers
-/// must be the tree walk's, whatever happened to the colliders since the last query.
+/// Rays and sphere sweeps over a mask with few colliders test those colliders one by one (an unturned
+/// box with its own slab test); the answers must be the tree walk's to the bit, whatever happened to the
+/// colliders since the last query.
 /// </summary>
 public sealed class DirectQueryTests
 {
@@ -178,9 +179,10 @@ public sealed class DirectQueryTests
 
                         hits++;
                         Assert.True(tree.Collider == direct.Collider, $"{what}: tree {tree.Collider.Object.Name}, direct {direct.Collider.Object.Name}");
-                        Assert.True(MathF.Abs(tree.Distance - direct.Distance) < 1e-4f, $"{what}: {tree.Distance} vs {direct.Distance}");
-                        Assert.True(Vector3.Distance(tree.Point, direct.Point) < 1e-3f, $"{what}: {tree.Point} vs {direct.Point}");
-                        Assert.True(Vector3.Distance(tree.Normal, direct.Normal) < 1e-3f, $"{what}: {tree.Normal} vs {direct.Normal}");
+
+                        // The same arithmetic either way, so the same bits.
+                        Assert.True(tree.Distance == direct.Distance && tree.Point == direct.Point && tree.Normal == direct.Normal,
+                            $"{what}: {tree.Distance} at {tree.Point} facing {tree.Normal}, direct {direct.Distance} at {direct.Point} facing {direct.Normal}");
                     }
                 }
             }

@@ -199,9 +199,17 @@ public sealed class RigidBody : Component
             }
 
             _angularVelocity = value;
-            if (Handle != null && _kind != BodyKind.Static)
+            var handle = Handle;
+            if (handle == null || _kind == BodyKind.Static)
             {
-                Handle.AngularVelocity = value;
+                return;
+            }
+
+            // Stopping a body that does not spin changes nothing in the library (no wake, no bounds to
+            // grow), so the crowd's every-step stop skips its checks.
+            if (value != Vector3.Zero || (Vector3)handle.Data.AngularVelocity != Vector3.Zero)
+            {
+                handle.AngularVelocity = value;
             }
         }
     }

@@ -199,17 +199,9 @@ public sealed class RigidBody : Component
             }
 
             _angularVelocity = value;
-            var handle = Handle;
-            if (handle == null || _kind == BodyKind.Static)
+            if (Handle != null && _kind != BodyKind.Static)
             {
-                return;
-            }
-
-            // Stopping a body that does not spin changes nothing in the library (no wake, no bounds to
-            // grow), so the crowd's every-step stop skips its checks.
-            if (value != Vector3.Zero || (Vector3)handle.Data.AngularVelocity != Vector3.Zero)
-            {
-                handle.AngularVelocity = value;
+                Handle.AngularVelocity = value;
             }
         }
     }

@@ -99,6 +99,12 @@ public abstract class Collider : Component
 
     internal bool DetectsCollisions => AttachedBody == null || AttachedBody.DetectCollisions;
 
+    /// <summary>The shape field as it stands, for callers that checked its owner once already.</summary>
+    internal RigidBodyShape? RawShape => _shape;
+
+    /// <summary>Bumped when the shape is moved within its body without being rebuilt.</summary>
+    internal int ShapeStamp;
+
     internal RigidBodyShape? Shape
     {
         get => _shape is IColliderShape shape && shape.Owner == this ? _shape : null;

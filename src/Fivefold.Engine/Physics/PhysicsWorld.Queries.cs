@@ -60,6 +60,12 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        var direct = TryDirectSphereCast(origin, radius, direction, maxDistance, out hit, out var handled);
+        if (handled)
+        {
+            return direct;
+        }
+
         JVector position = origin;
         JVector sweep = direction;
         if (!_world.DynamicTree.SweepCastSphere(radius, position, sweep, maxDistance, _sweepPre, _sweepPost,

@@ -1,16 +1,23 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Fivefold.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Past this many colliders on a ray's layers the world's tree is the cheaper way.</summary>
+    /// <summary>Past this many colliders on a query's layers the world's tree is the cheaper way.</summary>
     private const int DirectRayLimit = 24;
 
     private readonly RayCandidates[] _rayCandidates = [new(), new(), new(), new()];
     private int _nextRayCandidates;
     private long _layerEpoch;
+
+    /// <summary>Off: every ray and sweep walks the world's tree. Tests compare the two ways.</summary>
+    internal bool DirectQueries { get; set; } = true;
 
     /// <summary>Something joined the world or changed layer: the per-mask lists are rebuilt on their next use.</summary>
     private void LayersMoved() => _layerEpoch++;
@@ -18,12 +25,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Ground and wall probes start inside a bunched crowd, where the tree walk visits every member's box
     /// before reaching the few colliders the mask allows. When those are few, testing them directly gives
-    /// the same nearest hit for a fraction of the work.
+    /// the same nearest hit for a fraction of the work; each one's world box turns away the rays that pass
+    /// it by before the exact test.
     /// </summary>
     private bool TryDirectRaycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, out bool handled)
     {
         hit = default;
-        var list = CandidatesFor(_queryMask);
+        var list = DirectQueries ? CandidatesFor(_queryMask) : null;
         handled = list != null;
         if (list == null)
         {
@@ -32,22 +40,29 @@ public sealed partial class PhysicsWorld
 
         JVector from = origin;
         JVector along = direction;
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         var best = maxDistance;
         Collider? found = null;
         var foundNormal = JVector.Zero;
+        var items = list.Items;
         for (var i = 0; i < list.Count; i++)
         {
-            var collider = list[i];
-            if (!Accepts(collider))
+            ref var candidate = ref items[i];
+            if (!Refresh(ref candidate) || !EntersBox(in candidate.Box, 0f, origin, inverse, best))
             {
                 continue;
             }
 
             // A ray that starts inside reports a zero normal: that collider is not hit.
-            if (collider.Shape!.RayCast(in from, in along, out var normal, out var lambda) && lambda < best && normal != JVector.Zero)
+            JVector normal;
+            float lambda;
+            var cast = candidate.Upright
+                ? UprightBoxRayCast(in candidate, in from, in along, out normal, out lambda)
+                : candidate.Shape!.RayCast(in from, in along, out normal, out lambda);
+            if (cast && lambda < best && normal != JVector.Zero)
             {
                 best = lambda;
-                found = collider;
+                found = candidate.Collider;
                 foundNormal = normal;
             }
         }
@@ -61,8 +76,205 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// The sphere sweep over the mask's few colliders, each turned away by its world box grown by the
+    /// radius; the nearest touch wins and shapes the sphere starts in are passed over, as in the tree.
+    /// </summary>
+    private bool TryDirectSphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit, out bool handled)
+    {
+        hit = default;
+        var list = DirectQueries ? CandidatesFor(_queryMask) : null;
+        handled = list != null;
+        if (list == null)
+        {
+            return false;
+        }
+
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        JVector position = origin;
+        JVector sweep = direction;
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var best = maxDistance;
+        Collider? found = null;
+        var foundNormal = JVector.Zero;
+        var foundPoint = JVector.Zero;
+        var items = list.Items;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref var candidate = ref items[i];
+            if (!Refresh(ref candidate) || !EntersBox(in candidate.Box, radius, origin, inverse, best))
+            {
+                continue;
+            }
+
+            var testable = (ISweepTestable)candidate.Shape!;
+            if (!testable.Sweep(in sphere, in identity, in position, in sweep, out _, out var pointB, out var normal, out var lambda) ||
+                lambda > best || !(lambda > 0f || normal != JVector.Zero))
+            {
+                continue;
+            }
+
+            best = lambda;
+            found = candidate.Collider;
+            foundNormal = normal;
+            foundPoint = pointB;
+        }
+
+        if (found == null)
+        {
+            return false;
+        }
+
+        // The library's normal points from the sphere into what it hit; a hit normal faces the caster.
+        hit = new RayHit(foundPoint, -(Vector3)foundNormal, best, found);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the candidate takes part in this query, with its box brought up to date. The box is made
+    /// for one shape, pose of its body and offset in that body; a change of any remakes it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Refresh(ref RayCandidate candidate)
+    {
+        var collider = candidate.Collider;
+        if (collider.World != this || (!_queryTriggers && collider.IsTrigger) || !CollisionLayers.Contains(_queryMask, collider.LayerIndex))
+        {
+            return false;
+        }
+
+        var shape = collider.RawShape;
+        if (shape == null)
+        {
+            return false;
+        }
+
+        if (!ReferenceEquals(shape, candidate.Shape) || candidate.Stamp != collider.ShapeStamp)
+        {
+            return Remake(ref candidate, collider, shape);
+        }
+
+        ref var body = ref candidate.Host!.Data;
+        return (candidate.Position == body.Position && candidate.Orientation == body.Orientation) || Remake(ref candidate, collider, shape);
+    }
+
+    private static bool Remake(ref RayCandidate candidate, Collider collider, RigidBodyShape shape)
+    {
+        if (!ReferenceEquals(shape, candidate.Shape))
+        {
+            // A new shape (rebuilt, or moved to another body): check it is this collider's and find its body.
+            if (collider.Shape == null || collider.HostBody == null)
+            {
+                candidate.Shape = null;
+                return false;
+            }
+
+            candidate.Shape = shape;
+            candidate.Host = collider.HostBody;
+        }
+
+        ref var body = ref candidate.Host!.Data;
+        candidate.Upright = shape is ColliderBoxShape && body.Orientation == JQuaternion.Identity;
+        candidate.HalfSize = shape is ColliderBoxShape plain ? plain.Size * 0.5f : JVector.Zero;
+        candidate.Stamp = collider.ShapeStamp;
+        candidate.Position = body.Position;
+        candidate.Orientation = body.Orientation;
+        shape.CalculateBoundingBox(in body.Orientation, in body.Position, out var box);
+
+        // A little slack, so rounding never turns away a ray that grazes a face.
+        var size = box.Max - box.Min;
+        var slack = 1e-4f + 1e-5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var pad = new JVector(slack, slack, slack);
+        candidate.Box = new JBoundingBox(box.Min - pad, box.Max + pad);
+        return true;
+    }
+
+    /// <summary>
+    /// The library's box ray cast for a box that stands unturned on its body: the ray's frame is the
+    /// world's moved to the body, so the slabs are tested there directly with the same arithmetic, axis
+    /// order and answers (a ray starting inside gives a zero normal).
+    /// </summary>
+    private static bool UprightBoxRayCast(in RayCandidate candidate, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var local = origin - candidate.Position;
+        var half = candidate.HalfSize;
+        normal = JVector.Zero;
+        lambda = 0f;
+        var exit = float.PositiveInfinity;
+        return Slab(local.X, direction.X, half.X, JVector.UnitX, ref normal, ref lambda, ref exit) &&
+               Slab(local.Y, direction.Y, half.Y, JVector.UnitY, ref normal, ref lambda, ref exit) &&
+               Slab(local.Z, direction.Z, half.Z, JVector.UnitZ, ref normal, ref lambda, ref exit);
+    }
+
+    private static bool Slab(float origin, float direction, float half, JVector axis, ref JVector normal, ref float lambda, ref float exit)
+    {
+        if (MathF.Abs(direction) <= 1e-22f)
+        {
+            return origin >= -half && origin <= half;
+        }
+
+        var inverse = 1f / direction;
+        var enter = (-half - origin) * inverse;
+        var leave = (half - origin) * inverse;
+        if (enter > leave)
+        {
+            (enter, leave) = (leave, enter);
+        }
+
+        if (enter > exit || leave < lambda)
+        {
+            return false;
+        }
+
+        if (enter > lambda)
+        {
+            lambda = enter;
+            normal = direction < 0f ? axis : -axis;
+        }
+
+        if (leave < exit)
+        {
+            exit = leave;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the ray meets the box, grown on every side, before the distance (slab test; a ray starting
+    /// inside does). An axis the ray runs parallel to has an infinite inverse and only checks the origin.
+    /// </summary>
+    private static bool EntersBox(in JBoundingBox box, float grow, Vector3 origin, Vector3 inverse, float distance)
+    {
+        var enter = 0f;
+        var exit = distance;
+        return Slab(box.Min.X - grow, box.Max.X + grow, origin.X, inverse.X, ref enter, ref exit) &&
+               Slab(box.Min.Y - grow, box.Max.Y + grow, origin.Y, inverse.Y, ref enter, ref exit) &&
+               Slab(box.Min.Z - grow, box.Max.Z + grow, origin.Z, inverse.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float min, float max, float origin, float inverse, ref float enter, ref float exit)
+    {
+        if (float.IsInfinity(inverse))
+        {
+            return origin >= min && origin <= max;
+        }
+
+        var near = (min - origin) * inverse;
+        var far = (max - origin) * inverse;
+        if (near > far)
+        {
+            (near, far) = (far, near);
+        }
+
+        enter = MathF.Max(enter, near);
+        exit = MathF.Min(exit, far);
+        return enter <= exit;
+    }
+
     /// <summary>The colliders on the mask's layers, or null when there are too many to test one by one.</summary>
-    private List<Collider>? CandidatesFor(int mask)
+    private RayCandidates? CandidatesFor(int mask)
     {
         RayCandidates? entry = null;
         for (var i = 0; i < _rayCandidates.Length; i++)
@@ -80,7 +292,8 @@ public sealed partial class PhysicsWorld
             _nextRayCandidates = (_nextRayCandidates + 1) % _rayCandidates.Length;
             entry.Mask = mask;
             entry.Epoch = _layerEpoch;
-            entry.Colliders.Clear();
+            Array.Clear(entry.Items);
+            entry.Count = 0;
             entry.TooMany = false;
             for (var i = 0; i < _colliders.Count; i++)
             {
@@ -90,25 +303,44 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (entry.Colliders.Count == DirectRayLimit)
+                if (entry.Count == DirectRayLimit)
                 {
                     entry.TooMany = true;
-                    entry.Colliders.Clear();
+                    Array.Clear(entry.Items);
+                    entry.Count = 0;
                     break;
                 }
 
-                entry.Colliders.Add(collider);
+                entry.Items[entry.Count++] = new RayCandidate { Collider = collider };
             }
         }
 
-        return entry.TooMany ? null : entry.Colliders;
+        return entry.TooMany ? null : entry;
     }
 
+    /// <summary>The colliders on one mask's layers, valid for one layer epoch (a join or a layer change ends it).</summary>
     private sealed class RayCandidates
     {
-        public readonly List<Collider> Colliders = new(DirectRayLimit);
+        public readonly RayCandidate[] Items = new RayCandidate[DirectRayLimit];
+        public int Count;
         public long Epoch = -1;
         public int Mask;
         public bool TooMany;
+    }
+
+    /// <summary>One collider and its world box, as of the shape, body pose and offset stamp kept beside it.</summary>
+    private struct RayCandidate
+    {
+        public Collider Collider;
+        public RigidBodyShape? Shape;
+        public JBody? Host;
+        public int Stamp;
+        public JVector Position;
+        public JQuaternion Orientation;
+        public JBoundingBox Box;
+
+        /// <summary>A plain box on an unturned body: its ray test needs no turning into the body's frame.</summary>
+        public bool Upright;
+        public JVector HalfSize;
     }
 }

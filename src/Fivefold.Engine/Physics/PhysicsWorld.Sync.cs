@@ -387,6 +387,7 @@ public sealed partial class PhysicsWorld
 
         shape.Translation = translation;
         shape.Transformation = matrix;
+        collider.ShapeStamp++;
         body.Handle!.SetActivationState(true);
     }
 

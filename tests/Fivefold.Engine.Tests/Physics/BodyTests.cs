@@ -187,6 +187,28 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void Stopping_the_spin_stops_a_turning_body_at_once()
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Box(new Vector3(0f, 10f, 0f)).GetComponent<RigidBody>()!;
+        body.UseGravity = false;
+        body.AngularVelocity = new Vector3(0f, 3f, 0f);
+        scene.Frames(2);
+        var turned = body.Rotation;
+
+        body.AngularVelocity = Vector3.Zero;
+        scene.Frames(3);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, body.Rotation)) > 0.99999f);
+
+        // Stopping it again while it stands still keeps it there.
+        body.AngularVelocity = Vector3.Zero;
+        scene.Frames(2);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, body.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
     public void The_step_follows_the_fixed_step_and_the_time_scale()
     {
         using var scene = new PhysicsScene();

@@ -26,8 +26,9 @@ public sealed class TwoBoneIkConstraint : Component
     public float HintWeight = 1f;
 
     private Rig? _rig;
-    private readonly Quaternion[] _source = new Quaternion[3];
-    private readonly Quaternion[] _written = new Quaternion[3];
+    // The bones' local rotations before the constraint moved them, and what it last wrote, root, middle, tip.
+    private Quaternion _source0, _source1, _source2;
+    private Quaternion _written0, _written1, _written2;
     private bool _hasSource;
     private bool _solvedFast;
     private long _tipVersion;
@@ -68,31 +69,42 @@ public sealed class TwoBoneIkConstraint : Component
 
     internal void Solve()
     {
-        if (!Ready())
+        // A transform's own flag goes with its object's: destroying either marks both.
+        var root = Root;
+        var mid = Mid;
+        var tip = Tip;
+        if (root is not { Destroyed: false } || mid is not { Destroyed: false } || tip is not { Destroyed: false })
         {
             return;
         }
 
         var weight = EffectiveWeight;
-        if (weight >= 1f && TargetRotationWeight <= 0f && Target.IsAlive())
+        var target = Target;
+        if (weight >= 1f && TargetRotationWeight <= 0f && target is { Destroyed: false })
         {
+            // Target and hint versions are read once, before the bones move: a target that the bones carry
+            // along then reads as moved next frame and is solved again, never skipped wrongly.
+            var hint = Hint is { Destroyed: false } h ? h : null;
+            var targetVersion = target.Version;
+            var hintVersion = hint?.Version ?? 0;
+
             // Nothing above or along the chain moved, nor the target: the bones already show the answer.
-            if (_solvedFast && ReferenceEquals(_solvedTip, Tip) && ReferenceEquals(_solvedTarget, Target)
-                && Tip!.Version == _tipVersion && Target!.Version == _targetVersion
-                && (!Hint.IsAlive() || Hint!.Version == _hintVersion && HintWeight == _solvedHintWeight))
+            if (_solvedFast && ReferenceEquals(_solvedTip, tip) && ReferenceEquals(_solvedTarget, target)
+                && tip.Version == _tipVersion && targetVersion == _targetVersion
+                && (hint == null || hintVersion == _hintVersion && HintWeight == _solvedHintWeight))
             {
                 return;
             }
 
             ReadSource();
-            SolveFromSource();
+            SolveFromSource(root, mid, tip, target, hint);
             Remember();
             _solvedFast = true;
-            _solvedTip = Tip;
-            _solvedTarget = Target;
-            _tipVersion = Tip!.Version;
-            _targetVersion = Target!.Version;
-            _hintVersion = Hint.IsAlive() ? Hint!.Version : 0;
+            _solvedTip = tip;
+            _solvedTarget = target;
+            _tipVersion = tip.Version;
+            _targetVersion = targetVersion;
+            _hintVersion = hintVersion;
             _solvedHintWeight = HintWeight;
             return;
         }
@@ -106,10 +118,10 @@ public sealed class TwoBoneIkConstraint : Component
             return;
         }
 
-        var hint = Hint.IsAlive() && HintWeight > 0f
+        var bendToward = Hint.IsAlive() && HintWeight > 0f
             ? Vector3.Lerp(Mid!.Position, Hint!.Position, Mathx.Clamp01(HintWeight))
             : (Vector3?)null;
-        TwoBoneIkSolver.Solve(Root!, Mid!, Tip!, Target!.Position, hint);
+        TwoBoneIkSolver.Solve(Root!, Mid!, Tip!, Target!.Position, bendToward);
         var rotationWeight = Mathx.Clamp01(TargetRotationWeight);
         if (rotationWeight > 0f)
         {
@@ -118,9 +130,9 @@ public sealed class TwoBoneIkConstraint : Component
 
         if (weight < 1f)
         {
-            Root!.LocalRotation = Quaternion.Slerp(_source[0], Root.LocalRotation, weight);
-            Mid!.LocalRotation = Quaternion.Slerp(_source[1], Mid.LocalRotation, weight);
-            Tip!.LocalRotation = Quaternion.Slerp(_source[2], Tip.LocalRotation, weight);
+            Root!.LocalRotation = Quaternion.Slerp(_source0, Root.LocalRotation, weight);
+            Mid!.LocalRotation = Quaternion.Slerp(_source1, Mid.LocalRotation, weight);
+            Tip!.LocalRotation = Quaternion.Slerp(_source2, Tip.LocalRotation, weight);
         }
 
         Remember();
@@ -131,39 +143,39 @@ public sealed class TwoBoneIkConstraint : Component
     /// worked out from the bones as they stand, so each bone is written once, and only when it changes.
     /// A crowd of hands solves hundreds of these a frame.
     /// </summary>
-    private void SolveFromSource()
+    private void SolveFromSource(Transform root, Transform mid, Transform tip, Transform target, Transform? hint)
     {
-        var root = Root!;
-        var mid = Mid!;
+        // Inverses, not conjugates: a local rotation loaded from data may not be of unit length.
         var a = root.Position;
         var rootNow = root.Rotation;
         var midNow = mid.Rotation;
         var bNow = mid.Position;
         var inverseRootNow = Quaternion.Inverse(rootNow);
         var midOffset = Vector3.Transform(bNow - a, inverseRootNow);
-        var tipOffset = Vector3.Transform(Tip!.Position - bNow, Quaternion.Inverse(midNow));
-        var parentRotation = root.Parent?.Rotation ?? Quaternion.Identity;
-        var rootSource = Quaternion.Normalize(parentRotation * _source[0]);
+        var tipOffset = Vector3.Transform(tip.Position - bNow, Quaternion.Inverse(midNow));
+        var parent = root.Parent;
+        var parentRotation = parent == null ? Quaternion.Identity : parent.Rotation;
+        var rootSource = Quaternion.Normalize(parentRotation * _source0);
 
         // Everything between the root and the middle bone keeps its pose; only the two locals differ.
         var between = inverseRootNow * midNow * Quaternion.Inverse(mid.LocalRotation);
-        var midSource = Quaternion.Normalize(rootSource * between * _source[1]);
+        var midSource = Quaternion.Normalize(rootSource * between * _source1);
         var b = a + Vector3.Transform(midOffset, rootSource);
         var c = b + Vector3.Transform(tipOffset, midSource);
 
         var upper = Vector3.Distance(a, b);
         var lower = Vector3.Distance(b, c);
-        var toTarget = Target!.Position - a;
+        var toTarget = target.Position - a;
         var distance = toTarget.Length();
         if (upper < 1e-6f || lower < 1e-6f || distance < 1e-6f)
         {
-            SetIfChanged(root, _source[0]);
-            SetIfChanged(mid, _source[1]);
+            SetIfChanged(root, _source0);
+            SetIfChanged(mid, _source1);
             return;
         }
 
         var axis = toTarget / distance;
-        var bendFrom = Hint.IsAlive() && HintWeight > 0f ? Vector3.Lerp(b, Hint!.Position, Mathx.Clamp01(HintWeight)) - a : b - a;
+        var bendFrom = hint != null && HintWeight > 0f ? Vector3.Lerp(b, hint.Position, Mathx.Clamp01(HintWeight)) - a : b - a;
         var bend = Perpendicular(bendFrom, axis);
         if (bend == Vector3.Zero)
         {
@@ -203,33 +215,33 @@ public sealed class TwoBoneIkConstraint : Component
     // A bone still showing what this constraint wrote was moved by no one else: its source is the one kept.
     private void ReadSource()
     {
-        ReadSource(0, Root!);
-        ReadSource(1, Mid!);
-        ReadSource(2, Tip!);
+        ReadSource(ref _source0, _written0, Root!);
+        ReadSource(ref _source1, _written1, Mid!);
+        ReadSource(ref _source2, _written2, Tip!);
         _hasSource = true;
     }
 
-    private void ReadSource(int i, Transform bone)
+    private void ReadSource(ref Quaternion source, Quaternion written, Transform bone)
     {
         var current = bone.LocalRotation;
-        if (!_hasSource || current != _written[i])
+        if (!_hasSource || current != written)
         {
-            _source[i] = current;
+            source = current;
         }
     }
 
     private void WriteSource()
     {
-        SetIfChanged(Root!, _source[0]);
-        SetIfChanged(Mid!, _source[1]);
-        SetIfChanged(Tip!, _source[2]);
+        SetIfChanged(Root!, _source0);
+        SetIfChanged(Mid!, _source1);
+        SetIfChanged(Tip!, _source2);
     }
 
     private void Remember()
     {
-        _written[0] = Root!.LocalRotation;
-        _written[1] = Mid!.LocalRotation;
-        _written[2] = Tip!.LocalRotation;
+        _written0 = Root!.LocalRotation;
+        _written1 = Mid!.LocalRotation;
+        _written2 = Tip!.LocalRotation;
     }
 
     private static void SetIfChanged(Transform bone, Quaternion rotation)

@@ -24,6 +24,12 @@ public sealed partial class SceneGraph
 
     public GameHost Host { get; }
 
+    /// <summary>
+    /// Ticks whenever an object's own active flag or a parent changes; cached hierarchy activity is good
+    /// only for the tick it was checked at. Parents and children share one scene.
+    /// </summary>
+    internal long ActivityEpoch;
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Name of the scene data last loaded, empty before any load.</summary>

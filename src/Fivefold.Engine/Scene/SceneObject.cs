@@ -7,6 +7,10 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // Whether this object and every parent are active themselves, as checked at _chainCheckedAt.
+    // Stale once the scene's activity epoch moves on (any active flag or parent changes).
+    private bool _chainActive;
+    private long _chainCheckedAt = -1;
 
     /// <summary>Creates an active object at the root of the running host's scene.</summary>
     public SceneObject(string name = "Object")
@@ -41,25 +45,21 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => !Destroyed && !IsTemplate && ChainActive;
+
+    /// <summary>
+    /// This object and all its parents active themselves; kept per scene epoch so the many checks of a frame
+    /// with no activity changes read one flag instead of walking to the root each time.
+    /// </summary>
+    private bool ChainActive => _chainCheckedAt == Scene.ActivityEpoch ? _chainActive : CheckChain();
+
+    private bool CheckChain()
     {
-        get
-        {
-            if (Destroyed || IsTemplate)
-            {
-                return false;
-            }
-
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (!t.Object._activeSelf)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
+        var parent = Transform.Parent;
+        var active = _activeSelf && (parent == null || parent.Object.ChainActive);
+        _chainActive = active;
+        _chainCheckedAt = Scene.ActivityEpoch;
+        return active;
     }
 
     public bool IsPersistent => Transform.Root.Object.PersistentRoot;
@@ -81,10 +81,15 @@ public sealed class SceneObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Scene.ActivityEpoch++;
         Scene.OnHierarchyActiveMaybeChanged(this, wasActive);
     }
 
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        Scene.ActivityEpoch++;
+    }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 

@@ -257,6 +257,7 @@ public sealed class Transform : Component
         }
 
         Parent = parent;
+        Object.Scene.ActivityEpoch++;
         if (parent != null)
         {
             parent._children.Add(this);
@@ -343,6 +344,7 @@ public sealed class Transform : Component
     internal void AttachUnder(Transform parent)
     {
         Parent = parent;
+        Object.Scene.ActivityEpoch++;
         parent._children.Add(this);
         MarkDirty();
     }
@@ -355,7 +357,11 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal void ClearParentForDestroy() => Parent = null;
+    internal void ClearParentForDestroy()
+    {
+        Parent = null;
+        Object.Scene.ActivityEpoch++;
+    }
 
     private PoseClock Clock => _clock ??= Object.Scene.Poses;
 

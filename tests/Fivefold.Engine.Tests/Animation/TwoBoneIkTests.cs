@@ -193,4 +193,86 @@ public sealed class TwoBoneIkTests : IDisposable
         _fixture.Host.Step();
         Assert.True(Vector3.Distance(_tip.Position, _target.Position) < 1e-4f, $"tip at {_tip.Position}");
     }
+
+    [Theory]
+    [InlineData(false, false, 1f, 0.4f, 1.2f, 0.6f)]
+    [InlineData(true, false, 1f, 0.4f, 1.2f, 0.6f)]
+    [InlineData(true, true, 1f, -0.5f, 0.9f, 0.3f)]
+    [InlineData(true, true, 0.5f, 2.5f, 1.5f, -2f)]
+    [InlineData(false, true, 1.5f, 0.1f, 0.2f, 0.1f)]
+    public void The_full_weight_solve_turns_the_bones_as_the_plain_solver_does_from_the_same_pose(bool bentLastBone, bool withHint, float handScale, float x, float y, float z)
+    {
+        // The constraint's full-weight path works out the chain's pose without writing it back first; a twin
+        // chain at the same pose solved by the plain solver must end with the same bone rotations.
+        var hand = _root.Parent!;
+        hand.SetPositionAndRotation(new Vector3(0.3f, 0.2f, -0.1f), Rotations.Euler(10f, 35f, -5f));
+        hand.LocalScale = Vector3.One * handScale;
+        _root.LocalRotation = Rotations.Euler(5f, 0f, 12f);
+        var tip = _tip;
+        if (bentLastBone)
+        {
+            var last = Child("Last", _mid, Vector3.UnitY);
+            last.LocalRotation = Rotations.Euler(40f, 0f, 0f);
+            tip = Child("End", last, new Vector3(0f, 0f, 0.5f));
+            _ik.Tip = tip;
+        }
+
+        Transform? hint = null;
+        if (withHint)
+        {
+            hint = new SceneObject("Hint").Transform;
+            hint.Position = hand.TransformPoint(new Vector3(0f, 0.6f, -1f));
+            _ik.Hint = hint;
+            _ik.HintWeight = 0.7f;
+        }
+
+        var twinHand = new SceneObject("TwinHand").Transform;
+        twinHand.SetPositionAndRotation(hand.Position, hand.Rotation);
+        twinHand.LocalScale = hand.LocalScale;
+        var twin = new Dictionary<Transform, Transform> { [hand] = twinHand };
+        foreach (var bone in new[] { _root, _mid }.Concat(bentLastBone ? new[] { tip.Parent!, tip } : new[] { tip }))
+        {
+            var copy = Child("Twin" + bone.Name, twin[bone.Parent!], bone.LocalPosition);
+            copy.LocalRotation = bone.LocalRotation;
+            copy.LocalScale = bone.LocalScale;
+            twin[bone] = copy;
+        }
+
+        _target.Position = hand.TransformPoint(new Vector3(x, y, z));
+        var bendToward = hint == null ? (Vector3?)null : Vector3.Lerp(twin[_mid].Position, hint.Position, 0.7f);
+        TwoBoneIkSolver.Solve(twin[_root], twin[_mid], twin[tip], _target.Position, bendToward);
+
+        // Two frames: the second solves from the pose the first wrote, as a crowd's hands do every frame.
+        _fixture.Host.Step();
+        _target.Position += new Vector3(0f, 0f, 1e-3f);
+        _target.Position -= new Vector3(0f, 0f, 1e-3f);
+        _fixture.Host.Step();
+
+        Assert.True(Rotations.Angle(_root.LocalRotation, twin[_root].LocalRotation) < 0.01f, $"root {Rotations.Angle(_root.LocalRotation, twin[_root].LocalRotation)} degrees off");
+        Assert.True(Rotations.Angle(_mid.LocalRotation, twin[_mid].LocalRotation) < 0.01f, $"mid {Rotations.Angle(_mid.LocalRotation, twin[_mid].LocalRotation)} degrees off");
+        Assert.True(Vector3.Distance(tip.Position, twin[tip].Position) < 1e-4f * handScale, $"tip at {tip.Position}, twin at {twin[tip].Position}");
+    }
+
+    [Fact]
+    public void A_target_the_chain_carries_is_solved_again_each_frame_and_a_dead_tip_stops_the_solve()
+    {
+        // A target under the middle bone moves whenever the bones do: a frame may never skip it as unmoved.
+        _target.SetParent(_mid, false);
+        _target.LocalPosition = new Vector3(0.5f, 0.3f, 0f);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            var before = _target.Position;
+            var rootVersion = _root.Version;
+            _fixture.Host.Step();
+            var moved = _root.Version != rootVersion;
+            var reached = Vector3.Distance(_tip.Position, before) < 1e-4f;
+            Assert.True(moved || reached, $"frame {frame}: the chain was left short of where its target stood");
+        }
+
+        _fixture.Host.Scene.Destroy(_tip.Object);
+        _fixture.Host.Step();
+        var frozen = (_root.LocalRotation, _mid.LocalRotation);
+        _fixture.Host.StepFrames(2);
+        Assert.Equal(frozen, (_root.LocalRotation, _mid.LocalRotation));
+    }
 }

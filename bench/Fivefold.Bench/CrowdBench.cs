@@ -25,7 +25,8 @@ internal static class CrowdBench
     private const int WarmupFrames = 300;
     // FIVEFOLD_CROWD_FRAMES lengthens the measured window, for profiling.
     private static readonly int MeasuredFrames = int.TryParse(Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_FRAMES"), out var frames) ? frames : 600;
-    private const int Rounds = 5;
+    // FIVEFOLD_CROWD_ROUNDS raises the number of rounds, for a steadier fastest round on a busy machine.
+    private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_ROUNDS"), out var rounds) && rounds > 0 ? rounds : 5;
 
     public static int Run()
     {

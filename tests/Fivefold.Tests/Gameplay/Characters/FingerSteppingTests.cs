@@ -27,6 +27,43 @@ public sealed class FingerSteppingTests : IDisposable
     private void StepPhysics() => _fixture.Host.Step(_fixture.Host.Time.FixedDeltaTime);
 
     [Fact]
+    public void Finger_targets_face_the_body_down_in_flight_and_into_the_road_once_planted()
+    {
+        var hand = _level.CrowdController!.CurrentCharacters[0];
+        var stepping = hand.SpiderProceduralAnimation!;
+        var legs = stepping.LegInfos;
+        var flights = 0;
+        var landings = 0;
+        var wasMoving = new bool[legs.Count];
+        _fixture.Host.Pointer.Press(new Vector2(270, 300));
+        for (var frame = 0; frame < 60; frame++)
+        {
+            StepPhysics();
+            var bodyUp = stepping.Transform.Up;
+            for (var i = 0; i < legs.Count; i++)
+            {
+                var up = legs[i].LegTarget!.Up;
+                if (stepping.IsLegMoving(i))
+                {
+                    flights++;
+                    Assert.True(Vector3.Dot(up, -bodyUp) > 0.9999f, $"finger {i} in flight points {up}, the body's down is {-bodyUp}");
+                }
+                else if (wasMoving[i])
+                {
+                    // The landing measures the road's normal in the target's own axes, which face down: on the
+                    // first level's flat road the target ends up facing straight into it.
+                    landings++;
+                    Assert.True(Vector3.Dot(up, -Vector3.UnitY) > 0.999f, $"finger {i} landed pointing {up}");
+                }
+
+                wasMoving[i] = stepping.IsLegMoving(i);
+            }
+        }
+
+        Assert.True(flights > 20 && landings > 10, $"{flights} flight frames, {landings} landings");
+    }
+
+    [Fact]
     public void Running_fingers_step_in_turn_keep_up_with_the_hand_and_stand_still_once_it_stops()
     {
         var hand = _level.CrowdController!.CurrentCharacters[0];

@@ -122,8 +122,7 @@ public partial class SpiderProceduralAnimation
         var ratio = t / stepTime;
         var lift = _stepCurve?.Evaluate(ratio) ?? 0f;
         var position = Vector3.Lerp(_stepStart[i], _stepEnd[i], ratio) + up * stepHeight * lift;
-        target.Position = position;
-        SetUp(target, -up);
+        Place(target, position, -up);
         if (!_stepFirstFrame[i])
         {
             var last = _stepLast[i];
@@ -151,8 +150,7 @@ public partial class SpiderProceduralAnimation
     {
         var target = _legInfos[i].LegTarget!;
         var end = _stepEnd[i];
-        SetUp(target, GroundNormal(end, target.Up, target.Right, target.Forward, GroundNormalOffset));
-        target.Position = end;
+        Place(target, end, GroundNormal(end, target.Up, target.Right, target.Forward, GroundNormalOffset));
         lastLegPositions[i] = end;
         legsMoving[i] = false;
         OnLegLanded?.Invoke(i);
@@ -180,15 +178,18 @@ public partial class SpiderProceduralAnimation
             : origin + 2f * direction;
     }
 
-    private static void SetUp(Engine.Scene.Transform target, Vector3 up)
+    /// <summary>Moves the target and turns its up axis onto the given one, in a single write of its pose.</summary>
+    private static void Place(Engine.Scene.Transform target, Vector3 position, Vector3 up)
     {
         // Mostly the target already stands so: a finger in flight keeps the body's down.
-        var current = target.Up;
+        var rotation = target.Rotation;
+        var current = Vector3.Transform(Vector3.UnitY, rotation);
         if (up == Vector3.Zero || Vector3.Dot(current, up) > 0.99999f * up.Length())
         {
+            target.Position = position;
             return;
         }
 
-        target.Rotation = Rotations.FromToRotation(target.Up, up) * target.Rotation;
+        target.SetPositionAndRotation(position, Rotations.FromToRotation(current, up) * rotation);
     }
 }

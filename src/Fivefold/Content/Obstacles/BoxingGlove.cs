@@ -13,21 +13,11 @@ public class BoxingGlove : ObstacleBase
     private Transform? _gloveObj;
     private Collider? _collider;
 
-    public override void Activate()
+    protected override void OnSwitched(bool isActive)
     {
-        base.Activate();
         if (_collider != null)
         {
-            _collider.Enabled = true;
-        }
-    }
-
-    public override void Deactivate()
-    {
-        base.Deactivate();
-        if (_collider != null)
-        {
-            _collider.Enabled = false;
+            _collider.Enabled = isActive;
         }
     }
 

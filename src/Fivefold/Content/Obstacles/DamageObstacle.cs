@@ -30,21 +30,11 @@ public class DamageObstacle : ObstacleBase
         base.OnStart();
     }
 
-    public override void Activate()
+    protected override void OnSwitched(bool isActive)
     {
-        base.Activate();
         if (_collider != null)
         {
-            _collider.Enabled = true;
-        }
-    }
-
-    public override void Deactivate()
-    {
-        base.Deactivate();
-        if (_collider != null)
-        {
-            _collider.Enabled = false;
+            _collider.Enabled = isActive;
         }
     }
 

@@ -13,16 +13,10 @@ public class ElectroZone : DamageObstacle
         ShowDischarge(IsActive);
     }
 
-    public override void Activate()
+    protected override void OnSwitched(bool isActive)
     {
-        base.Activate();
-        ShowDischarge(true);
-    }
-
-    public override void Deactivate()
-    {
-        base.Deactivate();
-        ShowDischarge(false);
+        base.OnSwitched(isActive);
+        ShowDischarge(isActive);
     }
 
     private void ShowDischarge(bool isShown)

@@ -67,6 +67,7 @@ public class ObstacleBase : Component, ITriggerListener, ICollisionListener
 
         _isActive = true;
         OnActivate?.Invoke();
+        OnSwitched(true);
     }
 
     public virtual void Deactivate()
@@ -78,6 +79,12 @@ public class ObstacleBase : Component, ITriggerListener, ICollisionListener
         }
 
         _isActive = false;
+        OnSwitched(false);
+    }
+
+    /// <summary>Called last when the obstacle is switched on or off: what its kind shows or takes away.</summary>
+    protected virtual void OnSwitched(bool isActive)
+    {
     }
 
     public void TryActivate()

@@ -37,17 +37,7 @@ public class RotatingBladeObstacle : ObstacleBase
         }
     }
 
-    public override void Activate()
-    {
-        base.Activate();
-        SwitchDeathZone(true);
-    }
-
-    public override void Deactivate()
-    {
-        base.Deactivate();
-        SwitchDeathZone(false);
-    }
+    protected override void OnSwitched(bool isActive) => SwitchDeathZone(isActive);
 
     public override void OnLevelDisposed()
     {

@@ -21,21 +21,11 @@ public class RotationPlatformObstacle : ObstacleBase
         base.OnStart();
     }
 
-    public override void Activate()
+    protected override void OnSwitched(bool isActive)
     {
-        base.Activate();
         if (_rotationEffect != null)
         {
-            _rotationEffect.Enabled = true;
-        }
-    }
-
-    public override void Deactivate()
-    {
-        base.Deactivate();
-        if (_rotationEffect != null)
-        {
-            _rotationEffect.Enabled = false;
+            _rotationEffect.Enabled = isActive;
         }
     }
 

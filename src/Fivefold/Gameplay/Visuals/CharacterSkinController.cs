@@ -22,29 +22,7 @@ public class CharacterSkinController : CharacterSkinControllerBase
     public SkinInfo? CurrentSkinInfo => _currentSkinInfo;
 
     /// <summary>Active transforms at and below the skeleton root by name, first in hierarchy order winning; built once.</summary>
-    public IReadOnlyDictionary<string, Transform> AllBones
-    {
-        get
-        {
-            if (_allBones == null)
-            {
-                var ignored = new HashSet<Transform>();
-                foreach (var bone in _ignoredBones)
-                {
-                    if (bone != null)
-                    {
-                        ignored.Add(bone);
-                    }
-                }
-
-                _allBones = _skeletonRoot.IsAlive()
-                    ? SkinnedMesh.CollectBones(_skeletonRoot!, ignored)
-                    : new Dictionary<string, Transform>(StringComparer.Ordinal);
-            }
-
-            return _allBones;
-        }
-    }
+    public IReadOnlyDictionary<string, Transform> AllBones => _allBones ??= SkinnedMeshUtils.BonesByName(_skeletonRoot, _ignoredBones);
 
     public override void Initialize()
     {

@@ -12,29 +12,7 @@ public class SkinnedMeshBonesFixer : Component
     private List<Transform?> _ignoredBones = new();
     private Dictionary<string, Transform>? _allBones;
 
-    public IReadOnlyDictionary<string, Transform> AllBones
-    {
-        get
-        {
-            if (_allBones == null)
-            {
-                var ignored = new HashSet<Transform>();
-                foreach (var bone in _ignoredBones)
-                {
-                    if (bone != null)
-                    {
-                        ignored.Add(bone);
-                    }
-                }
-
-                _allBones = _skeletonRoot.IsAlive()
-                    ? SkinnedMesh.CollectBones(_skeletonRoot!, ignored)
-                    : new Dictionary<string, Transform>(StringComparer.Ordinal);
-            }
-
-            return _allBones;
-        }
-    }
+    public IReadOnlyDictionary<string, Transform> AllBones => _allBones ??= SkinnedMeshUtils.BonesByName(_skeletonRoot, _ignoredBones);
 
     public void Fix()
     {

@@ -15,4 +15,27 @@ public static class SkinnedMeshUtils
         target.RemapBones(origin, allBones);
 
     public static void ReplaceBounds(SkinnedMesh target, SkinnedMesh origin) => target.CopyBounds(origin);
+
+    /// <summary>
+    /// Active transforms at and below the skeleton root by name, first in hierarchy order winning, leaving out the
+    /// ignored bones; empty without a root.
+    /// </summary>
+    public static Dictionary<string, Transform> BonesByName(Transform? skeletonRoot, IEnumerable<Transform?> ignoredBones)
+    {
+        if (!skeletonRoot.IsAlive())
+        {
+            return new Dictionary<string, Transform>(StringComparer.Ordinal);
+        }
+
+        var ignored = new HashSet<Transform>();
+        foreach (var bone in ignoredBones)
+        {
+            if (bone != null)
+            {
+                ignored.Add(bone);
+            }
+        }
+
+        return SkinnedMesh.CollectBones(skeletonRoot!, ignored);
+    }
 }

@@ -45,6 +45,19 @@ public sealed class CharacterTests : IDisposable
         Assert.DoesNotContain(member, _level.CrowdController.CurrentCharacters);
     }
 
+    [Fact]
+    public void A_neutral_hand_runs_no_movement_of_its_own_so_facing_back_does_not_kill_it()
+    {
+        // The running movement kills a hand turned back from the run; a neutral one has not joined any run.
+        var neutral = _level.Characters.First(c => c.Type == CharacterType.None);
+        var body = neutral.MainRigidbody!;
+        body.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
+        _fixture.Host.StepFrames(10);
+
+        Assert.True(neutral.HealthComponent!.CurrentHealth > 0f);
+        Assert.Null(neutral.CharacterMovement!.CurrentMovement);
+    }
+
     [Theory]
     [InlineData(3f, 3f)]
     [InlineData(0f, 5f)]

@@ -125,6 +125,34 @@ public sealed class RagdollTests : IDisposable
         Assert.All(tips, t => Assert.True(t.Collider!.Enabled && !t.Collider.IsTrigger && t.Rigidbody!.Enabled && !t.Rigidbody.IsKinematic));
     }
 
+    [Fact]
+    public void Footprints_and_a_keyboard_share_the_fingertips_the_first_to_let_go_leaves_them_on_for_the_other()
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        var steps = member.StepInfoController!;
+        var tips = ragdoll.LegsCollisionEntities;
+        void AssertTips(bool on) => Assert.All(tips, t => Assert.Equal(on, t.Collider!.Enabled && t.Collider.IsTrigger));
+
+        // Painted, then on a keyboard, off the keyboard: the footprints still need the tips.
+        steps.UseStepParticles = true;
+        ragdoll.SetActiveLegsColliders(true);
+        ragdoll.SetActiveLegsColliders(false);
+        AssertTips(true);
+
+        // On a keyboard, then the paint dries: the keys still need them.
+        ragdoll.SetActiveLegsColliders(true);
+        steps.UseStepParticles = false;
+        AssertTips(true);
+        ragdoll.SetActiveLegsColliders(false);
+        AssertTips(false);
+
+        // An unmatched off changes nothing and does not leave a debt for the next on.
+        ragdoll.SetActiveLegsColliders(false);
+        ragdoll.SetActiveLegsColliders(true);
+        AssertTips(true);
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(0.001f, true)]

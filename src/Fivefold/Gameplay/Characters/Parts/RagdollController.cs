@@ -26,6 +26,7 @@ public partial class RagdollController : Component, IFullInititable
     private List<TwoBoneIkConstraint> _twoBoneIKConstraints = new();
     private List<CollisionEntity> _collisionEntities = new();
     private List<CollisionEntity> _legsCollisionEntity = new();
+    private int _legsColliderRequests;
     private float _maxAngularVelocityAfterPush = 20f;
     private EffectSpawner? _landingEffect;
     private CameraShakeInfo _landingShake = CameraShakeInfo.Default;
@@ -82,6 +83,7 @@ public partial class RagdollController : Component, IFullInititable
 
     public virtual void Initialize()
     {
+        _legsColliderRequests = 0;
         SetActiveRagdoll(false);
         _joints.Clear();
         if (_mainRigidbody != null)
@@ -135,10 +137,18 @@ public partial class RagdollController : Component, IFullInititable
     /// <summary>
     /// Finger parts collide (on) or go back to the ragdoll's state (off). On a living hand they follow the
     /// stepping as kinematic triggers: their joints are dormant, so a dynamic fingertip would fall off the
-    /// hand, and a kinematic solid never meets the static ground, where a trigger does.
+    /// hand, and a kinematic solid never meets the static ground, where a trigger does. Each on is matched
+    /// by an off: footprints and a keyboard can want the fingertips at once, and the first to let go must
+    /// not switch them off under the other.
     /// </summary>
     public void SetActiveLegsColliders(bool isActive)
     {
+        _legsColliderRequests = Math.Max(0, _legsColliderRequests + (isActive ? 1 : -1));
+        if (!isActive && _legsColliderRequests > 0)
+        {
+            return;
+        }
+
         foreach (var part in _legsCollisionEntity)
         {
             if (isActive)

@@ -13,11 +13,7 @@ public class RotationPlatformObstacle : ObstacleBase
 
     protected override void OnStart()
     {
-        if (_rotationEffect != null)
-        {
-            _rotationEffect.Enabled = IsActive;
-        }
-
+        OnSwitched(IsActive);
         base.OnStart();
     }
 

@@ -58,13 +58,7 @@ public class CharacterVisualController : CharacterSkinControllerBase
         {
             _currentKitColor = value;
             _kitColorInfo = _colorSettings?.ColorKitByType(value) ?? default;
-            var material = _kitColorInfo.Material;
-            if (value == CharacterColorType.Skin && CurrentElement(SkinType.Kit) is { Materials.Length: > 0 } kit)
-            {
-                material = kit.Materials[0];
-            }
-
-            ChangeMaterial(SkinType.Kit, material);
+            ChangeMaterial(SkinType.Kit, ColorMaterial(value, _kitColorInfo, SkinType.Kit));
         }
     }
 
@@ -75,15 +69,13 @@ public class CharacterVisualController : CharacterSkinControllerBase
         {
             _currentBodyColor = value;
             _bodyColorInfo = _colorSettings?.ColorBodyByType(value) ?? default;
-            var material = _bodyColorInfo.Material;
-            if (value == CharacterColorType.Skin && CurrentElement(SkinType.FullBody) is { Materials.Length: > 0 } body)
-            {
-                material = body.Materials[0];
-            }
-
-            ChangeMaterial(SkinType.FullBody, material);
+            ChangeMaterial(SkinType.FullBody, ColorMaterial(value, _bodyColorInfo, SkinType.FullBody));
         }
     }
+
+    // The "Skin" colour keeps the worn element's own first material; any other takes the colour's.
+    private Material? ColorMaterial(CharacterColorType type, CharacterColorInfo info, SkinType element) =>
+        type == CharacterColorType.Skin && CurrentElement(element) is { Materials.Length: > 0 } worn ? worn.Materials[0] : info.Material;
 
     public override void Initialize()
     {

@@ -35,26 +35,42 @@ internal static class CrowdBench
         // what the camera sees), which the bare world has no counterpart for; "physics" is the fixed step alone
         // (movement probes, world step, write-back, triggers). Each ratio is against the bare world's step.
         Console.WriteLine("Timed by " + ThreadClock.Kind + ", milliseconds per frame, the fastest of " + Rounds + " rounds.");
-        Console.WriteLine("members  frame ms  logic+physics ms  draw ms  physics ms  bare ms  frame ratio  logic+physics ratio  physics ratio  bytes/frame");
-        // FIVEFOLD_CROWD_COUNTS=100 narrows the run to one size, for profiling.
+        // "stepping" is the crowd as played; "still" leaves the fingers unstepped and unbent (no finger stepping,
+        // no IK), which leaves the crowd's own running: movement, catch-up, camera, collisions, physics.
+        Console.WriteLine("members  fingers   frame ms  logic+physics ms  draw ms  physics ms  bare ms  frame ratio  logic+physics ratio  physics ratio  bytes/frame");
+        // FIVEFOLD_CROWD_COUNTS=100 narrows the run to one size, FIVEFOLD_CROWD_FINGERS=stepping or still to one kind, for profiling.
         var counts = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_COUNTS")?.Split(',').Select(int.Parse).ToArray() ?? [30, 100, 300];
+        var kinds = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_FINGERS") switch
+        {
+            "stepping" => new[] { true },
+            "still" => new[] { false },
+            _ => new[] { true, false },
+        };
         foreach (var count in counts)
         {
-            var best = new Figures(double.MaxValue, double.MaxValue, double.MaxValue, long.MaxValue);
+            var best = kinds.Select(_ => new Figures(double.MaxValue, double.MaxValue, double.MaxValue, long.MaxValue)).ToArray();
             var bare = double.MaxValue;
             for (var round = 0; round < Rounds; round++)
             {
                 bare = Math.Min(bare, MeasureBare(count));
-                var ours = MeasureOurs(count, data);
-                best = new Figures(
-                    Math.Min(best.Frame, ours.Frame),
-                    Math.Min(best.Physics, ours.Physics),
-                    Math.Min(best.Draw, ours.Draw),
-                    Math.Min(best.Bytes, ours.Bytes));
+                for (var k = 0; k < kinds.Length; k++)
+                {
+                    var ours = MeasureOurs(count, data, kinds[k]);
+                    best[k] = new Figures(
+                        Math.Min(best[k].Frame, ours.Frame),
+                        Math.Min(best[k].Physics, ours.Physics),
+                        Math.Min(best[k].Draw, ours.Draw),
+                        Math.Min(best[k].Bytes, ours.Bytes));
+                }
             }
 
-            var logic = best.Frame - best.Draw;
-            Console.WriteLine($"{count,7}  {best.Frame,8:F3}  {logic,16:F3}  {best.Draw,7:F3}  {best.Physics,10:F3}  {bare,7:F3}  {best.Frame / bare,11:F2}  {logic / bare,19:F2}  {best.Physics / bare,13:F2}  {best.Bytes,11}");
+            for (var k = 0; k < kinds.Length; k++)
+            {
+                var b = best[k];
+                var logic = b.Frame - b.Draw;
+                var fingers = kinds[k] ? "stepping" : "still";
+                Console.WriteLine($"{count,7}  {fingers,-8}  {b.Frame,8:F3}  {logic,16:F3}  {b.Draw,7:F3}  {b.Physics,10:F3}  {bare,7:F3}  {b.Frame / bare,11:F2}  {logic / bare,19:F2}  {b.Physics / bare,13:F2}  {b.Bytes,11}");
+            }
         }
 
         return 0;
@@ -69,7 +85,7 @@ internal static class CrowdBench
         return new Vector3((index % columns - (columns - 1) / 2f) * 1.05f, 0f, 3f - index / columns * 1.05f);
     }
 
-    private static Figures MeasureOurs(int count, string data)
+    private static Figures MeasureOurs(int count, string data, bool fingersStep)
     {
         var save = Path.Combine(Path.GetTempPath(), "fivefold-crowd-bench-" + Environment.ProcessId);
         using var host = new HeadlessHost(new HostOptions { SaveFolder = save, DataFolder = data });
@@ -116,6 +132,19 @@ internal static class CrowdBench
             var character = member.GetComponent<CharacterBase>()!;
             character.Initialize();
             crowd.RecruitCharacter(character, true);
+        }
+
+        if (!fingersStep)
+        {
+            // Still fingers: what stepping them and bending them by IK adds, taken out, as the finish stages do.
+            foreach (var member in crowd.CurrentCharacters)
+            {
+                member.SpiderProceduralAnimation?.Dispose();
+                foreach (var ik in member.Object.GetComponentsInChildren<Fivefold.Engine.Animation.TwoBoneIkConstraint>())
+                {
+                    ik.Enabled = false;
+                }
+            }
         }
 
         level.StartLevel();

@@ -31,6 +31,9 @@ public sealed class TwoBoneIkConstraint : Component
     private Quaternion _written0, _written1, _written2;
     private bool _hasSource;
     private bool _solvedFast;
+    private bool _solvedInFrame;
+    private long _frameVersion;
+    private long _chainStamp;
     private long _tipVersion;
     private long _targetVersion;
     private long _hintVersion;
@@ -53,6 +56,7 @@ public sealed class TwoBoneIkConstraint : Component
         _rig = Object.GetComponentInParent<Rig>(includeInactive: true);
         _hasSource = false;
         _solvedFast = false;
+        _solvedInFrame = false;
         RigSystem.Of(Host).Add(this);
     }
 
@@ -87,6 +91,36 @@ public sealed class TwoBoneIkConstraint : Component
             var hint = Hint is { Destroyed: false } h ? h : null;
             var targetVersion = target.Version;
             var hintVersion = hint?.Version ?? 0;
+            var frame = root.Parent;
+            var chainStamp = ChainStamp(root, mid, tip);
+            if (chainStamp >= 0 && (frame == null || IsUniformlyScaled(frame.LossyScale)))
+            {
+                var frameVersion = frame?.Version ?? 0;
+
+                // Neither the frame the chain hangs from, nor any bone along it, nor the target moved.
+                if (_solvedInFrame && ReferenceEquals(_solvedTip, tip) && ReferenceEquals(_solvedTarget, target)
+                    && frameVersion == _frameVersion && chainStamp == _chainStamp && targetVersion == _targetVersion
+                    && (hint == null || hintVersion == _hintVersion && HintWeight == _solvedHintWeight))
+                {
+                    return;
+                }
+
+                ReadSource();
+                SolveInFrame(frame, root, mid, tip, target, hint);
+                Remember();
+                _solvedFast = false;
+                _solvedInFrame = true;
+                _solvedTip = tip;
+                _solvedTarget = target;
+                _frameVersion = frameVersion;
+                _chainStamp = ChainStamp(root, mid, tip);
+                _targetVersion = targetVersion;
+                _hintVersion = hintVersion;
+                _solvedHintWeight = HintWeight;
+                return;
+            }
+
+            _solvedInFrame = false;
 
             // Nothing above or along the chain moved, nor the target: the bones already show the answer.
             if (_solvedFast && ReferenceEquals(_solvedTip, tip) && ReferenceEquals(_solvedTarget, target)
@@ -109,6 +143,7 @@ public sealed class TwoBoneIkConstraint : Component
             return;
         }
 
+        _solvedInFrame = false;
         _solvedFast = false;
         ReadSource();
         WriteSource();
@@ -141,20 +176,38 @@ public sealed class TwoBoneIkConstraint : Component
     /// <summary>
     /// The full-weight solve without first writing the source pose back: the chain's source pose is
     /// worked out from the bones as they stand, so each bone is written once, and only when it changes.
-    /// A crowd of hands solves hundreds of these a frame.
     /// </summary>
     private void SolveFromSource(Transform root, Transform mid, Transform tip, Transform target, Transform? hint)
     {
-        // Inverses, not conjugates: a local rotation loaded from data may not be of unit length.
-        var a = root.Position;
-        var rootNow = root.Rotation;
-        var midNow = mid.Rotation;
-        var bNow = mid.Position;
-        var inverseRootNow = Quaternion.Inverse(rootNow);
-        var midOffset = Vector3.Transform(bNow - a, inverseRootNow);
-        var tipOffset = Vector3.Transform(tip.Position - bNow, Quaternion.Inverse(midNow));
         var parent = root.Parent;
         var parentRotation = parent == null ? Quaternion.Identity : parent.Rotation;
+        SolveChain(root, mid, root.Position, root.Rotation, mid.Rotation, mid.Position, tip.Position, parentRotation, target.Position, hint?.Position);
+    }
+
+    /// <summary>
+    /// The same solve worked in the space of the transform the chain hangs from, from the bones' local
+    /// poses: the bones' world poses are not needed, so a hand that moved is not rebuilt bone by bone
+    /// here and again when it is drawn. A crowd of hands solves hundreds of these a frame. Only for a
+    /// frame scaled alike on every axis, under which the turns are the same as in the world.
+    /// </summary>
+    private void SolveInFrame(Transform? frame, Transform root, Transform mid, Transform tip, Transform target, Transform? hint)
+    {
+        var rootPose = LocalPose.Identity.Then(root);
+        var midPose = LocalPose.Down(root, rootPose, mid);
+        var tipPose = LocalPose.Down(mid, midPose, tip);
+        var targetPosition = frame == null ? target.Position : frame.InverseTransformPoint(target.Position);
+        Vector3? hintPosition = hint == null ? null : frame == null ? hint.Position : frame.InverseTransformPoint(hint.Position);
+        SolveChain(root, mid, rootPose.Position, rootPose.Rotation, midPose.Rotation, midPose.Position, tipPose.Position, Quaternion.Identity, targetPosition, hintPosition);
+    }
+
+    private void SolveChain(
+        Transform root, Transform mid, Vector3 a, Quaternion rootNow, Quaternion midNow, Vector3 bNow, Vector3 tipNow,
+        Quaternion parentRotation, Vector3 targetPosition, Vector3? hintPosition)
+    {
+        // Inverses, not conjugates: a local rotation loaded from data may not be of unit length.
+        var inverseRootNow = Quaternion.Inverse(rootNow);
+        var midOffset = Vector3.Transform(bNow - a, inverseRootNow);
+        var tipOffset = Vector3.Transform(tipNow - bNow, Quaternion.Inverse(midNow));
         var rootSource = Quaternion.Normalize(parentRotation * _source0);
 
         // Everything between the root and the middle bone keeps its pose; only the two locals differ.
@@ -165,7 +218,7 @@ public sealed class TwoBoneIkConstraint : Component
 
         var upper = Vector3.Distance(a, b);
         var lower = Vector3.Distance(b, c);
-        var toTarget = target.Position - a;
+        var toTarget = targetPosition - a;
         var distance = toTarget.Length();
         if (upper < 1e-6f || lower < 1e-6f || distance < 1e-6f)
         {
@@ -175,7 +228,7 @@ public sealed class TwoBoneIkConstraint : Component
         }
 
         var axis = toTarget / distance;
-        var bendFrom = hint != null && HintWeight > 0f ? Vector3.Lerp(b, hint.Position, Mathx.Clamp01(HintWeight)) - a : b - a;
+        var bendFrom = hintPosition is { } hintAt && HintWeight > 0f ? Vector3.Lerp(b, hintAt, Mathx.Clamp01(HintWeight)) - a : b - a;
         var bend = Perpendicular(bendFrom, axis);
         if (bend == Vector3.Zero)
         {
@@ -205,6 +258,38 @@ public sealed class TwoBoneIkConstraint : Component
 
         SetIfChanged(root, Quaternion.Normalize(Quaternion.Inverse(parentRotation) * rootSolved));
         SetIfChanged(mid, Quaternion.Normalize(Quaternion.Inverse(rootSolved * between) * midSolved));
+    }
+
+    /// <summary>
+    /// The sum of the local versions from the tip up to the root, which grows when any bone along the chain
+    /// is written or re-parented; -1 when the tip does not hang below the middle bone below the root.
+    /// </summary>
+    private static long ChainStamp(Transform root, Transform mid, Transform tip)
+    {
+        const int deepest = 8;
+        var stamp = 0L;
+        var passedMid = false;
+        var node = tip;
+        for (var depth = 0; depth <= deepest && node != null; depth++)
+        {
+            stamp += node.LocalVersion;
+            if (node == root)
+            {
+                return passedMid && mid != root && tip != mid ? stamp : -1;
+            }
+
+            passedMid |= node == mid;
+            node = node.Parent;
+        }
+
+        return -1;
+    }
+
+    private static bool IsUniformlyScaled(Vector3 scale)
+    {
+        var size = MathF.Abs(scale.X);
+        var tolerance = size * 1e-5f;
+        return size > 0f && MathF.Abs(scale.Y - scale.X) <= tolerance && MathF.Abs(scale.Z - scale.X) <= tolerance;
     }
 
     private static Vector3 Perpendicular(Vector3 direction, Vector3 axis) =>

@@ -192,6 +192,11 @@ public sealed class TwoBoneIkTests : IDisposable
         _target.Position = new Vector3(-0.3f, 1.1f, 0.2f);
         _fixture.Host.Step();
         Assert.True(Vector3.Distance(_tip.Position, _target.Position) < 1e-4f, $"tip at {_tip.Position}");
+
+        // A bone along the chain that someone else shortens moves nothing the constraint reads in the world.
+        _tip.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        _fixture.Host.Step();
+        Assert.True(Vector3.Distance(_tip.Position, _target.Position) < 1e-4f, $"tip at {_tip.Position}");
     }
 
     [Theory]
@@ -200,13 +205,17 @@ public sealed class TwoBoneIkTests : IDisposable
     [InlineData(true, true, 1f, -0.5f, 0.9f, 0.3f)]
     [InlineData(true, true, 0.5f, 2.5f, 1.5f, -2f)]
     [InlineData(false, true, 1.5f, 0.1f, 0.2f, 0.1f)]
-    public void The_full_weight_solve_turns_the_bones_as_the_plain_solver_does_from_the_same_pose(bool bentLastBone, bool withHint, float handScale, float x, float y, float z)
+    // A hand squashed on one axis: the turns in its own space are not the world's.
+    [InlineData(true, false, 1f, 0.4f, 1.2f, 0.6f, 0.6f)]
+    [InlineData(false, true, 1.2f, -0.5f, 0.9f, 0.3f, 1.7f)]
+    public void The_full_weight_solve_turns_the_bones_as_the_plain_solver_does_from_the_same_pose(
+        bool bentLastBone, bool withHint, float handScale, float x, float y, float z, float squash = 1f)
     {
         // The constraint's full-weight path works out the chain's pose without writing it back first; a twin
         // chain at the same pose solved by the plain solver must end with the same bone rotations.
         var hand = _root.Parent!;
         hand.SetPositionAndRotation(new Vector3(0.3f, 0.2f, -0.1f), Rotations.Euler(10f, 35f, -5f));
-        hand.LocalScale = Vector3.One * handScale;
+        hand.LocalScale = new Vector3(handScale, handScale * squash, handScale);
         _root.LocalRotation = Rotations.Euler(5f, 0f, 12f);
         var tip = _tip;
         if (bentLastBone)

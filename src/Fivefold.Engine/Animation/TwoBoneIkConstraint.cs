@@ -30,11 +30,9 @@ public sealed class TwoBoneIkConstraint : Component
     private Quaternion _source0, _source1, _source2;
     private Quaternion _written0, _written1, _written2;
     private bool _hasSource;
-    private bool _solvedFast;
-    private bool _solvedInFrame;
-    private long _frameVersion;
-    private long _chainStamp;
-    private long _tipVersion;
+    private SolvedPath _solvedPath;
+    private long _solvedAbove;
+    private long _solvedAlong;
     private long _targetVersion;
     private long _hintVersion;
     private float _solvedHintWeight;
@@ -55,8 +53,7 @@ public sealed class TwoBoneIkConstraint : Component
     {
         _rig = Object.GetComponentInParent<Rig>(includeInactive: true);
         _hasSource = false;
-        _solvedFast = false;
-        _solvedInFrame = false;
+        _solvedPath = SolvedPath.None;
         RigSystem.Of(Host).Add(this);
     }
 
@@ -93,58 +90,44 @@ public sealed class TwoBoneIkConstraint : Component
             var hintVersion = hint?.Version ?? 0;
             var frame = root.Parent;
             var chainStamp = ChainStamp(root, mid, tip);
-            if (chainStamp >= 0 && (frame == null || IsUniformlyScaled(frame.LossyScale)))
-            {
-                var frameVersion = frame?.Version ?? 0;
+            var inFrame = chainStamp >= 0 && (frame == null || IsUniformlyScaled(frame.LossyScale));
 
-                // Neither the frame the chain hangs from, nor any bone along it, nor the target moved.
-                if (_solvedInFrame && ReferenceEquals(_solvedTip, tip) && ReferenceEquals(_solvedTarget, target)
-                    && frameVersion == _frameVersion && chainStamp == _chainStamp && targetVersion == _targetVersion
-                    && (hint == null || hintVersion == _hintVersion && HintWeight == _solvedHintWeight))
-                {
-                    return;
-                }
-
-                ReadSource();
-                SolveInFrame(frame, root, mid, tip, target, hint);
-                Remember();
-                _solvedFast = false;
-                _solvedInFrame = true;
-                _solvedTip = tip;
-                _solvedTarget = target;
-                _frameVersion = frameVersion;
-                _chainStamp = ChainStamp(root, mid, tip);
-                _targetVersion = targetVersion;
-                _hintVersion = hintVersion;
-                _solvedHintWeight = HintWeight;
-                return;
-            }
-
-            _solvedInFrame = false;
-
-            // Nothing above or along the chain moved, nor the target: the bones already show the answer.
-            if (_solvedFast && ReferenceEquals(_solvedTip, tip) && ReferenceEquals(_solvedTarget, target)
-                && tip.Version == _tipVersion && targetVersion == _targetVersion
+            // In the frame the chain hangs from, the answer holds while neither that frame, nor any bone along
+            // the chain, nor the target moved; in the world, while nothing above or along the chain moved.
+            var above = inFrame ? frame?.Version ?? 0 : tip.Version;
+            var along = inFrame ? chainStamp : 0;
+            var path = inFrame ? SolvedPath.InFrame : SolvedPath.InWorld;
+            if (_solvedPath == path && ReferenceEquals(_solvedTip, tip) && ReferenceEquals(_solvedTarget, target)
+                && above == _solvedAbove && along == _solvedAlong && targetVersion == _targetVersion
                 && (hint == null || hintVersion == _hintVersion && HintWeight == _solvedHintWeight))
             {
                 return;
             }
 
             ReadSource();
-            SolveFromSource(root, mid, tip, target, hint);
+            if (inFrame)
+            {
+                SolveInFrame(frame, root, mid, tip, target, hint);
+            }
+            else
+            {
+                SolveFromSource(root, mid, tip, target, hint);
+            }
+
             Remember();
-            _solvedFast = true;
+            _solvedPath = path;
             _solvedTip = tip;
             _solvedTarget = target;
-            _tipVersion = tip.Version;
+            // What the bones just wrote counts as solved: only the frame stands above them, untouched.
+            _solvedAbove = inFrame ? above : tip.Version;
+            _solvedAlong = inFrame ? ChainStamp(root, mid, tip) : 0;
             _targetVersion = targetVersion;
             _hintVersion = hintVersion;
             _solvedHintWeight = HintWeight;
             return;
         }
 
-        _solvedInFrame = false;
-        _solvedFast = false;
+        _solvedPath = SolvedPath.None;
         ReadSource();
         WriteSource();
         if (weight <= 0f || !Target.IsAlive())
@@ -290,6 +273,14 @@ public sealed class TwoBoneIkConstraint : Component
         var size = MathF.Abs(scale.X);
         var tolerance = size * 1e-5f;
         return size > 0f && MathF.Abs(scale.Y - scale.X) <= tolerance && MathF.Abs(scale.Z - scale.X) <= tolerance;
+    }
+
+    /// <summary>How the last full-weight solve was worked out, which says what it depends on.</summary>
+    private enum SolvedPath : byte
+    {
+        None,
+        InWorld,
+        InFrame,
     }
 
     private static Vector3 Perpendicular(Vector3 direction, Vector3 axis) =>

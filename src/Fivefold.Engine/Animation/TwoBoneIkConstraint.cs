@@ -162,9 +162,17 @@ public sealed class TwoBoneIkConstraint : Component
     /// </summary>
     private void SolveFromSource(Transform root, Transform mid, Transform tip, Transform target, Transform? hint)
     {
+        // Inverses, not conjugates: a local rotation loaded from data may not be of unit length.
         var parent = root.Parent;
         var parentRotation = parent == null ? Quaternion.Identity : parent.Rotation;
-        SolveChain(root, mid, root.Position, root.Rotation, mid.Rotation, mid.Position, tip.Position, parentRotation, target.Position, hint?.Position);
+        var a = root.Position;
+        var bNow = mid.Position;
+        var midNow = mid.Rotation;
+        var inverseRootNow = Quaternion.Inverse(root.Rotation);
+        var midOffset = Vector3.Transform(bNow - a, inverseRootNow);
+        var tipOffset = Vector3.Transform(tip.Position - bNow, Quaternion.Inverse(midNow));
+        var between = inverseRootNow * midNow * Quaternion.Inverse(mid.LocalRotation);
+        SolveChain(root, mid, a, midOffset, tipOffset, between, parentRotation, target.Position, hint?.Position);
     }
 
     /// <summary>
@@ -175,26 +183,27 @@ public sealed class TwoBoneIkConstraint : Component
     /// </summary>
     private void SolveInFrame(Transform? frame, Transform root, Transform mid, Transform tip, Transform target, Transform? hint)
     {
-        var rootPose = LocalPose.Identity.Then(root);
-        var midPose = LocalPose.Down(root, rootPose, mid);
-        var tipPose = LocalPose.Down(mid, midPose, tip);
+        // The middle bone seen from the root, the tip seen from the middle bone, each scaled as in the frame.
+        var midSeen = LocalPose.Down(root, new LocalPose(Vector3.Zero, Quaternion.Identity, root.LocalScale), mid);
+        var tipSeen = LocalPose.Down(mid, new LocalPose(Vector3.Zero, Quaternion.Identity, midSeen.Scale), tip);
+        var between = mid.Parent == root ? Quaternion.Identity : midSeen.Rotation * Quaternion.Inverse(mid.LocalRotation);
         var targetPosition = frame == null ? target.Position : frame.InverseTransformPoint(target.Position);
         Vector3? hintPosition = hint == null ? null : frame == null ? hint.Position : frame.InverseTransformPoint(hint.Position);
-        SolveChain(root, mid, rootPose.Position, rootPose.Rotation, midPose.Rotation, midPose.Position, tipPose.Position, Quaternion.Identity, targetPosition, hintPosition);
+        SolveChain(root, mid, root.LocalPosition, midSeen.Position, tipSeen.Position, between, Quaternion.Identity, targetPosition, hintPosition);
     }
 
+    /// <summary>
+    /// Turns the chain, from its source pose, toward the target: <paramref name="midOffset"/> is the middle
+    /// bone's place seen from the root and <paramref name="tipOffset"/> the tip's seen from the middle bone,
+    /// both as scaled in the space the positions are given in; <paramref name="between"/> is the turn of
+    /// whatever stands between the root and the middle bone.
+    /// </summary>
     private void SolveChain(
-        Transform root, Transform mid, Vector3 a, Quaternion rootNow, Quaternion midNow, Vector3 bNow, Vector3 tipNow,
+        Transform root, Transform mid, Vector3 a, Vector3 midOffset, Vector3 tipOffset, Quaternion between,
         Quaternion parentRotation, Vector3 targetPosition, Vector3? hintPosition)
     {
-        // Inverses, not conjugates: a local rotation loaded from data may not be of unit length.
-        var inverseRootNow = Quaternion.Inverse(rootNow);
-        var midOffset = Vector3.Transform(bNow - a, inverseRootNow);
-        var tipOffset = Vector3.Transform(tipNow - bNow, Quaternion.Inverse(midNow));
-        var rootSource = Quaternion.Normalize(parentRotation * _source0);
-
         // Everything between the root and the middle bone keeps its pose; only the two locals differ.
-        var between = inverseRootNow * midNow * Quaternion.Inverse(mid.LocalRotation);
+        var rootSource = Quaternion.Normalize(parentRotation * _source0);
         var midSource = Quaternion.Normalize(rootSource * between * _source1);
         var b = a + Vector3.Transform(midOffset, rootSource);
         var c = b + Vector3.Transform(tipOffset, midSource);

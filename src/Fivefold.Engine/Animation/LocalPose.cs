@@ -9,8 +9,6 @@ namespace Fivefold.Engine.Animation;
 /// </summary>
 internal readonly struct LocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
 {
-    public static readonly LocalPose Identity = new(Vector3.Zero, Quaternion.Identity, Vector3.One);
-
     public readonly Vector3 Position = position;
     public readonly Quaternion Rotation = rotation;
     public readonly Vector3 Scale = scale;

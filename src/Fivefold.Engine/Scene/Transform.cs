@@ -25,7 +25,6 @@ public sealed class Transform : Component
     private long _version;
     private long _parentVersion = -1;
     private long _checkedAt = -1;
-    private long _localVersion;
 
     public Transform? Parent { get; private set; }
 
@@ -42,9 +41,6 @@ public sealed class Transform : Component
             return _version;
         }
     }
-
-    /// <summary>Grows on every write to this transform's own local pose or parent, and on nothing above it.</summary>
-    internal long LocalVersion => _localVersion;
 
     public Transform Root
     {
@@ -372,7 +368,6 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _localMoved = true;
-        _localVersion++;
         Clock.Now++;
     }
 

@@ -1,0 +1,246 @@
+namespace Fivefold.ContentTool.Finish;
+
+// Slap duel: the giant faces a standing opponent, slaps it as hard as the meter was aimed and launches
+// it over a runway of coloured multiplier tiles. Templates under Finish/, the stage placed by the level.
+internal static class SlapStageBuilder
+{
+    internal static void AddSlapStage(JsonObject level, float finishZ)
+    {
+        var components = (JsonArray)level["components"]!;
+        ((JsonObject)components[0]!)["_levelFinishController"] = Ref("FinishStage");
+        var children = (JsonArray)level["children"]!;
+        children.Add(new JsonObject
+        {
+            ["name"] = "FinishStage",
+            ["position"] = V(0, 0, finishZ),
+            ["components"] = new JsonArray
+            {
+                new JsonObject
+                {
+                    ["type"] = "LevelFinishController", ["_containerTemplate"] = "Finish/SlapFinishContainer",
+                    ["_containerSettings"] = "Finish/SlapFinishContainerSettings", ["_spawnContainerPoint"] = Ref("FinishStage"),
+                },
+            },
+        });
+        var rig = children.OfType<JsonObject>().First(c => (string?)c["name"] == "CameraRig");
+        var infos = (JsonArray)((JsonObject)((JsonArray)rig["components"]!)[0]!)["cameraInfos"]!;
+        void Preset(string type, JsonArray offset, JsonArray angle, float speed, float duration, bool unscaled = false) => infos.Add(new JsonObject
+        {
+            ["Type"] = type, ["PositionOffset"] = offset, ["Angle"] = angle,
+            ["FollowSpeed"] = speed, ["LookSpeed"] = speed, ["switchDuration"] = duration, ["UseUnscaledSwitch"] = unscaled,
+        });
+        Preset("SlapUnion", V(0f, 6.5f, -10f), V(26, 0, 0), 5f, 1f);
+        Preset("SlapFight0", V(5.5f, 3.8f, -5.5f), V(22, -45, 0), 6f, 0.6f);
+        Preset("SlapFight1", V(-5.5f, 3.8f, -5.5f), V(22, 45, 0), 6f, 0.6f);
+        Preset("SlapFight2", V(0f, 4.5f, -7.5f), V(24, 0, 0), 6f, 0.6f);
+        Preset("PreSlapFightSpecial", V(6.5f, 2.6f, -1.5f), V(12, -75, 0), 6f, 0.3f);
+        Preset("SlapFightSpecial", V(7.5f, 2.2f, 1f), V(10, -95, 0), 8f, 0.15f, unscaled: true);
+        Preset("SlapFly", V(6f, 5.5f, -9f), V(24, -32, 0), 7f, 0.6f);
+    }
+
+    internal static void WriteSlapTemplates()
+    {
+        Write("Finish/SlapEnemy", SlapEnemy(), "The slap duel's opponent: a standing figure whose body is launched over the runway after the last slap.");
+        Write("Finish/SlapBonusTile", SlapTile(new[] { "#F4F6FA", "#DCE3EE" }, new[] { "#3DDC84", "#FFD23F", "#F2913D", "#D7263D" }), "One multiplier tile of the slap runway, coloured once the opponent passes it.");
+        Write("Finish/SlapBonusTileMax", SlapTile(new[] { "#FFE9A8", "#FFD23F" }, new[] { "#FFC83D", "#FFB000" }), "The slap runway's last tile, the top multiplier, in gold.");
+        Write("Finish/SlapFinishContainerSettings", new JsonObject { ["type"] = "SlapFinishContainerSettings" }, "The slap duel's settings: the opponent keeps its own colours.", asset: true);
+        var cameras = new[] { "SlapFight0", "SlapFight1", "SlapFight2" };
+        for (var i = 0; i < 3; i++)
+        {
+            var last = i == 2;
+            Write($"Finish/SlapPunch{i + 1}", new JsonObject
+            {
+                ["type"] = "SlapPunchInfo",
+                ["BlendShapeIndex"] = 0, ["BlendShapeMaxValue"] = 100f, ["BlendShapeDuration"] = 0.3f,
+                ["PunchShake"] = new JsonObject { ["Duration"] = last ? 0.35f : 0.2f, ["Amount"] = last ? 0.25f : 0.12f, ["DecreaseFactor"] = 0f, ["IsUnscale"] = last },
+                ["CameraType"] = cameras[i], ["PrePunchSound"] = "whoosh", ["PunchSound"] = "slap", ["PunchImpact"] = last ? "Heavy" : "Medium",
+            }, $"Slap {i + 1} of the duel: camera {cameras[i]}, whoosh and slap{(last ? ", the heavy launching one" : string.Empty)}.", asset: true);
+        }
+
+        Write("Finish/SlapFinishContainer", SlapStage(), "The slap duel: the crowd merges into a giant, three aimed slaps, the opponent launched over the multiplier runway.");
+    }
+
+    internal static JsonObject SlapEnemy() => new()
+    {
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "SlapCharacter",
+                ["_slapCharacterAnimator"] = Ref(".", "SlapCharacterAnimationDriver"),
+                ["_ragdollController"] = Ref(".", "RagdollController"),
+                ["_flightBody"] = Ref("Body", "RigidBody"),
+                ["_head"] = Ref("Body/Head"),
+            },
+            new JsonObject { ["type"] = "SlapCharacterAnimationDriver" },
+            // A one-part ragdoll: the body itself flies the launch and bounces on the runway.
+            new JsonObject
+            {
+                ["type"] = "RagdollController",
+                ["_mainRigidbody"] = Ref("Body", "RigidBody"), ["_mainCollider"] = Ref("Body", "BoxCollider"),
+                ["_headEntity"] = Ref("Body", "CollisionEntity"), ["_collisionEntities"] = new JsonArray(Ref("Body", "CollisionEntity")),
+            },
+        },
+        ["children"] = new JsonArray
+        {
+            // The body stands behind the root: the giant's run ends at the root, a slap's reach away.
+            new JsonObject
+            {
+                ["name"] = "Body",
+                ["layer"] = "Ragdoll",
+                ["position"] = V(0, 1.05f, -2.4f),
+                ["components"] = new JsonArray
+                {
+                    new JsonObject { ["type"] = "RigidBody", ["Kind"] = "Kinematic", ["Mass"] = 5f, ["UseGravity"] = true },
+                    new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(1.1f, 2.1f, 0.8f), ["Friction"] = 0.8f },
+                    new JsonObject { ["type"] = "CollisionEntity" },
+                },
+                ["children"] = new JsonArray
+                {
+                    Mesh(V(0, -0.1f, 0), V(1.1f, 1.6f, 0.8f), "Capsule", "#5B6CFF"),
+                    new JsonObject
+                    {
+                        ["name"] = "Head",
+                        ["position"] = V(0, 1.3f, 0),
+                        ["children"] = new JsonArray
+                        {
+                            Mesh(V(0, 0, 0), V(0.9f, 0.95f, 0.9f), "Sphere", "#F2C9A0"),
+                            new JsonObject { ["name"] = "Nose", ["position"] = V(0, 0, 0.45f), ["scale"] = V(0.18f, 0.18f, 0.2f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#E79A7A" } } },
+                            new JsonObject { ["name"] = "EyeL", ["position"] = V(0.2f, 0.15f, 0.38f), ["scale"] = V(0.12f, 0.12f, 0.08f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#22262E" } } },
+                            new JsonObject { ["name"] = "EyeR", ["position"] = V(-0.2f, 0.15f, 0.38f), ["scale"] = V(0.12f, 0.12f, 0.08f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#22262E" } } },
+                        },
+                    },
+                },
+            },
+        },
+    };
+
+    internal static JsonObject SlapTile(string[] zeroColors, string[] gradient) => new()
+    {
+        ["position"] = V(0, 0.06f, 0),
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "ColoredBonusTarget",
+                ["_text"] = Ref("Label", "WorldText"),
+                ["_renderer"] = Ref("Mesh", "PrimitiveShape"),
+                ["_zeroMaterials"] = new JsonArray(zeroColors.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
+                ["_colorGradient"] = new JsonArray(gradient.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
+            },
+        },
+        ["children"] = new JsonArray
+        {
+            Mesh(V(0, 0, 0), V(3.4f, 0.1f, 2.6f), "Box"),
+            new JsonObject
+            {
+                ["name"] = "Label",
+                ["position"] = V(0, 0.4f, 0),
+                ["components"] = new JsonArray
+                {
+                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E" },
+                },
+            },
+        },
+    };
+
+    internal static JsonObject SlapMeter() => new()
+    {
+        ["name"] = "Roulette",
+        ["position"] = V(0, 3.3f, 14.2f),
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "SlapRoulette",
+                ["_rotationTarget"] = Ref("Roulette/Needle"),
+                ["_moveTime"] = new JsonObject { ["Min"] = 0.7f, ["Max"] = 1.1f },
+                ["_maxAngle"] = 75f,
+                ["_forceText"] = Ref("Roulette/Force", "WorldText"),
+            },
+        },
+        ["children"] = new JsonArray
+        {
+            Mesh(V(0, 0.9f, 0.05f), V(3.8f, 2f, 0.05f), "Box", "#22262E"),
+            new JsonObject { ["name"] = "Weak", ["children"] = new JsonArray { Mesh(V(0, 1.45f, 0.02f), V(3.4f, 0.5f, 0.04f), "Box", "#D7263D") } },
+            new JsonObject { ["name"] = "Good", ["children"] = new JsonArray { Mesh(V(0, 1.5f, 0.01f), V(1.8f, 0.6f, 0.04f), "Box", "#FFD23F") } },
+            new JsonObject { ["name"] = "Best", ["children"] = new JsonArray { Mesh(V(0, 1.55f, 0f), V(0.6f, 0.7f, 0.04f), "Box", "#3DDC84") } },
+            new JsonObject
+            {
+                ["name"] = "Needle",
+                ["position"] = V(0, 0, -0.04f),
+                ["children"] = new JsonArray { Mesh(V(0, 0.85f, 0), V(0.1f, 1.7f, 0.05f), "Box", "#FFFFFF") },
+            },
+            new JsonObject
+            {
+                ["name"] = "Force",
+                ["position"] = V(0, 2.4f, 0),
+                ["components"] = new JsonArray
+                {
+                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.9f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E" },
+                },
+            },
+        },
+    };
+
+    internal static JsonObject SlapStage() => new()
+    {
+        ["components"] = new JsonArray
+        {
+            new JsonObject(UnionStageKeys("SlapFinishContainer", "SlapBonusController", maxPlayerScale: 2.6f, targetMovingTime: 1.2f, maxValueSound: "reward"))
+            {
+                ["_hitInfos"] = new JsonArray("Finish/SlapPunch1", "Finish/SlapPunch2", "Finish/SlapPunch3"),
+                ["_maxForce"] = 300f, ["_minForce"] = 30f,
+                ["_pushInfo"] = new JsonObject { ["Iterations"] = 1, ["PushCount"] = 2, ["PushVector"] = V(0, 0.3f, 0.86f), ["Constraints"] = "PositionX" },
+                ["_delayForFinalFlyCamera"] = 0.25f, ["_delayToActivateSlapAfterAttack"] = 0.9f, ["_finishDelay"] = 1f,
+                ["_specialAttackTimeScale"] = new JsonObject { ["TimeScale"] = 0.2f, ["SwitchDuration"] = 0.1f },
+                ["_afterSpecialAttackTimeScale"] = new JsonObject { ["TimeScale"] = 1f, ["SwitchDuration"] = 0.3f },
+                ["_specialAttackDuration"] = 0.8f,
+                ["_slapHeadAngularVelocityAfterPush"] = new JsonArray(10f, 70f), ["_slapHeadAngularVelocityDuration"] = 0.4f, ["_returnHeadLerpFactor"] = 0.08f,
+                ["_pushGravity"] = V(0, -20f, 0),
+                ["_pushSound"] = "hit",
+                ["_slapCharacter"] = Ref("Enemy", "SlapCharacter"),
+                ["_slapRoulette"] = Ref("Roulette", "SlapRoulette"),
+                ["_cameraLookPoint"] = Ref("LookPoint"),
+            },
+            new JsonObject
+            {
+                ["type"] = "SlapBonusController",
+                ["_chunks"] = new JsonArray("Finish/BonusChunk"),
+                ["_bonusTarget"] = "Finish/SlapBonusTile",
+                ["_maxBonusTarget"] = "Finish/SlapBonusTileMax",
+                ["_bonusesRoot"] = Ref("Runway"),
+                ["_startBonusPosition"] = 1.5f, ["_minBonusValue"] = 1f, ["_maxBonusValue"] = 5f, ["_stepBonusValue"] = 0.2f,
+                ["_distanceBetweenBonuses"] = 2.4f, ["_stepOffsetByX"] = 0.3f, ["_maxOffsetByX"] = 0.6f,
+                ["_bonusesRootOffset"] = 20f, ["_followPoint"] = Ref("FollowPoint"),
+            },
+        },
+        ["children"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["name"] = "Path",
+                ["children"] = new JsonArray
+                {
+                    new JsonObject { ["name"] = "Point1", ["position"] = V(0, Offset, 0) },
+                    new JsonObject { ["name"] = "Point2", ["position"] = V(0, Offset, 3) },
+                    new JsonObject { ["name"] = "Point3", ["position"] = V(0, Offset, 6) },
+                },
+            },
+            new JsonObject { ["template"] = "Finish/SlapEnemy", ["name"] = "Enemy", ["position"] = V(0, 0, 11f), ["rotation"] = V(0, 180, 0) },
+            new JsonObject { ["name"] = "LookPoint", ["position"] = V(0, 1.5f, 12f) },
+            SlapMeter(),
+            new JsonObject { ["name"] = "FollowPoint", ["position"] = V(0, 0, 13f) },
+            // The runway stands hidden until the launch; a long floor and an end wall keep the opponent on it.
+            new JsonObject
+            {
+                ["name"] = "Runway",
+                ["children"] = new JsonArray
+                {
+                    Solid("RunwayFloor", "Ground", V(0, -0.5f, 40f), V(8f, 1f, 80f), "#C9D6EA"),
+                    Solid("RunwayEnd", "Wall", V(0, 3f, 80.5f), V(8f, 6f, 1f), "#8FA3C4"),
+                },
+            },
+        },
+    };
+}

@@ -1,0 +1,21 @@
+// The builders call each other by name, as the pieces of one generator.
+global using System.Security.Cryptography;
+global using System.Text;
+global using System.Text.Json;
+global using System.Text.Json.Nodes;
+global using static Fivefold.ContentTool.Characters.BotBuilder;
+global using static Fivefold.ContentTool.Characters.CutFingerBuilder;
+global using static Fivefold.ContentTool.Characters.HandBuilder;
+global using static Fivefold.ContentTool.Characters.LegsBuilder;
+global using static Fivefold.ContentTool.Finish.BonusStageBuilder;
+global using static Fivefold.ContentTool.Finish.BoxingStageBuilder;
+global using static Fivefold.ContentTool.Finish.SlapStageBuilder;
+global using static Fivefold.ContentTool.Finish.UnionStage;
+global using static Fivefold.ContentTool.Json.JsonNodes;
+global using static Fivefold.ContentTool.Json.ResourceWriter;
+global using static Fivefold.ContentTool.Levels.LevelBuilder;
+global using static Fivefold.ContentTool.Obstacles.HazardBuilder;
+global using static Fivefold.ContentTool.Obstacles.InteractiveBuilder;
+global using static Fivefold.ContentTool.Obstacles.MovingObstacleBuilder;
+global using static Fivefold.ContentTool.Obstacles.RoadContent;
+global using static Fivefold.ContentTool.Obstacles.TriggerBuilder;

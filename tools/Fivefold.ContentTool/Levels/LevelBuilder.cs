@@ -1,0 +1,226 @@
+using Fivefold.ContentTool.Finish;
+
+namespace Fivefold.ContentTool.Levels;
+
+// A level: the road between walls, its start hands and groups to recruit, its content and the finish stage.
+internal static class LevelBuilder
+{
+    internal static void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null, (float From, float To)[]? gaps = null, string finish = "Bonus")
+    {
+        const float halfWidth = 4f;
+        var characters = new JsonArray();
+        var startRefs = new JsonArray();
+        for (var i = 0; i < starts; i++)
+        {
+            var x = (i - (starts - 1) / 2f) * 1.1f;
+            var z = 2f - (i % 2) * 1.1f;
+            characters.Add(new JsonObject { ["template"] = "Characters/Hand", ["name"] = $"Start{i + 1}", ["position"] = V(x, 0, z) });
+            startRefs.Add(Ref($"Characters/Start{i + 1}", "CharacterBase"));
+        }
+
+        var n = 0;
+        foreach (var (gz, gx, count) in groups)
+        {
+            // A tight group: neighbours touch, so recruiting one brings the rest.
+            for (var i = 0; i < count; i++)
+            {
+                var x = Math.Clamp(gx + (i % 3 - 1) * 1.05f, -halfWidth + 0.7f, halfWidth - 0.7f);
+                var z = gz + i / 3 * 1.05f;
+                characters.Add(new JsonObject { ["template"] = "Characters/Hand", ["name"] = $"Neutral{++n}", ["position"] = V(x, 0, z), ["rotation"] = V(0, 0, 0) });
+            }
+        }
+
+        var roadLength = length + 30f;
+        var level = new JsonObject
+        {
+            ["components"] = new JsonArray
+            {
+                new JsonObject
+                {
+                    ["type"] = "Level",
+                    ["_levelType"] = "Normal",
+                    ["_tutorialType"] = "None",
+                    ["_inputReader"] = Ref("InputReader"),
+                    ["_spawnObjectsRoot"] = Ref("Spawned"),
+                    ["_cameraController"] = Ref("CameraRig"),
+                    ["_crowdController"] = Ref("."),
+                    ["_boostController"] = Ref("."),
+                    ["_finishTrigger"] = Ref("Finish"),
+                    ["_cameraComponent"] = Ref("ControlPoint"),
+                },
+                new JsonObject
+                {
+                    ["type"] = "LevelCrowdController",
+                    ["_level"] = Ref("."), ["_crowdInputReader"] = Ref("CrowdInputReader"), ["_controlPoint"] = Ref("ControlPoint"),
+                    ["_startCharacters"] = startRefs,
+                    ["_defaultMoveSpeed"] = 5.5f, ["_boostMoveSpeed"] = 9f, ["_sideSpeed"] = 0.03f,
+                    ["_cameraOffsetPerCharacter"] = 0.12f, ["_correctionMoveSpeed"] = 0.6f, ["_delayBetweenRecruitEvents"] = 1f, ["_legsSettings"] = "LegsSettings",
+                },
+                new JsonObject
+                {
+                    ["type"] = "LevelBoostController",
+                    ["_level"] = Ref("."),
+                    ["_boostFovSwitchInfo"] = new JsonObject { ["Duration"] = 0.4f, ["Value"] = 72f },
+                    ["_returnFovSwitchInfo"] = new JsonObject { ["Duration"] = 0.6f, ["Value"] = 60f },
+                },
+            },
+            ["children"] = new JsonArray
+            {
+                new JsonObject
+                {
+                    ["name"] = "InputReader",
+                    ["components"] = new JsonArray
+                    {
+                        new JsonObject { ["type"] = "CommonInputReader", ["_downEventKey"] = "Game/DefaultPointerDown", ["_upEventKey"] = "Game/DefaultPointerUp" },
+                    },
+                },
+                new JsonObject
+                {
+                    ["name"] = "CrowdInputReader",
+                    ["components"] = new JsonArray
+                    {
+                        new JsonObject { ["type"] = "CommonInputReader", ["_downEventKey"] = "Game/DefaultPointerDown", ["_upEventKey"] = "Game/DefaultPointerUp" },
+                    },
+                },
+                new JsonObject { ["name"] = "Spawned" },
+                Road(halfWidth, roadLength, gaps),
+                Stripes(halfWidth, roadLength, gaps),
+                Solid("WallLeft", "Wall", V(-halfWidth - 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#F2913D"),
+                Solid("WallRight", "Wall", V(halfWidth + 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#F2913D"),
+                new JsonObject
+                {
+                    ["name"] = "Finish",
+                    ["layer"] = "Trigger",
+                    ["position"] = V(0, 1, length),
+                    ["components"] = new JsonArray
+                    {
+                        new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(halfWidth * 2, 2, 1), ["IsTrigger"] = true },
+                        new JsonObject { ["type"] = "FinishTrigger" },
+                    },
+                    ["children"] = new JsonArray { Mesh(V(0, -0.98f, 0), V(halfWidth * 2, 0.04f, 1.2f), "Box", "#FFD23F") },
+                },
+                new JsonObject
+                {
+                    ["name"] = "ControlPoint",
+                    ["position"] = V(0, 0, 1.5f),
+                    ["components"] = new JsonArray
+                    {
+                        new JsonObject
+                        {
+                            ["type"] = "CameraComponent",
+                            ["_level"] = Ref("."), ["_cameraTarget"] = Ref("ControlPoint/CameraTarget"),
+                            ["_cameraPositionOffset"] = V(0, 6.5f, -7.5f), ["_angle"] = V(33, 0, 0),
+                        },
+                    },
+                    ["children"] = new JsonArray { new JsonObject { ["name"] = "CameraTarget" } },
+                },
+                new JsonObject
+                {
+                    ["name"] = "CameraRig",
+                    ["position"] = V(0, 4, -5),
+                    ["components"] = new JsonArray
+                    {
+                        new JsonObject
+                        {
+                            ["type"] = "CameraController",
+                            ["defaultCameraType"] = "Menu",
+                            ["defaultTarget"] = Ref("ControlPoint"),
+                            ["currentCamera"] = Ref("CameraRig/Camera"),
+                            ["cameraInfos"] = new JsonArray
+                            {
+                                new JsonObject
+                                {
+                                    ["Type"] = "Menu", ["PositionOffset"] = V(1.6f, 2.8f, -4.2f), ["Angle"] = V(30, -16, 0),
+                                    ["FollowSpeed"] = 4f, ["LookSpeed"] = 4f, ["switchDuration"] = 0.8f,
+                                },
+                                new JsonObject
+                                {
+                                    ["Type"] = "Game", ["PositionOffset"] = V(0, 0, 0), ["Angle"] = V(0, 0, 0),
+                                    ["FollowSpeed"] = 8f, ["LookSpeed"] = 8f, ["switchDuration"] = 0.8f,
+                                    ["SwitchSettings"] = new JsonObject { ["PrevCameraTypes"] = new JsonArray("Menu"), ["SwitchDuration"] = 1f, ["SwitchFollowSpeed"] = 3f, ["SwitchLookSpeed"] = 3f },
+                                    ["SmoothSpeedsChangeDurationAfterSwitch"] = 0.6f,
+                                },
+                            },
+                        },
+                    },
+                    ["children"] = new JsonArray
+                    {
+                        new JsonObject
+                        {
+                            ["name"] = "Camera",
+                            ["components"] = new JsonArray { new JsonObject { ["type"] = "Camera", ["FieldOfView"] = 60f, ["FarClipPlane"] = 300f } },
+                        },
+                    },
+                },
+                new JsonObject { ["name"] = "Characters", ["children"] = characters },
+                new JsonObject { ["name"] = "Content", ["children"] = new JsonArray((content ?? Array.Empty<JsonObject>()).Select(c => (JsonNode)c).ToArray()) },
+            },
+        };
+        FinishStages.ByKind[finish](level, length);
+        Write("Levels/" + name, level, $"A road of {length} along +z between walls: {starts} start hands, {groups.Length} groups of neutral hands, the finish line and the tapping bonus.");
+    }
+
+    // Painted bands across the road, so speed reads at a glance; drawing only, no colliders.
+    internal static JsonObject Stripes(float halfWidth, float roadLength, (float From, float To)[]? gaps)
+    {
+        var bands = new JsonArray();
+        for (var z = -8f; z < roadLength - 10; z += 8f)
+        {
+            if (gaps != null && gaps.Any(g => z + 1.75f > g.From && z - 1.75f < g.To))
+            {
+                continue;
+            }
+
+            bands.Add(Mesh(V(0, 0.01f, z), V(halfWidth * 2 - 0.1f, 0.02f, 3.5f), "Box", "#BFD7F2"));
+        }
+
+        return new JsonObject { ["name"] = "RoadStripes", ["children"] = bands };
+    }
+
+    // The road, one piece, or pieces with open gaps where the level crosses a chasm.
+    internal static JsonObject Road(float halfWidth, float roadLength, (float From, float To)[]? gaps)
+    {
+        if (gaps == null || gaps.Length == 0)
+        {
+            return Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), "#E9EFF7");
+        }
+
+        var pieces = new JsonArray();
+        var from = -10f;
+        var index = 0;
+        foreach (var (gapFrom, gapTo) in gaps.OrderBy(g => g.From).Append((roadLength - 10, roadLength - 10)))
+        {
+            if (gapFrom > from)
+            {
+                var length = gapFrom - from;
+                pieces.Add(Solid($"Piece{++index}", "Ground", V(0, -0.5f, from + length / 2), V(halfWidth * 2, 1, length), "#E9EFF7"));
+            }
+
+            from = Math.Max(from, gapTo);
+        }
+
+        return new JsonObject { ["name"] = "Road", ["children"] = pieces };
+    }
+
+    // Every hand of a level gets the level's splines, so the members recruited on the way can take the bridges too.
+    internal static void WithSplines(string level, params string[] splines)
+    {
+        var file = Path.Combine(Resources, level + ".prefab");
+        var text = File.ReadAllText(file);
+        var comment = text.Split('\n')[1].Trim();
+        comment = comment[(comment.IndexOf(": ", StringComparison.Ordinal) + 2)..];
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        var characters = root["children"]!.AsArray().First(c => (string?)c!["name"] == "Characters")!;
+        foreach (var hand in characters["children"]!.AsArray())
+        {
+            hand!["overrides"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "SplineMovementImplementation",
+                ["_splines"] = new JsonArray(splines.Select(s => (JsonNode)Ref(s, "Spline")).ToArray()),
+            });
+        }
+
+        root.Remove("guid");
+        Write(level, root, comment);
+    }
+}

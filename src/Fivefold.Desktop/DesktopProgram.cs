@@ -4,6 +4,8 @@ using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Input;
 using Fivefold.Engine.Raylib;
 using Fivefold.Engine.Scene;
+using Fivefold.Services.Advertising.Mediation;
+using Fivefold.Services.Advertising.TestAds;
 using Fivefold.UI.Developer;
 
 namespace Fivefold.Desktop;
@@ -126,6 +128,8 @@ public static class DesktopProgram
     // with --developer, the developer panel's builder placed over it.
     private static bool BuildScene(GameHost host, DesktopOptions options)
     {
+        // The desktop has no ad network: its mediation SDK serves test ads, as such SDKs do in test mode.
+        host.SetService<IMediationSdk>(new TestAdSdk(host));
         if (!BuildChosenScene(host, options))
         {
             return false;

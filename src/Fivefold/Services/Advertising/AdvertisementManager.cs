@@ -169,7 +169,7 @@ public class AdvertisementManager : SingletonComponent<AdvertisementManager>
             AddAdLocker();
             TryLoadInterstitial(false);
             ScreensManager.Instance.UnBlockUi();
-            callback?.Invoke(true);
+            callback?.Invoke(success);
         });
     }
 

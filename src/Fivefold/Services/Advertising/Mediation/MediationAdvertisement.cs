@@ -5,8 +5,8 @@ using Fivefold.Services.Analytics;
 namespace Fivefold.Services.Advertising.Mediation;
 
 /// <summary>
-/// The advertising back-end over the mediation SDK: one success flag per shown ad (the first outcome wins),
-/// click records, and every paid impression's revenue sent to analytics.
+/// The advertising back-end over the mediation SDK: one success flag per shown ad, reported when the ad closes
+/// (or fails to show), click records, and every paid impression's revenue sent to analytics.
 /// </summary>
 public sealed class MediationAdvertisement : AdvertisementImplemantationBase
 {
@@ -17,6 +17,8 @@ public sealed class MediationAdvertisement : AdvertisementImplemantationBase
     private MediationSettings? _mediationSettings;
     private bool _isRewardedVideoClicked;
     private bool _isInterstitialClicked;
+    private bool _isRewardEarned;
+    private bool _isInterstitialDisplayed;
 
     public override bool IsVideoReady => _sdk != null && _sdk.IsReady(MediationAdKind.Rewarded, Settings.RewardedAdUnitId);
 
@@ -65,6 +67,7 @@ public sealed class MediationAdvertisement : AdvertisementImplemantationBase
     public override void ShowVideo(Action<bool> callback)
     {
         _isRewardedVideoClicked = false;
+        _isRewardEarned = false;
         _rewardedVideoCallback = callback;
         _sdk?.Show(MediationAdKind.Rewarded, Settings.RewardedAdUnitId);
     }
@@ -72,6 +75,7 @@ public sealed class MediationAdvertisement : AdvertisementImplemantationBase
     public override void ShowInterstitial(Action<bool> callback)
     {
         _isInterstitialClicked = false;
+        _isInterstitialDisplayed = false;
         _interstitialCallback = callback;
         _sdk?.Show(MediationAdKind.Interstitial, Settings.InterstitialAdUnitId);
     }
@@ -113,20 +117,28 @@ public sealed class MediationAdvertisement : AdvertisementImplemantationBase
         }
     }
 
+    // The game goes on when the ad has closed, never while it is still on screen.
     private void OnDisplayed(MediationAdKind kind, string unit, MediationAdInfo info)
     {
-        // An interstitial counts the moment it is on screen.
-        if (kind == MediationAdKind.Interstitial)
+        if (kind == MediationAdKind.Interstitial && _interstitialCallback != null)
         {
-            Complete(ref _interstitialCallback, true);
+            _isInterstitialDisplayed = true;
         }
     }
 
-    private void OnDisplayFailed(MediationAdKind kind, string unit, MediationAdInfo info) => Fail(kind);
+    private void OnDisplayFailed(MediationAdKind kind, string unit, MediationAdInfo info) => Finish(kind, false);
 
-    private void OnHidden(MediationAdKind kind, string unit, MediationAdInfo info) => Fail(kind);
+    private void OnHidden(MediationAdKind kind, string unit, MediationAdInfo info) =>
+        Finish(kind, kind == MediationAdKind.Rewarded ? _isRewardEarned : _isInterstitialDisplayed);
 
-    private void OnRewardReceived(string unit, MediationAdInfo info) => Complete(ref _rewardedVideoCallback, true);
+    // A reward that arrives after the close finds no callback and pays nothing.
+    private void OnRewardReceived(string unit, MediationAdInfo info)
+    {
+        if (_rewardedVideoCallback != null)
+        {
+            _isRewardEarned = true;
+        }
+    }
 
     private void OnClicked(MediationAdKind kind, string unit, MediationAdInfo info)
     {
@@ -140,15 +152,15 @@ public sealed class MediationAdvertisement : AdvertisementImplemantationBase
         }
     }
 
-    private void Fail(MediationAdKind kind)
+    private void Finish(MediationAdKind kind, bool success)
     {
         if (kind == MediationAdKind.Rewarded)
         {
-            Complete(ref _rewardedVideoCallback, false);
+            Complete(ref _rewardedVideoCallback, success);
         }
         else if (kind == MediationAdKind.Interstitial)
         {
-            Complete(ref _interstitialCallback, false);
+            Complete(ref _interstitialCallback, success);
         }
     }
 

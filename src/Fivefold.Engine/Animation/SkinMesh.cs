@@ -26,6 +26,9 @@ public sealed class SkinMesh : ISharedAsset, IAnimationAsset
     /// <summary>Three vertex indices per triangle.</summary>
     public int[] Triangles = Array.Empty<int>();
 
+    /// <summary>Triangles by sub-mesh (one material each); empty when <see cref="Triangles"/> is the only one.</summary>
+    public int[][] SubMeshes = Array.Empty<int[]>();
+
     /// <summary><see cref="Influences"/> bone indices per vertex, into the renderer's ordered bone list.</summary>
     public int[] BoneIndices = Array.Empty<int>();
 
@@ -39,6 +42,56 @@ public sealed class SkinMesh : ISharedAsset, IAnimationAsset
 
     [JsonIgnore]
     public int VertexCount => Positions.Length;
+
+    [JsonIgnore]
+    public int SubMeshCount => SubMeshes.Length > 0 ? SubMeshes.Length : 1;
+
+    public int[] GetSubMesh(int index) => SubMeshes.Length > 0 ? SubMeshes[index] : Triangles;
+
+    /// <summary>The bind pose as a drawable mesh with the bone influences, made once: what a renderer culls and uploads.</summary>
+    public Rendering.Mesh BindMesh()
+    {
+        if (_bindMesh != null)
+        {
+            return _bindMesh;
+        }
+
+        lock (Positions)
+        {
+            if (_bindMesh != null)
+            {
+                return _bindMesh;
+            }
+
+            var mesh = new Rendering.Mesh(string.IsNullOrEmpty(Name) ? "Skin" : Name);
+            mesh.SetVertices(Positions);
+            if (Normals.Length == Positions.Length)
+            {
+                mesh.SetNormals(Normals);
+            }
+
+            if (Uvs.Length == Positions.Length)
+            {
+                mesh.SetUv(Uvs);
+            }
+
+            mesh.SetSubMeshCount(SubMeshCount);
+            for (var i = 0; i < SubMeshCount; i++)
+            {
+                mesh.SetTriangles(GetSubMesh(i), i);
+            }
+
+            if (BoneIndices.Length == Positions.Length * Influences && BoneWeights.Length == BoneIndices.Length)
+            {
+                mesh.SetBoneInfluences(BoneIndices, BoneWeights);
+            }
+
+            _bindMesh = mesh;
+            return mesh;
+        }
+    }
+
+    private volatile Rendering.Mesh? _bindMesh;
 
     /// <summary>The bind pose of a bone for a mesh placed at <paramref name="meshObject"/>, both in their bind pose now.</summary>
     public static Matrix4x4 BindPoseOf(Transform meshObject, Transform bone)
@@ -98,6 +151,13 @@ public sealed class SkinMesh : ISharedAsset, IAnimationAsset
             }
         }
 
+        if (SubMeshes != null && SubMeshes.Any(t => t == null || t.Length % 3 != 0 || t.Any(i => i < 0 || i >= vertices)))
+        {
+            Log.Error($"{source}: SubMeshes must each hold whole triangles of vertex indices below {vertices}");
+            ok = false;
+        }
+
+        SubMeshes ??= Array.Empty<int[]>();
         Uvs ??= Array.Empty<Vector2>();
         BindPoses ??= Array.Empty<Matrix4x4>();
         BlendShapes ??= new List<BlendShape>();

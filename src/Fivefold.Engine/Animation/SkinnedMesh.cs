@@ -14,6 +14,15 @@ public sealed class SkinnedMesh : Component
 {
     public SkinMesh? Mesh;
 
+    /// <summary>An imported model whose mesh this wears (scaled by <see cref="ModelScale"/>, split by <see cref="Regions"/>).</summary>
+    public Rendering.Model? Model;
+
+    /// <summary>The joints stand at the model's positions times this, at unit scale.</summary>
+    public float ModelScale = 1f;
+
+    /// <summary>Parts of the model's mesh that get sub-meshes (and so materials) of their own.</summary>
+    public List<MeshRegion> Regions = new();
+
     /// <summary>The bones in the order the mesh's bone indices and bind poses count them.</summary>
     public Transform?[] Bones = Array.Empty<Transform?>();
 
@@ -33,6 +42,90 @@ public sealed class SkinnedMesh : Component
     private float[] _skinnedWeights = Array.Empty<float>();
     private SkinMesh? _skinnedMesh;
     private bool _valid;
+    [NonSerialized]
+    private ulong _hiddenBones;
+    [NonSerialized]
+    private Transform? _hiddenAnchor;
+
+    /// <summary>
+    /// Bones (by slot) whose vertices are folded away: each hidden bone's vertices collapse onto
+    /// <see cref="HiddenAnchor"/>'s origin, or onto the bone's own when there is none. A cut finger hides so.
+    /// </summary>
+    public ulong HiddenBones
+    {
+        get => _hiddenBones;
+        set
+        {
+            _hiddenBones = value;
+            _valid = false;
+        }
+    }
+
+    public Transform? HiddenAnchor
+    {
+        get => _hiddenAnchor;
+        set
+        {
+            _hiddenAnchor = value;
+            _valid = false;
+        }
+    }
+
+    /// <summary>Per bone: this object's local space at bind time to its local space now, as row-vector matrices (what a GPU skins with).</summary>
+    public ReadOnlySpan<Matrix4x4> SkinMatrices
+    {
+        get
+        {
+            if (Mesh is { } mesh)
+            {
+                UpdateSkinMatrices(mesh);
+            }
+
+            return _skin;
+        }
+    }
+
+    /// <summary>The bone slot of the model joint or bone named so; -1 when there is none.</summary>
+    public int BoneIndex(string name)
+    {
+        for (var i = 0; i < Bones.Length; i++)
+        {
+            if (Bones[i].IsAlive() && Bones[i]!.Name == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    protected internal override void OnWake()
+    {
+        if (Model == null)
+        {
+            return;
+        }
+
+        Mesh = Model.Variant(ModelScale, Regions);
+        if (Bones.Length == 0 && RootBone.IsAlive())
+        {
+            // Joints are found by name under the root bone: the template's skeleton is the model's, posed.
+            var bones = CollectBones(RootBone!);
+            var names = Model.JointNames;
+            var slots = new Transform?[names.Count];
+            for (var i = 0; i < slots.Length; i++)
+            {
+                if (!bones.TryGetValue(names[i], out var bone))
+                {
+                    Log.Warning($"{Object.Name}: joint \"{names[i]}\" of model {Model.Name} is not under {RootBone!.Name}; its vertices stay in the bind pose");
+                }
+
+                slots[i] = bone;
+            }
+
+            Bones = slots;
+        }
+    }
 
     /// <summary>Grows each time the vertices are skinned anew: a renderer re-uploads when it changes.</summary>
     public long SkinVersion { get; private set; }
@@ -193,11 +286,24 @@ public sealed class SkinnedMesh : Component
             var bone = i < Bones.Length ? Bones[i] : null;
             // A missing bone leaves its vertices where the bind pose put them.
             var matrix = bone.IsAlive() ? mesh.BindPoses[i] * PoseMatrix.LocalToWorld(bone!) * toLocal : Matrix4x4.Identity;
+            if (i < 64 && (_hiddenBones & (1UL << i)) != 0)
+            {
+                var anchor = _hiddenAnchor.IsAlive() ? _hiddenAnchor! : bone;
+                var at = anchor.IsAlive() ? Vector3.Transform(anchor!.Position, toLocal) : Vector3.Zero;
+                matrix = new Matrix4x4(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, at.X, at.Y, at.Z, 1f);
+            }
+
             if (matrix != _skin[i])
             {
                 _skin[i] = matrix;
                 changed = true;
             }
+        }
+
+        // Whoever reads the matrices first, the vertices are skinned again when next read.
+        if (changed)
+        {
+            _valid = false;
         }
 
         return changed;

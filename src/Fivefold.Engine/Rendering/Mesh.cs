@@ -17,6 +17,8 @@ public sealed class Mesh : ISharedAsset
     private Vector2[] _uv = Array.Empty<Vector2>();
     private Color[] _colors = Array.Empty<Color>();
     private int[][] _subMeshes = { Array.Empty<int>() };
+    private int[] _boneIndices = Array.Empty<int>();
+    private float[] _boneWeights = Array.Empty<float>();
     private Bounds _bounds;
 
     private string _name;
@@ -54,6 +56,28 @@ public sealed class Mesh : ISharedAsset
 
     public int SubMeshCount => _subMeshes.Length;
 
+    /// <summary>Four bone indices per vertex for skinning on the GPU; empty for a rigid mesh.</summary>
+    public ReadOnlySpan<int> BoneIndices => _boneIndices;
+
+    /// <summary>Four weights per vertex matching <see cref="BoneIndices"/>.</summary>
+    public ReadOnlySpan<float> BoneWeights => _boneWeights;
+
+    public bool HasBones => _boneIndices.Length > 0;
+
+    /// <summary>Sets four bone indices and weights per vertex (a skinned mesh's influences).</summary>
+    public void SetBoneInfluences(ReadOnlySpan<int> indices, ReadOnlySpan<float> weights)
+    {
+        CheckWritable();
+        if (indices.Length != _vertices.Length * 4 || weights.Length != indices.Length)
+        {
+            throw new ArgumentException($"Mesh \"{Name}\" has {_vertices.Length} vertices: bone influences take four indices and four weights each.");
+        }
+
+        _boneIndices = indices.ToArray();
+        _boneWeights = weights.ToArray();
+        Version++;
+    }
+
     public Bounds Bounds => _bounds;
 
     public int TriangleIndexCount
@@ -90,6 +114,12 @@ public sealed class Mesh : ISharedAsset
         if (_colors.Length != 0 && _colors.Length != _vertices.Length)
         {
             _colors = Array.Empty<Color>();
+        }
+
+        if (_boneIndices.Length != _vertices.Length * 4)
+        {
+            _boneIndices = Array.Empty<int>();
+            _boneWeights = Array.Empty<float>();
         }
 
         RecalculateBounds();
@@ -223,6 +253,8 @@ public sealed class Mesh : ISharedAsset
         _normals = Array.Empty<Vector3>();
         _uv = Array.Empty<Vector2>();
         _colors = Array.Empty<Color>();
+        _boneIndices = Array.Empty<int>();
+        _boneWeights = Array.Empty<float>();
         _subMeshes = new[] { Array.Empty<int>() };
         _bounds = default;
         Version++;
@@ -238,6 +270,8 @@ public sealed class Mesh : ISharedAsset
             _uv = (Vector2[])_uv.Clone(),
             _colors = (Color[])_colors.Clone(),
             _subMeshes = Array.ConvertAll(_subMeshes, s => (int[])s.Clone()),
+            _boneIndices = (int[])_boneIndices.Clone(),
+            _boneWeights = (float[])_boneWeights.Clone(),
             _bounds = _bounds,
         };
         return copy;

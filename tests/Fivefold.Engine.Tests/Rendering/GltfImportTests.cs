@@ -1,0 +1,155 @@
+using System.Numerics;
+using Fivefold.Engine.Animation;
+using Fivefold.Engine.Rendering;
+using Fivefold.Engine.Tests.Hosting;
+using Fivefold.Engine.Tests.Resources;
+
+namespace Fivefold.Engine.Tests.Rendering;
+
+/// <summary>The hand models under data/, read through the resource store, and what a bad .glb gives.</summary>
+public sealed class GltfImportTests
+{
+    private const string RightHand = "Models/Hand/right";
+
+    private static string HandFile => Path.Combine(RepositoryData.Folder, "Resources", RightHand + ".glb");
+
+    [Fact]
+    public void Right_hand_loads_with_its_joints_vertices_and_one_shared_instance()
+    {
+        using var fixture = new HostFixture(RepositoryData.Folder);
+        var model = fixture.Host.Resources.Load<Model>(RightHand);
+
+        Assert.NotNull(model);
+        Assert.Equal(25, model!.JointNames.Count);
+        Assert.Equal(1360, model.VertexCount);
+        Assert.Contains("wrist", model.JointNames);
+        Assert.Contains("pinky-finger-tip", model.JointNames);
+        Assert.Contains("thumb-metacarpal", model.JointNames);
+        Assert.All(Enumerable.Range(0, model.VertexCount), v =>
+            Assert.Equal(1f, Enumerable.Range(0, 4).Sum(k => model.Mesh.BoneWeights[v * 4 + k]), 3));
+        Assert.Same(model, fixture.Host.Resources.Load<Model>(RightHand));
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(8.5f)]
+    public void Skinned_at_the_bind_pose_every_vertex_stays_where_the_mesh_has_it(float scale)
+    {
+        using var fixture = new HostFixture(RepositoryData.Folder);
+        var model = fixture.Host.Resources.Load<Model>(RightHand)!;
+        var root = model.Instantiate();
+        var skinned = root.GetComponentInChildren<SkinnedMesh>()!;
+        if (scale != 1f)
+        {
+            // The scaled skeleton: joints at scaled positions, unit scale, as a template places them.
+            skinned.Mesh = model.Variant(scale, null);
+            foreach (var bone in skinned.Bones)
+            {
+                bone!.LocalPosition *= scale;
+            }
+        }
+
+        var expected = skinned.Mesh!.Positions;
+        var positions = skinned.Positions;
+        for (var v = 0; v < expected.Length; v++)
+        {
+            Assert.True(Vector3.Distance(expected[v], positions[v]) < 1e-4f * scale, $"vertex {v}: {positions[v]} for {expected[v]}");
+        }
+
+        foreach (var matrix in skinned.SkinMatrices)
+        {
+            Assert.True(Matrix4x4.Identity.Equals(matrix) || IsNearIdentity(matrix), matrix.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_hidden_bone_folds_its_vertices_onto_the_anchor()
+    {
+        using var fixture = new HostFixture(RepositoryData.Folder);
+        var model = fixture.Host.Resources.Load<Model>(RightHand)!;
+        var skinned = model.Instantiate().GetComponentInChildren<SkinnedMesh>()!;
+        var distal = skinned.BoneIndex("index-finger-phalanx-distal");
+        var knuckle = skinned.Bones[skinned.BoneIndex("index-finger-phalanx-proximal")]!;
+        skinned.HiddenBones = 1UL << distal;
+        skinned.HiddenAnchor = knuckle;
+
+        var positions = skinned.Positions;
+        var folded = 0;
+        for (var v = 0; v < model.VertexCount; v++)
+        {
+            if (DominantJoint(model.Mesh, v) == distal && WeightOf(model.Mesh, v, distal) > 0.999f)
+            {
+                Assert.True(Vector3.Distance(positions[v], knuckle.Position) < 1e-4f);
+                folded++;
+            }
+        }
+
+        Assert.True(folded > 10, $"{folded} vertices on the distal bone alone");
+    }
+
+    [Theory]
+    [InlineData("truncated", "truncated")]
+    [InlineData("magic", "not a glTF binary")]
+    [InlineData("empty", "not a glTF binary")]
+    [InlineData("chunk", "not a readable glTF binary")]
+    public void A_broken_file_gives_one_error_naming_it_and_no_model(string damage, string reason)
+    {
+        var bytes = File.ReadAllBytes(HandFile);
+        bytes = damage switch
+        {
+            "truncated" => bytes[..(bytes.Length / 2)],
+            "magic" => bytes.Select((b, i) => i == 0 ? (byte)'X' : b).ToArray(),
+            "empty" => Array.Empty<byte>(),
+            // The header still adds up; the JSON chunk inside is cut short.
+            _ => Chunked(bytes),
+        };
+        using var data = new TempData();
+        var path = Path.Combine(data.Folder, "Resources", "Models", "Broken.glb");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        using var fixture = new HostFixture(data.Folder);
+
+        Assert.Null(fixture.Host.Resources.Load<Model>("Models/Broken"));
+        var error = Assert.Single(fixture.LogSink.Errors).Message;
+        Assert.Contains("Models/Broken.glb", error);
+        Assert.Contains(reason, error);
+        Assert.Null(GltfImporter.Load(path));
+        Assert.Equal(2, fixture.LogSink.Errors.Count());
+    }
+
+    private static byte[] Chunked(byte[] bytes)
+    {
+        var copy = (byte[])bytes.Clone();
+        // The JSON chunk's text: blank out its middle so it no longer parses.
+        for (var i = 40; i < 200; i++)
+        {
+            copy[i] = (byte)'{';
+        }
+
+        return copy;
+    }
+
+    private static bool IsNearIdentity(Matrix4x4 m)
+    {
+        var d = m - Matrix4x4.Identity;
+        return new[] { d.M11, d.M12, d.M13, d.M21, d.M22, d.M23, d.M31, d.M32, d.M33 }.All(x => MathF.Abs(x) < 1e-3f);
+    }
+
+    private static int DominantJoint(SkinMesh mesh, int v)
+    {
+        var best = 0;
+        for (var k = 1; k < 4; k++)
+        {
+            if (mesh.BoneWeights[v * 4 + k] > mesh.BoneWeights[v * 4 + best])
+            {
+                best = k;
+            }
+        }
+
+        return mesh.BoneIndices[v * 4 + best];
+    }
+
+    private static float WeightOf(SkinMesh mesh, int v, int joint) =>
+        Enumerable.Range(0, 4).Where(k => mesh.BoneIndices[v * 4 + k] == joint).Sum(k => mesh.BoneWeights[v * 4 + k]);
+}

@@ -165,14 +165,14 @@ internal static class CrowdBench
         var stepStarted = 0L;
         Action begin = () => stepStarted = ThreadClock.Now();
         Action end = () => physicsTicks += ThreadClock.Now() - stepStarted;
-        host.Hook(FramePhase.BeforePhysicsStep, begin, int.MinValue);
-        host.Hook(FramePhase.AfterPhysicsStep, end, int.MaxValue);
+        host.Hook(FramePhase.BeforePhysicsStep, begin, FrameOrder.First);
+        host.Hook(FramePhase.AfterPhysicsStep, end, FrameOrder.Last);
         var drawTicks = 0L;
         var drawStarted = 0L;
         Action drawBegin = () => drawStarted = ThreadClock.Now();
         Action drawEnd = () => drawTicks += ThreadClock.Now() - drawStarted;
-        host.Hook(FramePhase.Draw, drawBegin, int.MinValue);
-        host.Hook(FramePhase.Draw, drawEnd, int.MaxValue);
+        host.Hook(FramePhase.Draw, drawBegin, FrameOrder.First);
+        host.Hook(FramePhase.Draw, drawEnd, FrameOrder.Last);
         var sections = Environment.GetEnvironmentVariable("FIVEFOLD_CROWD_SECTIONS") != null ? new FrameSections(host) : null;
         Settle();
         sections?.Reset();

@@ -32,10 +32,10 @@ internal sealed class FrameSections
         for (var i = 0; i < Marks.Length; i++)
         {
             var index = i;
-            host.Hook(Marks[i].Phase, () => Mark(index), Marks[i].Last ? int.MaxValue : int.MinValue);
+            host.Hook(Marks[i].Phase, () => Mark(index), Marks[i].Last ? FrameOrder.Last : FrameOrder.First);
         }
 
-        host.Hook(FramePhase.EndOfFrame, () => Mark(Marks.Length), int.MaxValue);
+        host.Hook(FramePhase.EndOfFrame, () => Mark(Marks.Length), FrameOrder.Last);
     }
 
     private void Mark(int index)

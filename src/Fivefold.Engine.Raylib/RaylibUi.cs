@@ -11,9 +11,6 @@ namespace Fivefold.Engine.Raylib;
 /// </summary>
 public sealed class RaylibUi : IDisposable
 {
-    /// <summary>After the 3D drawing hooks, so the UI lies over the world.</summary>
-    public const int DrawOrder = 1000;
-
     private readonly GameHost _host;
     private readonly UiSystem _ui;
     private readonly UiFonts _fonts;
@@ -27,8 +24,8 @@ public sealed class RaylibUi : IDisposable
         _fonts = new UiFonts(host.DataFolder, host.Log);
         _renderer = new RaylibUiRenderer(_fonts, host.DataFolder, host.Log);
         _ui.TextMeasurer = new RaylibTextMeasurer(_fonts);
-        host.Hook(FramePhase.FrameStart, ReadKeyboard);
-        host.Hook(FramePhase.Draw, Draw, DrawOrder);
+        host.Hook(FramePhase.FrameStart, ReadKeyboard, FrameOrder.FrameStart.Keyboard);
+        host.Hook(FramePhase.Draw, Draw, FrameOrder.Draw.UiOverlay);
     }
 
     public void Dispose()

@@ -6,12 +6,10 @@ namespace Fivefold.Engine.Animation;
 /// <summary>
 /// Runs the host's enabled animators: scaled and real-time ones in the frame update after the tweens
 /// (an animated value wins over a tween of it), physics-step ones after each physics step.
-/// The IK pass follows at <see cref="RigSystem.UpdateOrder"/>.
+/// The IK pass follows (<see cref="FrameOrder.Update"/>).
 /// </summary>
 internal sealed class AnimatorSystem
 {
-    public const int UpdateOrder = 0;
-
     private readonly GameHost _host;
     private readonly List<Animator> _animators = new();
     private Animator[] _walk = new Animator[16];
@@ -19,8 +17,8 @@ internal sealed class AnimatorSystem
     private AnimatorSystem(GameHost host)
     {
         _host = host;
-        host.Hook(FramePhase.Update, () => Run(false), UpdateOrder);
-        host.Hook(FramePhase.AfterPhysicsStep, () => Run(true), UpdateOrder);
+        host.Hook(FramePhase.Update, () => Run(false), FrameOrder.Update.Animators);
+        host.Hook(FramePhase.AfterPhysicsStep, () => Run(true), FrameOrder.AfterPhysicsStep.Animators);
     }
 
     public static AnimatorSystem Of(GameHost host)

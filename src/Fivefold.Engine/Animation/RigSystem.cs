@@ -5,8 +5,6 @@ namespace Fivefold.Engine.Animation;
 /// <summary>Solves the host's enabled IK constraints once per frame, after the animators.</summary>
 internal sealed class RigSystem
 {
-    public const int UpdateOrder = 100;
-
     private readonly GameHost _host;
     private readonly List<TwoBoneIkConstraint> _constraints = new();
     private TwoBoneIkConstraint[] _walk = new TwoBoneIkConstraint[16];
@@ -14,7 +12,7 @@ internal sealed class RigSystem
     private RigSystem(GameHost host)
     {
         _host = host;
-        host.Hook(FramePhase.Update, Run, UpdateOrder);
+        host.Hook(FramePhase.Update, Run, FrameOrder.Update.Rig);
     }
 
     public static RigSystem Of(GameHost host)

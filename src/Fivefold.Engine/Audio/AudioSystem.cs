@@ -26,7 +26,7 @@ public sealed class AudioSystem
         Host = host;
         Music = AudioMixer.CreateStandard("Music");
         Effects = AudioMixer.CreateStandard("Effects");
-        host.Hook(FramePhase.EndOfFrame, Update);
+        host.Hook(FramePhase.EndOfFrame, Update, FrameOrder.EndOfFrame.Audio);
     }
 
     public GameHost Host { get; }

@@ -23,7 +23,7 @@ public sealed class Network
 
     private Network(GameHost host)
     {
-        host.Hook(FramePhase.FrameStart, HandOut);
+        host.Hook(FramePhase.FrameStart, HandOut, FrameOrder.FrameStart.Network);
     }
 
     /// <summary>When set, the reachability the device reports (tests, the developer panel).</summary>

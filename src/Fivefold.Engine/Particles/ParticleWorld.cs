@@ -6,16 +6,13 @@ namespace Fivefold.Engine.Particles;
 /// <summary>The enabled particle systems of one host, stepped after the frame's updates.</summary>
 public sealed class ParticleWorld
 {
-    /// <summary>After tweens and animators (order 0) have moved the emitters.</summary>
-    public const int StepOrder = 100;
-
     private readonly RenderRegistry<ParticleSystem> _systems = new();
     private int _seeds;
 
     private ParticleWorld(GameHost host)
     {
         Host = host;
-        host.Hook(FramePhase.Update, Step, StepOrder);
+        host.Hook(FramePhase.Update, Step, FrameOrder.Update.Particles);
     }
 
     public GameHost Host { get; }

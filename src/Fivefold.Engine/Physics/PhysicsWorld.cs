@@ -49,8 +49,8 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         _rayPost = RayPost;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
-        host.Hook(FramePhase.BeforePhysicsStep, _beforeStep);
-        host.Hook(FramePhase.PhysicsStep, _step);
+        host.Hook(FramePhase.BeforePhysicsStep, _beforeStep, FrameOrder.BeforePhysicsStep.Physics);
+        host.Hook(FramePhase.PhysicsStep, _step, FrameOrder.PhysicsStep.Physics);
     }
 
     /// <summary>The running host's physics.</summary>

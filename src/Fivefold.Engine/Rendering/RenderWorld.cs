@@ -12,8 +12,6 @@ namespace Fivefold.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    public const int DrawOrder = 0;
-
     private readonly RenderRegistry<Camera> _cameras = new();
     private readonly RenderRegistry<Renderer> _renderers = new();
     private readonly RenderRegistry<TrailRenderer> _trails = new();
@@ -39,7 +37,7 @@ public sealed class RenderWorld
         Settings = new RenderSettings();
         Frame = new RenderFrame(Settings);
         Backend = new RecordingRenderBackend();
-        host.Hook(FramePhase.Draw, Draw, DrawOrder);
+        host.Hook(FramePhase.Draw, Draw, FrameOrder.Draw.World);
     }
 
     public GameHost Host { get; }

@@ -26,9 +26,9 @@ public sealed partial class ResourceStore
         _host = host;
         DataFolder = dataFolder;
         Scenes = new SceneLoader(this);
-        host.Hook(FramePhase.Update, CompletePending, int.MinValue);
-        host.Hook(FramePhase.FrameStart, Scenes.OnFrameStart, int.MinValue);
-        host.Hook(FramePhase.EndOfFrame, Scenes.OnEndOfFrame, int.MaxValue);
+        host.Hook(FramePhase.Update, CompletePending, FrameOrder.Update.LoadedAssets);
+        host.Hook(FramePhase.FrameStart, Scenes.OnFrameStart, FrameOrder.FrameStart.SceneLoads);
+        host.Hook(FramePhase.EndOfFrame, Scenes.OnEndOfFrame, FrameOrder.EndOfFrame.SceneLoads);
     }
 
     public string DataFolder { get; }

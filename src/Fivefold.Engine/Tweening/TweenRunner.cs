@@ -11,9 +11,6 @@ namespace Fivefold.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    /// <summary>Hook order inside <see cref="FramePhase.Update"/>; the animators run at 0.</summary>
-    public const int UpdateOrder = -100;
-
     private const int FrameList = 0;
     private const int LateList = 1;
     private const int PhysicsList = 2;
@@ -25,9 +22,9 @@ public sealed class TweenRunner
     private TweenRunner(GameHost host)
     {
         _host = host;
-        host.Hook(FramePhase.Update, () => Pass(FrameList), UpdateOrder);
-        host.Hook(FramePhase.LateUpdate, () => Pass(LateList), UpdateOrder);
-        host.Hook(FramePhase.AfterPhysicsStep, () => Pass(PhysicsList), UpdateOrder);
+        host.Hook(FramePhase.Update, () => Pass(FrameList), FrameOrder.Update.Tweens);
+        host.Hook(FramePhase.LateUpdate, () => Pass(LateList), FrameOrder.LateUpdate.Tweens);
+        host.Hook(FramePhase.AfterPhysicsStep, () => Pass(PhysicsList), FrameOrder.AfterPhysicsStep.Tweens);
     }
 
     public static TweenRunner Of(GameHost host)

@@ -12,12 +12,6 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed partial class UiSystem
 {
-    /// <summary>Order of the UI's input hook among the frame's BeforeUpdate hooks.</summary>
-    public const int InputHookOrder = -1000;
-
-    /// <summary>Order of the layout and draw-list hook among the Draw hooks; back-ends draw after it.</summary>
-    public const int DrawHookOrder = -1000;
-
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
@@ -28,8 +22,8 @@ public sealed partial class UiSystem
     private UiSystem(GameHost host)
     {
         _host = host;
-        host.Hook(FramePhase.BeforeUpdate, ProcessInput, InputHookOrder);
-        host.Hook(FramePhase.Draw, Refresh, DrawHookOrder);
+        host.Hook(FramePhase.BeforeUpdate, ProcessInput, FrameOrder.BeforeUpdate.UiInput);
+        host.Hook(FramePhase.Draw, Refresh, FrameOrder.Draw.UiLayout);
     }
 
     /// <summary>The UI of the host running on this thread, if it has one.</summary>

@@ -5,15 +5,20 @@ namespace Fivefold.Engine.Raylib;
 
 /// <summary>
 /// Checks that a window can be opened before asking raylib: when the X display cannot be reached,
-/// raylib crashes the process instead of failing, and the player deserves a sentence instead.
-/// The check connects to the display's socket from managed code: calling into libX11 ourselves
-/// before raylib loads it crashed now and then under a virtual screen.
+/// raylib goes on without a GL context and crashes the process, and the player deserves a sentence instead.
+/// The check connects to the display's socket and keeps that connection open until the window stands:
+/// an X server with no client left resets itself (Xvfb does, by default), and a window opened during that
+/// reset finds no display and crashed 1 start in 50 under a virtual screen.
 /// </summary>
 internal static class DisplayProbe
 {
-    /// <summary>Null when a window can be opened (or we cannot tell); otherwise why not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be opened (or we cannot tell); otherwise why not. <paramref name="hold"/> is the
+    /// open connection to keep until the window has opened (null when there is none to keep).
+    /// </summary>
+    public static string? Problem(out IDisposable? hold)
     {
+        hold = null;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -34,14 +39,16 @@ internal static class DisplayProbe
             return null;
         }
 
+        var probe = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
-            using var probe = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             probe.Connect(new UnixDomainSocketEndPoint(socket));
+            hold = probe;
             return null;
         }
         catch (SocketException)
         {
+            probe.Dispose();
             return $"The display {display} cannot be opened.";
         }
     }

@@ -31,35 +31,18 @@ public sealed class WindowHost : GameHost
         _window = window ?? new WindowOptions();
         _steppedClock = _window.FixedFrameDelta != null ? Options.Clock as ManualClock : null;
 
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Problem(out var displayHold) is { } problem)
         {
             throw new InvalidOperationException(problem);
         }
 
+        ConfigFlags flags;
+        using (displayHold)
+        {
+            flags = OpenWindow(_window);
+        }
+
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (!_window.Resizable)
-        {
-            flags = 0;
-        }
-
-        if (_window.VSync && _window.FixedFrameDelta == null)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        if (_window.Antialiasing)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(_window.Width, _window.Height, _window.Title);
-        if (!Rl.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        }
-
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(_window.TargetFps);
         Display.TargetFrameRate = _appliedFrameRate = _window.TargetFps;
@@ -203,6 +186,37 @@ public sealed class WindowHost : GameHost
         {
             Rl.CloseWindow();
         }
+    }
+
+    // raylib's own warnings are shown while the window opens (a failed start of the window system says why);
+    // afterwards only its errors, so a machine without sound hears about it once, from the audio system.
+    private static ConfigFlags OpenWindow(WindowOptions window)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!window.Resizable)
+        {
+            flags = 0;
+        }
+
+        if (window.VSync && window.FixedFrameDelta == null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (window.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(window.Width, window.Height, window.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        return flags;
     }
 
     private static HostOptions Prepare(HostOptions options, WindowOptions window)

@@ -112,6 +112,9 @@ public sealed class RaylibUiRenderer : IDisposable
 
         var rect = command.Sprite!.Rect;
         var whole = rect.Width <= 0f || rect.Height <= 0f;
+        // Textured triangles go in a batch of their own: raylib's batch keeps its alignment bookkeeping for
+        // quads, and a textured triangle run between text quads left later glyphs sampling the wrong texture.
+        Rlgl.DrawRenderBatchActive();
         // Texture after begin: a change of draw mode starts a batch entry on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(loaded.Id);
@@ -128,6 +131,7 @@ public sealed class RaylibUiRenderer : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private unsafe void DrawText(in UiDrawCommand command, float height)
@@ -139,12 +143,48 @@ public sealed class RaylibUiRenderer : IDisposable
 
         var font = _fonts.Get(command.Font);
         var bytes = _utf8.Encode(command.TextSpan);
+        var position = Mirror(command.Position, height);
+        var effects = command.Effects;
         fixed (byte* pointer = bytes)
         {
-            Rl.DrawTextPro(font, (sbyte*)pointer, Mirror(command.Position, height), Vector2.Zero, -command.Rotation,
-                command.FontSize, 0f, ToRaylib(command.Color));
+            var text = (sbyte*)pointer;
+            if (effects.HasShadow)
+            {
+                var offset = new Vector2(effects.ShadowOffset.X, -effects.ShadowOffset.Y);
+                Run(font, text, position + offset, command, effects.ShadowColor);
+                if (effects.HasOutline)
+                {
+                    // The shadow takes the outline's thickness too, so the outlined text casts a solid shape.
+                    Ring(font, text, position + offset, command, effects.OutlineWidth, effects.ShadowColor);
+                }
+            }
+
+            if (effects.HasOutline)
+            {
+                Ring(font, text, position, command, effects.OutlineWidth, effects.OutlineColor);
+            }
+
+            Run(font, text, position, command, command.Color);
         }
     }
+
+    // Eight copies round the glyphs; thick rings get a second, inner round so no gap shows at the diagonals.
+    private static unsafe void Ring(Font font, sbyte* text, Vector2 position, in UiDrawCommand command, float width, Color color)
+    {
+        var rounds = width > 2.5f ? 2 : 1;
+        for (var round = 1; round <= rounds; round++)
+        {
+            var reach = width * round / rounds;
+            for (var i = 0; i < 8; i++)
+            {
+                var angle = i * MathF.PI / 4f;
+                Run(font, text, position + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach, command, color);
+            }
+        }
+    }
+
+    private static unsafe void Run(Font font, sbyte* text, Vector2 position, in UiDrawCommand command, Color color) =>
+        Rl.DrawTextPro(font, text, position, Vector2.Zero, -command.Rotation, command.FontSize, 0f, ToRaylib(color));
 
     private Texture2D? Texture(string path)
     {

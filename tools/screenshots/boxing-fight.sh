@@ -7,5 +7,5 @@ frames="${2:-1250}"
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
 cp tools/screenshots/boxing-save.json "$save/Fivefold.save"
-xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- \
   --save "$save" --touches tools/screenshots/boxing-touches.txt --frames "$frames" --screenshot "$out"

@@ -5,5 +5,5 @@ cd "$(dirname "$0")/../.."
 out="${1:-chest-room.png}"
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
-xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- \
   --save "$save" --scene Examples/ChestRoom --touches tools/screenshots/chest-room-touches.txt --frames 220 --screenshot "$out"

@@ -7,5 +7,5 @@ save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
 printf '{\n  "fivefold-save": 1,\n  "values": {\n    "idle_level_Moneys": 1,\n    "last_receive_income_time": "%s"\n  }\n}\n' \
   "$(date -d '-5 hours -5 minutes' +%FT%T)" > "$save/IdleData.es3"
-xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- \
   --save "$save" --scene Examples/Idle --frames 300 --screenshot "$out"

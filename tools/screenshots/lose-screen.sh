@@ -6,5 +6,5 @@ out="${1:-lose-screen.png}"
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
 cp tools/screenshots/lose-save.json "$save/Fivefold.save"
-xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- \
   --save "$save" --touches tools/screenshots/lose-touches.txt --frames 1000 --screenshot "$out"

@@ -5,5 +5,5 @@ cd "$(dirname "$0")/../.."
 out="${1:-shop-screen.png}"
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
-xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- \
   --save "$save" --touches tools/screenshots/shop-touches.txt --frames 200 --screenshot "$out"

@@ -8,7 +8,7 @@ namespace Fivefold.Engine.Resources;
 /// Loads what the data folder's Resources/ holds, by resource path without extension ("Prefabs/GameManager",
 /// "GameSettings"): templates (".prefab", as <see cref="SceneObject"/> prototypes that
 /// <see cref="SceneGraph.Instantiate(SceneObject, Transform?, bool)"/> copies), settings assets (".asset", one
-/// shared instance per asset), text assets (".txt", ".json", ".bytes") and whatever added loaders read.
+/// shared instance per asset), text assets (".txt", ".json", ".bytes"), sprites (".png") and whatever added loaders read.
 /// Everything is cached per host. A missing asset gives null without a log line; a malformed one logs one
 /// error naming the file and the field, and gives null too.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed partial class ResourceStore
 
     private readonly GameHost _host;
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
-    private readonly List<AssetReader> _readers = new() { new TemplateReader(), new SettingsReader(), new TextReader(), new ModelReader() };
+    private readonly List<AssetReader> _readers = new() { new TemplateReader(), new SettingsReader(), new TextReader(), new ModelReader(), new SpriteReader() };
     private GuidMap? _guids;
 
     internal ResourceStore(GameHost host, string dataFolder)

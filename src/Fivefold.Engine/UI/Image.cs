@@ -14,6 +14,18 @@ public sealed class Image : Graphic, ILayoutSource
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// A sliced image's corner sizes in sprite pixels: left, bottom, right, top. They are drawn at one canvas unit
+    /// per pixel over the sprite's pixels per unit, and shrink together when the rectangle is smaller than two corners.
+    /// </summary>
+    public Vector4 SliceBorder { get; set; }
+
+    /// <summary>Shown instead of <see cref="Sprite"/> while a button or toggle over this image is pressed.</summary>
+    internal Sprite? PressedSprite { get; set; }
+
+    /// <summary>The sprite drawn this frame.</summary>
+    public Sprite? ShownSprite => PressedSprite ?? Sprite;
+
     public ImageType Type { get; set; } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
@@ -77,8 +89,13 @@ public sealed class Image : Graphic, ILayoutSource
         var up = rect.LocalPointToScreenPoint(new Vector2(local.X, local.YMax)) - bl;
         var quad = new Quad(bl, right, up);
 
-        ref var command = ref list.BeginTriangles(color, Sprite, clip, this);
-        if (Type == ImageType.Simple || _fillAmount >= 1f && FillMethod != FillMethod.Radial)
+        var sprite = ShownSprite;
+        ref var command = ref list.BeginTriangles(color, sprite, clip, this);
+        if (Type == ImageType.Sliced && sprite != null && sprite.Rect.Width > 0f && sprite.Rect.Height > 0f)
+        {
+            AddSliced(list, ref command, quad, local, sprite);
+        }
+        else if (Type != ImageType.Filled || _fillAmount >= 1f && FillMethod != FillMethod.Radial)
         {
             AddRect(list, ref command, quad, Vector2.Zero, Vector2.One);
         }
@@ -134,6 +151,41 @@ public sealed class Image : Graphic, ILayoutSource
         list.AddTriangle(ref command, a, c, d);
     }
 
+    private void AddSliced(UiDrawList list, ref UiDrawCommand command, in Quad quad, RectangleF local, Sprite sprite)
+    {
+        var size = sprite.Rect.Size;
+        var perUnit = sprite.PixelsPerUnit > 0f ? sprite.PixelsPerUnit : 1f;
+        var border = SliceBorder;
+        var across = (border.X + border.Z) / perUnit;
+        var up = (border.Y + border.W) / perUnit;
+        var shrink = MathF.Min(1f, MathF.Min(across > 0f ? local.Width / across : 1f, up > 0f ? local.Height / up : 1f));
+        var width = MathF.Max(local.Width, 1e-3f);
+        var height = MathF.Max(local.Height, 1e-3f);
+
+        // Where each cut falls across the rectangle (0..1) and across the sprite (uv).
+        Span<float> xs = stackalloc float[] { 0f, border.X / perUnit * shrink / width, 1f - border.Z / perUnit * shrink / width, 1f };
+        Span<float> ys = stackalloc float[] { 0f, border.Y / perUnit * shrink / height, 1f - border.W / perUnit * shrink / height, 1f };
+        Span<float> us = stackalloc float[] { 0f, border.X / size.X, 1f - border.Z / size.X, 1f };
+        Span<float> vs = stackalloc float[] { 0f, border.Y / size.Y, 1f - border.W / size.Y, 1f };
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (xs[column + 1] <= xs[column] || ys[row + 1] <= ys[row])
+                {
+                    continue;
+                }
+
+                var a = quad.Vertex(xs[column], ys[row], us[column], vs[row]);
+                var b = quad.Vertex(xs[column], ys[row + 1], us[column], vs[row + 1]);
+                var c = quad.Vertex(xs[column + 1], ys[row + 1], us[column + 1], vs[row + 1]);
+                var d = quad.Vertex(xs[column + 1], ys[row], us[column + 1], vs[row]);
+                list.AddTriangle(ref command, a, b, c);
+                list.AddTriangle(ref command, a, c, d);
+            }
+        }
+    }
+
     /// <summary>A fan from the centre, cut where the sweep ends; angles are measured on the unit square.</summary>
     private void AddRadial(UiDrawList list, ref UiDrawCommand command, in Quad quad)
     {
@@ -176,6 +228,9 @@ public sealed class Image : Graphic, ILayoutSource
     private readonly record struct Quad(Vector2 Origin, Vector2 Right, Vector2 Up)
     {
         public UiVertex Vertex(float u, float v) => new(Origin + Right * u + Up * v, new Vector2(u, v));
+
+        /// <summary>A point at (x, y) across the rectangle that samples the sprite at (u, v).</summary>
+        public UiVertex Vertex(float x, float y, float u, float v) => new(Origin + Right * x + Up * y, new Vector2(u, v));
 
         public UiVertex Vertex(Vector2 uv) => Vertex(uv.X, uv.Y);
     }

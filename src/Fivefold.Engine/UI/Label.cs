@@ -42,6 +42,16 @@ public sealed class Label : Graphic, ILayoutSource
 
     public float FontSize { get; set; } = 32f;
 
+    /// <summary>A ring of this colour round every glyph, <see cref="OutlineWidth"/> canvas units wide; clear draws none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    public float OutlineWidth { get; set; }
+
+    /// <summary>A copy of the text in this colour drawn behind it, moved by <see cref="ShadowOffset"/> (canvas units, y up).</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    public Vector2 ShadowOffset { get; set; } = new(0f, -4f);
+
     public UiAlignment Alignment { get; set; } = UiAlignment.UpperLeft;
 
     /// <summary>Breaks lines at the rectangle's width; otherwise lines end only at line feeds.</summary>
@@ -145,6 +155,11 @@ public sealed class Label : Graphic, ILayoutSource
         var axis = rect.Transform.TransformDirection(Vector3.UnitX);
         var rotation = MathF.Atan2(axis.Y, axis.X) * Mathx.Rad2Deg;
         var measurer = UiSystem.MeasurerFor(this);
+        var unit = MathF.Abs(scale.Y);
+        var outline = OutlineColor with { A = OutlineColor.A * baseColor.A };
+        var shadow = ShadowColor with { A = ShadowColor.A * baseColor.A };
+        var shadowOffset = rect.LocalPointToScreenPoint(ShadowOffset) - rect.LocalPointToScreenPoint(Vector2.Zero);
+        var effects = new TextEffects(outline, OutlineWidth * unit, shadow, shadowOffset);
 
         for (var l = 0; l < lines.Count; l++)
         {
@@ -160,7 +175,7 @@ public sealed class Label : Graphic, ILayoutSource
                 {
                     var x = left + (position == line.Start ? 0f : measurer.MeasureWidth(Font, FontSize, _shown.AsSpan(line.Start, position - line.Start)));
                     var screen = rect.LocalPointToScreenPoint(new Vector2(x, lineTop));
-                    list.AddText(_shown, position, end - position, Font, fontSize, screen, rotation, color, clip, this);
+                    list.AddText(_shown, position, end - position, Font, fontSize, screen, rotation, color, clip, this, effects);
                 }
 
                 position = end;

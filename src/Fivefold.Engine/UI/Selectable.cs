@@ -21,6 +21,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Shown by an image target while pressed (a button face sunk onto its bevel); none keeps its sprite.</summary>
+    public Sprite? PressedSprite { get; set; }
+
     public bool IsPressed { get; private set; }
 
     /// <summary>Interactable, alive, active and enabled, and no canvas group above says otherwise.</summary>
@@ -45,7 +48,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             return;
         }
 
-        target.Tint = !Interactable || !groupsInteractable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        var enabled = Interactable && groupsInteractable;
+        target.Tint = !enabled ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        if (target is Image image)
+        {
+            image.PressedSprite = enabled && IsPressed ? PressedSprite : null;
+        }
     }
 
     protected internal override void OnDisabled() => IsPressed = false;

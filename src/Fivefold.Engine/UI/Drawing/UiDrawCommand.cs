@@ -41,6 +41,9 @@ public struct UiDrawCommand
     /// <summary>Rotation of the text run about <see cref="Position"/>, degrees counter-clockwise.</summary>
     public float Rotation;
 
+    /// <summary>A text run's outline and shadow.</summary>
+    public TextEffects Effects;
+
     public bool Clipped;
 
     /// <summary>Screen rectangle outside which nothing of this command shows, when <see cref="Clipped"/>.</summary>

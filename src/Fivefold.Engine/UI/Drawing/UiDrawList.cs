@@ -71,7 +71,7 @@ public sealed class UiDrawList
     }
 
     internal void AddText(string text, int start, int length, string font, float fontSize, Vector2 position, float rotation,
-        Color color, in UiClip clip, Component source)
+        Color color, in UiClip clip, Component source, in TextEffects effects = default)
     {
         ref var command = ref NextCommand();
         command.Kind = UiDrawKind.Text;
@@ -86,6 +86,7 @@ public sealed class UiDrawList
         command.Clipped = clip.Active;
         command.Clip = clip.Rect;
         command.Source = source;
+        command.Effects = effects;
     }
 
     private ref UiDrawCommand NextCommand()

@@ -34,6 +34,11 @@ internal static class DataFields
     private static void Set(object target, Type type, string name, JsonElement value, string field, ReadContext ctx)
     {
         var member = DataMembers.Find(type, name) ?? throw new DataException(field, $"{type.Name} has no field \"{name}\"");
+        if (member.IsState)
+        {
+            throw new DataException(field, $"{type.Name}.{name} is run-time state, not a setting: data cannot set it");
+        }
+
         var existing = member.CanRead ? member.Get(target) : null;
         var result = DataValueReader.Read(value, member.Type, existing, ctx, field);
         if (result is string guid && guid.Length > 0 && member.Member.IsDefined(typeof(GuidReferenceAttribute)))

@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Fivefold.Engine.Resources;
 
-/// <summary>One member data can set: an instance field or a property with a setter, of any visibility.</summary>
+/// <summary>
+/// One member data names: an instance field or a property with a setter, of any visibility. A field marked
+/// [NonSerialized] (for a property, its backing field) is run-time state, which data may not set.
+/// </summary>
 internal sealed class DataMember
 {
     private readonly FieldInfo? _field;
@@ -14,6 +17,7 @@ internal sealed class DataMember
         Type = field.FieldType;
         Name = field.Name;
         Member = field;
+        IsState = field.IsDefined(typeof(NonSerializedAttribute));
     }
 
     public DataMember(PropertyInfo property)
@@ -22,6 +26,7 @@ internal sealed class DataMember
         Type = property.PropertyType;
         Name = property.Name;
         Member = property;
+        IsState = property.DeclaringType?.GetField($"<{property.Name}>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic)?.IsDefined(typeof(NonSerializedAttribute)) == true;
     }
 
     public string Name { get; }
@@ -29,6 +34,8 @@ internal sealed class DataMember
     public Type Type { get; }
 
     public MemberInfo Member { get; }
+
+    public bool IsState { get; }
 
     public bool CanRead => _field != null || _property!.GetMethod != null;
 

@@ -5,7 +5,7 @@ using Fivefold.Engine.Scene;
 namespace Fivefold.Engine.Resources;
 
 /// <summary>
-/// The members of a type that data sets by exact name. The engine's own bases (component, settings asset)
+/// The members of a type that data names by exact name (settings, and state that data is refused for). The engine's own bases (component, settings asset)
 /// contribute none: their state (enabled flag, name) has its own key or comes from the file.
 /// </summary>
 internal static class DataMembers

@@ -18,6 +18,8 @@ public sealed class BadDataTests
         { "Bad.prefab", """{ "children": [ { "name": "Palm", "positon": [0, 1, 0] } ] }""", "Palm.positon" },
         { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_speed": "fast" } ] }""", "ExampleHand._speed" },
         { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_mode": "Fly" } ] }""", "ExampleHand._mode" },
+        { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_walked": 3 } ] }""", "ExampleHand._walked: ExampleHand._walked is run-time state" },
+        { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "StepsTaken": 3 } ] }""", "ExampleHand.StepsTaken: ExampleHand.StepsTaken is run-time state" },
         { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_offset": [1, 2] } ] }""", "ExampleHand._offset" },
         { "Bad.prefab", """{ "components": [ { "type": "ExampleSettings" } ] }""", "components[0].type" },
         { "Bad.prefab", """{ "components": [ { "type": "System.String" } ] }""", "components[0].type" },

@@ -30,7 +30,7 @@ public sealed class DataLintTests
         using var data = new TempData()
             .Write("Resources/Hand.prefab", """
                 {
-                  "components": [ { "type": "ExampleHand", "_speed": "fast", "_sped": 1, "_palm": { "ref": "Nope" } } ],
+                  "components": [ { "type": "ExampleHand", "_speed": "fast", "_sped": 1, "_walked": 1, "_palm": { "ref": "Nope" } } ],
                   "children": [ { "name": "Palm", "positon": [0, 0, 0] }, { "template": "Missing" } ]
                 }
                 """)
@@ -47,6 +47,7 @@ public sealed class DataLintTests
             "data/guids: 00000000000000000000000000000063 names data/Resources/Gone.prefab",
             "data/Resources/Hand.prefab: ExampleHand._speed:",
             "data/Resources/Hand.prefab: ExampleHand._sped:",
+            "data/Resources/Hand.prefab: ExampleHand._walked: ExampleHand._walked is run-time state",
             "data/Resources/Hand.prefab: ExampleHand._palm:",
             "data/Resources/Hand.prefab: Palm.positon:",
             "data/Resources/Hand.prefab: Missing.template:",

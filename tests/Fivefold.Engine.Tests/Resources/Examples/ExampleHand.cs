@@ -22,6 +22,9 @@ public sealed class ExampleHand : Component
     private ExampleSettings? _settings = null;
     private TextAsset? _notes = null;
 
+    [NonSerialized]
+    private float _walked;
+
     public float Speed => _speed;
 
     public ExampleMode Mode => _mode;
@@ -47,4 +50,11 @@ public sealed class ExampleHand : Component
     public ExampleSettings? Settings => _settings;
 
     public TextAsset? Notes => _notes;
+
+    public float Walked => _walked;
+
+    [field: NonSerialized]
+    public int StepsTaken { get; set; }
+
+    public void Walk(float distance) => _walked += distance;
 }

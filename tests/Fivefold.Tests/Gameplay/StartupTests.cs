@@ -204,7 +204,25 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_level_entry_without_a_template_logs_and_builds_nothing()
+    public void A_level_that_fails_to_load_is_reported_and_the_next_level_is_built()
+    {
+        using var data = new TempDataFolder();
+        using var fixture = new GameHostFixture(data.Path);
+        var catalogue = GameSceneBuilder.Build(fixture.Host, data, new int[0], new[] { 3 });
+        catalogue.LocationInfos[0].LevelInfos[0].LevelTemplateAsset.AssetGuid = "ffffffffffffffffffffffffffffffff";
+
+        fixture.Host.Step();
+
+        var manager = CommonLevelsManager.Instance;
+        Assert.Equal("N0-1", manager.CurrentLevelInfo?.Name);
+        Assert.NotNull(manager.CurrentLevel);
+        Assert.Equal(1, StatisticsManager.Instance.CurrentLocationLevelIndex);
+        Assert.Contains(fixture.LogSink.Entries, e => e.Message.Contains("level \"N0-0\" could not be loaded; moving on to the next level"));
+        Assert.Equal(GameState.Menu, GameStateManager.Instance.GameState);
+    }
+
+    [Fact]
+    public void A_catalogue_whose_every_level_fails_stops_trying_and_leaves_the_menu_up()
     {
         using var data = new TempDataFolder();
         using var fixture = new GameHostFixture(data.Path);
@@ -215,6 +233,7 @@ public class StartupTests
 
         Assert.Null(CommonLevelsManager.Instance.CurrentLevel);
         Assert.Contains(fixture.LogSink.Errors, e => e.Message.Contains("level \"N0-0\" has no level template"));
+        Assert.Contains(fixture.LogSink.Errors, e => e.Message.Contains("no level of the catalogue could be loaded"));
         Assert.Equal(GameState.Menu, GameStateManager.Instance.GameState);
     }
 }

@@ -129,6 +129,13 @@ public partial class FinishBonusContainer
             enemy.HealthComponent?.Kill();
         }
 
+        // The tile the giant carried the opponent to is what the level pays: tapping to x10 pays ten times.
+        var level = Level;
+        if (level != null)
+        {
+            level.CoinsMultiplier = _flightTarget != null ? _flightTarget.Value : Math.Clamp(_currentProgress, MinMultiplier, MaxMultiplier);
+        }
+
         _callback?.Invoke();
     }
 

@@ -4,6 +4,7 @@ using Fivefold.Gameplay.Colors;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Services.Advertising;
 using Fivefold.Services.Analytics;
+using Fivefold.UI.Game.Results;
 
 namespace Fivefold.Gameplay.Game;
 
@@ -49,6 +50,7 @@ public class GameManager : SingletonComponent<GameManager>
             Host.Log.Error("GameManager: _characterColors is not set; the saved kit colour is not checked.");
         }
 
+        PendingLevelReward.PayLeftOver();
         CommonLevelsManager.Instance.CreateLevel(null);
     }
 

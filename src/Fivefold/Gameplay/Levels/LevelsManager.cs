@@ -1,9 +1,12 @@
 using System.Numerics;
 using Fivefold.Core.GameStates;
+using Fivefold.Core.Statistics;
 using Fivefold.Core.Updates;
+using Fivefold.Engine.Logging;
 using Fivefold.UI.Game;
 using Fivefold.UI.Game.Results;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Toasts;
 
 namespace Fivefold.Gameplay.Levels;
 
@@ -16,6 +19,8 @@ public class LevelsManager : CommonLevelsManager
     private float _winDelay;
     private float _loseDelay;
     private Level? _listenedLevel;
+    private ToastInfoBase? _levelLoadFailedToast;
+    private int _skippedBrokenLevels;
 
     public event Action<GameInfoType>? OnGameInfo;
 
@@ -23,7 +28,14 @@ public class LevelsManager : CommonLevelsManager
 
     public override void CreateLevel(CommonCreateLevelInfo? request)
     {
+        var builds = ((request?.Config ?? CommonCreateLevelInfo.Default.Config) & CommonLevelCreateConfig.CreateNewLevel) != 0;
         base.CreateLevel(request);
+        if (builds && CurrentLevel == null && CurrentLevelInfo != null && SkipBrokenLevel())
+        {
+            return;
+        }
+
+        _skippedBrokenLevels = 0;
         ScreensManager.Instance.ShowScreen<GameScreen>();
         StopListeningForTap();
         var level = GetCurrentLevel<Level>();
@@ -71,6 +83,25 @@ public class LevelsManager : CommonLevelsManager
 
     /// <summary>Opens the lose screen without show options.</summary>
     protected virtual void ShowLoseScreen() => ScreensManager.Instance.ShowScreen<LoseScreen>();
+
+    // A level whose template is missing or broken: say so and build the next one, rather than leave the
+    // player on an empty road. Once every level of the catalogue has failed there is nothing left to try.
+    private bool SkipBrokenLevel()
+    {
+        var levels = CurrentLocationsSettings?.LevelsCount ?? 0;
+        if (_skippedBrokenLevels >= levels)
+        {
+            Log.Error($"{Name}: no level of the catalogue could be loaded.");
+            return false;
+        }
+
+        _skippedBrokenLevels++;
+        Log.Warning($"{Name}: level \"{CurrentLevelInfo!.Name}\" could not be loaded; moving on to the next level.");
+        ToastManager.Instance.ShowToast(_levelLoadFailedToast);
+        StatisticsManager.Instance.CurrentLocationLevelIndex += 1;
+        CreateLevel(null);
+        return true;
+    }
 
     private void StopListeningForTap()
     {

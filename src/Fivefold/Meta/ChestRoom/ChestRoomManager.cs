@@ -32,16 +32,28 @@ public class ChestRoomManager : SingletonComponent<ChestRoomManager>
 
     public ChestRoomSettings? ChestRoomSettings => _chestRoomSettings;
 
-    /// <summary>Enough keys to enter. Opening the room does not check it: callers do.</summary>
+    /// <summary>Enough keys to enter.</summary>
     public bool CanShowScreen => _chestRoomSettings != null && KeysCurrencyHandler.Instance.Balance >= _chestRoomSettings.CurrencyForOpenRoom;
 
-    public void OpenChestRoom()
+    /// <summary>
+    /// Spends the keys and prepares the chests. Without enough keys the room stays shut: nothing is spent and
+    /// no chest can be opened (false).
+    /// </summary>
+    public bool OpenChestRoom()
     {
         var settings = _chestRoomSettings;
+        _currentChestData = null;
+        _bestReward = null;
         if (settings == null)
         {
             Host.Log.Error($"{Name}: _chestRoomSettings: missing; the room does not open");
-            return;
+            return false;
+        }
+
+        if (!CanShowScreen)
+        {
+            Host.Log.Info($"{Name}: {KeysCurrencyHandler.Instance.Balance} of {settings.CurrencyForOpenRoom} keys; the room stays shut");
+            return false;
         }
 
         if (settings.ShouldControlBanner)
@@ -53,6 +65,7 @@ public class ChestRoomManager : SingletonComponent<ChestRoomManager>
         _bestReward = prepared.bestReward;
         SpendChestRoomCurrency();
         _currentChestData = new ChestRoomChestData(settings.StartOpenSlotsCount, settings.OpenSlotsCountPerAttempt, settings.UnlockAttempts, prepared.rewards);
+        return true;
     }
 
     public void TryOpenSlot()

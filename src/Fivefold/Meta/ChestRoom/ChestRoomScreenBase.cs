@@ -94,9 +94,11 @@ public class ChestRoomScreenBase : PopupBase
         _lastPushedElement = null;
         base.Show();
         var manager = ChestRoomManager.Instance;
-        manager.OpenChestRoom();
+        var opened = manager.OpenChestRoom();
         _hasRewardContinueElementsSwitcher.SwitchActivity(false);
-        _noRewardContinueElementsSwitcher.SwitchActivity(false);
+
+        // A room without its keys paid stays shut: only the way out shows.
+        _noRewardContinueElementsSwitcher.SwitchActivity(!opened);
         if (_bestRewardImage.IsAlive())
         {
             _bestRewardImage!.Sprite = manager.BestReward?.Sprite;

@@ -1,4 +1,5 @@
 using Fivefold.Core.Managers;
+using Fivefold.Meta.ChestRoom;
 using Fivefold.Services.Privacy;
 using Fivefold.UI.Screens;
 using Fivefold.UI.Toasts;
@@ -20,6 +21,7 @@ public class MonetizationController : SingletonComponent<MonetizationController>
     public const string IdleControllerType = "IdleController";
 
     private TextualToastInfo? _notAvailableToast;
+    private TextualToastInfo? _noKeysToast;
 
     /// <summary>The feature whose screen was asked for last and is missing from this build, if any.</summary>
     public string? LastUnavailable { get; private set; }
@@ -28,7 +30,17 @@ public class MonetizationController : SingletonComponent<MonetizationController>
 
     public void ShowDailyMissions() => Open(DailyMissionsScreen, "Daily missions");
 
-    public void ShowChestRoom() => Open(ChestRoomPopup, "Chest room");
+    /// <summary>The room costs keys: without them the player hears so and the room stays shut.</summary>
+    public void ShowChestRoom()
+    {
+        if (ChestRoomManager.Instance.CanShowScreen)
+        {
+            Open(ChestRoomPopup, "Chest room");
+            return;
+        }
+
+        ToastManager.Instance.ShowToast(_noKeysToast);
+    }
 
     public void ShowChooseReward() => Open(ChooseRewardScreen, "Choose reward");
 

@@ -12,9 +12,9 @@ namespace Fivefold.Tests.Content.Finish;
 /// <summary>The game's first level on its own data, with its tapping bonus and scripted taps.</summary>
 public sealed class StageRun : IDisposable
 {
-    public StageRun()
+    public StageRun(string? saveFolder = null)
     {
-        Fixture = new GameHostFixture(RepositoryData.Folder);
+        Fixture = new GameHostFixture(RepositoryData.Folder, saveFolder: saveFolder);
         GameBootstrap.Start(Host);
         Host.StepFrames(3);
         Level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;

@@ -1,8 +1,11 @@
+using System.Globalization;
 using Fivefold.Content.Finish;
 using Fivefold.Core.GameStates;
 using Fivefold.Core.Sound;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
+using Fivefold.Engine.UI;
+using Fivefold.Meta.Currencies;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Tests.Support;
 using Fivefold.UI.Game.Finish;
@@ -90,11 +93,19 @@ public sealed class TappingBonusFromDataTests
         Assert.All(run.Stage.BreakableBonusController!.BreakableBonusTargets, t => Assert.True(t.IsBreak));
         Assert.False(run.Stage.EnemyCharacter.IsAlive);
         Assert.Same(run.Stage.EnemyCharacter.Transform, run.Stage.EnemyCharacter.MainRigidbody.Transform.Parent);
-        Assert.Equal(1f, run.Level.CoinsMultiplier);
+        Assert.Equal(10f, run.Level.CoinsMultiplier);
 
+        // The win screen shows ten times the win reward, and its button pays exactly what it shows.
         host.StepUntil(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() != null, 600);
-        Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<WinScreen>());
+        var win = ScreensManager.Instance.GetCurrentScreen<WinScreen>()!;
+        Assert.NotNull(win);
         Assert.Equal(GameState.Finish, GameStateManager.Instance.GameState);
+        var pays = (int)MathF.Round(win.Reward!.Amount * 10f);
+        Assert.Equal(pays.ToString(CultureInfo.InvariantCulture), win.CoinsText);
+        Assert.Equal("x10.0", win.Get<Label>("_multiplierText").Text);
+        var balance = MainMoneyHandler.Instance.Balance;
+        win.OnNextButtonClicked();
+        Assert.Equal(balance + pays, MainMoneyHandler.Instance.Balance);
         Assert.Empty(run.Fixture.LogSink.Errors);
     }
 
@@ -120,6 +131,36 @@ public sealed class TappingBonusFromDataTests
         run.Host.StepUntil(() => run.Level.CurrentLevelState == LevelState.FinishedWin, 900);
         Assert.Equal(LevelState.FinishedWin, run.Level.CurrentLevelState);
         Assert.Equal(Enumerable.Range(1, (int)MathF.Floor(multiplier)).Select(i => (float)i), run.Breaks);
+        Assert.Equal(run.Stage.FlightTarget.Value, run.Level.CoinsMultiplier);
         Assert.Empty(run.Fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void A_window_closed_on_the_win_screen_keeps_the_reward_for_the_next_start_and_pays_it_once()
+    {
+        var save = Path.Combine(Path.GetTempPath(), "fivefold-game-tests", Guid.NewGuid().ToString("N"));
+        int pays;
+        int balance;
+        using (var run = new StageRun(save))
+        {
+            run.RunToFinish();
+            run.Host.StepUntil(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() != null, 2400);
+            var win = ScreensManager.Instance.GetCurrentScreen<WinScreen>()!;
+            pays = int.Parse(win.CoinsText, CultureInfo.InvariantCulture);
+            Assert.True(pays > 0);
+            balance = MainMoneyHandler.Instance.Balance;
+            Assert.Equal(pays, PendingLevelReward.Amount);
+            run.Host.Quit();
+        }
+
+        for (var start = 0; start < 2; start++)
+        {
+            using var next = new StageRun(save);
+            Assert.Equal(balance + pays, MainMoneyHandler.Instance.Balance);
+            Assert.Equal(0, PendingLevelReward.Amount);
+            next.Host.Quit();
+        }
+
+        Directory.Delete(save, recursive: true);
     }
 }

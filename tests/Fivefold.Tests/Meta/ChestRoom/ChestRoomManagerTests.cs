@@ -11,19 +11,28 @@ namespace Fivefold.Tests.Meta.ChestRoom;
 public sealed class ChestRoomManagerTests
 {
     [Theory]
-    [InlineData(true, 5, 0)]
-    [InlineData(false, 5, 2)]
-    [InlineData(false, 2, 2)]
-    public void Entering_spends_every_key_or_only_the_price_and_too_few_keys_still_open_the_room(bool spendAll, int keys, int left)
+    [InlineData(true, 5, 0, 3)]
+    [InlineData(false, 5, 2, 3)]
+    [InlineData(false, 3, 0, 3)]
+    [InlineData(false, 2, 2, 0)]
+    [InlineData(true, 0, 0, 0)]
+    public void Entering_spends_every_key_or_only_the_price_and_too_few_keys_keep_the_room_shut(bool spendAll, int keys, int left, int slots)
     {
         using var fixture = new GameHostFixture();
         var manager = Manager(fixture, Settings(s => s.ShouldSpendAllCurrency = spendAll), keys);
         Assert.Equal(keys >= 3, manager.CanShowScreen);
+        var opened = 0;
+        manager.OnOpenSlotEvent += _ => opened++;
 
-        manager.OpenChestRoom();
+        Assert.Equal(slots > 0, manager.OpenChestRoom());
+        for (var i = 0; i < 3; i++)
+        {
+            manager.TryOpenSlot();
+        }
 
         Assert.Equal(left, KeysCurrencyHandler.Instance.Balance);
-        Assert.Equal(3, manager.CurrentChestData!.CanOpenSlotsCount);
+        Assert.Equal(slots, opened);
+        Assert.Equal(slots > 0, manager.CurrentChestData != null);
     }
 
     [Fact]
@@ -122,6 +131,7 @@ public sealed class ChestRoomManagerTests
 
         settings.FirstPriorityBestRewards.Clear();
         settings.InfinityCollectionBestRewards.Clear();
+        KeysCurrencyHandler.Instance.AddResource(3);
         manager.OpenChestRoom();
         Assert.Null(manager.BestReward);
         Assert.Contains(fixture.LogSink.Entries, e => e.Message.Contains("ChestRoomSettings: InfinityCollectionBestRewards"));

@@ -43,6 +43,29 @@ public class ExampleHubTests
         Assert.Empty(fixture.LogSink.Errors);
     }
 
+    [Fact]
+    public void The_chest_room_takes_its_keys_and_a_second_visit_without_keys_stays_shut_and_says_why()
+    {
+        using var fixture = StartHub();
+        Tap(fixture, Hub, "ChestRoom");
+        var room = ScreensManager.Instance.GetScreen<Fivefold.Meta.ChestRoom.ExampleChestRoomScreen>()!;
+        Assert.True(ScreensManager.Instance.IsPopupShown(room));
+        Assert.Equal(0, Fivefold.Meta.Currencies.KeysCurrencyHandler.Instance.Balance);
+        foreach (var chest in new[] { "Chest1", "Chest5", "Chest9" })
+        {
+            Tap(fixture, room, "Panel/Grid/" + chest);
+        }
+
+        Tap(fixture, room, "Panel/Continue");
+        Assert.False(ScreensManager.Instance.IsPopupShown(room));
+
+        var balance = MainMoneyHandler.Instance.Balance;
+        fixture.Host.TapOn(Hub.Object.Transform.Find("ChestRoom")!.Object.GetComponent<RectTransform>()!);
+        Assert.False(ScreensManager.Instance.IsPopupShown(room));
+        Assert.Equal("Collect 3 keys to open the chest room!", ScreensManager.Instance.GetScreen<ToastPopup>()!.CurrentToast!.Text);
+        Assert.Equal(balance, MainMoneyHandler.Instance.Balance);
+    }
+
     [Theory]
     [InlineData("Idle", MonetizationController.IdleScreen, "Idle income")]
     [InlineData("DailyMissions", MonetizationController.DailyMissionsScreen, "Daily missions")]

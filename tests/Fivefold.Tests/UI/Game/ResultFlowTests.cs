@@ -80,7 +80,7 @@ public class ResultFlowTests
     }
 
     [Fact]
-    public void A_win_opens_the_win_screen_with_the_stage_sound_and_confetti_and_the_truncated_coins()
+    public void A_win_opens_the_win_screen_with_the_stage_sound_and_confetti_and_the_coins_it_pays()
     {
         var (fixture, level) = StartRun();
         using var _ = fixture;
@@ -99,9 +99,12 @@ public class ResultFlowTests
         Assert.Equal("punch", win!.LastPlayedSound);
         Assert.True(win.IsConfettiOn);
         Assert.True(win.Object.Transform.Find("Confetti")!.Object.ActiveSelf);
-        var amount = win.Reward!.Amount;
-        Assert.Equal(((int)(amount * 1.5f)).ToString(), FindLabel(win, "Panel/Coins/Amount").Text.TrimStart('+'));
+        var shown = int.Parse(FindLabel(win, "Panel/Coins/Amount").Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((int)MathF.Round(win.Reward!.Amount * 1.5f, MidpointRounding.ToEven), shown);
         Assert.Equal("x1.5", FindLabel(win, "Panel/Multiplier/Text").Text);
+        var balance = Fivefold.Meta.Currencies.MainMoneyHandler.Instance.Balance;
+        win.OnNextButtonClicked();
+        Assert.Equal(balance + shown, Fivefold.Meta.Currencies.MainMoneyHandler.Instance.Balance);
         Assert.Empty(fixture.LogSink.Errors);
     }
 

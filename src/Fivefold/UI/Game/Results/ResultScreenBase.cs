@@ -66,6 +66,12 @@ public abstract class ResultScreenBase : ScreenBase
         }
 
         _multiplierSwitcher.SwitchActivity(_currentLevel?.LevelType == LevelTypes.Normal);
+        // Saved until the button pays it: a window closed here keeps the reward for the next start.
+        if (_reward != null)
+        {
+            PendingLevelReward.Remember(_reward.AmountToAdd);
+        }
+
         if (_coinsText.IsAlive())
         {
             _coinsText!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, _coinsTextFormat, CoinsText);
@@ -119,6 +125,7 @@ public abstract class ResultScreenBase : ScreenBase
 
         _isCollected = true;
         _reward.RewardMultiplier *= multiplier;
+        PendingLevelReward.Clear();
         _reward.Collect();
         ScreensManager.Instance.BlockUi();
         DelayManager.Instance.ExecuteInTime(_delayToHide, FinishScreen);

@@ -8,7 +8,7 @@ using Fivefold.UI.Screens;
 
 namespace Fivefold.UI.Game.Results;
 
-/// <summary>The win screen: the coins truncated as shown, the multiplier, the crowd that reached the finish, confetti.</summary>
+/// <summary>The win screen: the coins it pays, the multiplier, the crowd that reached the finish, confetti.</summary>
 public class WinScreen : ResultScreenBase
 {
     // One decimal with a point, as the Canadian English format writes it; the game runs without culture data.
@@ -22,8 +22,8 @@ public class WinScreen : ResultScreenBase
 
     public override MainCurrencyRewardSO? CurrentReward => GameManager.Instance.GameSettings?.WinReward;
 
-    public override string CoinsText =>
-        _reward == null ? "0" : ((int)(_reward.Amount * _reward.RewardMultiplier)).ToString(CultureInfo.InvariantCulture);
+    // What the button pays, rounded the one way the reward rounds.
+    public override string CoinsText => _reward == null ? "0" : _reward.AmountToAdd.ToString(CultureInfo.InvariantCulture);
 
     public bool? IsConfettiOn => _confettiSwitcher.IsActive;
 

@@ -8,27 +8,31 @@ using Fivefold.Engine.Scene;
 using Raylib_cs;
 using Color = Fivefold.Engine.Mathematics.Color;
 using Material = Fivefold.Engine.Rendering.Material;
+using Model = Fivefold.Engine.Rendering.Model;
 using Transform = Fivefold.Engine.Scene.Transform;
 using Rl = Raylib_cs.Raylib;
 
 namespace Fivefold.Bench;
 
 /// <summary>
-/// Frame time of 100 hands (a palm and ten finger segments each, 1,100 lit meshes) drawn through our
-/// renderer, against raw raylib calls (DrawMesh per primitive, same meshes, same shader, same lights
-/// and fog) in the same window. Needs a display: run under xvfb-run on a machine without one.
+/// Frame time of 30, 100 and 300 skinned hands (the game's hand model, every finger joint turned every
+/// frame) drawn through our renderer with its skinning shader, against raw raylib calls drawing the same
+/// mesh with the same shader and joint matrices (DrawMesh per hand, the mesh struct pointing at that hand's
+/// matrices) in the same window, and the bytes our side allocates per frame. Needs a display: run under
+/// xvfb-run on a machine without one.
 /// </summary>
 public static class HandsRenderBench
 {
-    private const int Hands = 100;
-    private const int Warmup = 30;
-    private const int Frames = 120;
+    private static readonly int[] Sizes = { 30, 100, 300 };
+    private const int Warmup = 20;
+    private const int Frames = 60;
     private const int Rounds = 3;
     private const double Target = 1.2;
+    private const float HandScale = 8.5f;
 
     private static readonly Color[] Colors =
     {
-        new(0.28f, 0.56f, 1f), new(1f, 0.45f, 0.35f), new(0.4f, 0.85f, 0.5f), new(0.95f, 0.8f, 0.3f), new(0.7f, 0.5f, 0.95f),
+        new(0.98f, 0.75f, 0.62f), new(0.95f, 0.68f, 0.55f), new(0.9f, 0.62f, 0.5f), new(1f, 0.8f, 0.68f), new(0.85f, 0.58f, 0.45f),
     };
 
     public static int Run()
@@ -46,288 +50,285 @@ public static class HandsRenderBench
         }
 
         using var host = window;
-        var scene = BuildScene(host);
+        host.MakeCurrent();
+        var model = host.Resources.Load<Model>("Models/Hand/right");
+        if (model == null)
+        {
+            Console.WriteLine("hands-render: the hand model Models/Hand/right did not load");
+            return 1;
+        }
+
+        var scene = new BenchScene(host, model, Sizes[^1]);
         var backend = (RaylibRenderBackend)RenderWorld.Of(host).Backend;
-        using var raw = new RawScene(scene, backend);
-
-        // FIVEFOLD_BENCH_SHOT=file.png saves a picture of the scene, to see that every hand is in view.
-        if (Environment.GetEnvironmentVariable("FIVEFOLD_BENCH_SHOT") is { Length: > 0 } shot)
+        using var raw = new RawHands(scene, backend);
+        var lines = new List<string>();
+        var pass = true;
+        foreach (var size in Sizes)
         {
-            host.RunWindowFrame(shot);
+            scene.Show(size);
+            host.RunWindowFrame(null);
+            // FIVEFOLD_BENCH_SHOT=file.png saves a picture of each size, to see that every hand is in view.
+            if (Environment.GetEnvironmentVariable("FIVEFOLD_BENCH_SHOT") is { Length: > 0 } shot)
+            {
+                host.RunWindowFrame(Path.ChangeExtension(shot, null) + "-" + size + ".png");
+            }
+
+            var ours = new List<double>();
+            var baseline = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                ours.Add(Measure(() => OurFrame(host, scene)));
+                baseline.Add(Measure(() => raw.Draw(host, size)));
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Frames; i++)
+            {
+                OurFrame(host, scene);
+            }
+
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
+            var oursMs = Median(ours);
+            var rawMs = Median(baseline);
+            var ratio = oursMs / rawMs;
+            Console.WriteLine($"hands-render: {size} hands, {backend.DrawCallsLastFrame} draws, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {Frames} frames x {Rounds} rounds, medians");
+            lines.Add($"skinned hands {size}: ours {oursMs:0.000} ms, raw raylib {rawMs:0.000} ms, ratio {ratio:0.00}, bytes/frame {bytes}");
+            if (size == 100)
+            {
+                pass = ratio <= Target && bytes == 0;
+            }
         }
 
-        var ours = new Timing();
-        var baseline = new Timing();
-        var oursMoving = new Timing();
-        var baselineMoving = new Timing();
-        for (var round = 0; round < Rounds; round++)
+        Console.WriteLine($"  target at 100 hands: ratio <= {Target:0.00}, 0 bytes per frame");
+        foreach (var line in lines)
         {
-            ours.Add(Measure(() => OurFrame(host, null)));
-            baseline.Add(Measure(() => raw.Draw(host, moving: false)));
-            oursMoving.Add(Measure(() => OurFrame(host, scene)));
-            baselineMoving.Add(Measure(() => raw.Draw(host, moving: true)));
+            Console.WriteLine(line);
         }
 
-        Console.WriteLine($"hands-render: {Hands} hands x 11 primitives ({backend.DrawCallsLastFrame} meshes drawn), {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {Frames} frames x {Rounds} rounds, medians");
-        var still = Report("still ", ours, baseline);
-        var moved = Report("moving", oursMoving, baselineMoving);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++)
-        {
-            OurFrame(host, scene);
-        }
-
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-        Console.WriteLine($"  allocated per frame through our renderer: {allocated:0} bytes");
-        Console.WriteLine($"  target: frame time ratio <= {Target:0.00}");
         host.Close();
-        return still <= Target && moved <= Target ? 0 : 1;
+        return pass ? 0 : 1;
     }
 
-    /// <summary>One frame through the engine; returns the milliseconds spent before the buffer swap.</summary>
-    private static double OurFrame(WindowHost host, BenchScene? moving)
+    private static void OurFrame(WindowHost host, BenchScene scene)
     {
         Rl.BeginDrawing();
-        var start = Stopwatch.GetTimestamp();
-        moving?.Move(host.Time.FrameCount);
+        scene.Move(host.Time.FrameCount);
         host.RunFrame();
-        var submit = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Rl.EndDrawing();
-        return submit;
     }
 
-    private static double Report(string label, Timing ours, Timing raw)
-    {
-        var ratio = ours.Frame / raw.Frame;
-        Console.WriteLine($"  {label}: frame ours {ours.Frame:0.000} ms, raw raylib {raw.Frame:0.000} ms, ratio {ratio:0.00}; " +
-                          $"before the swap ours {ours.Submit:0.000} ms, raw {raw.Submit:0.000} ms, ratio {ours.Submit / raw.Submit:0.00}");
-        return ratio;
-    }
-
-    /// <summary>Mean frame time and mean time before the swap over a run of frames.</summary>
-    private static (double Frame, double Submit) Measure(Func<double> frame)
+    /// <summary>Mean milliseconds of a frame, swap included, over a run of frames.</summary>
+    private static double Measure(Action frame)
     {
         for (var i = 0; i < Warmup; i++)
         {
             frame();
         }
 
-        var submit = 0.0;
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < Frames; i++)
         {
-            submit += frame();
+            frame();
         }
 
-        return (watch.Elapsed.TotalMilliseconds / Frames, submit / Frames);
+        return watch.Elapsed.TotalMilliseconds / Frames;
     }
 
-    private sealed class Timing
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+    /// <summary>How far joint <paramref name="joint"/> of hand <paramref name="hand"/> bends at a frame, in degrees.</summary>
+    private static float Bend(int frame, int hand, int joint) => 12f * MathF.Sin(frame * 0.15f + hand * 0.7f + joint * 0.4f);
+
+    private static Vector3 Place(int index, int shown)
     {
-        private readonly List<double> _frames = new();
-        private readonly List<double> _submits = new();
-
-        public double Frame => Median(_frames);
-
-        public double Submit => Median(_submits);
-
-        public void Add((double Frame, double Submit) run)
-        {
-            _frames.Add(run.Frame);
-            _submits.Add(run.Submit);
-        }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
-    }
-
-    private static BenchScene BuildScene(GameHost host)
-    {
-        host.MakeCurrent();
-        var settings = RenderWorld.Of(host).Settings;
-        settings.AmbientLight = new Color(0.36f, 0.38f, 0.48f);
-        settings.Fog = true;
-        settings.FogMode = FogMode.Linear;
-        settings.FogColor = new Color(0.9f, 0.85f, 0.8f);
-        settings.FogStartDistance = 30f;
-        settings.FogEndDistance = 90f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
-        sun.AddComponent<DirectionalLight>().Intensity = 0.8f;
-
-        var cameraObject = new SceneObject("Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 30f, -4f);
-        cameraObject.Transform.Rotation = Rotations.Euler(58f, 0f, 0f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearMode = CameraClearMode.SolidColor;
-        camera.BackgroundColor = settings.FogColor;
-
-        var materials = Colors.Select((c, i) => new Material("Hand" + i, c)).ToArray();
-        var scene = new BenchScene();
-        for (var i = 0; i < Hands; i++)
-        {
-            var position = new Vector3((i % 5 - 2f) * 2.4f, 0f, (i / 5) * 1.8f);
-            scene.Roots.Add(BuildHand(materials[i % materials.Length], position, scene));
-        }
-
-        return scene;
-    }
-
-    /// <summary>A palm and five fingers of two segments, in a hierarchy as the game's hands are.</summary>
-    private static Transform BuildHand(Material material, Vector3 position, BenchScene scene)
-    {
-        var root = new SceneObject("Hand");
-        root.Transform.Position = position;
-        var palm = Primitives.Create(PrimitiveType.Sphere, material, "Palm", root.Transform);
-        palm.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        palm.Transform.LocalScale = new Vector3(0.95f, 0.42f, 1.05f);
-        scene.Renderers.Add(palm);
-        float[] angles = { -40f, -14f, 12f, 38f, -100f };
-        foreach (var degrees in angles)
-        {
-            var angle = degrees * Mathx.Deg2Rad;
-            var joint = new SceneObject("Finger");
-            joint.Transform.SetParent(root.Transform, false);
-            joint.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 0.4f, 1.02f, MathF.Cos(angle) * 0.44f);
-            joint.Transform.LocalRotation = Rotations.Euler(-52f, degrees, 0f);
-            var parent = joint.Transform;
-            for (var s = 0; s < 2; s++)
-            {
-                var segment = Primitives.Create(PrimitiveType.Capsule, material, "Segment", parent);
-                segment.Transform.LocalPosition = new Vector3(0f, -0.31f, 0f);
-                segment.Transform.LocalScale = new Vector3(0.21f, 0.31f, 0.21f);
-                scene.Renderers.Add(segment);
-                var knee = new SceneObject("Knee");
-                knee.Transform.SetParent(parent, false);
-                knee.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
-                knee.Transform.LocalRotation = Rotations.Euler(62f, 0f, 0f);
-                parent = knee.Transform;
-            }
-        }
-
-        return root.Transform;
+        var columns = shown <= 30 ? 6 : shown <= 100 ? 10 : 15;
+        return new Vector3((index % columns - (columns - 1) / 2f) * 1.9f, 0f, index / columns * 2.2f);
     }
 
     private sealed class BenchScene
     {
-        public readonly List<Transform> Roots = new();
-        public readonly List<MeshRenderer> Renderers = new();
+        private readonly Transform _camera;
 
-        /// <summary>Bobs every hand, so every matrix below it changes.</summary>
-        public void Move(int frame)
+        public BenchScene(GameHost host, Model model, int count)
         {
-            for (var i = 0; i < Roots.Count; i++)
+            var settings = RenderWorld.Of(host).Settings;
+            settings.AmbientLight = new Color(0.45f, 0.47f, 0.55f);
+            settings.Fog = true;
+            settings.FogMode = FogMode.Linear;
+            settings.FogColor = new Color(0.86f, 0.92f, 0.98f);
+            settings.FogStartDistance = 40f;
+            settings.FogEndDistance = 120f;
+
+            var sun = new SceneObject("Sun");
+            sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
+            sun.AddComponent<DirectionalLight>().Intensity = 0.8f;
+
+            var cameraObject = new SceneObject("Camera");
+            _camera = cameraObject.Transform;
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.ClearMode = CameraClearMode.SolidColor;
+            camera.BackgroundColor = settings.FogColor;
+            camera.FarClipPlane = 200f;
+
+            Model = model;
+            var materials = Colors.Select((c, i) => new Material("Skin" + i, c)).ToArray();
+            var rest = model.JointNodes.Select(n => model.Nodes[n].Rotation).ToArray();
+            Rest = rest;
+            for (var i = 0; i < count; i++)
             {
-                var p = Roots[i].Position;
-                Roots[i].Position = new Vector3(p.X, Bob(frame, i), p.Z);
+                var root = model.Instantiate(null, materials[i % materials.Length]);
+                root.Transform.LocalScale = new Vector3(HandScale);
+                // Palm down, fingers along the road, as the game's hands stand.
+                root.Transform.Rotation = Rotations.Euler(0f, 0f, -90f) * Rotations.Euler(0f, 90f, 0f);
+                var skinned = root.GetComponentInChildren<Engine.Animation.SkinnedMesh>()!;
+                Hands.Add((root.Transform, skinned.Bones.Select(b => b!).ToArray()));
             }
         }
 
-        public static float Bob(int frame, int hand) => 0.2f * MathF.Sin(frame * 0.1f + hand);
+        public Model Model { get; }
+
+        public Quaternion[] Rest { get; }
+
+        public List<(Transform Root, Transform[] Joints)> Hands { get; } = new();
+
+        public int Shown { get; private set; }
+
+        public void Show(int count)
+        {
+            Shown = count;
+            for (var i = 0; i < Hands.Count; i++)
+            {
+                Hands[i].Root.Object.SetActive(i < count);
+                Hands[i].Root.Position = Place(i, count);
+            }
+
+            var rows = (count + (count <= 30 ? 5 : count <= 100 ? 9 : 14)) / (count <= 30 ? 6 : count <= 100 ? 10 : 15);
+            var depth = rows * 2.2f;
+            _camera.Position = new Vector3(0f, 6f + depth * 0.9f, depth * 0.5f - 6f - depth * 0.55f);
+            _camera.Rotation = Rotations.Euler(55f, 0f, 0f);
+        }
+
+        /// <summary>Bends every joint of every shown hand, so every matrix changes.</summary>
+        public void Move(int frame)
+        {
+            for (var h = 0; h < Shown; h++)
+            {
+                var joints = Hands[h].Joints;
+                for (var j = 0; j < joints.Length; j++)
+                {
+                    joints[j].LocalRotation = Rest[j] * Rotations.AngleAxis(Bend(frame, h, j), Vector3.UnitX);
+                }
+            }
+        }
     }
 
-    /// <summary>The same primitives drawn with bare raylib: uploaded meshes, one material per colour, DrawMesh each.</summary>
-    private sealed unsafe class RawScene : IDisposable
+    /// <summary>The same hands with bare raylib: one uploaded mesh, DrawMesh per hand with its own joint matrices.</summary>
+    private sealed unsafe class RawHands : IDisposable
     {
         private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+        private readonly BenchScene _scene;
         private readonly RaylibRenderBackend _backend;
-        private readonly Raylib_cs.Mesh[] _meshes;
+        private readonly Raylib_cs.Mesh _mesh;
         private readonly Raylib_cs.Material[] _materials;
-        private readonly (int Mesh, int Material, int Hand, Matrix4x4 Local, Vector3 RootPosition)[] _items;
+        private readonly IntPtr[] _matrices;
+        private readonly Matrix4x4[] _inverseBinds;
+        private readonly Vector3[] _jointPositions;
         private int _frame;
 
-        public RawScene(BenchScene scene, RaylibRenderBackend backend)
+        public RawHands(BenchScene scene, RaylibRenderBackend backend)
         {
+            _scene = scene;
             _backend = backend;
-            _meshes = new[] { Upload(PrimitiveMeshes.Get(PrimitiveType.Sphere)), Upload(PrimitiveMeshes.Get(PrimitiveType.Capsule)) };
+            var model = scene.Model;
+            _mesh = Upload(model.Mesh.BindMesh());
+            _inverseBinds = model.Mesh.BindPoses;
+            _jointPositions = model.JointNodes.Select(n => model.Nodes[n].Position).ToArray();
             _materials = Colors.Select(c =>
             {
                 var material = Rl.LoadMaterialDefault();
-                material.Shader = backend.LitShader;
+                material.Shader = backend.SkinnedShader;
                 material.Maps[0].Color = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
                 return material;
             }).ToArray();
-
-            _items = scene.Renderers.Select(r =>
-            {
-                var hand = scene.Roots.IndexOf(r.Transform.Root);
-                var root = r.Transform.Root;
-                var rootMatrix = Matrix4x4.CreateTranslation(root.Position);
-                Matrix4x4.Invert(rootMatrix, out var inverse);
-                var mesh = r.RenderMesh == PrimitiveMeshes.Get(PrimitiveType.Sphere) ? 0 : 1;
-                return (mesh, Array.IndexOf(Colors, r.SharedMaterial!.Color), hand, r.WorldMatrix * inverse, root.Position);
-            }).ToArray();
+            _matrices = scene.Hands.Select(_ => (IntPtr)Rl.MemAlloc((uint)(sizeof(Matrix4x4) * _inverseBinds.Length))).ToArray();
         }
 
-        public double Draw(GameHost host, bool moving)
+        public void Draw(GameHost host, int count)
         {
             _frame++;
             var frame = RenderWorld.Of(host).Frame;
             var view = frame.GetView(0);
             Rl.BeginDrawing();
-            var start = Stopwatch.GetTimestamp();
-            Rl.ClearBackground(new Raylib_cs.Color(230, 217, 204, 255));
+            Rl.ClearBackground(new Raylib_cs.Color(219, 235, 250, 255));
             var eye = new Vector3(view.Position.X, view.Position.Y, -view.Position.Z);
             var forward = view.Forward;
             var up = view.Up;
             var camera = new Camera3D(eye, eye + new Vector3(forward.X, forward.Y, -forward.Z), new Vector3(up.X, up.Y, -up.Z), view.FieldOfView, CameraProjection.Perspective);
             Rl.BeginMode3D(camera);
             Rlgl.SetCullFace(0);
-            Rlgl.EnableShader(_backend.LitShader.Id);
-            _backend.ApplySceneUniforms(frame, view.Position);
-            var shader = _backend.LitShader;
+            var shader = _backend.SkinnedShader;
+            Rlgl.EnableShader(shader.Id);
+            _backend.ApplySkinnedSceneUniforms(frame, view.Position);
             Rl.SetShaderValue(shader, Rl.GetShaderLocation(shader, "surface"), new Vector4(1f, 0f, 0f, 1f), ShaderUniformDataType.Vec4);
             Rl.SetShaderValue(shader, Rl.GetShaderLocation(shader, "texTiling"), new Vector4(1f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
             Rl.SetShaderValue(shader, Rl.GetShaderLocation(shader, "emission"), Vector3.Zero, ShaderUniformDataType.Vec3);
-            foreach (var item in _items)
+            var rest = _scene.Rest;
+            for (var h = 0; h < count; h++)
             {
-                var root = item.RootPosition;
-                if (moving)
+                // Joint matrices as the engine makes them: inverse bind, then the joint's pose now.
+                var matrices = (Matrix4x4*)_matrices[h];
+                for (var j = 0; j < _inverseBinds.Length; j++)
                 {
-                    root.Y = BenchScene.Bob(_frame, item.Hand);
+                    var pose = Matrix4x4.CreateFromQuaternion(rest[j] * Rotations.AngleAxis(Bend(_frame, h, j), Vector3.UnitX));
+                    pose.Translation = _jointPositions[j];
+                    matrices[j] = Matrix4x4.Transpose(_inverseBinds[j] * pose);
                 }
 
-                var world = item.Local * Matrix4x4.CreateTranslation(root);
-                Rl.DrawMesh(_meshes[item.Mesh], _materials[item.Material], Matrix4x4.Transpose(world * MirrorZ));
+                var mesh = _mesh;
+                mesh.BoneMatrices = matrices;
+                mesh.BoneCount = _inverseBinds.Length;
+                var root = _scene.Hands[h].Root;
+                var world = Matrix4x4.CreateScale(HandScale) * Matrix4x4.CreateFromQuaternion(root.Rotation) * Matrix4x4.CreateTranslation(root.Position);
+                Rl.DrawMesh(mesh, _materials[h % _materials.Length], Matrix4x4.Transpose(world * MirrorZ));
             }
 
             Rlgl.SetCullFace(1);
             Rl.EndMode3D();
-            var submit = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Rl.EndDrawing();
-            return submit;
         }
 
         public void Dispose()
         {
-            foreach (var mesh in _meshes)
-            {
-                Rl.UnloadMesh(mesh);
-            }
-
+            var mesh = _mesh;
+            mesh.BoneMatrices = null;
+            Rl.UnloadMesh(mesh);
             foreach (var material in _materials)
             {
                 Rl.MemFree(material.Maps);
+            }
+
+            foreach (var matrices in _matrices)
+            {
+                Rl.MemFree((void*)matrices);
             }
         }
 
         private static Raylib_cs.Mesh Upload(Engine.Rendering.Mesh mesh)
         {
             var triangles = mesh.GetTriangles();
+            var count = mesh.VertexCount;
             var rl = new Raylib_cs.Mesh
             {
-                VertexCount = mesh.VertexCount,
+                VertexCount = count,
                 TriangleCount = triangles.Length / 3,
-                Vertices = (float*)Rl.MemAlloc((uint)(mesh.VertexCount * 12)),
-                Normals = (float*)Rl.MemAlloc((uint)(mesh.VertexCount * 12)),
-                TexCoords = (float*)Rl.MemAlloc((uint)(mesh.VertexCount * 8)),
+                Vertices = (float*)Rl.MemAlloc((uint)(count * 12)),
+                Normals = (float*)Rl.MemAlloc((uint)(count * 12)),
+                TexCoords = (float*)Rl.MemAlloc((uint)(count * 8)),
                 Indices = (ushort*)Rl.MemAlloc((uint)(triangles.Length * 2)),
+                BoneIds = (byte*)Rl.MemAlloc((uint)(count * 4)),
+                BoneWeights = (float*)Rl.MemAlloc((uint)(count * 16)),
             };
-            for (var i = 0; i < mesh.VertexCount; i++)
+            for (var i = 0; i < count; i++)
             {
                 rl.Vertices[i * 3] = mesh.Vertices[i].X;
                 rl.Vertices[i * 3 + 1] = mesh.Vertices[i].Y;
@@ -337,6 +338,11 @@ public static class HandsRenderBench
                 rl.Normals[i * 3 + 2] = mesh.Normals[i].Z;
                 rl.TexCoords[i * 2] = mesh.Uv[i].X;
                 rl.TexCoords[i * 2 + 1] = mesh.Uv[i].Y;
+                for (var k = 0; k < 4; k++)
+                {
+                    rl.BoneIds[i * 4 + k] = (byte)mesh.BoneIndices[i * 4 + k];
+                    rl.BoneWeights[i * 4 + k] = mesh.BoneWeights[i * 4 + k];
+                }
             }
 
             for (var i = 0; i < triangles.Length; i++)

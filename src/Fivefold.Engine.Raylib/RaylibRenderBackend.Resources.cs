@@ -132,6 +132,25 @@ public sealed partial class RaylibRenderBackend
             }
         }
 
+        if (mesh.HasBones)
+        {
+            // Influences for the skinning shader; raylib sends them as the vertexBoneIds/Weights attributes.
+            var bones = mesh.BoneIndices;
+            var weights = mesh.BoneWeights;
+            rl.BoneIds = (byte*)Rl.MemAlloc((uint)(count * 4));
+            rl.BoneWeights = (float*)Rl.MemAlloc((uint)(count * 4 * sizeof(float)));
+            rl.BoneCount = ShaderSources.MaxBones;
+            for (var i = 0; i < count; i++)
+            {
+                var source = indexed ? i : triangles[i];
+                for (var k = 0; k < 4; k++)
+                {
+                    rl.BoneIds[i * 4 + k] = (byte)Math.Clamp(bones[source * 4 + k], 0, ShaderSources.MaxBones - 1);
+                    rl.BoneWeights[i * 4 + k] = weights[source * 4 + k];
+                }
+            }
+        }
+
         if (indexed)
         {
             rl.Indices = (ushort*)Rl.MemAlloc((uint)(triangles.Length * sizeof(ushort)));

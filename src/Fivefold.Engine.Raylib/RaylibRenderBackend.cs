@@ -17,8 +17,10 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private readonly GameHost _host;
     private readonly Shader _lit;
+    private readonly Shader _skinned;
     private readonly Shader _sky;
     private readonly LitLocations _litLoc;
+    private readonly LitLocations _skinnedLoc;
     private readonly SkyLocations _skyLoc;
     private readonly uint _whiteTexture;
     private readonly Texture2D _dot;
@@ -28,8 +30,10 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         _host = host;
         _lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        _skinned = LoadShader(ShaderSources.SkinnedVertex, ShaderSources.LitFragment, "skinned");
         _sky = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         _litLoc = new LitLocations(_lit);
+        _skinnedLoc = new LitLocations(_skinned);
         _skyLoc = new SkyLocations(_sky);
         _whiteTexture = Rlgl.GetTextureIdDefault();
 
@@ -43,8 +47,14 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>The lit shader, for code that draws raw raylib meshes beside ours (the benchmark's baseline).</summary>
     public Shader LitShader => _lit;
 
+    /// <summary>The skinning shader (lit like <see cref="LitShader"/>), bone matrices at <see cref="ShaderSources.BoneMatricesName"/>.</summary>
+    public Shader SkinnedShader => _skinned;
+
     /// <summary>Sets the lit shader's lights and fog for a view, as the scene pass does.</summary>
-    public void ApplySceneUniforms(RenderFrame frame, Vector3 cameraPosition) => SetSceneUniforms(frame, cameraPosition);
+    public void ApplySceneUniforms(RenderFrame frame, Vector3 cameraPosition) => SetSceneUniforms(frame, cameraPosition, _litLoc);
+
+    /// <summary>The same for the skinning shader, which must be the one enabled.</summary>
+    public void ApplySkinnedSceneUniforms(RenderFrame frame, Vector3 cameraPosition) => SetSceneUniforms(frame, cameraPosition, _skinnedLoc);
 
     public int DrawCallsLastFrame { get; private set; }
 
@@ -78,6 +88,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         UnloadFonts();
         Rl.UnloadTexture(_dot);
         Rl.UnloadShader(_lit);
+        Rl.UnloadShader(_skinned);
         Rl.UnloadShader(_sky);
     }
 

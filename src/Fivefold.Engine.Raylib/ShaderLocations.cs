@@ -20,9 +20,13 @@ internal readonly struct LitLocations
     public readonly int LightColor;
     public readonly int FogColor;
     public readonly int FogParams;
+    public readonly int Bones;
+    public readonly uint Program;
 
     public LitLocations(Shader shader)
     {
+        Program = shader.Id;
+        Bones = Rl.GetShaderLocation(shader, ShaderSources.BoneMatricesName + "[0]");
         Mvp = Rl.GetShaderLocation(shader, "mvp");
         Model = Rl.GetShaderLocation(shader, "matModel");
         Normal = Rl.GetShaderLocation(shader, "matNormal");

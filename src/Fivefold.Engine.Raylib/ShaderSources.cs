@@ -1,6 +1,6 @@
 namespace Fivefold.Engine.Raylib;
 
-/// <summary>Our GLSL: the lit surface shader (ambient, sun, fog) and the sky.</summary>
+/// <summary>Our GLSL: the lit surface shader (ambient, sun, fog), its skinning twin and the sky.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -24,6 +24,45 @@ internal static class ShaderSources
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Most bones one skinned draw can carry.</summary>
+    public const int MaxBones = 64;
+
+    public const string BoneMatricesName = "boneMatrices";
+
+    // raylib binds a mesh's bone indices and weights only to attributes of exactly these names.
+    public const string SkinnedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texTiling;
+        uniform mat4 boneMatrices[64];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z
+                + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            vec4 position = skin * vec4(vertexPosition, 1.0);
+            vec3 normal = mat3(skin) * vertexNormal;
+            fragPosition = vec3(matModel * position);
+            fragTexCoord = vertexTexCoord * texTiling.xy + texTiling.zw;
+            fragNormal = mat3(matNormal) * normal;
+            fragColor = vertexColor;
+            gl_Position = mvp * position;
         }
         """;
 

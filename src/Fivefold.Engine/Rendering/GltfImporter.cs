@@ -11,8 +11,8 @@ namespace Fivefold.Engine.Rendering;
 /// Reads a glTF 2.0 binary (.glb) into a <see cref="Model"/>: the node tree, the first mesh's triangle
 /// primitives as sub-meshes (positions, normals, texture coordinates, four joints and weights per vertex)
 /// and its skin's joints with their inverse bind matrices. glTF is right-handed; the model comes out in
-/// our left-handed world by mirroring x, which keeps the asset's up and front (its winding then reads
-/// clockwise from the front, as ours does). What we do not read is refused, never half-read.
+/// our left-handed world by mirroring x, which keeps the asset's up and front (a right hand so becomes a
+/// left one). What we do not read is refused, never half-read.
 /// </summary>
 public static class GltfImporter
 {
@@ -174,6 +174,13 @@ public static class GltfImporter
             if (triangles.Length % 3 != 0 || triangles.Any(i => i >= positions.Count))
             {
                 throw new InvalidDataException($"mesh \"{mesh.Name}\" has broken triangle indices");
+            }
+
+            // Mirrored, a counter-clockwise front face turns clockwise, and the cross product turns
+            // against its normal: swap two corners so cross(b - a, c - a) faces out again.
+            for (var t = 0; t < triangles.Length; t += 3)
+            {
+                (triangles[t + 1], triangles[t + 2]) = (triangles[t + 2], triangles[t + 1]);
             }
 
             subMeshes.Add(triangles);

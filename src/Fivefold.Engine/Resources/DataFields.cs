@@ -41,6 +41,7 @@ internal static class DataFields
 
         var existing = member.CanRead ? member.Get(target) : null;
         var result = DataValueReader.Read(value, member.Type, existing, ctx, field);
+        DataNumberRules.Check(name, result, field);
         if (result is string guid && guid.Length > 0 && member.Member.IsDefined(typeof(GuidReferenceAttribute)))
         {
             if (!ctx.Store.Guids.TryGetPath(guid, out _))

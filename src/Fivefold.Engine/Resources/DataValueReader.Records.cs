@@ -69,6 +69,7 @@ internal static partial class DataValueReader
             if (parameter.Name != null && json.TryGetProperty(parameter.Name, out var value))
             {
                 arguments[i] = Read(value, parameter.ParameterType, null, ctx, field + "." + parameter.Name);
+                DataNumberRules.Check(parameter.Name, arguments[i], field + "." + parameter.Name);
                 consumed.Add(parameter.Name);
             }
             else if (parameter.HasDefaultValue)

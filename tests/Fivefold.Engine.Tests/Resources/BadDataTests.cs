@@ -62,6 +62,52 @@ public sealed class BadDataTests
         Assert.NotNull(resources.Load<SceneObject>("Good"));
     }
 
+    /// <summary>By the kind of field its name says: speeds, durations, counts and money are never negative nor absurdly large.</summary>
+    public static TheoryData<string, string, string> BadNumbers => new()
+    {
+        // file under Resources/, its text, the field the error must name
+        { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_speed": 3e38 } ] }""", "ExampleHand._speed" },
+        { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_speed": -0.5 } ] }""", "ExampleHand._speed" },
+        { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_speed": 1e39 } ] }""", "ExampleHand._speed" },
+        { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_steps": [ { "Name": "a", "Duration": -1 } ] } ] }""", "ExampleHand._steps[0].Duration" },
+        { "Bad.prefab", """{ "components": [ { "type": "ExampleHand", "_steps": [ { "Name": "a", "Duration": 1e30 } ] } ] }""", "ExampleHand._steps[0].Duration" },
+        { "Bad.asset", """{ "type": "ExampleSettings", "_winDelay": -2 }""", "_winDelay" },
+        { "Bad.asset", """{ "type": "ExampleSettings", "WinReward": -5 }""", "WinReward" },
+        { "Bad.asset", """{ "type": "ExampleSettings", "WinReward": 2147483647 }""", "WinReward" },
+        { "Bad.asset", """{ "type": "ExampleBonusSettings", "PrizeCount": -1 }""", "PrizeCount" },
+        { "Bad.asset", """{ "type": "ExampleBonusSettings", "PrizeCount": 1e7 }""", "PrizeCount" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadNumbers))]
+    public void A_number_outside_its_kind_of_field_is_one_error_and_the_asset_is_refused(string file, string text, string field)
+    {
+        using var data = new TempData().Write("Resources/" + file, text);
+        using var fixture = new HostFixture(data.Folder);
+
+        Assert.Null(fixture.Host.Resources.Load("Bad", typeof(object)));
+        var error = Assert.Single(fixture.LogSink.Errors).Message;
+        Assert.Contains("data/Resources/" + file, error);
+        Assert.Contains(field + ":", error);
+    }
+
+    [Fact]
+    public void Numbers_at_the_ends_of_their_range_and_fields_of_no_kind_load()
+    {
+        using var data = new TempData()
+            .Write("Resources/Hand.prefab", """{ "components": [ { "type": "ExampleHand", "_speed": 0, "_scores": { "a": -40 }, "_steps": [ { "Name": "a", "Duration": 0 } ] } ] }""")
+            .Write("Resources/Prize.asset", """{ "type": "ExampleBonusSettings", "WinReward": 1000000000, "Bonus": -3, "PrizeCount": 0, "_winDelay": 0 }""");
+        using var fixture = new HostFixture(data.Folder);
+
+        var hand = fixture.Host.Resources.Load<SceneObject>("Hand")!.GetComponent<ExampleHand>()!;
+        var prize = fixture.Host.Resources.Load<ExampleBonusSettings>("Prize")!;
+
+        Assert.Equal(0f, hand.Speed);
+        Assert.Equal(-40, hand.Scores["a"]);
+        Assert.Equal((1_000_000_000, -3), (prize.WinReward, prize.Bonus));
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
     [Fact]
     public void A_broken_template_fails_the_templates_placing_it_with_one_error_naming_the_broken_file()
     {

@@ -52,13 +52,33 @@ public class CurrencyTests
 
         Assert.False(money.TrySpend(-50));
         money.RemoveResource(-50);
+        money.AddResource(-50);
 
         Assert.Equal(10, money.Balance);
-        Assert.Equal(2, fixture.LogSink.Warnings.Count(w => w.Message.Contains("negative", StringComparison.Ordinal)));
+        Assert.Equal(3, fixture.LogSink.Warnings.Count(w => w.Message.Contains("negative", StringComparison.Ordinal)));
 
         // Removing more than is there is allowed and saved as it is.
         money.RemoveResource(30);
         Assert.Equal(-20, fixture.Host.Storage.Load("CURRENCY_MAIN", 0, File));
+    }
+
+    [Theory]
+    [InlineData(207, int.MaxValue, 0, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, 0, int.MaxValue)]
+    [InlineData(-10, 0, int.MaxValue, int.MinValue)]
+    [InlineData(int.MinValue, 0, 1, int.MinValue)]
+    [InlineData(5, 0, 20, -15)]
+    public void A_balance_stops_at_the_limit_of_its_type_and_never_wraps(int start, int add, int remove, int expected)
+    {
+        using var fixture = new GameHostFixture();
+        fixture.Host.Storage.Save("CURRENCY_MAIN", start, File);
+        var money = MainMoneyHandler.Instance;
+
+        money.AddResource(add);
+        money.RemoveResource(remove);
+
+        Assert.Equal(expected, money.Balance);
+        Assert.Equal(expected, fixture.Host.Storage.Load("CURRENCY_MAIN", 0, File));
     }
 
     [Fact]

@@ -50,7 +50,17 @@ public abstract class CurrencyHandler<T> : ResourceHandler<T, int> where T : Cur
         return true;
     }
 
-    public override void AddResource(int addValue) => Change(addValue);
+    /// <summary>Raises the balance; a negative amount is refused with a warning (lowering goes through <see cref="RemoveResource"/>).</summary>
+    public override void AddResource(int addValue)
+    {
+        if (addValue < 0)
+        {
+            Log.Warning($"{GetType().Name}: refusing to add a negative amount ({addValue})");
+            return;
+        }
+
+        Change(addValue);
+    }
 
     /// <summary>Lowers the balance without checking it; a negative amount is refused with a warning.</summary>
     public override void RemoveResource(int removeValue)
@@ -102,7 +112,8 @@ public abstract class CurrencyHandler<T> : ResourceHandler<T, int> where T : Cur
     private void Change(int delta)
     {
         var old = _balance;
-        _balance = unchecked(old + delta);
+        // A huge reward stops at the limit instead of wrapping round to a debt.
+        _balance = (int)Math.Clamp((long)old + delta, int.MinValue, int.MaxValue);
         RefreshBalance(old);
         Host.Storage.Save(SaveKey, _balance, SaveFilePath);
     }

@@ -48,7 +48,15 @@ public class MarketingBuilder : Component
         var money = MainMoneyHandler.Instance;
         var balance = money.Balance;
         var target = Math.Clamp((long)balance + amount, Math.Min(0L, balance), int.MaxValue);
-        money.AddResource((int)(target - balance));
+        var change = (int)(target - balance);
+        if (change >= 0)
+        {
+            money.AddResource(change);
+        }
+        else
+        {
+            money.RemoveResource(-change);
+        }
     }
 
     private void SetMaxFps(int framesPerSecond)

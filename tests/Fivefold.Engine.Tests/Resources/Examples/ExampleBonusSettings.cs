@@ -6,5 +6,7 @@ public sealed class ExampleBonusSettings : ExampleSettings
 {
     public int Bonus = 5;
 
+    public int PrizeCount = 1;
+
     public SceneObject? Prize;
 }

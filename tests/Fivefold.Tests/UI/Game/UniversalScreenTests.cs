@@ -142,7 +142,7 @@ public class UniversalScreenTests
         Assert.Equal(5, row.CreatedElements.Count);
 
         var keys = KeysCurrencyHandler.Instance;
-        keys.AddResource(2 - keys.Balance);
+        keys.RemoveResource(keys.Balance - 2);
         host.StepFrames(1);
         var lit = row.CreatedElements.Select(e => ((KeyIcon)e).IsOn).ToArray();
         Assert.Equal(new bool?[] { true, true, false, false, false }, lit);

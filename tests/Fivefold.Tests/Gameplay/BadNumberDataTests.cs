@@ -1,0 +1,58 @@
+using System.Text.RegularExpressions;
+using Fivefold.Core.Game;
+using Fivefold.Gameplay.Levels;
+using Fivefold.Tests.Support;
+
+namespace Fivefold.Tests.Gameplay;
+
+/// <summary>The real data with one absurd number in it: refused at load with one line, never failing frame after frame in play.</summary>
+public class BadNumberDataTests
+{
+    [Fact]
+    public void An_absurd_crowd_speed_refuses_the_level_with_one_error_naming_file_and_field()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fivefold-bad-numbers", Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(RepositoryData.Folder, folder);
+            var speed = new Regex("\"_defaultMoveSpeed\": [0-9.]+");
+            foreach (var file in Directory.GetFiles(Path.Combine(folder, "Resources", "Levels"), "*.prefab", SearchOption.AllDirectories))
+            {
+                File.WriteAllText(file, speed.Replace(File.ReadAllText(file), "\"_defaultMoveSpeed\": 3e38"));
+            }
+
+            using var fixture = new GameHostFixture(folder);
+            Assert.True(GameBootstrap.Start(fixture.Host));
+            fixture.Host.StepFrames(300, 1f / 60f);
+
+            var level = CommonLevelsManager.Instance.CurrentLevelInfo?.Name;
+            var errors = fixture.LogSink.Errors.Select(e => e.Message).ToList();
+            var dataError = Assert.Single(errors, e => e.Contains("_defaultMoveSpeed", StringComparison.Ordinal));
+            Assert.Matches(@"^data/Resources/Levels/.+\.prefab: .*LevelCrowdController\._defaultMoveSpeed: 3E\+38 is out of range for a speed", dataError);
+            Assert.Null(CommonLevelsManager.Instance.CurrentLevel);
+
+            // Besides it, only the levels manager's line that nothing was built; no failures in play.
+            Assert.All(errors.Where(e => e != dataError), e => Assert.Contains("nothing built", e, StringComparison.Ordinal));
+            Assert.True(errors.Count <= 2, string.Join("\n", errors));
+            Assert.NotNull(level);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+}

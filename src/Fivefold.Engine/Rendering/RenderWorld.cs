@@ -197,15 +197,19 @@ public sealed class RenderWorld
 
     private void Collect(CameraView view, Camera camera)
     {
-        var position = camera.Transform.Position;
-        var rotation = camera.Transform.Rotation;
-        var inverse = Quaternion.Inverse(rotation);
-        var volume = ViewVolume.Create(camera);
-        var mask = camera.CullingMask;
+        Describe(view, camera);
+        var cull = new CameraCull(camera);
+        CollectRenderers(view, in cull);
+        CollectTrails(view, in cull);
+        CollectParticles(view, in cull);
+        CollectTexts(view, in cull);
+    }
 
+    private static void Describe(CameraView view, Camera camera)
+    {
         view.Camera = camera;
-        view.Position = position;
-        view.Rotation = rotation;
+        view.Position = camera.Transform.Position;
+        view.Rotation = camera.Transform.Rotation;
         view.PixelRect = camera.PixelRect;
         view.Aspect = camera.Aspect;
         view.Orthographic = camera.Orthographic;
@@ -215,21 +219,24 @@ public sealed class RenderWorld
         view.Far = camera.FarClipPlane;
         view.ClearMode = camera.ClearMode;
         view.BackgroundColor = camera.BackgroundColor;
+    }
 
+    private void CollectRenderers(CameraView view, in CameraCull cull)
+    {
         var frameCount = LastDrawnFrame;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
             var mesh = renderer.RenderMesh;
-            if (mesh == null || mesh.VertexCount == 0 || !OnLayer(renderer.Object.Layer, mask))
+            if (mesh == null || mesh.VertexCount == 0 || !cull.OnLayer(renderer.Object.Layer))
             {
                 continue;
             }
 
             ref readonly var world = ref renderer.WorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
-            var local = Vector3.Transform(bounds.Center - position, inverse);
-            if (!volume.Contains(local, bounds.Extents.Length()))
+            var local = cull.ToView(bounds.Center);
+            if (!cull.Contains(local, bounds.Extents.Length()))
             {
                 continue;
             }
@@ -267,51 +274,57 @@ public sealed class RenderWorld
         }
 
         view.Transparent.WritableItems.Sort(BackToFront);
+    }
 
+    private void CollectTrails(CameraView view, in CameraCull cull)
+    {
         for (var i = 0; i < _trails.Count; i++)
         {
             var trail = _trails[i];
-            if (trail.PositionCount > 0 && OnLayer(trail.Object.Layer, mask))
+            if (trail.PositionCount > 0 && cull.OnLayer(trail.Object.Layer))
             {
-                trail.LastDrawnFrame = frameCount;
+                trail.LastDrawnFrame = LastDrawnFrame;
                 view.Trails.Add(trail);
             }
         }
+    }
 
+    private void CollectParticles(CameraView view, in CameraCull cull)
+    {
         var systems = ParticleWorld.Of(Host).Systems;
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (system.ParticleCount == 0 || !OnLayer(system.Object.Layer, mask))
+            if (system.ParticleCount == 0 || !cull.OnLayer(system.Object.Layer))
             {
                 continue;
             }
 
             var bounds = system.WorldBounds();
-            if (volume.Contains(Vector3.Transform(bounds.Center - position, inverse), bounds.Extents.Length()))
+            if (cull.Contains(cull.ToView(bounds.Center), bounds.Extents.Length()))
             {
                 view.Particles.Add(system);
             }
         }
+    }
 
+    private void CollectTexts(CameraView view, in CameraCull cull)
+    {
         for (var i = 0; i < _texts.Count; i++)
         {
             var text = _texts[i];
-            if (text.Text.Length == 0 || !OnLayer(text.Object.Layer, mask))
+            if (text.Text.Length == 0 || !cull.OnLayer(text.Object.Layer))
             {
                 continue;
             }
 
-            var local = Vector3.Transform(text.Transform.Position - position, inverse);
-            if (volume.Contains(local, text.FontSize * Math.Max(1, text.Text.Length) * MaxScale(text.Transform.LossyScale)))
+            var radius = text.FontSize * Math.Max(1, text.Text.Length) * MaxScale(text.Transform.LossyScale);
+            if (cull.Contains(cull.ToView(text.Transform.Position), radius))
             {
                 view.Texts.Add(text);
             }
         }
-
     }
-
-    private static bool OnLayer(int layer, int mask) => (mask & (1 << (layer & 31))) != 0;
 
     private static float MaxScale(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 }

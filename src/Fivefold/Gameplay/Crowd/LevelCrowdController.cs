@@ -207,7 +207,7 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
 
         _recruitEventTimer = new Fivefold.Core.Updates.Timer(_delayBetweenRecruitEvents);
         _recruitEventTimer.Start();
-        (CommonLevelsManager.Instance as LevelsManager)?.InvokeGameInfo(GameInfoType.Recruit);
+        CommonLevelsManager.Instance.InvokeGameInfo(GameInfoType.Recruit);
     }
 
     public void UnRecruitCharacter(CharacterBase character)

@@ -27,6 +27,9 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
     private CurrentLevelAnalyticsInfo _currentLevelAnalytics;
     private LastCommonLevelSavedProgressInfo _currentLevelProgressInfo = LastCommonLevelSavedProgressInfo.Empty;
 
+    /// <summary>Moments of play the HUD floats a text for (a recruit).</summary>
+    public event Action<GameInfoType>? OnGameInfo;
+
     public int CompleteLevelTime { get; set; }
 
     public CommonLevelInfo? CurrentLevelInfo { get; set; }
@@ -40,6 +43,8 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
     public CurrentLevelAnalyticsInfo CurrentLevelAnalytics => _currentLevelAnalytics;
 
     public static T? SpecificInstance<T>() where T : CommonLevelsManager => Instance as T;
+
+    public void InvokeGameInfo(GameInfoType type) => OnGameInfo?.Invoke(type);
 
     public T? GetCurrentLevel<T>() where T : CommonLevel => _currentLevel.IsAlive() ? _currentLevel as T : null;
 

@@ -22,10 +22,6 @@ public class LevelsManager : CommonLevelsManager
     private ToastInfoBase? _levelLoadFailedToast;
     private int _skippedBrokenLevels;
 
-    public event Action<GameInfoType>? OnGameInfo;
-
-    public void InvokeGameInfo(GameInfoType type) => OnGameInfo?.Invoke(type);
-
     public override void CreateLevel(CommonCreateLevelInfo? request)
     {
         var builds = ((request?.Config ?? CommonCreateLevelInfo.Default.Config) & CommonLevelCreateConfig.CreateNewLevel) != 0;

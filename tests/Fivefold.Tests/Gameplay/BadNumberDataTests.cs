@@ -15,31 +15,36 @@ public class BadNumberDataTests
         try
         {
             CopyFolder(RepositoryData.Folder, folder);
-            var speed = new Regex("\"_defaultMoveSpeed\": [0-9.]+");
-            foreach (var file in Directory.GetFiles(Path.Combine(folder, "Resources", "Levels"), "*.prefab", SearchOption.AllDirectories))
-            {
-                File.WriteAllText(file, speed.Replace(File.ReadAllText(file), "\"_defaultMoveSpeed\": 3e38"));
-            }
+            var first = FirstLevelBuilt(RepositoryData.Folder);
+            var file = Directory.GetFiles(Path.Combine(folder, "Resources", "Levels"), first + ".prefab", SearchOption.AllDirectories).Single();
+            File.WriteAllText(file, new Regex("\"_defaultMoveSpeed\": [0-9.]+").Replace(File.ReadAllText(file), "\"_defaultMoveSpeed\": 3e38"));
 
             using var fixture = new GameHostFixture(folder);
             Assert.True(GameBootstrap.Start(fixture.Host));
             fixture.Host.StepFrames(300, 1f / 60f);
 
-            var level = CommonLevelsManager.Instance.CurrentLevelInfo?.Name;
             var errors = fixture.LogSink.Errors.Select(e => e.Message).ToList();
             var dataError = Assert.Single(errors, e => e.Contains("_defaultMoveSpeed", StringComparison.Ordinal));
-            Assert.Matches(@"^data/Resources/Levels/.+\.prefab: .*LevelCrowdController\._defaultMoveSpeed: 3E\+38 is out of range for a speed", dataError);
-            Assert.Null(CommonLevelsManager.Instance.CurrentLevel);
+            Assert.Matches($@"^data/Resources/Levels/(.+/)?{first}\.prefab: .*LevelCrowdController\._defaultMoveSpeed: 3E\+38 is out of range for a speed", dataError);
+            Assert.NotEqual(first + "(Clone)", CommonLevelsManager.Instance.CurrentLevel?.Object.Name);
 
-            // Besides it, only the levels manager's line that nothing was built; no failures in play.
-            Assert.All(errors.Where(e => e != dataError), e => Assert.Contains("nothing built", e, StringComparison.Ordinal));
+            // Besides it, only the levels manager's line about the refused level; no failures in play.
+            Assert.All(errors.Where(e => e != dataError), e => Assert.Contains(first, e, StringComparison.Ordinal));
             Assert.True(errors.Count <= 2, string.Join("\n", errors));
-            Assert.NotNull(level);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static string FirstLevelBuilt(string data)
+    {
+        using var fixture = new GameHostFixture(data);
+        GameBootstrap.Start(fixture.Host);
+        fixture.Host.Step();
+        var name = CommonLevelsManager.Instance.CurrentLevel!.Object.Name;
+        return name[..name.IndexOf("(Clone)", StringComparison.Ordinal)];
     }
 
     private static void CopyFolder(string from, string to)

@@ -8,6 +8,7 @@ internal sealed class RigSystem
     private readonly GameHost _host;
     private readonly List<TwoBoneIkConstraint> _constraints = new();
     private TwoBoneIkConstraint[] _walk = new TwoBoneIkConstraint[16];
+    private readonly TwoBoneIkBatch _batch = new();
 
     private RigSystem(GameHost host)
     {
@@ -57,12 +58,22 @@ internal sealed class RigSystem
 
             try
             {
-                constraint.Solve();
+                constraint.Solve(_batch);
             }
             catch (Exception exception)
             {
                 _host.Log.Exception(exception, $"IK of \"{constraint.Name}\"");
             }
+        }
+
+        try
+        {
+            _batch.Flush();
+        }
+        catch (Exception exception)
+        {
+            _batch.Clear();
+            _host.Log.Exception(exception, "IK batch");
         }
     }
 }

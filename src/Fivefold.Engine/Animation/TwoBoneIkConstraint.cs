@@ -29,6 +29,9 @@ public sealed class TwoBoneIkConstraint : Component
     // The bones' local rotations before the constraint moved them, and what it last wrote, root, middle, tip.
     private Quaternion _source0, _source1, _source2;
     private Quaternion _written0, _written1, _written2;
+    // The batch's last answers for the root and middle bones (zero: none since the bones were last written otherwise).
+    private Quaternion _applied0, _applied1;
+    private IkChainShape _shape;
     private bool _hasSource;
     private bool _solvedFast;
     private long _tipVersion;
@@ -67,7 +70,14 @@ public sealed class TwoBoneIkConstraint : Component
         }
     }
 
-    internal void Solve()
+    internal void Solve() => Solve(null);
+
+    /// <summary>
+    /// Solves now, or, at full weight on a chain of the batch's shape, adds it to the batch, which
+    /// writes its answer with every other chain's. The batch is solved first when this chain reads
+    /// what it is about to change, and before any chain that solves alone.
+    /// </summary>
+    internal void Solve(TwoBoneIkBatch? batch)
     {
         // A transform's own flag goes with its object's: destroying either marks both.
         var root = Root;
@@ -80,11 +90,33 @@ public sealed class TwoBoneIkConstraint : Component
 
         var weight = EffectiveWeight;
         var target = Target;
-        if (weight >= 1f && TargetRotationWeight <= 0f && target is { Destroyed: false })
+        var fullWeight = weight >= 1f && TargetRotationWeight <= 0f && target is { Destroyed: false };
+        if (fullWeight && batch != null && TwoBoneIkBatch.Fits(root, mid, tip))
+        {
+            var bender = Hint is { Destroyed: false } h && HintWeight > 0f ? h : null;
+            if (batch.DependsOnPending(tip, target!, bender))
+            {
+                batch.Flush();
+            }
+
+            ReadSource();
+            _solvedFast = false;
+            batch.Add(this, ref _shape, root, mid, tip, target!.Position, bender?.Position, HintWeight, _source0, _source1);
+            return;
+        }
+
+        if (batch is { Count: > 0 })
+        {
+            batch.Flush();
+        }
+
+        _applied0 = default;
+        _applied1 = default;
+        if (fullWeight && target != null)
         {
             // Target and hint versions are read once, before the bones move: a target that the bones carry
             // along then reads as moved next frame and is solved again, never skipped wrongly.
-            var hint = Hint is { Destroyed: false } h ? h : null;
+            var hint = Hint is { Destroyed: false } alone ? alone : null;
             var targetVersion = target.Version;
             var hintVersion = hint?.Version ?? 0;
 
@@ -205,6 +237,28 @@ public sealed class TwoBoneIkConstraint : Component
 
         SetIfChanged(root, Quaternion.Normalize(Quaternion.Inverse(parentRotation) * rootSolved));
         SetIfChanged(mid, Quaternion.Normalize(Quaternion.Inverse(rootSolved * between) * midSolved));
+    }
+
+    /// <summary>
+    /// The batch's answer for the root and middle bones. A bone is written only when the answer is new or
+    /// someone else moved the bone since: solving the same pose again leaves the hand's versions alone.
+    /// </summary>
+    internal void ApplyBatched(Quaternion root, Quaternion mid)
+    {
+        Apply(Root!, root, ref _applied0, _written0);
+        Apply(Mid!, mid, ref _applied1, _written1);
+        Remember();
+    }
+
+    private static void Apply(Transform bone, Quaternion rotation, ref Quaternion applied, Quaternion written)
+    {
+        var current = bone.LocalRotation;
+        if (current != rotation && (rotation != applied || current != written))
+        {
+            bone.LocalRotation = rotation;
+        }
+
+        applied = rotation;
     }
 
     private static Vector3 Perpendicular(Vector3 direction, Vector3 axis) =>

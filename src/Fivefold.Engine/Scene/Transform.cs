@@ -26,6 +26,9 @@ public sealed class Transform : Component
     private long _parentVersion = -1;
     private long _checkedAt = -1;
 
+    /// <summary>The IK batch's mark on a root bone it is about to turn, so a chain hanging below waits for it.</summary>
+    internal int RigPass;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => _children;

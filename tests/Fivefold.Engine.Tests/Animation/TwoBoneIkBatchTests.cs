@@ -1,0 +1,187 @@
+using System.Numerics;
+using Fivefold.Engine.Animation;
+using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Scene;
+using Fivefold.Engine.Tests.Hosting;
+
+namespace Fivefold.Engine.Tests.Animation;
+
+/// <summary>
+/// The frame's full-weight chains are solved together; each must end as the single-chain solver leaves a
+/// copy of it that starts from the same pose, whatever the hand's scale, and chains that hang from or
+/// carry what another chain moves must see that chain's answer, as if solved one after the other.
+/// </summary>
+public sealed class TwoBoneIkBatchTests : IDisposable
+{
+    private readonly HostFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    /// <summary>One finger: the bones, their pose before any solve, and what it reaches for.</summary>
+    private sealed record Finger(
+        TwoBoneIkConstraint Ik, Transform Frame, Transform Root, Transform Mid, Transform? Last, Transform Tip,
+        Transform Target, Quaternion RootSource, Quaternion MidSource);
+
+    private static Transform Child(string name, Transform? parent, Vector3 place, Quaternion turn)
+    {
+        var t = new SceneObject(name).Transform;
+        if (parent != null)
+        {
+            t.SetParent(parent, false);
+        }
+
+        t.LocalPosition = place;
+        t.LocalRotation = turn;
+        return t;
+    }
+
+    private static Finger MakeFinger(int index, Transform hand, bool lastBone, Vector3 reach, Transform? hint = null)
+    {
+        var frame = Child("Finger" + index, hand, new Vector3(-0.3f + 0.15f * index, 0f, 0.35f), Rotations.Euler(0f, -20f + 10f * index, 0f));
+        var rootSource = Rotations.Euler(-10f - 5f * index, 4f, 0f);
+        var midSource = Rotations.Euler(25f, 0f, 3f * index);
+        var root = Child("Bone1", frame, new Vector3(0f, 0.01f * index, 0.04f), rootSource);
+        var mid = Child("Bone2", root, new Vector3(0f, 0f, 0.2f + 0.02f * index), midSource);
+        var last = lastBone ? Child("Bone3", mid, new Vector3(0f, 0f, 0.15f), Rotations.Euler(30f, 0f, 0f)) : null;
+        var tip = Child("End", last ?? mid, new Vector3(0f, 0f, 0.12f), Quaternion.Identity);
+        var target = Child("Target" + index, null, hand.TransformPoint(reach), Quaternion.Identity);
+        var ik = frame.Object.AddComponent<TwoBoneIkConstraint>();
+        ik.Root = root;
+        ik.Mid = mid;
+        ik.Tip = tip;
+        ik.Target = target;
+        ik.Hint = hint;
+        ik.HintWeight = 0.6f;
+        ik.TargetRotationWeight = 0f;
+        return new Finger(ik, frame, root, mid, last, tip, target, rootSource, midSource);
+    }
+
+    /// <summary>A copy of the finger from its frame down, at its source pose, under a copy of the frame's world pose.</summary>
+    private static (Transform Root, Transform Mid, Transform Tip) Twin(Finger finger, Transform? frameParent = null)
+    {
+        var frame = finger.Frame;
+        Transform twinFrame;
+        if (frameParent == null)
+        {
+            twinFrame = Child("TwinFrame", null, frame.Position, frame.Rotation);
+            twinFrame.LocalScale = frame.LossyScale;
+        }
+        else
+        {
+            twinFrame = Child("TwinFrame", frameParent, frame.LocalPosition, frame.LocalRotation);
+            twinFrame.LocalScale = frame.LocalScale;
+        }
+
+        var root = Child("TwinBone1", twinFrame, finger.Root.LocalPosition, finger.RootSource);
+        root.LocalScale = finger.Root.LocalScale;
+        var mid = Child("TwinBone2", root, finger.Mid.LocalPosition, finger.MidSource);
+        mid.LocalScale = finger.Mid.LocalScale;
+        var above = mid;
+        if (finger.Last != null)
+        {
+            above = Child("TwinBone3", mid, finger.Last.LocalPosition, finger.Last.LocalRotation);
+            above.LocalScale = finger.Last.LocalScale;
+        }
+
+        var tip = Child("TwinEnd", above, finger.Tip.LocalPosition, Quaternion.Identity);
+        return (root, mid, tip);
+    }
+
+    private static void SolveTwin((Transform Root, Transform Mid, Transform Tip) twin, Finger finger)
+    {
+        var hint = finger.Ik.Hint;
+        var bendToward = hint == null ? (Vector3?)null : Vector3.Lerp(twin.Mid.Position, hint.Position, finger.Ik.HintWeight);
+        TwoBoneIkSolver.Solve(twin.Root, twin.Mid, twin.Tip, finger.Target.Position, bendToward);
+    }
+
+    private static void AssertSame(Finger finger, (Transform Root, Transform Mid, Transform Tip) twin, string name)
+    {
+        var rootOff = Rotations.Angle(finger.Root.LocalRotation, twin.Root.LocalRotation);
+        var midOff = Rotations.Angle(finger.Mid.LocalRotation, twin.Mid.LocalRotation);
+        Assert.True(rootOff < 0.01f, $"{name}: root {rootOff} degrees off");
+        Assert.True(midOff < 0.01f, $"{name}: middle bone {midOff} degrees off");
+        Assert.True(Vector3.Distance(finger.Tip.Position, twin.Tip.Position) < 1e-4f, $"{name}: tip at {finger.Tip.Position}, single solve at {twin.Tip.Position}");
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.4f, 1f)]
+    // Squashed hands: turns in the hand's own space are not the world's.
+    [InlineData(1f, 0.6f)]
+    [InlineData(0.8f, 1.7f)]
+    public void Every_chain_of_a_hand_solved_together_ends_as_the_single_chain_solver_leaves_it(float scale, float squash)
+    {
+        var hand = Child("Hand", null, new Vector3(0.4f, 0.3f, 2f), Rotations.Euler(8f, 30f, -6f));
+        hand.LocalScale = new Vector3(scale, scale * squash, scale);
+        hand.Object.AddComponent<Rig>();
+        var hint = Child("Hint", null, hand.TransformPoint(new Vector3(0.1f, 0.5f, 0.3f)), Quaternion.Identity);
+        var reaches = new[]
+        {
+            new Vector3(-0.35f, -0.2f, 0.6f), new Vector3(-0.1f, -0.3f, 0.7f), new Vector3(0f, -0.1f, 0.5f),
+            new Vector3(0.2f, -0.35f, 0.65f), new Vector3(2f, -1f, 3f),
+        };
+        var fingers = reaches.Select((reach, i) => MakeFinger(i, hand, lastBone: i != 0, reach, i == 2 ? hint : null)).ToArray();
+        fingers[2].Mid.LocalScale = new Vector3(1.2f, 0.9f, 1.1f);
+        fingers[3].Last!.LocalScale = new Vector3(0.8f, 1.1f, 1.3f);
+
+        _fixture.Host.Step();
+        for (var i = 0; i < fingers.Length; i++)
+        {
+            var twin = Twin(fingers[i]);
+            SolveTwin(twin, fingers[i]);
+            AssertSame(fingers[i], twin, $"finger {i}");
+        }
+
+        // The hand runs on, one tip is shortened and another target moves: solved again from the source pose.
+        hand.Position += new Vector3(0.05f, 0f, 0.3f);
+        fingers[3].Tip.LocalPosition *= 0.6f;
+        fingers[1].Target.Position += new Vector3(0.05f, 0.02f, -0.04f);
+        _fixture.Host.Step();
+        for (var i = 0; i < fingers.Length; i++)
+        {
+            var twin = Twin(fingers[i]);
+            SolveTwin(twin, fingers[i]);
+            AssertSame(fingers[i], twin, $"finger {i}, second frame");
+        }
+    }
+
+    [Fact]
+    public void A_chain_that_hangs_from_or_reaches_for_what_an_earlier_chain_moves_sees_it_moved()
+    {
+        var hand = Child("Hand", null, new Vector3(0f, 0.5f, 0f), Rotations.Euler(0f, 15f, 0f));
+        var first = MakeFinger(0, hand, lastBone: true, new Vector3(0.3f, -0.2f, 0.5f));
+        var hanging = MakeFinger(1, hand, lastBone: false, new Vector3(0.2f, -0.1f, 0.8f));
+        hanging.Frame.SetParent(first.Mid, false);
+        var carried = MakeFinger(2, hand, lastBone: true, Vector3.Zero);
+        carried.Target.SetParent(first.Tip, false);
+        carried.Target.LocalPosition = new Vector3(0f, -0.05f, 0.1f);
+
+        _fixture.Host.Step();
+
+        // One after the other, as each would be solved alone: the first, then what it carries.
+        var firstTwin = Twin(first);
+        SolveTwin(firstTwin, first);
+        AssertSame(first, firstTwin, "first");
+        var hangingTwin = Twin(hanging, firstTwin.Mid);
+        SolveTwin(hangingTwin, hanging);
+        AssertSame(hanging, hangingTwin, "hanging");
+        var carriedTwin = Twin(carried);
+        var reachedFor = firstTwin.Tip.TransformPoint(carried.Target.LocalPosition);
+        Assert.True(Vector3.Distance(carried.Target.Position, reachedFor) < 1e-4f);
+        SolveTwin(carriedTwin, carried);
+        AssertSame(carried, carriedTwin, "carried");
+    }
+
+    [Fact]
+    public void Solving_the_same_pose_again_writes_nothing()
+    {
+        var hand = Child("Hand", null, Vector3.Zero, Quaternion.Identity);
+        var fingers = Enumerable.Range(0, 3).Select(i => MakeFinger(i, hand, lastBone: true, new Vector3(0.1f * i, -0.2f, 0.5f))).ToArray();
+        _fixture.Host.Step();
+        var versions = fingers.Select(f => (f.Root.Version, f.Mid.Version)).ToArray();
+
+        _fixture.Host.StepFrames(3);
+
+        Assert.Equal(versions, fingers.Select(f => (f.Root.Version, f.Mid.Version)).ToArray());
+    }
+}

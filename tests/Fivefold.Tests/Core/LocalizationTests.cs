@@ -76,7 +76,7 @@ public class LocalizationTests
         DeviceInfo.Of(fixture.Host).SystemLanguage = SystemLanguage.Japanese;
         var container = fixture.Host.Resources.Load<LocalizationDataContainer>("Localization/LocalizationDataContainer")!;
         var first = (LocalizationManager)new SceneObject("Localization").AddComponent(new LocalizationManager { DataContainer = container });
-        Assert.Equal("PLAY", first.GetString("play", CaseType.Upper));
+        Assert.Equal("TRY AGAIN", first.GetString("try_again", CaseType.Upper));
 
         DeviceInfo.Of(fixture.Host).SystemLanguage = SystemLanguage.German;
         new SceneObject("Second").AddComponent(new LocalizationManager { DataContainer = container });

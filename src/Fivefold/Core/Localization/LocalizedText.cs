@@ -22,6 +22,22 @@ public class LocalizedText : Component
         }
     }
 
+    /// <summary>
+    /// Writes a formatted text on a label: through the label's localized text when it has one (its key gives the
+    /// format in the player's language), else with the given format.
+    /// </summary>
+    public static void Show(Label label, string format, params object?[] values)
+    {
+        var localized = label.Object.GetComponent<LocalizedText>();
+        if (localized != null && localized.localizationKey.Length > 0 && LocalizationManager.I != null)
+        {
+            localized.AddValues(values);
+            return;
+        }
+
+        label.Text = LocalizationManager.Format(format, format, values);
+    }
+
     public void AddValues(params object?[] values)
     {
         _values = values;

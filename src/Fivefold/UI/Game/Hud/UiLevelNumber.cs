@@ -1,5 +1,5 @@
-using System.Globalization;
 using Fivefold.Core.Container;
+using Fivefold.Core.Localization;
 using Fivefold.Core.Statistics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
@@ -24,6 +24,6 @@ public class UiLevelNumber : ScreenPart
         }
 
         var format = _shouldUseCustomFormat ? _customFormat : GameContainer.Instance.TextsSettings.LevelFormat;
-        _levelText!.Text = string.Format(CultureInfo.InvariantCulture, format, Index + _offset);
+        LocalizedText.Show(_levelText!, format, Index + _offset);
     }
 }

@@ -152,6 +152,55 @@ public sealed class DirectQueryTests
         Assert.True(hits > 200 && misses > 50, $"{hits} hits, {misses} misses");
     }
 
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_batch_of_rays_answers_each_ray_as_it_is_answered_alone(string change)
+    {
+        using var course = new Course();
+        var world = course.Scene.World;
+        Apply(course, change);
+
+        // Batches of a few neighbouring rays, as a hand's probes are, and wider ones, with rays that can
+        // meet nothing mixed in: no direction, no reach, no end.
+        var rays = Rays().Select(r => new RayQuery(r.Origin, r.Direction, r.Distance)).ToList();
+        rays.Insert(3, new RayQuery(new Vector3(0f, 5f, 0f), Vector3.Zero, 10f));
+        rays.Insert(9, new RayQuery(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 0f));
+        rays.Insert(20, new RayQuery(new Vector3(1f, 5f, 0.5f), -Vector3.UnitY, float.PositiveInfinity));
+        var hits = new RayHit[PhysicsWorld.MaxBatchedRays];
+        var met = 0;
+        int[] masks = [CollisionLayers.AllLayers, (1 << course.Ground) | (1 << course.Wall), 1 << course.Wall, 1 << course.Trigger];
+        foreach (var mask in masks)
+        {
+            foreach (var triggers in new[] { QueryTriggers.Hit, QueryTriggers.Ignore })
+            {
+                foreach (var size in new[] { 4, 5, PhysicsWorld.MaxBatchedRays })
+                {
+                    for (var start = 0; start < rays.Count; start += size)
+                    {
+                        var batch = rays.Skip(start).Take(size).ToArray();
+                        var found = world.Raycasts(batch, hits, mask, triggers);
+                        for (var k = 0; k < batch.Length; k++)
+                        {
+                            var ray = batch[k];
+                            var alone = world.Raycast(ray.Origin, ray.Direction, out var single, ray.MaxDistance, mask, triggers);
+                            var inBatch = (found & (1u << k)) != 0;
+                            var what = $"from {ray.Origin} along {ray.Direction}, mask {mask}, {triggers}, batch of {batch.Length}";
+                            Assert.True(alone == inBatch, $"{what}: alone {(alone ? single.Collider.Object.Name : "none")}, batched {(inBatch ? hits[k].Collider.Object.Name : "none")}");
+                            if (alone)
+                            {
+                                met++;
+                                Assert.True(single.Collider == hits[k].Collider && single.Distance == hits[k].Distance && single.Point == hits[k].Point && single.Normal == hits[k].Normal,
+                                    $"{what}: {single.Distance} at {single.Point}, batched {hits[k].Distance} at {hits[k].Point}");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(met > 500, $"{met} hits");
+    }
+
     private static (int Hits, int Misses) Compare(PhysicsWorld world, Course course, bool tally)
     {
         var hits = 0;

@@ -39,6 +39,10 @@ public class CharacterMovement : Component
     private PathTween? _moveTweener;
     private Level? _level;
 
+    // The ground probes' hits, cast together each physics step.
+    [NonSerialized]
+    private RayHit[] _probeHits = new RayHit[4];
+
     public event Action<bool>? OnMovementChanged;
 
     public event Action<bool>? OnJumpChanged;
@@ -176,10 +180,19 @@ public class CharacterMovement : Component
         var bodyRight = main?.Right ?? Vector3.UnitX;
         origin += bodyUp * _upwardOffsetRaycast + bodyForward * _forwardOffsetRaycast;
         var down = -bodyUp;
-        var front = Probe(origin, Vector3.Normalize(bodyForward * _directionRaycast + down * (1f - _directionRaycast)), _distanceRaycast);
-        var back = Probe(origin, Vector3.Normalize(-bodyForward * _directionRaycast + down * (1f - _directionRaycast)), _distanceRaycast);
-        var right = Probe(origin, Vector3.Normalize(bodyRight * _horizontalDirectionRaycast + down * (1f - _horizontalDirectionRaycast)), _horizontalRaycastDistance);
-        var left = Probe(origin, Vector3.Normalize(-bodyRight * _horizontalDirectionRaycast + down * (1f - _horizontalDirectionRaycast)), _horizontalRaycastDistance);
+        Span<RayQuery> probes =
+        [
+            new(origin, Vector3.Normalize(bodyForward * _directionRaycast + down * (1f - _directionRaycast)), _distanceRaycast),
+            new(origin, Vector3.Normalize(-bodyForward * _directionRaycast + down * (1f - _directionRaycast)), _distanceRaycast),
+            new(origin, Vector3.Normalize(bodyRight * _horizontalDirectionRaycast + down * (1f - _horizontalDirectionRaycast)), _horizontalRaycastDistance),
+            new(origin, Vector3.Normalize(-bodyRight * _horizontalDirectionRaycast + down * (1f - _horizontalDirectionRaycast)), _horizontalRaycastDistance),
+        ];
+        Span<Vector3> ground = stackalloc Vector3[4];
+        ProbeAll(probes, ground);
+        var front = ground[0];
+        var back = ground[1];
+        var right = ground[2];
+        var left = ground[3];
         forward = Vector3.Lerp(lastForward, SafeNormalize(front - back, lastForward), _groundReliefLerp);
 
         // Math cross product: forward × right points up.
@@ -250,6 +263,33 @@ public class CharacterMovement : Component
         var running = _moveTweener;
         _moveTweener = null;
         running?.Kill();
+    }
+
+    /// <summary>The ground under each probe, as <see cref="Probe"/> finds it, the rays cast together.</summary>
+    private void ProbeAll(ReadOnlySpan<RayQuery> probes, Span<Vector3> ground)
+    {
+        var rays = true;
+        foreach (var probe in probes)
+        {
+            rays &= probe.MaxDistance > 0f;
+        }
+
+        if (!rays || _sphereCastRadius > 0f)
+        {
+            for (var k = 0; k < probes.Length; k++)
+            {
+                ground[k] = Probe(probes[k].Origin, probes[k].Direction, probes[k].MaxDistance);
+            }
+
+            return;
+        }
+
+        var met = PhysicsWorld.Current.Raycasts(probes, _probeHits, _groundLayerMask, QueryTriggers.Ignore);
+        for (var k = 0; k < probes.Length; k++)
+        {
+            var probe = probes[k];
+            ground[k] = (met & (1u << k)) != 0 ? _probeHits[k].Point : probe.Origin + probe.Direction * probe.MaxDistance;
+        }
     }
 
     private Vector3 Probe(Vector3 origin, Vector3 direction, float length)

@@ -7,6 +7,19 @@ namespace Fivefold.Gameplay.Characters.Parts;
 public partial class SpiderProceduralAnimation
 {
     private const float NoNormal = 0.01f;
+    private const int NoProbe = -1;
+    private const int LandsNow = -2;
+    private const int Planted = -3;
+
+    // The step's path probes, one per finger, and the four of a landing's ground normal.
+    [NonSerialized]
+    private int[] _pathProbe = Array.Empty<int>();
+    [NonSerialized]
+    private Vector3[] _stepNext = Array.Empty<Vector3>();
+    [NonSerialized]
+    private RayHit[] _pathHits = Array.Empty<RayHit>();
+    [NonSerialized]
+    private RayHit[] _normalHits = new RayHit[4];
 
     /// <summary>
     /// Where finger i lands: its rest spot in the body turned by the turn made since the group began,
@@ -87,7 +100,87 @@ public partial class SpiderProceduralAnimation
         MoveStep(i, body.Up);
     }
 
+    /// <summary>
+    /// One physics step of every finger in flight. Each moves along its arc first; the paths that could meet
+    /// something are then probed in one batch, and the fingers land in their order as each would alone.
+    /// </summary>
     private void AdvanceSteps(float dt)
+    {
+        if (nbLegs > PhysicsWorld.MaxBatchedRays)
+        {
+            AdvanceStepsOneByOne(dt);
+            return;
+        }
+
+        var up = Vector3.Zero;
+        Span<RayQuery> paths = stackalloc RayQuery[nbLegs];
+        var probes = 0;
+        var stepTime = _currentStepTime;
+        for (var i = 0; i < nbLegs; i++)
+        {
+            _pathProbe[i] = Planted;
+            if (!legsMoving[i])
+            {
+                continue;
+            }
+
+            _pathProbe[i] = NoProbe;
+
+            if (up == Vector3.Zero)
+            {
+                up = Transform.Up;
+            }
+
+            _stepElapsed[i] += dt;
+            var t = _stepElapsed[i];
+            if (t > stepTime || stepTime <= 0f)
+            {
+                _pathProbe[i] = LandsNow;
+                continue;
+            }
+
+            var position = ArcPosition(i, t / stepTime, up);
+            Place(_legInfos[i].LegTarget!, position, -up);
+            _stepNext[i] = position;
+            if (!_stepFirstFrame[i])
+            {
+                var last = _stepLast[i];
+                var path = position - last;
+                var distance = path.Length();
+                if (distance > 0f)
+                {
+                    paths[probes] = new RayQuery(last, path / distance, distance * 1.5f);
+                    _pathProbe[i] = probes++;
+                }
+            }
+        }
+
+        var met = probes > 0 ? World.Raycasts(paths[..probes], _pathHits, _movementLayerMask, QueryTriggers.Ignore) : 0u;
+        for (var i = 0; i < nbLegs; i++)
+        {
+            var probe = _pathProbe[i];
+            if (probe == Planted)
+            {
+                continue;
+            }
+
+            if (probe == LandsNow)
+            {
+                Land(i);
+            }
+            else if (probe >= 0 && (met & (1u << probe)) != 0)
+            {
+                LandOnPath(i, _pathHits[probe]);
+            }
+            else
+            {
+                _stepLast[i] = _stepNext[i];
+                _stepFirstFrame[i] = false;
+            }
+        }
+    }
+
+    private void AdvanceStepsOneByOne(float dt)
     {
         var up = Vector3.Zero;
         for (var i = 0; i < nbLegs; i++)
@@ -107,6 +200,25 @@ public partial class SpiderProceduralAnimation
         }
     }
 
+    private Vector3 ArcPosition(int i, float ratio, Vector3 up)
+    {
+        var lift = _stepCurve?.Evaluate(ratio) ?? 0f;
+        return Vector3.Lerp(_stepStart[i], _stepEnd[i], ratio) + up * stepHeight * lift;
+    }
+
+    /// <summary>The path met something: the finger lands where it did.</summary>
+    private void LandOnPath(int i, RayHit hit)
+    {
+        var end = hit.Point;
+        if (_legsOffset != 0f)
+        {
+            end += GroundNormal(end, -hit.Normal, Transform.Right, Transform.Forward, GroundNormalOffset) * _legsOffset;
+        }
+
+        _stepEnd[i] = end;
+        Land(i);
+    }
+
     /// <summary>One physics step of finger i's arc; lands when the time is up or the path meets something.</summary>
     private void MoveStep(int i, Vector3 up)
     {
@@ -119,9 +231,7 @@ public partial class SpiderProceduralAnimation
             return;
         }
 
-        var ratio = t / stepTime;
-        var lift = _stepCurve?.Evaluate(ratio) ?? 0f;
-        var position = Vector3.Lerp(_stepStart[i], _stepEnd[i], ratio) + up * stepHeight * lift;
+        var position = ArcPosition(i, t / stepTime, up);
         Place(target, position, -up);
         if (!_stepFirstFrame[i])
         {
@@ -130,14 +240,7 @@ public partial class SpiderProceduralAnimation
             var distance = path.Length();
             if (distance > 0f && World.Raycast(last, path / distance, out var hit, distance * 1.5f, _movementLayerMask, QueryTriggers.Ignore))
             {
-                var end = hit.Point;
-                if (_legsOffset != 0f)
-                {
-                    end += GroundNormal(end, -hit.Normal, Transform.Right, Transform.Forward, GroundNormalOffset) * _legsOffset;
-                }
-
-                _stepEnd[i] = end;
-                Land(i);
+                LandOnPath(i, hit);
                 return;
             }
         }
@@ -156,26 +259,28 @@ public partial class SpiderProceduralAnimation
         OnLegLanded?.Invoke(i);
     }
 
-    /// <summary>The ground's normal at a point from four rays along the axis tilted forward, back, right and left.</summary>
+    /// <summary>The ground's normal at a point from four rays along the axis tilted forward, back, right and left, cast together.</summary>
     private Vector3 GroundNormal(Vector3 point, Vector3 axis, Vector3 right, Vector3 forward, float offset)
     {
         var origin = point - axis * offset;
         var length = 2f * axis.Length();
-        var h1 = Ray(origin, axis + 0.5f * forward, length);
-        var h2 = Ray(origin, axis - 0.5f * forward, length);
-        var h3 = Ray(origin, axis + 0.5f * right, length);
-        var h4 = Ray(origin, axis - 0.5f * right, length);
+        Span<Vector3> tilts = [axis + 0.5f * forward, axis - 0.5f * forward, axis + 0.5f * right, axis - 0.5f * right];
+        Span<RayQuery> rays = stackalloc RayQuery[4];
+        for (var k = 0; k < 4; k++)
+        {
+            rays[k] = new RayQuery(origin, tilts[k].SafeNormalize(), length);
+        }
+
+        var met = World.Raycasts(rays, _normalHits, _movementLayerMask, QueryTriggers.Ignore);
+        Span<Vector3> points = stackalloc Vector3[4];
+        for (var k = 0; k < 4; k++)
+        {
+            // A ray that meets nothing stands in with a point two of its tilts away.
+            points[k] = (met & (1u << k)) != 0 ? _normalHits[k].Point : origin + 2f * tilts[k];
+        }
 
         // Math cross: forward × right points up in our left-handed world.
-        return Vector3.Cross((h1 - h2).SafeNormalize(), (h3 - h4).SafeNormalize());
-    }
-
-    private Vector3 Ray(Vector3 origin, Vector3 direction, float length)
-    {
-        var unit = direction.SafeNormalize();
-        return World.Raycast(origin, unit, out var hit, length, _movementLayerMask, QueryTriggers.Ignore)
-            ? hit.Point
-            : origin + 2f * direction;
+        return Vector3.Cross((points[0] - points[1]).SafeNormalize(), (points[2] - points[3]).SafeNormalize());
     }
 
     /// <summary>Moves the target and turns its up axis onto the given one, in a single write of its pose.</summary>

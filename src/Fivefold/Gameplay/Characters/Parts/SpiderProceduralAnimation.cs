@@ -135,6 +135,10 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
         _stepEnd = new Vector3[nbLegs];
         _stepLast = new Vector3[nbLegs];
         _stepFirstFrame = new bool[nbLegs];
+        _pathProbe = new int[nbLegs];
+        _stepNext = new Vector3[nbLegs];
+        _pathHits = new RayHit[nbLegs];
+        _normalHits = new RayHit[4];
         _group = null;
         _legMoving = false;
         _stepCount = 0;

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Fivefold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>How many rays one batch can hold: one bit of the answer each.</summary>
+    public const int MaxBatchedRays = 32;
+
+    private readonly int[] _batchCandidates = new int[DirectRayLimit];
+
+    /// <summary>
+    /// Several rays on the same layers at once, each answered as <see cref="Raycast"/> answers it alone:
+    /// hit i is written when bit i of the result is set. The mask's colliders are brought up to date once
+    /// for the batch, and those nowhere near any of its rays are passed over before the rays are tested.
+    /// </summary>
+    public uint Raycasts(ReadOnlySpan<RayQuery> rays, Span<RayHit> hits, int layerMask = CollisionLayers.AllLayers,
+        QueryTriggers triggers = QueryTriggers.Default)
+    {
+        if (rays.Length > MaxBatchedRays || hits.Length < rays.Length)
+        {
+            throw new ArgumentException($"at most {MaxBatchedRays} rays, and room for a hit of each");
+        }
+
+        var probe = Vector3.UnitY;
+        var list = BeginQuery(ref probe, 1f, layerMask, triggers) && DirectQueries ? CandidatesFor(_queryMask) : null;
+        if (list == null)
+        {
+            return RaycastEach(rays, hits, layerMask, triggers);
+        }
+
+        // The box around every ray's reach, a little grown so rounding never drops a collider a ray meets.
+        var low = new Vector3(float.PositiveInfinity);
+        var high = new Vector3(float.NegativeInfinity);
+        for (var r = 0; r < rays.Length; r++)
+        {
+            var ray = rays[r];
+            var length = ray.Direction.Length();
+            if (length < 1e-8f || !float.IsFinite(length) || !(ray.MaxDistance > 0f))
+            {
+                continue;
+            }
+
+            var end = ray.Origin + ray.Direction / length * ray.MaxDistance;
+            if (!float.IsFinite(end.X + end.Y + end.Z + ray.Origin.X + ray.Origin.Y + ray.Origin.Z))
+            {
+                // A ray without a finite reach: no box to pass colliders over by.
+                low = new Vector3(float.NegativeInfinity);
+                high = new Vector3(float.PositiveInfinity);
+                break;
+            }
+
+            low = Vector3.Min(low, Vector3.Min(ray.Origin, end));
+            high = Vector3.Max(high, Vector3.Max(ray.Origin, end));
+        }
+
+        if (float.IsFinite(low.X + high.X))
+        {
+            var pad = new Vector3(1e-3f) + (high - low) * 1e-4f;
+            low -= pad;
+            high += pad;
+        }
+        var near = 0;
+        var items = list.Items;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref var candidate = ref items[i];
+            if (Refresh(ref candidate) && Overlaps(in candidate.Box, low, high))
+            {
+                _batchCandidates[near++] = i;
+            }
+        }
+
+        var found = 0u;
+        for (var r = 0; r < rays.Length; r++)
+        {
+            if (DirectRay(rays[r], items, near, out hits[r]))
+            {
+                found |= 1u << r;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>One ray of a batch against the colliders near the batch, as the single ray is tested.</summary>
+    private bool DirectRay(RayQuery ray, RayCandidate[] items, int near, out RayHit hit)
+    {
+        hit = default;
+        var direction = ray.Direction;
+        var length = direction.Length();
+        var maxDistance = ray.MaxDistance;
+        if (length < 1e-8f || !float.IsFinite(length) || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        direction /= length;
+        var origin = ray.Origin;
+        JVector from = origin;
+        JVector along = direction;
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var best = maxDistance;
+        Collider? found = null;
+        var foundNormal = JVector.Zero;
+        for (var k = 0; k < near; k++)
+        {
+            ref var candidate = ref items[_batchCandidates[k]];
+            if (!EntersBox(in candidate.Box, 0f, origin, inverse, best))
+            {
+                continue;
+            }
+
+            JVector normal;
+            float lambda;
+            var cast = candidate.Upright
+                ? UprightBoxRayCast(in candidate, in from, in along, out normal, out lambda)
+                : candidate.Shape!.RayCast(in from, in along, out normal, out lambda);
+            if (cast && lambda < best && normal != JVector.Zero)
+            {
+                best = lambda;
+                found = candidate.Collider;
+                foundNormal = normal;
+            }
+        }
+
+        if (found == null)
+        {
+            return false;
+        }
+
+        hit = new RayHit(origin + direction * best, foundNormal, best, found);
+        return true;
+    }
+
+    private uint RaycastEach(ReadOnlySpan<RayQuery> rays, Span<RayHit> hits, int layerMask, QueryTriggers triggers)
+    {
+        var found = 0u;
+        for (var r = 0; r < rays.Length; r++)
+        {
+            var ray = rays[r];
+            if (Raycast(ray.Origin, ray.Direction, out hits[r], ray.MaxDistance, layerMask, triggers))
+            {
+                found |= 1u << r;
+            }
+        }
+
+        return found;
+    }
+
+    private static bool Overlaps(in JBoundingBox box, Vector3 low, Vector3 high) =>
+        box.Min.X <= high.X && box.Max.X >= low.X &&
+        box.Min.Y <= high.Y && box.Max.Y >= low.Y &&
+        box.Min.Z <= high.Z && box.Max.Z >= low.Z;
+}

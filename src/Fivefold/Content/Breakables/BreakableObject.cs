@@ -35,13 +35,13 @@ public partial class BreakableObject : Component, ICollisionListener, ITriggerLi
     private float ignoreCollisionStartDelay = -1f;
     private int ignoreCollisionStartFrames = -1;
 
-    private bool isTriggered;
-    private bool broken;
-    private bool canCollision;
-    private SceneObject? fragmentd;
-    private Transform? frags;
-    private Collider? breakableCollider;
-    private readonly List<RigidBody> fragmentsRigidbodies = new();
+    [NonSerialized] private bool isTriggered;
+    [NonSerialized] private bool broken;
+    [NonSerialized] private bool canCollision;
+    [NonSerialized] private SceneObject? fragmentd;
+    [NonSerialized] private Transform? frags;
+    [NonSerialized] private Collider? breakableCollider;
+    [NonSerialized] private readonly List<RigidBody> fragmentsRigidbodies = new();
 
     public event Action? OnBeforeBreak;
 

@@ -5,7 +5,7 @@ namespace Fivefold.Content.Breakables;
 /// <summary>A part of a destroyable prop (a collider further down its tree) that passes the request up.</summary>
 public class DestroyableEntity : Component, IDestroyable
 {
-    private CollisionDestroyableObject? _destroyableObject;
+    [NonSerialized] private CollisionDestroyableObject? _destroyableObject;
 
     /// <summary>The prop it forwards to: the one set, else the nearest one among its parents.</summary>
     public CollisionDestroyableObject? DestroyableObject =>

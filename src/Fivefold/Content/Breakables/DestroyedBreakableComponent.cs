@@ -9,7 +9,7 @@ namespace Fivefold.Content.Breakables;
 public class DestroyedBreakableComponent : Component
 {
     private List<PrimitiveShape> _meshRenderers = new();
-    private Material? _ownMaterial;
+    [NonSerialized] private Material? _ownMaterial;
 
     public IReadOnlyList<PrimitiveShape> MeshRenderers => _meshRenderers;
 

@@ -27,24 +27,24 @@ public abstract partial class BonusControllerBase : Component, IFullInititable
     private float _bonusesRootOffset = 20f;
     private Transform? _followPoint;
 
-    private readonly List<BonusTarget> _createdBonuses = new();
-    private readonly List<CollisionEntity> _ragdollParts = new();
-    private RagdollController? _partsOf;
-    private bool _shouldCheckPosition;
-    private float _lastChunkPosition;
-    private FinishBonusChunk? _lastChunk;
-    private float _currentXOffset;
+    [NonSerialized] private readonly List<BonusTarget> _createdBonuses = new();
+    [NonSerialized] private readonly List<CollisionEntity> _ragdollParts = new();
+    [NonSerialized] private RagdollController? _partsOf;
+    [NonSerialized] private bool _shouldCheckPosition;
+    [NonSerialized] private float _lastChunkPosition;
+    [NonSerialized] private FinishBonusChunk? _lastChunk;
+    [NonSerialized] private float _currentXOffset;
     private float _xOffsetDirection = 1f;
-    private float _currentBonusValue;
-    private float _currentBonusPosition;
+    [NonSerialized] private float _currentBonusValue;
+    [NonSerialized] private float _currentBonusPosition;
     private int _lastRefreshedIndex = -1;
-    private bool _hasMaxValue;
-    private bool _isMaxBonusCreated;
-    private bool _isValid;
+    [NonSerialized] private bool _hasMaxValue;
+    [NonSerialized] private bool _isMaxBonusCreated;
+    [NonSerialized] private bool _isValid;
 
     public abstract RagdollController? RagdollController { get; }
 
-    public float CurrentBonus { get; private set; } = 1f;
+    [field: NonSerialized] public float CurrentBonus { get; private set; } = 1f;
 
     public float ChunkSize => _chunks.Length > 0 && _chunks[0].SizeCollider != null ? _chunks[0].SizeCollider!.Size.Z : 0f;
 

@@ -27,10 +27,10 @@ public class BonusFinishBreakable : Component, ITriggerListener
     private bool _isActive = true;
     private float _defaultTextScale = 1f;
     private Color _color = Color.White;
-    private Material? _ownMaterial;
-    private Tween? _textTween;
+    [NonSerialized] private Material? _ownMaterial;
+    [NonSerialized] private Tween? _textTween;
     private Action? _breakHandler;
-    private CommonLevel? _level;
+    [NonSerialized] private CommonLevel? _level;
 
     public event Action<BonusBreakInfo>? OnBreakMultiplier;
 

@@ -30,7 +30,7 @@ public class BonusTarget : Component, ITriggerListener
     public WorldText? Text => _text;
 
     /// <summary>Reached tiles have their label struck through.</summary>
-    public bool IsLabelStruck { get; private set; }
+    [field: NonSerialized] public bool IsLabelStruck { get; private set; }
 
     public virtual void SetProgress(float progress, bool isDefault, int defaultIndex)
     {

@@ -18,13 +18,13 @@ public sealed class BoxingFighter
     private readonly float _punchDuration;
     private readonly float _specialPunchDuration;
     private readonly float _reach;
-    private Transform? _body;
-    private Vector3 _rest;
-    private Vector3 _toward;
-    private float _distance;
-    private bool _hasRest;
+    [NonSerialized] private Transform? _body;
+    [NonSerialized] private Vector3 _rest;
+    [NonSerialized] private Vector3 _toward;
+    [NonSerialized] private float _distance;
+    [NonSerialized] private bool _hasRest;
     private float _phase = -1f;
-    private bool _isSpecialSwing;
+    [NonSerialized] private bool _isSpecialSwing;
 
     public BoxingFighter(CharacterBase character, CharacterBase opponent, float punchDuration, float specialPunchDuration, float reach)
     {
@@ -40,17 +40,17 @@ public sealed class BoxingFighter
 
     public CharacterBase Character => _character;
 
-    public bool IsAttack { get; private set; }
+    [field: NonSerialized] public bool IsAttack { get; private set; }
 
-    public bool IsInFight { get; set; }
+    [field: NonSerialized] public bool IsInFight { get; set; }
 
-    public bool IsStunned { get; private set; }
+    [field: NonSerialized] public bool IsStunned { get; private set; }
 
-    public bool IsDancing { get; private set; }
+    [field: NonSerialized] public bool IsDancing { get; private set; }
 
     public bool IsSwinging => _phase >= 0f;
 
-    public int Punches { get; private set; }
+    [field: NonSerialized] public int Punches { get; private set; }
 
     public void Attack(bool isAttack)
     {

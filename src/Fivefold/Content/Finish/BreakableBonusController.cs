@@ -11,7 +11,7 @@ public class BreakableBonusController : BonusControllerBase
     private const float ColorSpan = FinishBonusContainer.MaxMultiplier - FinishBonusContainer.MinMultiplier;
 
     private FinishBonusContainer? _finishContainer;
-    private readonly List<BreakableBonusTarget> _breakableBonusTargets = new();
+    [NonSerialized] private readonly List<BreakableBonusTarget> _breakableBonusTargets = new();
     private Action<BonusBreakInfo>? _breakHandler;
 
     public event Action<BonusBreakInfo>? OnBreakableBreak;

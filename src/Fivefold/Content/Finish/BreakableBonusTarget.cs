@@ -19,10 +19,10 @@ public class BreakableBonusTarget : BonusTarget
     private PrimitiveShape? _renderer;
     private BreakableObject? _breakable;
     private Collider? _collider;
-    private Material? _coloredMaterial;
+    [NonSerialized] private Material? _coloredMaterial;
     private Color _progressColor = Color.White;
     private Color _paintColor = Color.White;
-    private bool _isBreak;
+    [NonSerialized] private bool _isBreak;
 
     public event Action<BonusBreakInfo>? OnBreak;
 

@@ -10,7 +10,7 @@ public class ColoredBonusTarget : BonusTarget
     private List<Color> _zeroMaterials = new();
     private List<Color> _colorGradient = new();
     private PrimitiveShape? _renderer;
-    private Material? _coloredMaterial;
+    [NonSerialized] private Material? _coloredMaterial;
     private Color _paintColor = Color.White;
 
     public Color CurrentColor => _coloredMaterial?.Color ?? Color.White;

@@ -14,7 +14,7 @@ public partial class FinishBonusContainer
     public const string BonusFinalPunchCamera = "BonusFinalPunch";
     public const string BonusFlyCamera = "BonusFly";
 
-    private BonusTarget? _flightTarget;
+    [NonSerialized] private BonusTarget? _flightTarget;
 
     public BonusTarget? FlightTarget => _flightTarget;
 

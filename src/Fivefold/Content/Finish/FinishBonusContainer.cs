@@ -31,19 +31,19 @@ public partial class FinishBonusContainer : FinishUnionContainer, IFinishBonusSt
     private ImpactFeedback _tapImpactFeedback = ImpactFeedback.Light;
     private float _finalFlySpeed = 5f;
 
-    private FinishState _currentState;
+    [NonSerialized] private FinishState _currentState;
     private float _currentProgress;
-    private bool _isProgressCompleted;
+    [NonSerialized] private bool _isProgressCompleted;
     private float _increaseMultiplier = -1f;
-    private float _increaseTapMultiplier;
-    private Tween? _increaseTween;
-    private Tween? _targetMoveTween;
-    private BreakableBonusController? _breakableBonusController;
+    [NonSerialized] private float _increaseTapMultiplier;
+    [NonSerialized] private Tween? _increaseTween;
+    [NonSerialized] private Tween? _targetMoveTween;
+    [NonSerialized] private BreakableBonusController? _breakableBonusController;
     private Action? _callback;
     private Action<BonusBreakInfo>? _breakHandler;
     private Action<Vector2>? _tapHandler;
-    private RoutineHandle? _showScreenHandle;
-    private bool _isTapping;
+    [NonSerialized] private RoutineHandle? _showScreenHandle;
+    [NonSerialized] private bool _isTapping;
 
     public event Action<float>? OnMultiplierChanged;
 

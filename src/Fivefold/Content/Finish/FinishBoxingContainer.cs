@@ -35,7 +35,7 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     private FinishBoxingSettings? _settings;
     private CharacterBase? _enemyCharacter;
     private CommonInputReader? _fightInputReader;
-    private DamageInfo _enemyDamageInfo = new(1f, 0f, Vector3.Zero, null);
+    [NonSerialized] private DamageInfo _enemyDamageInfo = new(1f, 0f, Vector3.Zero, null);
     private float _delayToEnemyStartAttack = 1f;
     private float _refreshAnimatorInterval = 0.5f;
     private TimeChangeInfo _specialAttackTimeScale = TimeChangeInfo.DefaultSlowMo;
@@ -65,20 +65,20 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     private float _specialPunchDuration = 0.9f;
     private float _punchReach = 0.35f;
 
-    private FinishState _currentState;
-    private int _tapsCount;
-    private RoutineHandle? _refreshHandle;
-    private RoutineHandle? _slowMotionHandle;
-    private DamageInfo _currentPlayerDamageInfo;
-    private BoxingFighter? _giantFighter;
-    private BoxingFighter? _enemyFighter;
+    [NonSerialized] private FinishState _currentState;
+    [NonSerialized] private int _tapsCount;
+    [NonSerialized] private RoutineHandle? _refreshHandle;
+    [NonSerialized] private RoutineHandle? _slowMotionHandle;
+    [NonSerialized] private DamageInfo _currentPlayerDamageInfo;
+    [NonSerialized] private BoxingFighter? _giantFighter;
+    [NonSerialized] private BoxingFighter? _enemyFighter;
     private Action<CharacterBase>? _hitHandler;
     private Action<CharacterBase>? _deathHandler;
     private Action<Vector2>? _tapHandler;
     private Action? _preClearHandler;
-    private bool _isFightInputActive;
-    private bool _isFightOver;
-    private readonly List<RoutineHandle> _pending = new();
+    [NonSerialized] private bool _isFightInputActive;
+    [NonSerialized] private bool _isFightOver;
+    [NonSerialized] private readonly List<RoutineHandle> _pending = new();
 
     public enum FinishState
     {

@@ -35,14 +35,14 @@ public abstract partial class FinishContainerBase : Component, IFullInititable, 
     private MinMaxFloat _moveTimeInJump = new(1.2f, 1.6f);
     private Animator[] _triggerActivateAnimators = Array.Empty<Animator>();
 
-    private bool _isCrowdEmptied;
-    private int _finishedCharactersCount;
-    private int _runCharactersCount;
-    private Level? _level;
+    [NonSerialized] private bool _isCrowdEmptied;
+    [NonSerialized] private int _finishedCharactersCount;
+    [NonSerialized] private int _runCharactersCount;
+    [NonSerialized] private Level? _level;
     private Action? _callback;
-    private bool _isInitialized;
-    private Tween? _cameraFarTween;
-    private readonly HashSet<CharacterBase> _runningCharacters = new();
+    [NonSerialized] private bool _isInitialized;
+    [NonSerialized] private Tween? _cameraFarTween;
+    [NonSerialized] private readonly HashSet<CharacterBase> _runningCharacters = new();
 
     public virtual bool CanFinishedCharacterJump => Host.Random.Value < _jumpChance;
 

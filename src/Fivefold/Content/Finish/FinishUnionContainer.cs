@@ -29,10 +29,10 @@ public abstract class FinishUnionContainer : FinishContainerBase
     private float _targetCharacterMovingPercentage = 0.95f;
     private EffectSpawner? _spawnSkinEffect;
 
-    private CharacterBase? _targetCharacter;
-    private float _scaleChangeValuePerCharacter;
-    private MoveDataInfo _targetMoveData;
-    private bool _isUnionComplete;
+    [NonSerialized] private CharacterBase? _targetCharacter;
+    [NonSerialized] private float _scaleChangeValuePerCharacter;
+    [NonSerialized] private MoveDataInfo _targetMoveData;
+    [NonSerialized] private bool _isUnionComplete;
 
     /// <summary>Where the giant's run ends.</summary>
     public abstract Transform? FinalPoint { get; }

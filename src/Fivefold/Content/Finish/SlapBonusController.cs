@@ -5,7 +5,7 @@ namespace Fivefold.Content.Finish;
 /// <summary>The slap duel's runway: it follows the slapped opponent's ragdoll, which the stage sets.</summary>
 public class SlapBonusController : BonusControllerBase
 {
-    public RagdollController? EnemyRagdoll { get; set; }
+    [field: NonSerialized] public RagdollController? EnemyRagdoll { get; set; }
 
     public override RagdollController? RagdollController => EnemyRagdoll;
 }

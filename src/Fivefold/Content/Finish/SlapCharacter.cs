@@ -28,10 +28,10 @@ public class SlapCharacter : Component, IFullInititable
     private Transform? _head;
     private float _maxFlightDuration = 12f;
 
-    private ValueTween<float>? _faceTween;
-    private RoutineHandle? _flightRoutine;
-    private bool _isFlying;
-    private int _hitsCount;
+    [NonSerialized] private ValueTween<float>? _faceTween;
+    [NonSerialized] private RoutineHandle? _flightRoutine;
+    [NonSerialized] private bool _isFlying;
+    [NonSerialized] private int _hitsCount;
 
     /// <summary>Raised once per flight when the launched body has come to rest.</summary>
     public event Action? OnFinishFly;

@@ -16,8 +16,8 @@ public partial class SlapFinishContainer
     private float _punchAttackTime = 0.35f;
     private float _punchReach = 0.8f;
 
-    private RoutineHandle? _attackHandle;
-    private Tween? _punchTween;
+    [NonSerialized] private RoutineHandle? _attackHandle;
+    [NonSerialized] private Tween? _punchTween;
 
     /// <summary>The slap about to be aimed, or none once every slap is spent.</summary>
     public SlapPunchInfo? CurrentHitInfo => _completedSlapsCount < _hitInfos.Count ? _hitInfos[_completedSlapsCount] : null;

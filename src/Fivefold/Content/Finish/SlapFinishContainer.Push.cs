@@ -8,9 +8,9 @@ namespace Fivefold.Content.Finish;
 
 public partial class SlapFinishContainer
 {
-    private RoutineHandle? _flyCameraHandle;
-    private RoutineHandle? _headHandle;
-    private RoutineHandle? _finishHandle;
+    [NonSerialized] private RoutineHandle? _flyCameraHandle;
+    [NonSerialized] private RoutineHandle? _headHandle;
+    [NonSerialized] private RoutineHandle? _finishHandle;
 
     /// <summary>The force the opponent is launched with: what the slaps collected, unless a test force is set.</summary>
     public float ResolvePushForce() => _testForceType switch

@@ -47,11 +47,11 @@ public partial class SlapFinishContainer : FinishUnionContainer
     private SlapRoulette? _slapRoulette;
     private Transform? _cameraLookPoint;
 
-    private int _completedSlapsCount;
-    private float _collectedForce;
-    private RoutineHandle? _activateSlapHandle;
-    private Vector3? _gravityBeforePush;
-    private float _finishedShare;
+    [NonSerialized] private int _completedSlapsCount;
+    [NonSerialized] private float _collectedForce;
+    [NonSerialized] private RoutineHandle? _activateSlapHandle;
+    [NonSerialized] private Vector3? _gravityBeforePush;
+    [NonSerialized] private float _finishedShare;
 
     public int AvailableHitsCount => _hitInfos.Count;
 

@@ -24,19 +24,19 @@ public class SlapRoulette : Component, IFullInititable
     private float _maxAngle = 80f;
     private WorldText? _forceText;
 
-    private float _currentAngle;
+    [NonSerialized] private float _currentAngle;
     private int _direction = 1;
-    private float _currentValue;
-    private float _currentMoveTime;
-    private ValueTween<float>? _swing;
-    private bool _isRunning;
+    [NonSerialized] private float _currentValue;
+    [NonSerialized] private float _currentMoveTime;
+    [NonSerialized] private ValueTween<float>? _swing;
+    [NonSerialized] private bool _isRunning;
     private Action? _clickHandler;
 
     public event Action<float>? RouletteCompleteEvent;
 
-    public float MaxValue { get; set; }
+    [field: NonSerialized] public float MaxValue { get; set; }
 
-    public float MinValue { get; set; }
+    [field: NonSerialized] public float MinValue { get; set; }
 
     public float CurrentAngle => _currentAngle;
 

@@ -11,7 +11,7 @@ public class ActivateObstaclesButtonTrigger : ButtonTrigger
     private List<ObstacleSwitcher> _obstaclesSwitchers = new();
     private bool _isActivate = true;
 
-    private bool _isActivated;
+    [NonSerialized] private bool _isActivated;
 
     public bool IsActivated => _isActivated;
 

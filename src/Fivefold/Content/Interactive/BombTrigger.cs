@@ -19,13 +19,13 @@ public class BombTrigger : TriggerBase
     private ImpactFeedback _explosionImpact = ImpactFeedback.Light;
     private string _explosionSound = string.Empty;
 
-    private bool _isActivated;
-    private RoutineHandle? _delayedCall;
-    private readonly List<CharacterBase> _destroyCharacters = new();
+    [NonSerialized] private bool _isActivated;
+    [NonSerialized] private RoutineHandle? _delayedCall;
+    [NonSerialized] private readonly List<CharacterBase> _destroyCharacters = new();
 
     public bool IsActivated => _isActivated;
 
-    public bool IsExploded { get; private set; }
+    [field: NonSerialized] public bool IsExploded { get; private set; }
 
     public IReadOnlyList<CharacterBase> CharactersInside => _destroyCharacters;
 

@@ -15,7 +15,7 @@ public class ButtonTrigger : TriggerBase
     private EffectSpawner? _activateEffect;
     private string _activateSound = string.Empty;
 
-    public bool IsPressed { get; private set; }
+    [field: NonSerialized] public bool IsPressed { get; private set; }
 
     public override void CharacterTriggerEnter(CharacterBase character)
     {

@@ -6,8 +6,8 @@ namespace Fivefold.Content.Interactive;
 /// <summary>A keyboard key: sinks by <see cref="ClickedOffset"/> when pressed and rises back when released.</summary>
 public class KeyCollision : KeyCollisionBase
 {
-    private Vector3 _defaultPosition;
-    private Tween? _switchKeyTweener;
+    [NonSerialized] private Vector3 _defaultPosition;
+    [NonSerialized] private Tween? _switchKeyTweener;
 
     public Vector3 DefaultPosition => _defaultPosition;
 

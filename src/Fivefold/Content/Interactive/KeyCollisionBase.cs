@@ -16,14 +16,14 @@ public class KeyCollisionBase : Component, IFullInititable, ITriggerListener
     private string _releaseKeySound = string.Empty;
 
     /// <summary>How far a pressed key gives: a keyboard key's drop, a pop-it bubble's pressed y scale.</summary>
-    public float ClickedOffset { get; set; }
+    [field: NonSerialized] public float ClickedOffset { get; set; }
 
     /// <summary>Seconds a key takes to go down or come back.</summary>
-    public float Duration { get; set; }
+    [field: NonSerialized] public float Duration { get; set; }
 
     protected bool _isActive = true;
     private bool _canClick = true;
-    private int _currentCollisionsCount;
+    [NonSerialized] private int _currentCollisionsCount;
 
     public bool IsActive => _isActive;
 

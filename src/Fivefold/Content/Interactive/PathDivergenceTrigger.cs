@@ -11,7 +11,7 @@ public class PathDivergenceTrigger : TriggerBase
 {
     private List<DivergencePathInfo> _pathInfos = new();
 
-    private bool _isActivated;
+    [NonSerialized] private bool _isActivated;
     private Action<CollisionEntity, Collider>? _sensorHandler;
 
     public bool IsActivated => _isActivated;
@@ -19,7 +19,7 @@ public class PathDivergenceTrigger : TriggerBase
     public IReadOnlyList<DivergencePathInfo> PathInfos => _pathInfos;
 
     /// <summary>The branch chosen, or none while the fork is open.</summary>
-    public DivergencePathInfo? ChosenPath { get; private set; }
+    [field: NonSerialized] public DivergencePathInfo? ChosenPath { get; private set; }
 
     public override void OnLevelDisposed()
     {

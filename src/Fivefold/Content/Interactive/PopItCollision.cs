@@ -8,8 +8,8 @@ namespace Fivefold.Content.Interactive;
 public class PopItCollision : KeyCollisionBase
 {
     private Vector3 _defaultScale = Vector3.One;
-    private Tween? _switchKeyTweener;
-    private Transform? _scalingObject;
+    [NonSerialized] private Tween? _switchKeyTweener;
+    [NonSerialized] private Transform? _scalingObject;
 
     public Transform? ScalingObject => _scalingObject;
 

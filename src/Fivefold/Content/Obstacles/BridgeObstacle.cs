@@ -8,7 +8,7 @@ namespace Fivefold.Content.Obstacles;
 public class BridgeObstacle : ObstacleBase
 {
     private List<BridgeInfo> _infos = new();
-    private List<Tween> _turns = new();
+    [NonSerialized] private List<Tween> _turns = new();
 
     public override void Activate()
     {

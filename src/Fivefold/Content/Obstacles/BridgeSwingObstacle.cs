@@ -25,11 +25,11 @@ public class BridgeSwingObstacle : Component
     private CollisionEntity? _exitBridgeEntity;
     private Transform[] _rotationObjects = Array.Empty<Transform>();
 
-    private bool _isRotate;
-    private bool _isExited;
-    private List<CharacterBase> _characters = new();
-    private Tween?[] _rotationTweeners = Array.Empty<Tween?>();
-    private Level? _level;
+    [NonSerialized] private bool _isRotate;
+    [NonSerialized] private bool _isExited;
+    [NonSerialized] private List<CharacterBase> _characters = new();
+    [NonSerialized] private Tween?[] _rotationTweeners = Array.Empty<Tween?>();
+    [NonSerialized] private Level? _level;
 
     public bool IsRotate => _isRotate;
 

@@ -16,9 +16,9 @@ public class MovingPlatform : Component
     private List<Transform> _points = new();
     private int _currentIndex;
 
-    private List<Vector3> _currentPoints = new();
-    private TransformTween? _moveTween;
-    private CommonLevel? _level;
+    [NonSerialized] private List<Vector3> _currentPoints = new();
+    [NonSerialized] private TransformTween? _moveTween;
+    [NonSerialized] private CommonLevel? _level;
 
     /// <summary>Seconds per leg.</summary>
     public float Speed => 1f / _speed;

@@ -24,14 +24,14 @@ public class ObstacleBase : Component, ITriggerListener, ICollisionListener
     private ObstacleBase[] _obstaclesForActivateCurrent = Array.Empty<ObstacleBase>();
     private string _killSound = string.Empty;
 
-    private bool _isActive;
-    private CommonLevel? _subscribedLevel;
+    [NonSerialized] private bool _isActive;
+    [NonSerialized] private CommonLevel? _subscribedLevel;
 
     public event Action? OnActivate;
 
     public bool IsActive => _isActive;
 
-    public Collision? LastCollision { get; private set; }
+    [field: NonSerialized] public Collision? LastCollision { get; private set; }
 
     protected override void OnStart()
     {

@@ -16,9 +16,9 @@ public class ObstacleSwitcher : Component
     private float _inactiveDuration = 1f;
     private SceneObject? _swichableObject;
 
-    private bool _isActive;
-    private RoutineHandle? _switchHandle;
-    private CommonLevel? _level;
+    [NonSerialized] private bool _isActive;
+    [NonSerialized] private RoutineHandle? _switchHandle;
+    [NonSerialized] private CommonLevel? _level;
 
     /// <summary>True while the switcher has its obstacles on.</summary>
     public bool IsActive => _isActive;

@@ -12,7 +12,7 @@ public class BoostTrigger : TriggerBase
     private EffectSpawner? _activateEffect;
     private float _boostDuration = 3f;
 
-    private readonly HashSet<CharacterBase> _used = new();
+    [NonSerialized] private readonly HashSet<CharacterBase> _used = new();
 
     public override void CharacterTriggerEnter(CharacterBase character)
     {

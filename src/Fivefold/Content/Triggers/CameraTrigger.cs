@@ -11,7 +11,7 @@ public class CameraTrigger : TriggerBase
     private float _switchDuration = 1f;
     private bool _isResetCamera;
 
-    private bool _isUsed;
+    [NonSerialized] private bool _isUsed;
 
     public bool IsUsed => _isUsed;
 

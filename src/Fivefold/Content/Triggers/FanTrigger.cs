@@ -14,7 +14,7 @@ public class FanTrigger : TriggerBase
     private bool _canKill;
     private Vector3 _killForce = new(8f, 4f, 0f);
 
-    private readonly List<CharacterBase> _affectCharacters = new();
+    [NonSerialized] private readonly List<CharacterBase> _affectCharacters = new();
 
     public IReadOnlyList<CharacterBase> AffectCharacters => _affectCharacters;
 

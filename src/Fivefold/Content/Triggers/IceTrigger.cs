@@ -15,7 +15,7 @@ public class IceTrigger : TriggerBase
     private float _rotationAngle = -5f;
     private CollisionEntity? _exitCollisionEntity;
 
-    private CollisionEntity? _subscribedExit;
+    [NonSerialized] private CollisionEntity? _subscribedExit;
     private int _characterLayer = -1;
 
     protected override void OnStart()

@@ -17,7 +17,7 @@ public class MoneyTrigger : TriggerBase
     private string _sound = string.Empty;
     private ImpactFeedback _impackFeedbackType = ImpactFeedback.Light;
 
-    private readonly HashSet<CharacterBase> _paid = new();
+    [NonSerialized] private readonly HashSet<CharacterBase> _paid = new();
 
     public override void PlayerTriggerEnter(CharacterBase character)
     {

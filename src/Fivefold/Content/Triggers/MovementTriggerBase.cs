@@ -17,11 +17,11 @@ public abstract class MovementTriggerBase : TriggerBase
     private BezierData _bezierData = new();
     private float _moveTime = 1f;
 
-    private readonly Dictionary<CharacterBase, Tween> _moveTweeners = new();
-    private readonly List<CharacterBase> _lost = new();
-    private bool _isMoving;
+    [NonSerialized] private readonly Dictionary<CharacterBase, Tween> _moveTweeners = new();
+    [NonSerialized] private readonly List<CharacterBase> _lost = new();
+    [NonSerialized] private bool _isMoving;
     private BezierDataInfo _bezierInfo;
-    private CommonLevel? _disposalLevel;
+    [NonSerialized] private CommonLevel? _disposalLevel;
     private bool _hasPath = true;
 
     public bool IsMoving => _isMoving;

@@ -18,7 +18,7 @@ public class PaintPoolTrigger : TriggerBase
     private EffectSpawner? _splatEffectSpawner;
     private string _splatSound = string.Empty;
 
-    private readonly Dictionary<CharacterBase, RoutineHandle> _stopRoutines = new();
+    [NonSerialized] private readonly Dictionary<CharacterBase, RoutineHandle> _stopRoutines = new();
 
     protected override void OnStart()
     {

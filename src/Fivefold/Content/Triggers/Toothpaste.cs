@@ -15,7 +15,7 @@ public class Toothpaste : TriggerBase
     private int _blendShapeIndex;
     private TweenInfo _activateTweenInfo = new(0.4f, 100f);
 
-    private Tween? _activateTween;
+    [NonSerialized] private Tween? _activateTween;
 
     public override void PlayerTriggerEnter(CharacterBase character)
     {

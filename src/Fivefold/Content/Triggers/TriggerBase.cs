@@ -20,7 +20,7 @@ public class TriggerBase : Component
     private ImpactFeedback _playerCollisionImpact = ImpactFeedback.None;
     private MulticallInfo _multicallCollisionInfo = MulticallInfo.Default;
 
-    private CommonLevel? _subscribedLevel;
+    [NonSerialized] private CommonLevel? _subscribedLevel;
 
     public Collider? Collider => _collider ??= GetComponent<Collider>();
 

@@ -52,6 +52,9 @@ public static class IconRasteriser
         ("Fire", "fire"),
     };
 
+    /// <summary>Icons that also get a grey copy ("NameOff"), for cards and buttons the player cannot use yet.</summary>
+    public static readonly string[] GreyCopies = { "IdleMoney", "IdleForce", "IdleSpeed" };
+
     public static void Run(string iconsJson, string outputFolder)
     {
         using var document = JsonDocument.Parse(File.ReadAllText(iconsJson));
@@ -67,13 +70,17 @@ public static class IconRasteriser
             var height = icon.TryGetProperty("height", out var ih) ? ih.GetSingle() : defaultHeight;
             var body = icon.GetProperty("body").GetString()!;
             var svgText = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {width} {height}\" width=\"{width}\" height=\"{height}\">{body}</svg>";
-            Write(svgText, width, height, Path.Combine(outputFolder, file + ".png"));
+            Write(svgText, width, height, Path.Combine(outputFolder, file + ".png"), grey: false);
+            if (Array.IndexOf(GreyCopies, file) >= 0)
+            {
+                Write(svgText, width, height, Path.Combine(outputFolder, file + "Off.png"), grey: true);
+            }
         }
 
         Console.WriteLine($"{Icons.Length} icons at {Size} px in {outputFolder}");
     }
 
-    private static void Write(string svgText, float width, float height, string path)
+    private static void Write(string svgText, float width, float height, string path, bool grey)
     {
         using var svg = new SKSvg();
         svg.FromSvg(svgText);
@@ -84,7 +91,25 @@ public static class IconRasteriser
         var scale = Size / MathF.Max(width, height);
         canvas.Translate((Size - width * scale) / 2f, (Size - height * scale) / 2f);
         canvas.Scale(scale);
-        canvas.DrawPicture(picture);
+        if (grey)
+        {
+            // Luminance to grey, lifted a little so the shape still reads on a grey card.
+            using var paint = new SKPaint
+            {
+                ColorFilter = SKColorFilter.CreateColorMatrix(new float[]
+                {
+                    0.21f, 0.72f, 0.07f, 0f, 0.08f,
+                    0.21f, 0.72f, 0.07f, 0f, 0.08f,
+                    0.21f, 0.72f, 0.07f, 0f, 0.08f,
+                    0f, 0f, 0f, 0.85f, 0f,
+                }),
+            };
+            canvas.DrawPicture(picture, paint);
+        }
+        else
+        {
+            canvas.DrawPicture(picture);
+        }
         canvas.Flush();
         Png.Save(surface, path);
     }

@@ -21,6 +21,13 @@ public static class PanelPainter
             Fill(canvas, body, 52, Grey(0.70f));
             Fill(canvas, Inset(body, 9), 43, SKColors.White);
         });
+        // The same panel, flat grey: a card or button the player cannot use yet.
+        Paint(Path.Combine(outputFolder, "PanelOff.png"), Size, Size, canvas =>
+        {
+            var body = new SKRect(8, 6, Size - 8, Size - 14);
+            Fill(canvas, body, 52, Grey(0.55f));
+            Fill(canvas, Inset(body, 9), 43, Grey(0.80f));
+        });
         Button(Path.Combine(outputFolder, "Button.png"), 16);
         Button(Path.Combine(outputFolder, "ButtonPressed.png"), 5);
         Paint(Path.Combine(outputFolder, "Pill.png"), 96, 96, canvas =>

@@ -93,7 +93,20 @@ public sealed class Image : Graphic, ILayoutSource
         ref var command = ref list.BeginTriangles(color, sprite, clip, this);
         if (Type == ImageType.Sliced && sprite != null && sprite.Rect.Width > 0f && sprite.Rect.Height > 0f)
         {
-            AddSliced(list, ref command, quad, local, sprite);
+            // A sliced bar fills by growing: the rounded ends stay whole at every amount.
+            if (_fillAmount < 1f && FillMethod != FillMethod.Radial)
+            {
+                local = Shrunk(local);
+                bl = rect.LocalPointToScreenPoint(new Vector2(local.X, local.Y));
+                right = rect.LocalPointToScreenPoint(new Vector2(local.XMax, local.Y)) - bl;
+                up = rect.LocalPointToScreenPoint(new Vector2(local.X, local.YMax)) - bl;
+                quad = new Quad(bl, right, up);
+            }
+
+            if (_fillAmount > 0f)
+            {
+                AddSliced(list, ref command, quad, local, sprite);
+            }
         }
         else if (Type != ImageType.Filled || _fillAmount >= 1f && FillMethod != FillMethod.Radial)
         {
@@ -149,6 +162,18 @@ public sealed class Image : Graphic, ILayoutSource
         var d = quad.Vertex(max.X, min.Y);
         list.AddTriangle(ref command, a, b, c);
         list.AddTriangle(ref command, a, c, d);
+    }
+
+    private RectangleF Shrunk(RectangleF local)
+    {
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            var width = local.Width * _fillAmount;
+            return new RectangleF(FillOrigin == 1 ? local.XMax - width : local.X, local.Y, width, local.Height);
+        }
+
+        var height = local.Height * _fillAmount;
+        return new RectangleF(local.X, FillOrigin == 1 ? local.YMax - height : local.Y, local.Width, height);
     }
 
     private void AddSliced(UiDrawList list, ref UiDrawCommand command, in Quad quad, RectangleF local, Sprite sprite)

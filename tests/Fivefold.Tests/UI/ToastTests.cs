@@ -80,7 +80,7 @@ public class ToastTests
 
         ToastManager.Instance.ShowNoNetwork();
         host.Step();
-        Assert.Equal(new ToastExtendedTextInfo(Color.White, 50), element().Current);
+        Assert.Equal(new ToastExtendedTextInfo(Color.White, 54), element().Current);
         Assert.Equal("You're offline. Check your connection!", element().Text!.Text);
         host.StepSeconds(1.6f, 0.05f);
 

@@ -14,6 +14,8 @@ public class HorizontalShopScreen : ShopScreenBase
         if (_currentSectionHeader.IsAlive() && _currentSection != null)
         {
             _currentSectionHeader!.Text = _currentSection.FirstSubsectionName;
+            // The header names the first subsection: its own title would say the same word twice.
+            _currentSection.ShowFirstSubsectionTitle(false);
         }
     }
 }

@@ -274,9 +274,11 @@ public abstract class ShopButtonBase<U, SI> : Component
         {
             case SkinGetType.MainCurrency:
                 SetPanel(TextPanelTypes.PriceMainCurrency, value);
+                SetPayable(MainMoneyHandler.Instance.IsEnoughCurrency(way.Value));
                 break;
             case SkinGetType.PremiumCurrency:
                 SetPanel(TextPanelTypes.PricePremiumCurrency, value);
+                SetPayable(PremiumMoneyHandler.Instance.IsEnoughCurrency(way.Value));
                 break;
             case SkinGetType.ChestRoom:
                 SetPanel(TextPanelTypes.Info, texts.ChestRoomInfo);
@@ -313,6 +315,14 @@ public abstract class ShopButtonBase<U, SI> : Component
         {
             SetBottomActive(true);
             SetPanel(TextPanelTypes.Info, _skin?.Text ?? string.Empty);
+        }
+    }
+
+    private void SetPayable(bool payable)
+    {
+        if (_infoPanel.IsAlive())
+        {
+            _infoPanel!.SetPayable(payable);
         }
     }
 

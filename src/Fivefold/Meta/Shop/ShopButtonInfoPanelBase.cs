@@ -1,3 +1,4 @@
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.Currencies;
@@ -15,13 +16,29 @@ public class ShopButtonInfoPanelBase : Component
     private Sprite? _adsSprite;
     private RectTransform? _rectTransform;
 
+    // The panel's colour by what it asks: a price the player can pay, one they cannot, a video.
+    private Color _payableColor = new(0.25f, 0.73f, 0.3f);
+    private Color _unpayableColor = new(0.42f, 0.44f, 0.5f);
+    private Color _videoColor = new(0.56f, 0.31f, 0.88f);
+
     public RectTransform RectTransform => _rectTransform.IsAlive() ? _rectTransform! : _rectTransform = RectTransform.Of(Object);
 
     public TextPanelTypes CurrentType { get; private set; }
 
+    /// <summary>Whether the player's balance covers the price shown; a panel without a price counts as payable.</summary>
+    public bool IsPayable { get; private set; } = true;
+
+    /// <summary>Marks the shown price as one the balance covers or not; an unpayable price greys the panel.</summary>
+    public void SetPayable(bool payable)
+    {
+        IsPayable = payable;
+        RefreshColor();
+    }
+
     public void SetTextPanel(TextPanelTypes type, string text)
     {
         CurrentType = type;
+        IsPayable = true;
         var isPrice = type is TextPanelTypes.PriceMainCurrency or TextPanelTypes.PricePremiumCurrency or TextPanelTypes.PriceAds;
         SetLabel(_textInfo, !isPrice, text);
         SetLabel(_textPrice, isPrice, text);
@@ -48,6 +65,16 @@ public class ShopButtonInfoPanelBase : Component
         if (_buttonImage.IsAlive())
         {
             _buttonImage!.Enabled = enabled;
+        }
+
+        RefreshColor();
+    }
+
+    private void RefreshColor()
+    {
+        if (_buttonImage.IsAlive())
+        {
+            _buttonImage!.Color = CurrentType == TextPanelTypes.PriceAds ? _videoColor : IsPayable ? _payableColor : _unpayableColor;
         }
     }
 

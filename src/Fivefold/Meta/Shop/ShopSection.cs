@@ -41,6 +41,14 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
 
     public IReadOnlyList<ShopSubsectionBase> Subsections => _subsections;
 
+    public override void ShowFirstSubsectionTitle(bool shown)
+    {
+        if (_subsections.Count > 0 && _subsections[0].IsAlive())
+        {
+            _subsections[0].ShowTitle(shown);
+        }
+    }
+
     public override string FirstSubsectionName => _shopSubsections.Count > 0 ? _shopSubsections[0]?.SubsectionName ?? string.Empty : string.Empty;
 
     public override string FirstSkinType

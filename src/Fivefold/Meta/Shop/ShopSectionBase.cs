@@ -29,6 +29,11 @@ public abstract class ShopSectionBase : Component
 
     public virtual string FirstSubsectionName => string.Empty;
 
+    /// <summary>Shows or hides the first subsection's title (a screen header may already name it).</summary>
+    public virtual void ShowFirstSubsectionTitle(bool shown)
+    {
+    }
+
     public virtual string FirstSkinType => string.Empty;
 
     public virtual ISkinReward? UsedReward { get; protected set; }

@@ -27,6 +27,15 @@ public class ShopSubsectionBase : Component
         }
     }
 
+    /// <summary>Shows or hides the title; the screen hides one its own header already names.</summary>
+    public void ShowTitle(bool shown)
+    {
+        if (_sectionText.IsAlive())
+        {
+            _sectionText!.Object.SetActive(shown);
+        }
+    }
+
     public void SwitchActivity(bool isActive)
     {
         if (!isActive || _freezeQueued || !_gridLayout.IsAlive() || !_gridLayout!.Enabled)

@@ -99,6 +99,13 @@ public class ResultFlowTests
         Assert.Equal("punch", win!.LastPlayedSound);
         Assert.True(win.IsConfettiOn);
         Assert.True(win.Object.Transform.Find("Confetti")!.Object.ActiveSelf);
+        // The confetti falls: a few seconds later every piece has left through the bottom edge.
+        host.StepSeconds(3f);
+        foreach (var piece in win.Object.Transform.Find("Confetti")!.Children)
+        {
+            Assert.True(piece.Object.GetComponent<RectTransform>()!.ScreenBounds.YMax < 0f, piece.Object.Name + " still on screen");
+        }
+
         var shown = int.Parse(FindLabel(win, "Panel/Coins/Amount").Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal((int)MathF.Round(win.Reward!.Amount * 1.5f, MidpointRounding.ToEven), shown);
         Assert.Equal("x1.5", FindLabel(win, "Panel/Multiplier/Text").Text);

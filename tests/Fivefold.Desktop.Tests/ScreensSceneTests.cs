@@ -19,7 +19,8 @@ public sealed class ScreensSceneTests : IDisposable
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         var image = PngImage.Read(screenshot);
-        var (r, g, b) = image[image.Width / 2, image.Height * 70 / 100];
+        // Left of the button's centre: its outlined caption sits in the middle.
+        var (r, g, b) = image[image.Width * 30 / 100, image.Height * 70 / 100];
         Assert.True(g > 150 && r < 120 && b < 130, $"button pixel {(r, g, b)}");
         (r, g, b) = image[image.Width / 4, image.Height * 21 / 100];
         Assert.True(r < 70 && g < 70 && b < 100, $"toast pixel {(r, g, b)}");

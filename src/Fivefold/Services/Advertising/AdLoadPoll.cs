@@ -10,8 +10,8 @@ public sealed class AdLoadPoll : ICustomUpdate
 {
     private readonly float _seconds;
     private readonly Action _onComplete;
-    private bool _registered;
-    private float _elapsed;
+    [NonSerialized] private bool _registered;
+    [NonSerialized] private float _elapsed;
 
     public AdLoadPoll(float seconds, Action onComplete)
     {
@@ -19,7 +19,7 @@ public sealed class AdLoadPoll : ICustomUpdate
         _onComplete = onComplete;
     }
 
-    public bool IsRunning { get; private set; }
+    [field: NonSerialized] public bool IsRunning { get; private set; }
 
     public void Restart()
     {

@@ -25,11 +25,11 @@ public class AdvertisementManager : SingletonComponent<AdvertisementManager>
     private float timeBetweenAds = 30f;
     private int levelsCountToShowInters = 3;
     private float startAdLockDuration;
-    private AdvertisementImplemantationBase? currentAdvertisement;
-    private UnscaledTimer? adLockerTimer;
+    [NonSerialized] private AdvertisementImplemantationBase? currentAdvertisement;
+    [NonSerialized] private UnscaledTimer? adLockerTimer;
     private AdLoadPoll? interstitialLoadTimer;
     private AdLoadPoll? rewardedVideoLoadTimer;
-    private bool isVideoAdNotAvailableEventSent;
+    [NonSerialized] private bool isVideoAdNotAvailableEventSent;
     private Action<bool>? _networkChanged;
 
     public event Action<bool>? OnAdsDisablingChanged;

@@ -5,7 +5,7 @@ namespace Fivefold.Services.Advertising;
 /// <summary>Whether the banner is on, for the screens that switch it.</summary>
 public class BannerController : SingletonComponent<BannerController>
 {
-    private bool bannerEnabled;
+    [NonSerialized] private bool bannerEnabled;
     private Action<bool>? _adsDisablingChanged;
 
     public event Action<bool>? OnBannerActivityChanged;

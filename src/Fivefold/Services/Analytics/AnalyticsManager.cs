@@ -10,8 +10,8 @@ public class AnalyticsManager : SingletonComponent<AnalyticsManager>
 {
     private List<AnalyticsSettingsBase> _availableAnalytics = new();
     private AnalyticsSettingsBase? _editorSettings;
-    private List<IAnalyticsImplementation> _currentImplementations = new();
-    private List<IAnalyticsImplementation> _currentSendImplementations = new();
+    [NonSerialized] private List<IAnalyticsImplementation> _currentImplementations = new();
+    [NonSerialized] private List<IAnalyticsImplementation> _currentSendImplementations = new();
 
     public bool ShouldIncludeEditor => _editorSettings != null;
 

@@ -13,7 +13,7 @@ public class AttributionAnalytics : SingletonComponent<AttributionAnalytics>
     public const string DataName = "AttributionAnalyticsData";
 
     private AttributionAnalyticsData? data;
-    private bool _isStarted;
+    [NonSerialized] private bool _isStarted;
 
     /// <summary>Per host, like every manager event.</summary>
     public event Action<Dictionary<string, object>>? OnConversionDataFetch;

@@ -15,10 +15,10 @@ public class MetricsAnalyticsSdk : SingletonComponent<MetricsAnalyticsSdk>
     public const string ConfigurationName = "MetricsAnalyticsConfig";
     public const string DefaultFileName = "analytics_events.jsonl";
 
-    private MetricsAnalyticsConfig? _configuration;
-    private readonly List<string> _buffer = new();
-    private bool _isActivated;
-    private string _filePath = string.Empty;
+    [NonSerialized] private MetricsAnalyticsConfig? _configuration;
+    [NonSerialized] private readonly List<string> _buffer = new();
+    [NonSerialized] private bool _isActivated;
+    [NonSerialized] private string _filePath = string.Empty;
 
     public bool IsActivated => _isActivated;
 

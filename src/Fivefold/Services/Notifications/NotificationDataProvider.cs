@@ -7,7 +7,7 @@ public class NotificationDataProvider
 {
     public List<NotificationData> localCategories = new();
 
-    public List<NotificationInfo> LocalCategoriesInfo { get; private set; } = new();
+    [field: NonSerialized] public List<NotificationInfo> LocalCategoriesInfo { get; private set; } = new();
 
     public void Initialize()
     {

@@ -9,7 +9,7 @@ public class NotificationManager : Component
     private static readonly int Slot = HostSlots.Allocate();
 
     private NotificationDataProvider dataProvider = new();
-    private INotificationRegistrar? _notificationRegistrar;
+    [NonSerialized] private INotificationRegistrar? _notificationRegistrar;
     private Action<string, string>? _launchRelay;
     private Action<string, string>? _runtimeRelay;
 

@@ -20,9 +20,9 @@ public class RatePopup : PopupBase
     private CanvasGroup? _notRatedCanvasGroup;
     private float _timeToShowNotRated = 0.3f;
     private bool _isRated;
-    private int _currentRate;
-    private Tween? _showNotRatedTweener;
-    private List<RateStarUiElement> _starUiElements = new();
+    [NonSerialized] private int _currentRate;
+    [NonSerialized] private Tween? _showNotRatedTweener;
+    [NonSerialized] private List<RateStarUiElement> _starUiElements = new();
     private Action? _rateClicked;
     private Action? _notRateClicked;
     private Action<RateStarUiElement>? _starClicked;

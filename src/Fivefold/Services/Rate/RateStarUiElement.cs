@@ -15,7 +15,7 @@ public class RateStarUiElement : Component
 
     public Button? StarButton => _startButton;
 
-    public bool IsFull { get; private set; }
+    [field: NonSerialized] public bool IsFull { get; private set; }
 
     public void Initialize() => Refresh(false);
 

@@ -18,11 +18,11 @@ public class AssetLink : Asset
     [GuidReference]
     public string AssetGuid = string.Empty;
 
-    private string? _fullPath;
-    private string? _resourcePath;
-    private string? _name;
-    private Type? _assetType;
-    private object? _loadedAsset;
+    [NonSerialized] private string? _fullPath;
+    [NonSerialized] private string? _resourcePath;
+    [NonSerialized] private string? _name;
+    [NonSerialized] private Type? _assetType;
+    [NonSerialized] private object? _loadedAsset;
 
     public AssetLink()
     {

@@ -8,11 +8,11 @@ public class ElementsCreator<T> : Component where T : Component
     private T? _elementTemplate;
     private Transform? _createRoot;
     private int _baseCount = -1;
-    private List<T> _createdElements = new();
+    [NonSerialized] private List<T> _createdElements = new();
 
     public IReadOnlyList<T> CreatedElements => _createdElements;
 
-    public int CurrentCount { get; private set; }
+    [field: NonSerialized] public int CurrentCount { get; private set; }
 
     public void Refresh() => Refresh(_baseCount);
 

@@ -67,6 +67,6 @@ public class RigidbodyClamper : Component
     public class ClampInfo
     {
         public ClampType Type;
-        public float MaxValue;
+        [NonSerialized] public float MaxValue;
     }
 }

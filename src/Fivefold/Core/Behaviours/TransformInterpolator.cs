@@ -11,10 +11,10 @@ public class TransformInterpolator : Component
     private bool _shouldInterpolateChildTransforms = true;
     private float _interpolatePositionFactor = 1f;
     private float _interpolateRotationFactor = 1f;
-    private List<Transform> _targetTransforms = new();
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Quaternion> _rotations = new();
-    private float _time;
+    [NonSerialized] private List<Transform> _targetTransforms = new();
+    [NonSerialized] private readonly List<Vector3> _positions = new();
+    [NonSerialized] private readonly List<Quaternion> _rotations = new();
+    [NonSerialized] private float _time;
 
     public float TimeLeft => _time;
 

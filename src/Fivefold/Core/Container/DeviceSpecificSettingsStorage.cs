@@ -8,7 +8,7 @@ public class DeviceSpecificSettingsStorage : SettingsAsset
 {
     public List<DeviceSpecificInfo> QualityInfos = new();
 
-    private DeviceSpecificInfo? currentDeviceSpecific;
+    [NonSerialized] private DeviceSpecificInfo? currentDeviceSpecific;
     private int _qualityIndex = -1;
 
     public int QualityIndex => _qualityIndex;

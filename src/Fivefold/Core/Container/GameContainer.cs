@@ -15,9 +15,9 @@ public class GameContainer : SingletonComponent<GameContainer>
 {
     private TextsSettings? _textsSettings;
     private MultiPlatformDeviceSpecificSettingsStorage? _deviceSpecificSettings;
-    private TextsSettings? _fallbackTexts;
+    [NonSerialized] private TextsSettings? _fallbackTexts;
 
-    public bool IsWeakDevice { get; private set; }
+    [field: NonSerialized] public bool IsWeakDevice { get; private set; }
 
     /// <summary>The default texts; without the asset, one error and the built-in defaults.</summary>
     public TextsSettings TextsSettings

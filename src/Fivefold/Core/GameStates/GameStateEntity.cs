@@ -15,8 +15,8 @@ public abstract class GameStateEntity<T> : SingletonComponent<T> where T : GameS
     private GameState _gameState;
     private Transform? _cameraPoint;
     private string _cameraType = string.Empty;
-    private bool _isActive;
-    private Transform? _prevCameraPoint;
+    [NonSerialized] private bool _isActive;
+    [NonSerialized] private Transform? _prevCameraPoint;
 
     public bool IsActive => _isActive;
 

@@ -8,7 +8,7 @@ namespace Fivefold.Core.GameStates;
 /// </summary>
 public class GameStateManager : SingletonComponent<GameStateManager>
 {
-    private readonly Dictionary<GameState, List<GameStateSwitchInfo>> _registeredStates = new();
+    [NonSerialized] private readonly Dictionary<GameState, List<GameStateSwitchInfo>> _registeredStates = new();
     private GameState _gameState;
 
     public event Action<GameState>? OnGameStateChanged;

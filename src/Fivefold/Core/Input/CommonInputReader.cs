@@ -20,9 +20,9 @@ public class CommonInputReader : Component, IFullInititable, IEventHandler
     private bool _shouldCalculateDragging = true;
     private bool _useOnlyOneTap = true;
 
-    private InputReaderState _currentState;
-    private InputReaderState _savedState;
-    private Vector2 _mousePosition;
+    [NonSerialized] private InputReaderState _currentState;
+    [NonSerialized] private InputReaderState _savedState;
+    [NonSerialized] private Vector2 _mousePosition;
 
     public event Action<Vector2>? OnPointerDownEvent;
 

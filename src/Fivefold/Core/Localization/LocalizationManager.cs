@@ -16,8 +16,8 @@ public class LocalizationManager : Component
     private static readonly int Slot = HostSlots.Allocate();
 
     private LocalizationDataContainer? dataContainer;
-    private SystemLanguage _currentLanguage;
-    private Dictionary<string, string> _commonLocalization = new(StringComparer.Ordinal);
+    [NonSerialized] private SystemLanguage _currentLanguage;
+    [NonSerialized] private Dictionary<string, string> _commonLocalization = new(StringComparer.Ordinal);
 
     public event Action LocalizationUpdated = static () => { };
 

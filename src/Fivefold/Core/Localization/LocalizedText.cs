@@ -9,8 +9,8 @@ public class LocalizedText : Component
     private Label? text;
     private string localizationKey = string.Empty;
     private CaseType caseType;
-    private object?[]? _values;
-    private LocalizationManager? _subscribed;
+    [NonSerialized] private object?[]? _values;
+    [NonSerialized] private LocalizationManager? _subscribed;
 
     public string LocalizationKey
     {

@@ -8,7 +8,7 @@ namespace Fivefold.Core.Network;
 public class NetworkManager : SingletonComponent<NetworkManager>
 {
     private float _checkFrequency = 1f;
-    private NetworkReachability _networkReachability;
+    [NonSerialized] private NetworkReachability _networkReachability;
 
     public event Action<bool>? OnNetworkReachabilityChanged;
 

@@ -11,8 +11,8 @@ namespace Fivefold.Core.Network;
 /// </summary>
 public class RemoteManager : SingletonComponent<RemoteManager>
 {
-    private readonly Dictionary<string, string> downloadedUris = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<Action<string>?>> requestUris = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly Dictionary<string, string> downloadedUris = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly Dictionary<string, List<Action<string>?>> requestUris = new(StringComparer.Ordinal);
     private float _timeout = Engine.Net.Network.DefaultTimeoutSeconds;
 
     public void GetRemoteInfo(string uri, Action<string>? callback)

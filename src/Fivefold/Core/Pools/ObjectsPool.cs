@@ -7,10 +7,10 @@ namespace Fivefold.Core.Pools;
 /// <summary>Free copies of one template. Slots keep their places: a copy handed out leaves a hole that the next return fills.</summary>
 public class ObjectsPool : Component
 {
-    private SceneObject? _targetObject;
-    private readonly List<SceneObject?> _availableObjects = new();
-    private int _availableObjectsCount;
-    private string _baseName = string.Empty;
+    [NonSerialized] private SceneObject? _targetObject;
+    [NonSerialized] private readonly List<SceneObject?> _availableObjects = new();
+    [NonSerialized] private int _availableObjectsCount;
+    [NonSerialized] private string _baseName = string.Empty;
 
     public int AvailableObjectsCount => _availableObjectsCount;
 

@@ -8,7 +8,7 @@ public class PoolInitializeInfo
     public bool ShouldInitializeFromPool;
     public int PoolInitializeCount = 10;
     public bool InitializeWhenEmpty = true;
-    public SceneObject? PoolObject;
+    [NonSerialized] public SceneObject? PoolObject;
 
     public static PoolInitializeInfo Default => new();
 }

@@ -8,7 +8,7 @@ namespace Fivefold.Core.Pools;
 /// <summary>One pool per template, keyed by the template's base name, so a copy goes back knowing only itself. Pools never shrink.</summary>
 public class PoolManager : SingletonComponent<PoolManager>
 {
-    private readonly Dictionary<string, ObjectsPool> _objectsPools = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly Dictionary<string, ObjectsPool> _objectsPools = new(StringComparer.Ordinal);
 
     public SceneObject GetFromPool(SceneObject template) => GetFromPool(template, Vector3.Zero, Quaternion.Identity, null);
 

@@ -19,8 +19,8 @@ public class AudioSourcePool : Component
 
     private readonly List<AudioSourceUnit> _trackUnits = new();
     private readonly List<AudioSourceUnit> _sfxUnits = new();
-    private AudioMixerGroup? _trackGroup;
-    private AudioMixerGroup? _sfxGroup;
+    [NonSerialized] private AudioMixerGroup? _trackGroup;
+    [NonSerialized] private AudioMixerGroup? _sfxGroup;
 
     public IReadOnlyList<AudioSourceUnit> TrackUnits => _trackUnits;
 

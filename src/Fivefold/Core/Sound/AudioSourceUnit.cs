@@ -10,9 +10,9 @@ public class AudioSourceUnit : Component
     public const int FadeFrames = 5;
 
     private AudioSource? audioSource;
-    private RoutineHandle? _stopRoutine;
+    [NonSerialized] private RoutineHandle? _stopRoutine;
     private Action? _onStopped;
-    private bool _isPaused;
+    [NonSerialized] private bool _isPaused;
 
     public AudioSource AudioSource => audioSource ??= Object.GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
 

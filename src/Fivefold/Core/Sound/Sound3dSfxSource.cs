@@ -10,14 +10,14 @@ namespace Fivefold.Core.Sound;
 /// <summary>Plays effects whose volume falls with the distance from the level's playable centre point.</summary>
 public class Sound3dSfxSource : Component
 {
-    private List<string> _sounds = new();
+    [NonSerialized] private List<string> _sounds = new();
     private Curve _volumeCurve = Curve.Linear();
     private Collider? _sourceCollider;
     private bool _loop;
 
-    private AudioSourceUnit? _unit;
+    [NonSerialized] private AudioSourceUnit? _unit;
     private float _volume = 1f;
-    private float _size;
+    [NonSerialized] private float _size;
 
     public bool IsPlaying => _unit != null && _unit.IsPlaying;
 

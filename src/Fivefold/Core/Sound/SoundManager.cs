@@ -20,10 +20,10 @@ public class SoundManager : SingletonComponent<SoundManager>
     private AudioSourcePool? audioSourcePool;
     private bool defaultTracksAvailability = true;
     private bool defaultSoundsAvailability = true;
-    private bool isSfxEnabled;
+    [NonSerialized] private bool isSfxEnabled;
 
     // The main track waiting for the first track unit's fade to end.
-    private (string Name, PlaybackSettings? Settings)? _pendingMain;
+    [NonSerialized] private (string Name, PlaybackSettings? Settings)? _pendingMain;
 
     public SoundDatabase SoundDatabase => soundDatabase;
 

@@ -7,9 +7,9 @@ public class SessionManager : SingletonComponent<SessionManager>
 {
     public const string IngameTimeSecondsKey = "IngameTimeSeconds";
 
-    private float _lastWroteTime;
+    [NonSerialized] private float _lastWroteTime;
 
-    public bool IsQuiting { get; private set; }
+    [field: NonSerialized] public bool IsQuiting { get; private set; }
 
     public float IngameTimeSecondsStorage
     {

@@ -6,7 +6,7 @@ namespace Fivefold.Core.Timing;
 public class RigidbodyTimeScaleHandler : TimeScaleHandler
 {
     private RigidBody? _rigidbody;
-    private bool _prevValue;
+    [NonSerialized] private bool _prevValue;
 
     protected override void ZeroTimeScaleSet()
     {

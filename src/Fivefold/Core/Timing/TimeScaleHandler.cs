@@ -5,7 +5,7 @@ namespace Fivefold.Core.Timing;
 /// <summary>Reacts when the game is frozen (scale 0) and resumed (scale 1) by an immediate set.</summary>
 public class TimeScaleHandler : Component
 {
-    private bool _wasZero;
+    [NonSerialized] private bool _wasZero;
 
     protected override void OnEnabled()
     {

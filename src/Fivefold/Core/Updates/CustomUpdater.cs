@@ -9,10 +9,10 @@ namespace Fivefold.Core.Updates;
 /// </summary>
 public class CustomUpdater : SingletonComponent<CustomUpdater>
 {
-    private readonly List<ICustomUpdate> customUpdateObjects = new();
-    private readonly List<ICustomUpdate> customUnscaledUpdateObjects = new();
-    private RoutineHandle? _unscaledRoutine;
-    private float lastUpdateTime;
+    [NonSerialized] private readonly List<ICustomUpdate> customUpdateObjects = new();
+    [NonSerialized] private readonly List<ICustomUpdate> customUnscaledUpdateObjects = new();
+    [NonSerialized] private RoutineHandle? _unscaledRoutine;
+    [NonSerialized] private float lastUpdateTime;
 
     public int ScaledCount => customUpdateObjects.Count;
 

@@ -11,7 +11,7 @@ namespace Fivefold.Core.Updates;
 /// </summary>
 public class DelayManager : SingletonComponent<DelayManager>
 {
-    private readonly List<Action?> _beforeLateUpdateCallbacks = new();
+    [NonSerialized] private readonly List<Action?> _beforeLateUpdateCallbacks = new();
 
     public RoutineHandle ExecuteInOneFrame(Action? callback) => StartRoutine(After(null, callback));
 

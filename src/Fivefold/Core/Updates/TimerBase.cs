@@ -6,9 +6,9 @@ namespace Fivefold.Core.Updates;
 /// </summary>
 public abstract class TimerBase : ITimer, ICustomUpdate
 {
-    protected bool isRunning;
+    [NonSerialized] protected bool isRunning;
     protected float endValue;
-    protected float currentValue;
+    [NonSerialized] protected float currentValue;
 
     protected TimerBase(float time) => endValue = time;
 

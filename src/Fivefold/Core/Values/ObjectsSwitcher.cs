@@ -7,7 +7,7 @@ public class ObjectsSwitcher
 {
     public SceneObject?[] enabledObjects = Array.Empty<SceneObject?>();
     public SceneObject?[] disabledObjects = Array.Empty<SceneObject?>();
-    private bool? _isActive;
+    [NonSerialized] private bool? _isActive;
 
     public bool? IsActive => _isActive;
 

@@ -4,6 +4,7 @@ using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Input;
 using Fivefold.Engine.Raylib;
 using Fivefold.Engine.Scene;
+using Fivefold.Engine.Storage;
 using Fivefold.Services.Advertising.Mediation;
 using Fivefold.Services.Advertising.TestAds;
 using Fivefold.UI.Developer;
@@ -60,6 +61,14 @@ public static class DesktopProgram
             LogToConsole = true,
             Pointers = touches,
         };
+
+        // Held until the program ends: a second game on the same folder would undo this one's saves.
+        using var saveLock = SaveFolderLock.TryAcquire(options.SaveFolder ?? SaveFolderLocator.Default(), out var lockProblem);
+        if (saveLock == null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return 1;
+        }
 
         return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
     }

@@ -17,28 +17,43 @@ internal static class AtomicFile
 
     public static string TempPathFor(string path) => path + TempSuffix;
 
+    /// <summary>
+    /// Replaces the file with the bytes. On any failure (a full disk, a folder in the way) nothing is left
+    /// aside and the old file stays as it was.
+    /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
+        ThrowIfFolder(path);
         var temp = TempPathFor(path);
         try
         {
-            WriteAndFlush(temp, bytes);
-        }
-        catch (DirectoryNotFoundException)
-        {
-            // The folder is made on the first write, and again if someone removed it under us.
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            WriteAndFlush(temp, bytes);
-        }
+            try
+            {
+                WriteAndFlush(temp, bytes);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // The folder is made on the first write, and again if someone removed it under us.
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                WriteAndFlush(temp, bytes);
+            }
 
-        try
-        {
             File.Move(temp, path, overwrite: true);
         }
         catch
         {
+            // A write that failed half-way (the disk is full) must not leave an empty or torn file aside.
             DeleteQuietly(temp);
             throw;
+        }
+    }
+
+    /// <summary>A folder standing where the file should be: said as such, not as "access denied".</summary>
+    public static void ThrowIfFolder(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"a folder named \"{Path.GetFileName(path)}\" stands where the file should be");
         }
     }
 
@@ -46,6 +61,7 @@ internal static class AtomicFile
     public static byte[]? ReadOrNull(string path)
     {
         DeleteQuietly(TempPathFor(path));
+        ThrowIfFolder(path);
         try
         {
             return File.ReadAllBytes(path);
@@ -87,6 +103,7 @@ internal static class AtomicFile
     public static void Delete(string path)
     {
         DeleteQuietly(TempPathFor(path));
+        ThrowIfFolder(path);
         try
         {
             File.Delete(path);

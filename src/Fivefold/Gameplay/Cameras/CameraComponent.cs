@@ -15,8 +15,8 @@ public class CameraComponent : Component, ILevelCameraTarget
     private Vector3 _cameraPositionOffset;
     private Vector3 _angle;
 
-    private Tween? _positionTween;
-    private Tween? _rotationTween;
+    [NonSerialized] private Tween? _positionTween;
+    [NonSerialized] private Tween? _rotationTween;
 
     public Transform? CameraTarget => _cameraTarget;
 

@@ -30,38 +30,38 @@ public partial class CameraController : Component, IFullInititable
     private CameraShakeInfo defaultShakeInfo = CameraShakeInfo.Default;
     private bool shouldFocusOnTarget;
 
-    private CameraShakeInfo currentShakeInfo = new(-1f, 0f, 0f, false);
+    [NonSerialized] private CameraShakeInfo currentShakeInfo = new(-1f, 0f, 0f, false);
     private Action? shakeCallback;
-    private bool isShake;
+    [NonSerialized] private bool isShake;
     private Tween? rotateTween;
-    private Tween? switchSizeTweener;
-    private CameraInfo? currentCameraInfo;
-    private Transform? currentTarget;
+    [NonSerialized] private Tween? switchSizeTweener;
+    [NonSerialized] private CameraInfo? currentCameraInfo;
+    [NonSerialized] private Transform? currentTarget;
     private Quaternion targetRotationOffset = Quaternion.Identity;
-    private Vector3 targetPositionOffset;
-    private float currentFollowSpeed;
-    private float currentLookSpeed;
+    [NonSerialized] private Vector3 targetPositionOffset;
+    [NonSerialized] private float currentFollowSpeed;
+    [NonSerialized] private float currentLookSpeed;
     private Vector3 additionalForwardOffsetVector;
     private float additionalOffset;
-    private string? prevCameraType;
-    private bool useTargetForwardForPosition;
-    private RoutineHandle? switchRoutine;
-    private Tween? switchPositionTweener;
-    private Tween? switchRotationTweener;
-    private Tween? switchPositionFollowTweener;
-    private Tween? switchRotationFollowTweener;
+    [NonSerialized] private string? prevCameraType;
+    [NonSerialized] private bool useTargetForwardForPosition;
+    [NonSerialized] private RoutineHandle? switchRoutine;
+    [NonSerialized] private Tween? switchPositionTweener;
+    [NonSerialized] private Tween? switchRotationTweener;
+    [NonSerialized] private Tween? switchPositionFollowTweener;
+    [NonSerialized] private Tween? switchRotationFollowTweener;
 
-    public Transform? CurrentLookTarget { get; set; }
+    [field: NonSerialized] public Transform? CurrentLookTarget { get; set; }
 
-    public bool UseLookForward { get; set; }
+    [field: NonSerialized] public bool UseLookForward { get; set; }
 
     public Vector3 AdditionalRotationOffset { get; set; }
 
-    public VectorAxis CurrentControlledPositionAxis { get; set; } = VectorAxis.All;
+    [field: NonSerialized] public VectorAxis CurrentControlledPositionAxis { get; set; } = VectorAxis.All;
 
-    public VectorAxis CurrentControlledRotationAxis { get; set; } = VectorAxis.All;
+    [field: NonSerialized] public VectorAxis CurrentControlledRotationAxis { get; set; } = VectorAxis.All;
 
-    public Vector3 AdditionalPositionOffsetVector { get; set; }
+    [field: NonSerialized] public Vector3 AdditionalPositionOffsetVector { get; set; }
 
     public CameraInfo? CurrentCameraInfo => currentCameraInfo;
 

@@ -7,8 +7,8 @@ namespace Fivefold.Gameplay.Cameras;
 public class CameraTargetComponent : Component
 {
     private float _smoothness;
-    private Vector3 _defaultPosition;
-    private Vector3 _lastPosition;
+    [NonSerialized] private Vector3 _defaultPosition;
+    [NonSerialized] private Vector3 _lastPosition;
 
     protected override void OnStart()
     {

@@ -6,7 +6,7 @@ namespace Fivefold.Gameplay.Cameras;
 /// <summary>A billboard: turns to face its look target, the main camera unless told otherwise.</summary>
 public class LookAtCameraObject : Component
 {
-    private Transform? lookTarget;
+    [NonSerialized] private Transform? lookTarget;
 
     public Transform? LookTarget
     {

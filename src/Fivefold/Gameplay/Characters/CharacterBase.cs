@@ -38,9 +38,9 @@ public class CharacterBase : GameEntity, ILevelCharacter
     private List<SpringBone> _springBones = new();
     private TrailRenderer[] _jumpTrails = Array.Empty<TrailRenderer>();
 
-    private bool _isFinished;
+    [NonSerialized] private bool _isFinished;
     private CharacterType _currentType;
-    private Dictionary<VectorAxis, Tween?> _activeScaleTweeners = new();
+    [NonSerialized] private Dictionary<VectorAxis, Tween?> _activeScaleTweeners = new();
 
     public event Action<CharacterBase>? OnCharacterKilled;
 
@@ -75,9 +75,9 @@ public class CharacterBase : GameEntity, ILevelCharacter
 
     public bool IsAlive => _healthComponent != null && _healthComponent.IsAlive;
 
-    public float CurrentProgress { get; set; }
+    [field: NonSerialized] public float CurrentProgress { get; set; }
 
-    public Vector3 TargetScale { get; set; }
+    [field: NonSerialized] public Vector3 TargetScale { get; set; }
 
     public CharacterImplementationBase? Implementation => _implementation;
 

@@ -6,7 +6,7 @@ namespace Fivefold.Gameplay.Characters;
 /// <summary>The behaviour kind of a character: player crowd member, bot or enemy.</summary>
 public class CharacterImplementationBase : Component, IFullInititable
 {
-    public CharacterBase? Character { get; set; }
+    [field: NonSerialized] public CharacterBase? Character { get; set; }
 
     public virtual void Initialize()
     {

@@ -8,7 +8,7 @@ public class EnemyImplementation : CharacterImplementationBase
 {
     private EnemySuicideController? _suicideController;
 
-    private readonly List<CharacterBase> _watched = new();
+    [NonSerialized] private readonly List<CharacterBase> _watched = new();
 
     public EnemySuicideController? SuicideController => _suicideController;
 

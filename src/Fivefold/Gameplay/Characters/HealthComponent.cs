@@ -24,7 +24,7 @@ public class HealthComponent : Component, IFullInititable
     }
 
     /// <summary>Above 0 at start, replaces <see cref="StartHealth"/> (a boss keeps its remaining health).</summary>
-    public float CurrentStartHealth { get; set; } = -1f;
+    [field: NonSerialized] public float CurrentStartHealth { get; set; } = -1f;
 
     /// <summary>Every write announces, also the same value.</summary>
     public float CurrentHealth

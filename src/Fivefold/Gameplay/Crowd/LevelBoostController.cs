@@ -20,10 +20,10 @@ public class LevelBoostController : Component, IFullInititable, ILevelBoost
     private SceneObject? _boostEffect;
     private string _boostSound = string.Empty;
 
-    private float _beforeFov;
-    private bool _isBoosting;
-    private float _boostEndTime;
-    private RoutineHandle? _endHandle;
+    [NonSerialized] private float _beforeFov;
+    [NonSerialized] private bool _isBoosting;
+    [NonSerialized] private float _boostEndTime;
+    [NonSerialized] private RoutineHandle? _endHandle;
 
     public bool IsBoosting => _isBoosting;
 

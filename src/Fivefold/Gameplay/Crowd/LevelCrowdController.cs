@@ -37,15 +37,15 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
     private string[] _recruitSounds = Array.Empty<string>();
     private CrowdMoveSettings _moveSettings = new();
 
-    private List<CharacterBase> _currentCharacters = new();
-    private CharacterBase? _currentFollowCharacter;
-    private Fivefold.Core.Updates.Timer? _recruitEventTimer;
-    private float _currentMoveSpeed;
-    private Tween? _cameraOffsetTweener;
-    private bool _isCrowdMovement;
-    private bool _isAutoSideSpeed;
-    private int _currentJumpCharacters;
-    private bool _inputOn;
+    [NonSerialized] private List<CharacterBase> _currentCharacters = new();
+    [NonSerialized] private CharacterBase? _currentFollowCharacter;
+    [NonSerialized] private Fivefold.Core.Updates.Timer? _recruitEventTimer;
+    [NonSerialized] private float _currentMoveSpeed;
+    [NonSerialized] private Tween? _cameraOffsetTweener;
+    [NonSerialized] private bool _isCrowdMovement;
+    [NonSerialized] private bool _isAutoSideSpeed;
+    [NonSerialized] private int _currentJumpCharacters;
+    [NonSerialized] private bool _inputOn;
 
     public event Action? OnCrowdEmptied;
 
@@ -79,7 +79,7 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
         set => _isAutoSideSpeed = value;
     }
 
-    public bool IsBoostActivity { get; set; }
+    [field: NonSerialized] public bool IsBoostActivity { get; set; }
 
     public CharacterBase? FollowCharacter => _currentFollowCharacter;
 

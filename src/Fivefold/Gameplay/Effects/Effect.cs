@@ -6,7 +6,7 @@ namespace Fivefold.Gameplay.Effects;
 /// <summary>A group of particle systems replayed together.</summary>
 public class Effect : Component
 {
-    private List<ParticleSystem> particleSystems = new();
+    [NonSerialized] private List<ParticleSystem> particleSystems = new();
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 

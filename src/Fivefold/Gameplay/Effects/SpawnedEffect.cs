@@ -10,8 +10,8 @@ public class SpawnedEffect
 {
     private readonly ParticleContainer? _particleContainer;
     private readonly EffectSpawnInfo _spawnInfo;
-    private RoutineHandle? _destroyRoutine;
-    private bool _isDestroyed;
+    [NonSerialized] private RoutineHandle? _destroyRoutine;
+    [NonSerialized] private bool _isDestroyed;
 
     public SpawnedEffect(ParticleSystem effect, EffectSpawnInfo spawnInfo)
     {

@@ -17,12 +17,12 @@ public class CommonLevel : Component, IFullInititable
     private CameraController? _cameraController;
     private Transform? _spawnObjectsRoot;
     private CommonLevelChildLoader? _levelChildLoader;
-    private float _defaultProgress;
+    [NonSerialized] private float _defaultProgress;
 
     private CommonLevelFinishInfo? _finishInfo;
     private CommonLevelState _currentState;
     private bool? _isTutorial;
-    private float _timeStart;
+    [NonSerialized] private float _timeStart;
 
     public event Action<CommonLevelState>? OnLevelStateChanged;
 
@@ -32,11 +32,11 @@ public class CommonLevel : Component, IFullInititable
 
     public event Action? OnLevelStarted;
 
-    public bool IsBossLevel { get; private set; }
+    [field: NonSerialized] public bool IsBossLevel { get; private set; }
 
-    public bool IsNormalLevel { get; private set; }
+    [field: NonSerialized] public bool IsNormalLevel { get; private set; }
 
-    public bool IsBonusLevel { get; private set; }
+    [field: NonSerialized] public bool IsBonusLevel { get; private set; }
 
     public CommonLevelState CurrentState
     {

@@ -7,7 +7,7 @@ namespace Fivefold.Gameplay.Levels;
 public class CommonLevelChildLoader : Component
 {
     private List<CommonLevelChildInfo> _childInfos = new();
-    private bool _isChildrenLoaded;
+    [NonSerialized] private bool _isChildrenLoaded;
 
     public bool IsChildrenLoaded => _isChildrenLoaded;
 

@@ -10,8 +10,8 @@ public class CommonLevelInfo : IDisposable
     public string Name = string.Empty;
     public string Type = LevelTypes.Normal;
     public AssetLink LevelTemplateAsset = new();
-    private string _lastGuid = string.Empty;
-    private CommonLevel? _levelTemplate;
+    [NonSerialized] private string _lastGuid = string.Empty;
+    [NonSerialized] private CommonLevel? _levelTemplate;
 
     /// <summary>The level template, loaded through its link on first read and cached until disposed.</summary>
     public CommonLevel? LevelTemplate

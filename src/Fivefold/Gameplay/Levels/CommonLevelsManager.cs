@@ -22,19 +22,19 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
 
     private CommonLocationsSettings? _currentLocationsSettings;
     private bool _useAnotherCounterForBonusLevel;
-    private AnalyticsManager? _analyticsManagerInstance;
-    private CommonLevel? _currentLevel;
-    private CurrentLevelAnalyticsInfo _currentLevelAnalytics;
+    [NonSerialized] private AnalyticsManager? _analyticsManagerInstance;
+    [NonSerialized] private CommonLevel? _currentLevel;
+    [NonSerialized] private CurrentLevelAnalyticsInfo _currentLevelAnalytics;
     private LastCommonLevelSavedProgressInfo _currentLevelProgressInfo = LastCommonLevelSavedProgressInfo.Empty;
 
     /// <summary>Moments of play the HUD floats a text for (a recruit).</summary>
     public event Action<GameInfoType>? OnGameInfo;
 
-    public int CompleteLevelTime { get; set; }
+    [field: NonSerialized] public int CompleteLevelTime { get; set; }
 
-    public CommonLevelInfo? CurrentLevelInfo { get; set; }
+    [field: NonSerialized] public CommonLevelInfo? CurrentLevelInfo { get; set; }
 
-    public CommonLocationInfo? CurrentLocationInfo { get; set; }
+    [field: NonSerialized] public CommonLocationInfo? CurrentLocationInfo { get; set; }
 
     public CommonLevel? CurrentLevel => _currentLevel;
 

@@ -28,24 +28,24 @@ public partial class Level : CommonLevel
     private CameraComponent? _cameraComponent;
     private Transform? _levelProgressPointsRoot;
 
-    private float _startCrowdPosition;
-    private int _finishedCharactersCount;
+    [NonSerialized] private float _startCrowdPosition;
+    [NonSerialized] private int _finishedCharactersCount;
     private LevelState _currentLevelState;
-    private List<CharacterBase> _characters = new();
-    private List<ILevelCharacter> _levelCharacters = new();
-    private CharacterColorType _bodyType;
-    private float _progress;
-    private float _levelPathLenght;
-    private float _currentPlayerPathLenght;
-    private bool _isPathMeasured;
-    private string _levelText = string.Empty;
-    private List<System.Numerics.Vector3> _levelProgressPoints = new();
+    [NonSerialized] private List<CharacterBase> _characters = new();
+    [NonSerialized] private List<ILevelCharacter> _levelCharacters = new();
+    [NonSerialized] private CharacterColorType _bodyType;
+    [NonSerialized] private float _progress;
+    [NonSerialized] private float _levelPathLenght;
+    [NonSerialized] private float _currentPlayerPathLenght;
+    [NonSerialized] private bool _isPathMeasured;
+    [NonSerialized] private string _levelText = string.Empty;
+    [NonSerialized] private List<System.Numerics.Vector3> _levelProgressPoints = new();
 
     // The parts as the level runs them: the data's at Initialize, else any given in code.
-    private ILevelCrowd? _crowd;
-    private ILevelBoost? _boost;
-    private ILevelFinishLine? _finishLine;
-    private ILevelCameraTarget? _cameraTarget;
+    [NonSerialized] private ILevelCrowd? _crowd;
+    [NonSerialized] private ILevelBoost? _boost;
+    [NonSerialized] private ILevelFinishLine? _finishLine;
+    [NonSerialized] private ILevelCameraTarget? _cameraTarget;
 
     public event Action<ILevelCharacter, int>? OnCharacterFinished;
 
@@ -87,7 +87,7 @@ public partial class Level : CommonLevel
     /// <summary>The run progress, 0..1; 0 until the path is measured.</summary>
     public override float Progress => _progress;
 
-    public float CoinsMultiplier { get; set; } = 1f;
+    [field: NonSerialized] public float CoinsMultiplier { get; set; } = 1f;
 
     /// <summary>Setting always stores and announces, even the same value.</summary>
     public LevelState CurrentLevelState

@@ -10,7 +10,7 @@ public class LevelFinishController : Component, IFullInititable
     private SceneObject? _containerTemplate;
     private SettingsAsset? _containerSettings;
     private Transform? _spawnContainerPoint;
-    private ILevelFinishStage? _container;
+    [NonSerialized] private ILevelFinishStage? _container;
 
     public ILevelFinishStage? Container => _container;
 

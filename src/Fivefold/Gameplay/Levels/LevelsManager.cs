@@ -18,9 +18,9 @@ public class LevelsManager : CommonLevelsManager
 {
     private float _winDelay;
     private float _loseDelay;
-    private Level? _listenedLevel;
+    [NonSerialized] private Level? _listenedLevel;
     private ToastInfoBase? _levelLoadFailedToast;
-    private int _skippedBrokenLevels;
+    [NonSerialized] private int _skippedBrokenLevels;
 
     public override void CreateLevel(CommonCreateLevelInfo? request)
     {

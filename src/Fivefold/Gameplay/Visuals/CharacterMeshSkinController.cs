@@ -7,7 +7,7 @@ namespace Fivefold.Gameplay.Visuals;
 public class CharacterMeshSkinController : CharacterSkinControllerBase
 {
     private List<MeshSkinContainerInfo> _skinContainers = new();
-    private SkinInfo? _currentSkinInfo;
+    [NonSerialized] private SkinInfo? _currentSkinInfo;
 
     public IReadOnlyList<MeshSkinContainerInfo> SkinContainers => _skinContainers;
 

@@ -14,7 +14,7 @@ public class CharacterSkinController : CharacterSkinControllerBase
     private Transform? _skeletonRoot;
     private List<Transform?> _ignoredBones = new();
     private List<SkinContainerInfo> _skinContainers = new();
-    private SkinInfo? _currentSkinInfo;
+    [NonSerialized] private SkinInfo? _currentSkinInfo;
     private Dictionary<string, Transform>? _allBones;
 
     public IReadOnlyList<SkinContainerInfo> SkinContainers => _skinContainers;

@@ -7,7 +7,7 @@ namespace Fivefold.Gameplay.Visuals;
 public class CharacterSkinControllerBase : Component, IFullInititable
 {
     private CharacterSkinControllerImplementationBase? _implementation;
-    private bool _hasImplementation;
+    [NonSerialized] private bool _hasImplementation;
 
     public CharacterSkinControllerImplementationBase? Implementation => _implementation;
 

@@ -6,7 +6,7 @@ namespace Fivefold.Gameplay.Visuals;
 /// <summary>An optional extension of a skin applier: hears every call the applier gets. Does nothing by itself.</summary>
 public class CharacterSkinControllerImplementationBase : Component, IFullInititable
 {
-    public CharacterSkinControllerBase? SkinController { get; set; }
+    [field: NonSerialized] public CharacterSkinControllerBase? SkinController { get; set; }
 
     void IInitable.Initialize() => Initialize();
 

@@ -9,5 +9,5 @@ public class ObjectsSkinContainerInfo
 
     public List<Transform?> SkinPoint { get; set; } = new();
 
-    internal List<SceneObject>? _createdObjects;
+    [NonSerialized] internal List<SceneObject>? _createdObjects;
 }

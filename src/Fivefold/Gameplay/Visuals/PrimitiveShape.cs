@@ -18,7 +18,7 @@ public class PrimitiveShape : Component
 
     public PrimitiveType Shape => _shape;
 
-    public MeshRenderer? Renderer { get; private set; }
+    [field: NonSerialized] public MeshRenderer? Renderer { get; private set; }
 
     protected override void OnWake()
     {

@@ -11,16 +11,16 @@ public class BotStateTransition : Component
     private CharacterBase? _character;
     private EnemyTransitionsSettings? _settings;
 
-    private Dictionary<BotState, List<TransitionInfo>> _availableTransitions = new();
-    private Dictionary<BotState, BotStateBase>? _stateBases;
-    private BotStateBase? _currentBotState;
+    [NonSerialized] private Dictionary<BotState, List<TransitionInfo>> _availableTransitions = new();
+    [NonSerialized] private Dictionary<BotState, BotStateBase>? _stateBases;
+    [NonSerialized] private BotStateBase? _currentBotState;
 
     /// <summary>(previous, new) after every change.</summary>
     public event Action<BotState, BotState>? OnChangeState;
 
     public CharacterBase? Character => _character;
 
-    public BotImplementation? BotImplementation { get; private set; }
+    [field: NonSerialized] public BotImplementation? BotImplementation { get; private set; }
 
     public IReadOnlyDictionary<BotState, BotStateBase>? StateBases => _stateBases;
 

@@ -18,9 +18,9 @@ public class CharacterCollisionController : Component
     private CollisionEntity? _recruitCollisionEntity;
     private CharacterCutController? _cutController;
 
-    private List<CollisionEntity> _entities = new();
-    private List<CharacterBase> _charactersReadyToRecruit = new();
-    private Dictionary<CharacterPartType, CollisionEntity> _rootPartInfos = new();
+    [NonSerialized] private List<CollisionEntity> _entities = new();
+    [NonSerialized] private List<CharacterBase> _charactersReadyToRecruit = new();
+    [NonSerialized] private Dictionary<CharacterPartType, CollisionEntity> _rootPartInfos = new();
 
     public event Action<Collision>? OnCharacterCollisionEnter;
 

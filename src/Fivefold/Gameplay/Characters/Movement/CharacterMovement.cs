@@ -32,12 +32,12 @@ public class CharacterMovement : Component
     private float _sphereCastRadius = 0.05f;
     private int _groundLayerMask;
 
-    private CharacterMovementImplementationBase? _currentMovement;
+    [NonSerialized] private CharacterMovementImplementationBase? _currentMovement;
     private MovementTypes _type;
     private bool _isMovement;
-    private float _currentRotationAngle;
-    private PathTween? _moveTweener;
-    private Level? _level;
+    [NonSerialized] private float _currentRotationAngle;
+    [NonSerialized] private PathTween? _moveTweener;
+    [NonSerialized] private Level? _level;
 
     // The ground probes' hits, cast together each physics step.
     [NonSerialized]
@@ -61,13 +61,13 @@ public class CharacterMovement : Component
 
     public float Offset => _offset;
 
-    public float MoveSpeed { get; set; }
+    [field: NonSerialized] public float MoveSpeed { get; set; }
 
-    public float SideSpeed { get; set; }
+    [field: NonSerialized] public float SideSpeed { get; set; }
 
-    public float CorrectionMoveSpeed { get; set; }
+    [field: NonSerialized] public float CorrectionMoveSpeed { get; set; }
 
-    public bool IsJump { get; set; }
+    [field: NonSerialized] public bool IsJump { get; set; }
 
     /// <summary>The active roll limit; ice sets its own until the hand leaves it.</summary>
     public float CurrentRotationAngle

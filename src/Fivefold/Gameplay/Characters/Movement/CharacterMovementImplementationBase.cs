@@ -7,9 +7,9 @@ namespace Fivefold.Gameplay.Characters.Movement;
 public class CharacterMovementImplementationBase : Component
 {
     protected CharacterMovement? _characterMovement;
-    protected System.Numerics.Vector3 _forward;
-    protected System.Numerics.Vector3 _upward;
-    protected bool _isActive;
+    [NonSerialized] protected System.Numerics.Vector3 _forward;
+    [NonSerialized] protected System.Numerics.Vector3 _upward;
+    [NonSerialized] protected bool _isActive;
 
     public virtual float MoveSpeed => _characterMovement?.MoveSpeed ?? 0f;
 

@@ -32,13 +32,13 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
     private float _autoSideSpeed = 5f;
     private float _wallRaycastUpOffset = 1f;
 
-    private Vector3 _lastVelocity;
-    private Vector3 _lastUpward;
-    private Vector3 _lastForward;
-    private Vector3 _prevRigidbodyPosition;
-    private NewInputInfo _currentInputInfo;
+    [NonSerialized] private Vector3 _lastVelocity;
+    [NonSerialized] private Vector3 _lastUpward;
+    [NonSerialized] private Vector3 _lastForward;
+    [NonSerialized] private Vector3 _prevRigidbodyPosition;
+    [NonSerialized] private NewInputInfo _currentInputInfo;
 
-    public Vector3 ForceAffect { get; set; }
+    [field: NonSerialized] public Vector3 ForceAffect { get; set; }
 
     public bool IsGround { get; set; }
 

@@ -13,7 +13,7 @@ public class Spline : Component
     private CharacterType _characterType;
     private BezierData _bezierData = new();
     private bool _shouldDrawGizmos;
-    private BezierDataInfo _currentDataInfo;
+    [NonSerialized] private BezierDataInfo _currentDataInfo;
 
     public CharacterType CharacterType => _characterType;
 

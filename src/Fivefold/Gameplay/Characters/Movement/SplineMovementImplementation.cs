@@ -17,17 +17,17 @@ public class SplineMovementImplementation : CharacterMovementImplementationBase
     private float _timeToReturnRoot = 0.3f;
     private List<Spline> _splines = new();
 
-    private Spline? _currentSpline;
-    private BezierDataInfo _currentInfo;
-    private float _progress;
+    [NonSerialized] private Spline? _currentSpline;
+    [NonSerialized] private BezierDataInfo _currentInfo;
+    [NonSerialized] private float _progress;
     private float _correctionCoefficientSpeed = 1f;
-    private Vector3 _oldSplinePosition;
+    [NonSerialized] private Vector3 _oldSplinePosition;
     private int _currentSplineIndex = -1;
-    private Level? _currentLevel;
-    private Vector3 _lastForward;
-    private Vector3 _lastUpward;
+    [NonSerialized] private Level? _currentLevel;
+    [NonSerialized] private Vector3 _lastForward;
+    [NonSerialized] private Vector3 _lastUpward;
 
-    public float AffectSpeed { get; set; }
+    [field: NonSerialized] public float AffectSpeed { get; set; }
 
     public Vector2 RotationLimit => _rotationLimit;
 

@@ -15,16 +15,16 @@ public class CharacterAnimationDriver : Component, IFullInititable
     private int _jumpAnimationsCount = 1;
     private Rig? _rig;
     private float _rigChangeDuration = 0.1f;
-    private Tween? _rigTweener;
+    [NonSerialized] private Tween? _rigTweener;
 
-    public bool IsStartDance { get; set; }
+    [field: NonSerialized] public bool IsStartDance { get; set; }
 
-    public bool IsJump { get; private set; }
+    [field: NonSerialized] public bool IsJump { get; private set; }
 
-    public bool IsSlip { get; private set; }
+    [field: NonSerialized] public bool IsSlip { get; private set; }
 
     /// <summary>Stays set after an attack until cleared; an enemy uses it to refuse a second attack.</summary>
-    public bool IsAttack { get; set; }
+    [field: NonSerialized] public bool IsAttack { get; set; }
 
     public Rig? Rig => _rig;
 

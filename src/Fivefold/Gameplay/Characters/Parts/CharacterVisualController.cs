@@ -23,18 +23,18 @@ public class CharacterVisualController : CharacterSkinControllerBase
     private bool _wearsPlayerSkin = true;
     private CharacterColorInfo _kitColorInfo;
     private CharacterColorInfo _bodyColorInfo;
-    private CharacterColorSettings? _colorSettings;
+    [NonSerialized] private CharacterColorSettings? _colorSettings;
 
     private CharacterColorType _currentKitColor = CharacterColorType.None;
     private CharacterColorType _currentBodyColor = CharacterColorType.None;
-    private ISkinReward? _startSkin;
-    private ISkinReward? _wornSkin;
-    private bool _isMember;
+    [NonSerialized] private ISkinReward? _startSkin;
+    [NonSerialized] private ISkinReward? _wornSkin;
+    [NonSerialized] private bool _isMember;
 
     // One reusable single-slot change: recolouring a slot allocates nothing of its own.
     private RendererSkinElement? _slotElement;
     private RendererSkinElement[]? _slotElements;
-    private Material?[]? _slotMaterials;
+    [NonSerialized] private Material?[]? _slotMaterials;
 
     public CharacterSkinController? CharacterSkinController => _characterSkinController;
 

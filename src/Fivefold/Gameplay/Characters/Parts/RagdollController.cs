@@ -26,7 +26,7 @@ public partial class RagdollController : Component, IFullInititable
     private List<TwoBoneIkConstraint> _twoBoneIKConstraints = new();
     private List<CollisionEntity> _collisionEntities = new();
     private List<CollisionEntity> _legsCollisionEntity = new();
-    private int _legsColliderRequests;
+    [NonSerialized] private int _legsColliderRequests;
     private float _maxAngularVelocityAfterPush = 20f;
     private EffectSpawner? _landingEffect;
     private CameraShakeInfo _landingShake = CameraShakeInfo.Default;
@@ -42,17 +42,17 @@ public partial class RagdollController : Component, IFullInititable
     private float _maxFlightTime = 8f;
     private float _lostHeight = -30f;
 
-    private float _pushRicochetMultiplier;
-    private bool _isFlyFinished;
-    private bool _isPushStarted;
-    private List<Joint> _joints = new();
-    private CharacterPushInfo? _currentPushInfo;
-    private bool _isResting;
-    private bool _isFlying;
-    private bool _bouncesUsedUp;
-    private float _simulatedTime;
-    private float _slowTime;
-    private float _flightTime;
+    [NonSerialized] private float _pushRicochetMultiplier;
+    [NonSerialized] private bool _isFlyFinished;
+    [NonSerialized] private bool _isPushStarted;
+    [NonSerialized] private List<Joint> _joints = new();
+    [NonSerialized] private CharacterPushInfo? _currentPushInfo;
+    [NonSerialized] private bool _isResting;
+    [NonSerialized] private bool _isFlying;
+    [NonSerialized] private bool _bouncesUsedUp;
+    [NonSerialized] private float _simulatedTime;
+    [NonSerialized] private float _slowTime;
+    [NonSerialized] private float _flightTime;
 
     public event Action? OnFinishFly;
 
@@ -68,9 +68,9 @@ public partial class RagdollController : Component, IFullInititable
 
     public IReadOnlyList<Joint> Joints => _joints;
 
-    public RigidBody? CharacterMainRigidBody { get; set; }
+    [field: NonSerialized] public RigidBody? CharacterMainRigidBody { get; set; }
 
-    public bool IsActiveRagdoll { get; set; }
+    [field: NonSerialized] public bool IsActiveRagdoll { get; set; }
 
     /// <summary>The bounces are used up; the flight ends once the parts slow down.</summary>
     public bool IsFlyFinished => _isFlyFinished;

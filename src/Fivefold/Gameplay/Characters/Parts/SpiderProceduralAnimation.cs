@@ -37,45 +37,45 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
     private Curve? _stepCurve;
     private StepLegsInfo[] _defaultStepsLegsInfos = Array.Empty<StepLegsInfo>();
 
-    private Vector3[] defaultLegPositions = Array.Empty<Vector3>();
-    private Vector3[] lastLegPositions = Array.Empty<Vector3>();
-    private bool[] legsMoving = Array.Empty<bool>();
-    private bool[] _canLegsMoving = Array.Empty<bool>();
-    private Vector3[] _savedLegsPositions = Array.Empty<Vector3>();
-    private int nbLegs;
-    private bool _isMovement;
-    private bool _legMoving;
-    private float _lastYRotation;
-    private float _currentStepTime;
-    private float _currentMoveSpeed;
-    private Vector3 velocity;
-    private Vector3 lastVelocity;
-    private Vector3 lastBodyPos;
-    private StepLegsInfo[] _currentStepsLegsInfos = Array.Empty<StepLegsInfo>();
-    private int _stepCount;
-    private bool _subscribed;
+    [NonSerialized] private Vector3[] defaultLegPositions = Array.Empty<Vector3>();
+    [NonSerialized] private Vector3[] lastLegPositions = Array.Empty<Vector3>();
+    [NonSerialized] private bool[] legsMoving = Array.Empty<bool>();
+    [NonSerialized] private bool[] _canLegsMoving = Array.Empty<bool>();
+    [NonSerialized] private Vector3[] _savedLegsPositions = Array.Empty<Vector3>();
+    [NonSerialized] private int nbLegs;
+    [NonSerialized] private bool _isMovement;
+    [NonSerialized] private bool _legMoving;
+    [NonSerialized] private float _lastYRotation;
+    [NonSerialized] private float _currentStepTime;
+    [NonSerialized] private float _currentMoveSpeed;
+    [NonSerialized] private Vector3 velocity;
+    [NonSerialized] private Vector3 lastVelocity;
+    [NonSerialized] private Vector3 lastBodyPos;
+    [NonSerialized] private StepLegsInfo[] _currentStepsLegsInfos = Array.Empty<StepLegsInfo>();
+    [NonSerialized] private int _stepCount;
+    [NonSerialized] private bool _subscribed;
     private int _groundLayer = -1;
-    private PhysicsWorld? _world;
+    [NonSerialized] private PhysicsWorld? _world;
 
     // The running step of each finger.
-    private float[] _stepElapsed = Array.Empty<float>();
-    private Vector3[] _stepStart = Array.Empty<Vector3>();
-    private Vector3[] _stepEnd = Array.Empty<Vector3>();
-    private Vector3[] _stepLast = Array.Empty<Vector3>();
-    private bool[] _stepFirstFrame = Array.Empty<bool>();
+    [NonSerialized] private float[] _stepElapsed = Array.Empty<float>();
+    [NonSerialized] private Vector3[] _stepStart = Array.Empty<Vector3>();
+    [NonSerialized] private Vector3[] _stepEnd = Array.Empty<Vector3>();
+    [NonSerialized] private Vector3[] _stepLast = Array.Empty<Vector3>();
+    [NonSerialized] private bool[] _stepFirstFrame = Array.Empty<bool>();
 
     // The running group.
-    private StepLegsInfo? _group;
-    private int _groupNext;
-    private float _groupNextTime;
-    private float _groupStartYaw;
+    [NonSerialized] private StepLegsInfo? _group;
+    [NonSerialized] private int _groupNext;
+    [NonSerialized] private float _groupNextTime;
+    [NonSerialized] private float _groupStartYaw;
 
     /// <summary>Raised when a finger lands, with its index.</summary>
     public event Action<int>? OnLegLanded;
 
     public float MoveSpeed => _character?.CharacterMovement?.MoveSpeed ?? 0f;
 
-    public int GroundCollisionsCount { get; set; }
+    [field: NonSerialized] public int GroundCollisionsCount { get; set; }
 
     public Vector3 Normal => Vector3.Zero;
 

@@ -18,10 +18,10 @@ public class StepInfoController : Component, IFullInititable
     private float _raycastDistance = 1f;
     private int _groundLayers;
 
-    private SpawnedEffect? _currentStepEffect;
-    private RayHit _hit;
+    [NonSerialized] private SpawnedEffect? _currentStepEffect;
+    [NonSerialized] private RayHit _hit;
     private bool _useStepParticle;
-    private bool _subscribed;
+    [NonSerialized] private bool _subscribed;
 
     public event Action<Transform>? OnStep;
 

@@ -6,8 +6,8 @@ namespace Fivefold.Meta.ChestRoom;
 /// <summary>The room's running state: slots still open now, extra attempts left, and one prepared reward list per attempt.</summary>
 public class ChestRoomChestData
 {
-    public int CanOpenSlotsCount;
-    public int AttemptsLeft;
+    [NonSerialized] public int CanOpenSlotsCount;
+    [NonSerialized] public int AttemptsLeft;
     private readonly int _addSlotsCount;
     private readonly int _startAttempsCount;
     private readonly List<List<RewardSO>> _chestRewards;

@@ -18,8 +18,8 @@ public class ChestRoomElement3d : ChestRoomElementBase
     private EffectSpawner? _openEffect;
     private float _showDelay = 0.1f;
 
-    private SpawnedEffect? _spawnedEffect;
-    private RoutineHandle? _pendingShow;
+    [NonSerialized] private SpawnedEffect? _spawnedEffect;
+    [NonSerialized] private RoutineHandle? _pendingShow;
 
     protected override void ApplyRewarded(RewardSO reward, ChestRoomRewardTypeSound entry)
     {

@@ -29,12 +29,12 @@ public class ChestRoomElementBase : Component, IScreenComponent
 
     public event Action<ChestRoomElementBase>? OnButtonDownEvent;
 
-    public int Index { get; set; }
+    [field: NonSerialized] public int Index { get; set; }
 
-    public bool IsOpened { get; private set; }
+    [field: NonSerialized] public bool IsOpened { get; private set; }
 
     /// <summary>The reward shown once opened.</summary>
-    public RewardSO? Reward { get; private set; }
+    [field: NonSerialized] public RewardSO? Reward { get; private set; }
 
     public Button? Button => _button;
 

@@ -15,8 +15,8 @@ public class ChestRoomManager : SingletonComponent<ChestRoomManager>
     public const string AddSlotsPlacement = "chest_room_add_slots";
 
     private ChestRoomSettings? _chestRoomSettings;
-    private RewardSO? _bestReward;
-    private ChestRoomChestData? _currentChestData;
+    [NonSerialized] private RewardSO? _bestReward;
+    [NonSerialized] private ChestRoomChestData? _currentChestData;
 
     public event Action<RewardSO>? OnOpenSlotEvent;
 

@@ -29,10 +29,10 @@ public class ChestRoomScreenBase : PopupBase
     private string _addKeysTextFormat = "+{0}";
     private KeysRow? _keys;
     private bool _shouldHideAfterComplete = true;
-    private ChestRoomElementBase? _lastPushedElement;
-    private bool _shouldHideInactiveKeys;
+    [NonSerialized] private ChestRoomElementBase? _lastPushedElement;
+    [NonSerialized] private bool _shouldHideInactiveKeys;
 
-    private bool _subscribed;
+    [NonSerialized] private bool _subscribed;
     private Action<ChestRoomElementBase>? _elementPressed;
     private Action<RewardSO>? _slotOpened;
     private Action? _baseSlotsOver;

@@ -29,13 +29,13 @@ public class ChestPopupCommon : PopupBase
     private float _delayToCreateNewChest = 1f;
     private float _closeDelay;
 
-    private ChestReward? _currentChestReward;
-    private RewardChestModel? _currentChest;
+    [NonSerialized] private ChestReward? _currentChestReward;
+    [NonSerialized] private RewardChestModel? _currentChest;
     private ChestPopupState _chestPopupState;
-    private ChestPopupShowInfo? _showInfo;
-    private readonly List<RewardUIElementBase> _createdRewards = new();
-    private RoutineHandle? _pendingClose;
-    private RewardUIElementBase? _bestRewardUiElement;
+    [NonSerialized] private ChestPopupShowInfo? _showInfo;
+    [NonSerialized] private readonly List<RewardUIElementBase> _createdRewards = new();
+    [NonSerialized] private RoutineHandle? _pendingClose;
+    [NonSerialized] private RewardUIElementBase? _bestRewardUiElement;
     private Action? _openClicked;
     private Action? _openForAdClicked;
     private Action? _skipClicked;

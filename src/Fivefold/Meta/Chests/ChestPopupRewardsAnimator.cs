@@ -6,9 +6,9 @@ namespace Fivefold.Meta.Chests;
 /// <summary>Lays the chest's reward cells out and collects them; the base only collects.</summary>
 public class ChestPopupRewardsAnimator : Component
 {
-    protected List<RewardUIElementBase> _rewards = new();
+    [NonSerialized] protected List<RewardUIElementBase> _rewards = new();
     protected Action? _callback;
-    protected int _leftCollectedRewardsCount;
+    [NonSerialized] protected int _leftCollectedRewardsCount;
     private Action<RewardUIElementBase>? _collected;
 
     public virtual void Play(List<RewardUIElementBase> rewards, Action? callback)

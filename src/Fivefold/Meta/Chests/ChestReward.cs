@@ -23,8 +23,8 @@ public class ChestReward : RewardSO
     private RewardChestModel? _chestModel;
     private MinMaxInt _rewardsCount = MinMaxInt.One;
     private bool _disableBestReward;
-    private List<RewardSO>? _rewards;
-    private ChestBestReward _bestReward;
+    [NonSerialized] private List<RewardSO>? _rewards;
+    [NonSerialized] private ChestBestReward _bestReward;
 
     public override string Id => _chestId;
 

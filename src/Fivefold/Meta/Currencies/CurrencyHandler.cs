@@ -15,7 +15,7 @@ public abstract class CurrencyHandler<T> : ResourceHandler<T, int> where T : Cur
     public event Action<CurrencyUpdateData>? UpdateBalance;
 
     protected CurrencyDataSO? _currencyData;
-    private int _balance;
+    [NonSerialized] private int _balance;
     private bool _canRefreshBalance = true;
 
     public int Balance => _balance;

@@ -11,10 +11,10 @@ public class DailyMissionBase
 
     public event Action? OnMissionProgressChanged;
 
-    private int currentValue;
-    private int targetValue;
-    private bool isCompleted;
-    private DailyMissionSettings? missionSettings;
+    [NonSerialized] private int currentValue;
+    [NonSerialized] private int targetValue;
+    [NonSerialized] private bool isCompleted;
+    [NonSerialized] private DailyMissionSettings? missionSettings;
 
     public int CurrentValue
     {

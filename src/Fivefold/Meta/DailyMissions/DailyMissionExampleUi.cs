@@ -8,7 +8,7 @@ public class DailyMissionExampleUi : MonetizationBaseScreen
 {
     private DailyMissionExampleUiElement? missionTemplate;
     private Transform? missionsRoot;
-    private List<DailyMissionExampleUiElement> createdMissions = new();
+    [NonSerialized] private List<DailyMissionExampleUiElement> createdMissions = new();
 
     private Action<DailyMissionBase>? _missionAdded;
     private Action<DailyMissionExampleUiElement>? _claimed;

@@ -20,7 +20,7 @@ public class DailyMissionExampleUiElement : Component
     private ObjectsSwitcher completeElementsSwitcher = new();
     private Button? skipButton;
     private RewardUIElementBase? rewardElement;
-    private DailyMissionBase? currentMissionBase;
+    [NonSerialized] private DailyMissionBase? currentMissionBase;
 
     private Action? _claimClicked;
     private Action? _skipClicked;

@@ -20,9 +20,9 @@ public class DailyMissionManager : SingletonComponent<DailyMissionManager>
 
     private int dailyMissionsCount = 3;
     private List<DailyMissionSettings?> availableMissionsSettings = new();
-    private Dictionary<string, DailyMissionBase> activeMissions = new();
+    [NonSerialized] private Dictionary<string, DailyMissionBase> activeMissions = new();
 
-    private readonly List<DailyMissionBase> _subscribed = new();
+    [NonSerialized] private readonly List<DailyMissionBase> _subscribed = new();
     private Action? _anyCompleted;
     private Action? _progressChanged;
     private Action<DailyMissionBase>? _claimed;

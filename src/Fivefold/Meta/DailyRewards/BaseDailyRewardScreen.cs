@@ -11,7 +11,7 @@ public class BaseDailyRewardScreen : PopupBase
     private DailyRewardScreenElement? rewardElementTemplate;
     private Transform? rewardElementsRoot;
     private Button? claimButton;
-    private readonly List<DailyRewardScreenElement> _elements = new();
+    [NonSerialized] private readonly List<DailyRewardScreenElement> _elements = new();
     private Action? _claimClicked;
 
     public IReadOnlyList<DailyRewardScreenElement> Elements => _elements;

@@ -8,7 +8,7 @@ namespace Fivefold.Meta.DailyRewards;
 public class DailyRewardManager : SingletonComponent<DailyRewardManager>
 {
     private DailyRewardGameDataSO? gameData;
-    private DailyRewardPlayerData playerData = new();
+    [NonSerialized] private DailyRewardPlayerData playerData = new();
 
     public DailyRewardGameDataSO? GameData => gameData;
 

@@ -5,8 +5,8 @@ namespace Fivefold.Meta.DailyRewards;
 /// <summary>The calendar's progress, in a save file of its own.</summary>
 public class DailyRewardPlayerData
 {
-    public int nextToReceiveIndex;
-    public DateTime lastReceiveDateTime;
+    [NonSerialized] public int nextToReceiveIndex;
+    [NonSerialized] public DateTime lastReceiveDateTime;
 
     public static class SaveKeys
     {

@@ -5,7 +5,7 @@ public class IdleCard
 {
     public event Action<IdleCard> TryBuyCardEvent = static _ => { };
 
-    public IdleCardStaticData staticData;
+    [NonSerialized] public IdleCardStaticData staticData;
     public IdleCardDynamicData dynamicData = new();
 
     /// <summary>Asks the manager to upgrade; a locked or maxed card asks nothing.</summary>

@@ -9,8 +9,8 @@ public class IdleCardDynamicData
     public const string FreeText = "FREE";
 
     public IdleCardStates state = IdleCardStates.Locked;
-    public int level;
-    public int price;
+    [NonSerialized] public int level;
+    [NonSerialized] public int price;
 
     public void Set(IdleCardStates newState, int newLevel, int newPrice)
     {

@@ -8,7 +8,7 @@ namespace Fivefold.Meta.Idle;
 /// <summary>The view of one idle card: header, level, price, and its look when it cannot be bought.</summary>
 public class IdleCardUi : Component
 {
-    private IdleCard? cardData;
+    [NonSerialized] private IdleCard? cardData;
     private Button? button;
     private Label? headerText;
     private Label? levelInfoText;

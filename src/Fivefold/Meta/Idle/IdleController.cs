@@ -24,11 +24,11 @@ public class IdleController : DataSaverBase<IdleController>
     public event Action<IdleCard[]>? UpdateCardsEvent;
 
     private IdleSettings? gameData;
-    private IdleCard[] idleCards = Array.Empty<IdleCard>();
-    private IdlePlayerData? playerData;
-    private IdlePopUp? idlePopUp;
+    [NonSerialized] private IdleCard[] idleCards = Array.Empty<IdleCard>();
+    [NonSerialized] private IdlePlayerData? playerData;
+    [NonSerialized] private IdlePopUp? idlePopUp;
     private int lastUpgradedCardIndex = -1;
-    private int currentIncome;
+    [NonSerialized] private int currentIncome;
     private DateTime lastOpenByAdsDate = DateTime.MinValue;
 
     private Action<CurrencyUpdateData>? _balanceChanged;

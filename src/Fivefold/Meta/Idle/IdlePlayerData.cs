@@ -9,7 +9,7 @@ public class IdlePlayerData
     public const string IdleLevelKeyPrefix = "idle_level_";
     public const string LastReceiveIncomeTimeKey = "last_receive_income_time";
 
-    public DateTime lastReceivePassiveIncomeTime;
+    [NonSerialized] public DateTime lastReceivePassiveIncomeTime;
 
     public IdlePlayerData()
     {

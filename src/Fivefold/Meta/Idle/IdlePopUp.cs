@@ -21,7 +21,7 @@ public class IdlePopUp : PopupBase
     private float showTime = 1f;
     private Transform? currencySpawnPoint;
 
-    private RoutineHandle? _reveal;
+    [NonSerialized] private RoutineHandle? _reveal;
     private Action? _collectClicked;
     private Action? _collectIncreaseClicked;
 

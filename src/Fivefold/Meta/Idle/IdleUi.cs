@@ -7,7 +7,7 @@ namespace Fivefold.Meta.Idle;
 public class IdleUi : Component, IScreenComponent
 {
     private List<IdleCardUi?> idleCards = new();
-    private bool isInited;
+    [NonSerialized] private bool isInited;
 
     private Action<IdleCard[]>? _cardsChanged;
 

@@ -19,8 +19,8 @@ public class CommonProgressSkinScreen : PopupBase
     private float _hideDelay;
     private bool _shouldDisableOtherSkins = true;
 
-    private ISkinReward? _reward;
-    private CommonProgressSkinScreenInfo? _showInfo;
+    [NonSerialized] private ISkinReward? _reward;
+    [NonSerialized] private CommonProgressSkinScreenInfo? _showInfo;
     private Action? _getClicked;
     private Action? _skipClicked;
 

@@ -49,22 +49,22 @@ public class ProgressSkinUiController : Component, IScreenComponent
     private List<CurrentSkinScreenSettings?> _infoSkinScreenSettings = new();
     private List<ProgressSkinInfo?> _infos = new();
 
-    private ISkinReward? _reward;
-    private CurrentSkinScreenSettings? _currentSkinSettings;
-    private bool _isCompleted;
-    private RoutineHandle? _fillDelay;
-    private Tween? _fillTween;
+    [NonSerialized] private ISkinReward? _reward;
+    [NonSerialized] private CurrentSkinScreenSettings? _currentSkinSettings;
+    [NonSerialized] private bool _isCompleted;
+    [NonSerialized] private RoutineHandle? _fillDelay;
+    [NonSerialized] private Tween? _fillTween;
     private Action? _showCallback;
-    private bool _hasInverseProgressImage;
+    [NonSerialized] private bool _hasInverseProgressImage;
     private ProgressSkinSettings? _fallbackSettings;
 
     private Action? _addProgressClicked;
     private Action? _addSkinClicked;
     private Action? _skipClicked;
 
-    public bool IsCollected { get; private set; }
+    [field: NonSerialized] public bool IsCollected { get; private set; }
 
-    public float TargetFillAmount { get; private set; }
+    [field: NonSerialized] public float TargetFillAmount { get; private set; }
 
     public bool IsCompleted => _isCompleted;
 

@@ -28,12 +28,12 @@ public class CommonProgressionUiController : Component, IScreenComponent
     private ObjectsSwitcher? _maxLevelSwitcher;
     private bool _isFillableMaxLevel;
 
-    private float _currentValue;
-    private CommonProgressionController? _controller;
-    private RoutineHandle? _routine;
-    private Tween? _fillTween;
-    private float _durationPerFullAmount;
-    private bool _hasNextLevel;
+    [NonSerialized] private float _currentValue;
+    [NonSerialized] private CommonProgressionController? _controller;
+    [NonSerialized] private RoutineHandle? _routine;
+    [NonSerialized] private Tween? _fillTween;
+    [NonSerialized] private float _durationPerFullAmount;
+    [NonSerialized] private bool _hasNextLevel;
     private Action<float>? _progressChangedHandler;
 
     /// <summary>The value the bar shows now (it trails the controller while animating).</summary>

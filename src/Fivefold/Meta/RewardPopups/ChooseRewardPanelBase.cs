@@ -15,8 +15,8 @@ public class ChooseRewardPanelBase : Component
     protected string defaultText = "{0}";
     protected bool isFormatSpecial = true;
     protected bool isFormatDefault = true;
-    protected RewardSO? defaultReward;
-    protected RewardSO? specialReward;
+    [NonSerialized] protected RewardSO? defaultReward;
+    [NonSerialized] protected RewardSO? specialReward;
     private Action? _specialClicked;
     private Action? _defaultClicked;
 

@@ -15,9 +15,9 @@ public class ClaimRewardButton : Component
     private float buttonShowDuration = 0.3f;
     private CanvasGroup? canvasGroup;
     private Label? text;
-    private readonly List<Action> clickCallbacks = new();
-    private Tween? _fade;
-    private RoutineHandle? _delay;
+    [NonSerialized] private readonly List<Action> clickCallbacks = new();
+    [NonSerialized] private Tween? _fade;
+    [NonSerialized] private RoutineHandle? _delay;
 
     public Transform CurrencyPoint => currencySpawnPoint.IsAlive() ? currencySpawnPoint! : Transform;
 

@@ -15,7 +15,7 @@ public class RewardPopupBase : PopupBase
     protected Label? headerText;
     protected string mainRewardText = "{0}";
     protected bool shouldFormatMainRewardText = true;
-    protected RewardSO? mainReward;
+    [NonSerialized] protected RewardSO? mainReward;
     private Action? _mainClicked;
 
     public RewardSO? MainReward => mainReward;

@@ -11,9 +11,9 @@ public abstract class CurrencyRewardSO<THandler> : CustomizableRewardSO<THandler
     public int Amount => amountToAdd;
 
     /// <summary>Run-time scale; the result screens set it from the level's coin multiplier.</summary>
-    public float RewardMultiplier { get; set; } = 1f;
+    [field: NonSerialized] public float RewardMultiplier { get; set; } = 1f;
 
-    public int AdditionalAmount { get; set; }
+    [field: NonSerialized] public int AdditionalAmount { get; set; }
 
     /// <summary>Rounded to the nearest whole number, halves to even: 22.5 gives 22, 37.5 gives 38.</summary>
     public int AmountToAdd => (int)MathF.Round(RewardMultiplier * Amount + AdditionalAmount, MidpointRounding.ToEven);

@@ -14,7 +14,7 @@ public class GroupRewardSO : RewardSO
     private bool _shouldRememberReward;
     private List<RewardSO> _rewards = new();
     private string _groupId = string.Empty;
-    private RewardSO? _rememberedReward;
+    [NonSerialized] private RewardSO? _rememberedReward;
     private bool _canCollect = true;
     private float _rewardWeight;
     private string _rewardType = string.Empty;

@@ -17,8 +17,8 @@ public class RewardUIElementBase : Component
     protected ScreenControlElementBase? _controlElementBase;
     protected float _spawnSoundDelay;
     protected string _spawnSound = string.Empty;
-    protected RewardSO? _reward;
-    private RoutineHandle? _spawnSoundHandle;
+    [NonSerialized] protected RewardSO? _reward;
+    [NonSerialized] private RoutineHandle? _spawnSoundHandle;
 
     public event Action<RewardUIElementBase>? OnCollected;
 

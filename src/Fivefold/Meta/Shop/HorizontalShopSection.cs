@@ -21,7 +21,7 @@ public abstract class HorizontalShopSection<U, T, SB, SR, SI> : ShopSection<U, T
     protected SearchRandomButtonInfo _searchRandomButtonInfo = new(8, 0.1f, 0.03f);
     protected ImpactFeedback _findRandomImpact = ImpactFeedback.Light;
     protected string _findRandomSound = string.Empty;
-    private RoutineHandle? _searchRoutine;
+    [NonSerialized] private RoutineHandle? _searchRoutine;
 
     public bool IsSearching => _searchRoutine != null;
 

@@ -50,9 +50,9 @@ public abstract class ShopButtonBase<U, SI> : Component
     protected string _selectSound = string.Empty;
     protected ImpactFeedback _openImpact = ImpactFeedback.None;
     protected string _openSound = string.Empty;
-    protected SkinRewardSOBase<U, SI>? _skin;
-    protected bool _isActive;
-    private Tween? _findTween;
+    [NonSerialized] protected SkinRewardSOBase<U, SI>? _skin;
+    [NonSerialized] protected bool _isActive;
+    [NonSerialized] private Tween? _findTween;
     private Action? _selectClicked;
     private Action? _actionClicked;
 
@@ -60,7 +60,7 @@ public abstract class ShopButtonBase<U, SI> : Component
 
     public bool IsActive => _isActive;
 
-    public SkinState CurrentState { get; private set; }
+    [field: NonSerialized] public SkinState CurrentState { get; private set; }
 
     public ShopButtonInfoPanelBase? InfoPanel => _infoPanel;
 

@@ -14,7 +14,7 @@ public class ShopButtonInfoPanelBase : Component
     private Button? _button;
     private Image? _buttonImage;
     private Sprite? _adsSprite;
-    private RectTransform? _rectTransform;
+    [NonSerialized] private RectTransform? _rectTransform;
 
     // The panel's colour by what it asks: a price the player can pay, one they cannot, a video.
     private Color _payableColor = new(0.25f, 0.73f, 0.3f);
@@ -23,10 +23,10 @@ public class ShopButtonInfoPanelBase : Component
 
     public RectTransform RectTransform => _rectTransform.IsAlive() ? _rectTransform! : _rectTransform = RectTransform.Of(Object);
 
-    public TextPanelTypes CurrentType { get; private set; }
+    [field: NonSerialized] public TextPanelTypes CurrentType { get; private set; }
 
     /// <summary>Whether the player's balance covers the price shown; a panel without a price counts as payable.</summary>
-    public bool IsPayable { get; private set; } = true;
+    [field: NonSerialized] public bool IsPayable { get; private set; } = true;
 
     /// <summary>Marks the shown price as one the balance covers or not; an unpayable price greys the panel.</summary>
     public void SetPayable(bool payable)

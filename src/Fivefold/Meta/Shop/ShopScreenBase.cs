@@ -26,8 +26,8 @@ public abstract class ShopScreenBase : ScreenBase
     protected Button? _switchSectionLeft;
     protected Button? _closeButton;
     protected LayoutGroup[] _disabledLayouts = Array.Empty<LayoutGroup>();
-    protected ShopSectionBase? _currentSection;
-    protected int _currentSectionIndex;
+    [NonSerialized] protected ShopSectionBase? _currentSection;
+    [NonSerialized] protected int _currentSectionIndex;
     private Action? _close;
     private Action? _right;
     private Action? _left;

@@ -30,8 +30,8 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
     protected ResourceDeepLinkImplementation? _defaultDeepLinkSkin;
     protected SceneObject? _bottomButtonsRoot;
     protected bool _disableButtonsAtSkinsUnlocked;
-    protected List<SB> _createdButtons = new();
-    protected List<ShopSubsectionBase> _subsections = new();
+    [NonSerialized] protected List<SB> _createdButtons = new();
+    [NonSerialized] protected List<ShopSubsectionBase> _subsections = new();
     private Action? _play;
     private Action<ShopButtonBase<U, SI>>? _selected;
     private Action<ShopButtonBase<U, SI>, ImpactFeedback, string>? _unlocked;

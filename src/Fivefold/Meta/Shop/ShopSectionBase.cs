@@ -36,7 +36,7 @@ public abstract class ShopSectionBase : Component
 
     public virtual string FirstSkinType => string.Empty;
 
-    public virtual ISkinReward? UsedReward { get; protected set; }
+    [field: NonSerialized] public virtual ISkinReward? UsedReward { get; protected set; }
 
     public virtual void SelectSection()
     {

@@ -11,7 +11,7 @@ public class ShopSubsectionBase : Component
     private GridLayout? _gridLayout;
     private Transform? _shopElementsRoot;
     private RectTransform? _rootRectTransform;
-    private bool _freezeQueued;
+    [NonSerialized] private bool _freezeQueued;
 
     public Transform ShopElementsRoot => _shopElementsRoot.IsAlive() ? _shopElementsRoot! : Transform;
 

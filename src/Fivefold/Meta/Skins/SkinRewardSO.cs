@@ -18,10 +18,10 @@ public abstract class SkinRewardSO<THandler> : CustomizableRewardSO<THandler, Sk
     protected float _weight;
     protected Sprite? _inactiveSprite;
     protected List<SkinProgressInfo> _skinGetInfos = new();
-    protected bool _isNew;
+    [NonSerialized] protected bool _isNew;
 
     /// <summary>Set at run time for the family's default skins.</summary>
-    public bool IsDefault { get; set; }
+    [field: NonSerialized] public bool IsDefault { get; set; }
 
     public override string Id => _skin.SkinId;
 

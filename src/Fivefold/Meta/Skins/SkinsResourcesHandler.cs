@@ -23,11 +23,11 @@ public abstract class SkinsResourcesHandler<T> : ResourceHandler<T, SkinValue>, 
     private List<SkinRewardSO<T>?> _availableProgressSkins = new();
     private SkinsResourcesHandlerConnector? _mainConnector;
     private List<SkinsResourcesHandlerConnector?> _incompatibleConnectors = new();
-    private ISkinReward? _lastUsedSkin;
-    private Dictionary<string, List<SkinProgressInfo>> _progressSkins = new(StringComparer.Ordinal);
-    private List<string> _purchasedSkins = new();
-    private string _usedSkin = string.Empty;
-    private string _lastProgressRewardId = string.Empty;
+    [NonSerialized] private ISkinReward? _lastUsedSkin;
+    [NonSerialized] private Dictionary<string, List<SkinProgressInfo>> _progressSkins = new(StringComparer.Ordinal);
+    [NonSerialized] private List<string> _purchasedSkins = new();
+    [NonSerialized] private string _usedSkin = string.Empty;
+    [NonSerialized] private string _lastProgressRewardId = string.Empty;
 
     public event Action<ISkinReward>? OnChangeUsedSkin;
 

@@ -18,7 +18,7 @@ public class ButtonGetAdMoney : ButtonBase
     private string _adPlacement = "get_money";
     private SwitchableUiElementBase? _switchable;
     private int _availableCollectsCount = -1;
-    private int _leftCollectsCount;
+    [NonSerialized] private int _leftCollectsCount;
 
     public int LeftCollectsCount => _leftCollectsCount;
 

@@ -8,7 +8,7 @@ public class MainCurrencySpendButton : SpendButton
 {
     protected int _increaseDeltaValue;
     private Action<CurrencyUpdateData>? _balanceChanged;
-    private bool _listens;
+    [NonSerialized] private bool _listens;
 
     public int SpendOffsetMultiplier { get; set; }
 

@@ -23,7 +23,7 @@ public class SpendButton : ButtonBase
         set => _cost = value;
     }
 
-    public string DefaultSpendText { get; set; } = string.Empty;
+    [field: NonSerialized] public string DefaultSpendText { get; set; } = string.Empty;
 
     public virtual string Text => _cost.ToString(CultureInfo.InvariantCulture);
 

@@ -11,7 +11,7 @@ public abstract class SpendSettingsBase : SettingsAsset, IFullInititable
 {
     public event Action? OnRefresh;
 
-    public int SpendOffsetMultiplier { get; set; }
+    [field: NonSerialized] public int SpendOffsetMultiplier { get; set; }
 
     public abstract string Text { get; }
 

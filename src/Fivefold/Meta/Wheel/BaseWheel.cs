@@ -20,15 +20,15 @@ public abstract class BaseWheel<T, TU, TC> : Component
     public const string LOSE_STREAK_COUNTER = "LoseStreakCounter";
     private const float MinimumSpeed = 0.1f;
 
-    public float StartAngle;
-    public float SliceAngle;
-    public int CurrentSliceIndex;
+    [NonSerialized] public float StartAngle;
+    [NonSerialized] public float SliceAngle;
+    [NonSerialized] public int CurrentSliceIndex;
 
-    private readonly List<T> wheelSlices = new();
+    [NonSerialized] private readonly List<T> wheelSlices = new();
     private T? wheelSliceTemplate;
     private TU? wheelConfiguration;
-    private RandomSource? _random;
-    private RoutineHandle? _spin;
+    [NonSerialized] private RandomSource? _random;
+    [NonSerialized] private RoutineHandle? _spin;
 
     public IReadOnlyList<T> WheelSlices => wheelSlices;
 

@@ -7,7 +7,7 @@ namespace Fivefold.UI.Animation;
 /// <summary>Lets clips and tweens fade the canvas group on its object.</summary>
 public class CanvasGroupAlpha : Component, IHasAlpha
 {
-    private CanvasGroup? _group;
+    [NonSerialized] private CanvasGroup? _group;
 
     public float Alpha
     {

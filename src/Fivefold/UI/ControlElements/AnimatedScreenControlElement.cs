@@ -14,9 +14,9 @@ public class AnimatedScreenControlElement : ScreenControlElementBase
     protected Animator? _animator;
     protected float _hideStartDelay;
     protected float _hideDuration;
-    private RoutineHandle? _showCall;
-    private RoutineHandle? _hideCall;
-    protected bool _isSkipWaitElements;
+    [NonSerialized] private RoutineHandle? _showCall;
+    [NonSerialized] private RoutineHandle? _hideCall;
+    [NonSerialized] protected bool _isSkipWaitElements;
 
     public override void TryFinishStartShow()
     {

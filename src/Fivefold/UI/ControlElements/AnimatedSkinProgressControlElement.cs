@@ -13,10 +13,10 @@ public class AnimatedSkinProgressControlElement : AnimatedScreenControlElement
 {
     protected ProgressSkinUiController? _skinUiController;
     protected float _delayToShowScreen;
-    protected bool _isWaitSkin;
+    [NonSerialized] protected bool _isWaitSkin;
 
     private Action? _filled;
-    private RoutineHandle? _showScreenCall;
+    [NonSerialized] private RoutineHandle? _showScreenCall;
 
     public override bool CanShown => !_isWaitSkin;
 

@@ -12,9 +12,9 @@ public class ScreenControlElementBase : Component
     /// <summary>One-shot: raised with the element when it has shown, then cleared.</summary>
     public event Action<ScreenControlElementBase>? OnShown;
 
-    protected CanvasGroup? _canvasGroup;
+    [NonSerialized] protected CanvasGroup? _canvasGroup;
     protected ScreenControlElementBase[] _waitElements = Array.Empty<ScreenControlElementBase>();
-    protected int _waitTargetCount;
+    [NonSerialized] protected int _waitTargetCount;
 
     private Action<ScreenControlElementBase>? _waitedShown;
 
@@ -22,7 +22,7 @@ public class ScreenControlElementBase : Component
     public bool IsActive { get; set; } = true;
 
     /// <summary>It has raised its shown event since the last hide.</summary>
-    public bool IsShowed { get; protected set; }
+    [field: NonSerialized] public bool IsShowed { get; protected set; }
 
     public virtual bool CanShown => true;
 

@@ -16,10 +16,10 @@ public class TweenScaleScreenControlElement : ScreenControlElementBase
     protected Curve? _showCurve;
     protected float _showDuration = 0.3f;
     protected bool _shouldIgnoreTimeScale = true;
-    private Tween? _tween;
-    private RoutineHandle? _delayCall;
-    protected bool _isSkipWaitElements;
-    protected bool _isPlaying;
+    [NonSerialized] private Tween? _tween;
+    [NonSerialized] private RoutineHandle? _delayCall;
+    [NonSerialized] protected bool _isSkipWaitElements;
+    [NonSerialized] protected bool _isPlaying;
 
     public Curve? ShowCurve => _showCurve;
 

@@ -15,7 +15,7 @@ public class MarketingManager : SingletonComponent<MarketingManager>
     private UiElementsContainer? _uiElementsContainer;
     private MarketingMenuElement? _marketingMenuElement;
     private MarketingBuilder? _builder;
-    private readonly List<ElementBase> _elements = new();
+    [NonSerialized] private readonly List<ElementBase> _elements = new();
 
     public MarketingMenuElement? MarketingMenuElement => _marketingMenuElement;
 

@@ -9,7 +9,7 @@ public class ExamplePrivacyPolicyUI : MonetizationBaseScreen
 {
     protected Button? showPopupAndCloseButton;
     protected Button? removeDataButton;
-    private bool _waitingForAcceptance;
+    [NonSerialized] private bool _waitingForAcceptance;
 
     public override void Create()
     {

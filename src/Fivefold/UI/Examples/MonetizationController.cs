@@ -24,7 +24,7 @@ public class MonetizationController : SingletonComponent<MonetizationController>
     private TextualToastInfo? _noKeysToast;
 
     /// <summary>The feature whose screen was asked for last and is missing from this build, if any.</summary>
-    public string? LastUnavailable { get; private set; }
+    [field: NonSerialized] public string? LastUnavailable { get; private set; }
 
     public void ShowIdleScreen() => Open(IdleScreen, "Idle income");
 

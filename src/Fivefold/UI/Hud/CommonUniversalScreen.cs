@@ -18,11 +18,11 @@ public class CommonUniversalScreen : ScreenBase
     protected float durationOfAccrual = 0.5f;
     protected List<CustomCurrencyAnimateInfo> currencyAnimateInfos = new();
     protected KeysRow? keysRow;
-    private readonly Dictionary<Label, int> _currentCurrenciesCount = new();
+    [NonSerialized] private readonly Dictionary<Label, int> _currentCurrenciesCount = new();
     private Action<GameState>? _stateHandler;
     private Action<CurrencyUpdateData>? _mainHandler;
     private Action<CurrencyUpdateData>? _keysHandler;
-    private bool _isSubscribed;
+    [NonSerialized] private bool _isSubscribed;
 
     public IReadOnlyList<CustomCurrencyAnimateInfo> CurrencyAnimateInfos => currencyAnimateInfos;
 

@@ -9,7 +9,7 @@ namespace Fivefold.UI.Hud;
 public class CurrencyAnimationControllerBase : Component
 {
     protected Transform? targetCurrencyPoint;
-    private Tween? _scaleTargetTween;
+    [NonSerialized] private Tween? _scaleTargetTween;
 
     public Transform? TargetCurrencyPoint => targetCurrencyPoint;
 

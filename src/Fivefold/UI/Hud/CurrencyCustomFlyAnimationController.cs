@@ -22,7 +22,7 @@ public class CurrencyCustomFlyAnimationController : CurrencyAnimationControllerB
     protected ImpactFeedback _collideHaptic = ImpactFeedback.Light;
 
     /// <summary>Clinks actually played, for the sound gap.</summary>
-    public int CollideSoundsPlayed { get; private set; }
+    [field: NonSerialized] public int CollideSoundsPlayed { get; private set; }
 
     public override void Play(CurrencyAnimationSpawnInfo spawnInfo, CurrencyAnimationSettingsBase? settings,
         Action? animationCallback, Action? firstCollideCallback)

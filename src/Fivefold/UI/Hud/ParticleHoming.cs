@@ -15,7 +15,7 @@ public class ParticleHoming : Component
     protected float _minVelocity;
     protected ParticleSystem? _system;
     private Particle[]? _particles;
-    private int _aliveParticles;
+    [NonSerialized] private int _aliveParticles;
 
     public event Action? OnCollide;
 

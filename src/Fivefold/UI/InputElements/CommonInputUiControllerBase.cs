@@ -13,9 +13,9 @@ public abstract class CommonInputUiControllerBase : Component, IScreenComponent
 {
     protected CommonInputUiElement? _inputUiElement;
     protected CommonInputReader? _inputReader;
-    protected Vector2 _controllerPosition;
+    [NonSerialized] protected Vector2 _controllerPosition;
     private bool _isInputPressed;
-    private bool _isListening;
+    [NonSerialized] private bool _isListening;
     private Action<NewInputInfo>? _dragHandler;
     private Action? _upHandler;
     private Action<Vector2>? _downHandler;

@@ -9,8 +9,8 @@ namespace Fivefold.UI.InputElements;
 public class CommonInputUiControllerFloating : CommonInputUiControllerBase
 {
     protected bool _shouldHide;
-    protected Vector2 _inputDirection;
-    protected float _inputMagnitude;
+    [NonSerialized] protected Vector2 _inputDirection;
+    [NonSerialized] protected float _inputMagnitude;
 
     public override bool CanShow => IsInputPressed || !_shouldHide;
 

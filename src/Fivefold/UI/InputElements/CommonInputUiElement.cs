@@ -7,7 +7,7 @@ namespace Fivefold.UI.InputElements;
 /// <summary>The joystick's pad and knob.</summary>
 public class CommonInputUiElement : Component
 {
-    protected RectTransform? _rectTransform;
+    [NonSerialized] protected RectTransform? _rectTransform;
     protected Transform? _stick;
     protected Image? _backgroundImage;
 

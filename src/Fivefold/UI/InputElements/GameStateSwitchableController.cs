@@ -7,10 +7,10 @@ namespace Fivefold.UI.InputElements;
 /// <summary>Shows and hides the game-state elements below it as the game state changes, while its screen is shown.</summary>
 public class GameStateSwitchableController : Component, IScreenComponent
 {
-    protected List<GameStateSwitchableUiElement> _switchableUiElements = new();
-    protected bool _isStatesInitialized;
+    [NonSerialized] protected List<GameStateSwitchableUiElement> _switchableUiElements = new();
+    [NonSerialized] protected bool _isStatesInitialized;
     private Action<GameState>? _stateHandler;
-    private bool _isSubscribed;
+    [NonSerialized] private bool _isSubscribed;
 
     public IReadOnlyList<GameStateSwitchableUiElement> Elements => _switchableUiElements;
 

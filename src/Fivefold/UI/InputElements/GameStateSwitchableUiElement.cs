@@ -13,7 +13,7 @@ public class GameStateSwitchableUiElement : Component
     private const float OffscreenDistance = 100000f;
 
     protected List<GameState> _activeStates = new();
-    protected bool _isActive;
+    [NonSerialized] protected bool _isActive;
     protected bool _isInitialized = true;
 
     public bool IsActive => _isActive;

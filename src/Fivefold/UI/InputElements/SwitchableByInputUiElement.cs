@@ -14,8 +14,8 @@ public class SwitchableByInputUiElement : Component, IScreenComponent
     protected float _delayToShow = 1f;
     protected CommonInputReader? _inputReader;
     protected bool _shouldShowOnDefault = true;
-    protected Timer? _delayTimer;
-    private bool _isListening;
+    [NonSerialized] protected Timer? _delayTimer;
+    [NonSerialized] private bool _isListening;
     private Action<Vector2>? _downHandler;
     private Action? _upHandler;
 

@@ -27,11 +27,11 @@ public class CommonLocationProgressUiController : Component, IScreenComponent
     protected float _downScalePerElement;
     protected float _fitterAddPerElement;
     protected float _additionalWidthBackground;
-    protected List<CommonLocationProgressUiElementBase> _createdElements = new();
-    protected CommonLocationUiSideElement? _currentLocationImage;
-    protected CommonLocationUiSideElement? _nextLocationImage;
-    protected float _defaultContentSize;
-    protected bool _hasBackgroundContentFitter;
+    [NonSerialized] protected List<CommonLocationProgressUiElementBase> _createdElements = new();
+    [NonSerialized] protected CommonLocationUiSideElement? _currentLocationImage;
+    [NonSerialized] protected CommonLocationUiSideElement? _nextLocationImage;
+    [NonSerialized] protected float _defaultContentSize;
+    [NonSerialized] protected bool _hasBackgroundContentFitter;
 
     public IReadOnlyList<CommonLocationProgressUiElementBase> CreatedElements => _createdElements;
 

@@ -7,7 +7,7 @@ namespace Fivefold.UI.Locations;
 /// <summary>An image at one end of the location strip.</summary>
 public class CommonLocationUiSideElement : Component
 {
-    protected RectTransform? _rect;
+    [NonSerialized] protected RectTransform? _rect;
 
     public RectTransform? Rect => _rect.IsAlive() ? _rect : _rect = GetComponent<RectTransform>();
 

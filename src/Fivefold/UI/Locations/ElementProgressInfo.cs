@@ -7,7 +7,7 @@ namespace Fivefold.UI.Locations;
 /// <summary>The look of a framework marker for one progress type.</summary>
 public class ElementProgressInfo
 {
-    public CommonLocationProgressUiElementBase.ProgressType ProgressType;
+    [NonSerialized] public CommonLocationProgressUiElementBase.ProgressType ProgressType;
     public Color ImageColor = Color.White;
     public Sprite? Image;
     public SceneObject?[] EnabledObjects = Array.Empty<SceneObject?>();

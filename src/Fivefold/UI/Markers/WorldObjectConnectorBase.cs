@@ -12,7 +12,7 @@ public class WorldObjectConnectorBase<T> : Component where T : class, IWorldObje
 
     protected CommonLevel? _level;
     protected string _type = WorldObjectConnectorTypes.Default;
-    protected List<T> _currentTargets = new();
+    [NonSerialized] protected List<T> _currentTargets = new();
 
     public string Type => _type;
 

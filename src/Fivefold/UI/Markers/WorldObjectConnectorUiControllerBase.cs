@@ -13,8 +13,8 @@ public class WorldObjectConnectorUiControllerBase<T, TUiElement> : Component, IS
     protected TUiElement? _elementTemplate;
     protected Transform? _targetsRoot;
     protected bool _isCreatedAsFirstSibling;
-    protected WorldObjectConnectorBase<T>? _targetsController;
-    protected List<TUiElement> _targetsUi = new();
+    [NonSerialized] protected WorldObjectConnectorBase<T>? _targetsController;
+    [NonSerialized] protected List<TUiElement> _targetsUi = new();
     private Action<T>? _addedHandler;
     private Action<T>? _removedHandler;
 

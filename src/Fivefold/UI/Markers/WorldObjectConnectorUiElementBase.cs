@@ -22,11 +22,11 @@ public class WorldObjectConnectorUiElementBase<T> : Component, IDisposable where
     protected ObjectsSwitcher _offscreenSwicher = new();
     protected float _distanceToHideTarget;
     protected ObjectsSwitcher _activitySwitcher = new();
-    protected Camera? _currentCamera;
-    protected Camera? _uiCamera;
+    [NonSerialized] protected Camera? _currentCamera;
+    [NonSerialized] protected Camera? _uiCamera;
     protected bool _isOffscreen;
 
-    public T? Target { get; private set; }
+    [field: NonSerialized] public T? Target { get; private set; }
 
     public bool? IsShown => _activitySwitcher.IsActive;
 

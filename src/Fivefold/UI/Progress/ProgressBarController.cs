@@ -12,8 +12,8 @@ public abstract class ProgressBarController : ProgressController
     protected Image? resultProgress;
     protected float fillDelay;
     protected float fillDuration;
-    private Tween? _fillTween;
-    private RoutineHandle? _delayHandle;
+    [NonSerialized] private Tween? _fillTween;
+    [NonSerialized] private RoutineHandle? _delayHandle;
 
     public Image? ResultProgress => resultProgress;
 

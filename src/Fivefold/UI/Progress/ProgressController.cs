@@ -14,7 +14,7 @@ public abstract class ProgressController : Component
     protected bool shouldResetProgressAfterComplete;
     protected bool shouldRefreshProgressAfterComplete;
     protected bool shouldUseFakeProgress;
-    protected int lastProgressValue;
+    [NonSerialized] protected int lastProgressValue;
 
     /// <summary>The stored count of reached steps.</summary>
     public abstract int CurrentProgress { get; set; }

@@ -13,7 +13,7 @@ public class CommonTransitionPopup : PopupBase, IEventHandler
 
     private string _showSound = string.Empty;
     private string _hideSound = string.Empty;
-    private CommonTransitionPopupShowInfo? _currentShowInfo;
+    [NonSerialized] private CommonTransitionPopupShowInfo? _currentShowInfo;
     private Action? _unblock;
 
     public override void Initialize(ScreenBaseShowInfo? data)

@@ -8,7 +8,7 @@ namespace Fivefold.UI.Screens;
 public class FPSCounter : Component
 {
     private Label? text;
-    private float deltaTime;
+    [NonSerialized] private float deltaTime;
     private int _shownRate = -1;
 
     protected override void OnUpdate()

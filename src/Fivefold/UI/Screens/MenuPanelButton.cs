@@ -11,7 +11,7 @@ public class MenuPanelButton : Component, IScreenComponent
 
     private SwitchableUiImage? _selectSwitchableUiImage;
     private ChangeGameStateButton? _changeGameStateButton;
-    private bool _isSelected;
+    [NonSerialized] private bool _isSelected;
 
     public bool IsSelected => _isSelected;
 

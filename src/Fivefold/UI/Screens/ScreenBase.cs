@@ -22,8 +22,8 @@ public abstract class ScreenBase : Component, IScreen
 
     public event Action? OnHide;
 
-    protected Canvas? screenCanvas;
-    protected CanvasInput? raycaster;
+    [NonSerialized] protected Canvas? screenCanvas;
+    [NonSerialized] protected CanvasInput? raycaster;
     protected List<Animator> animators = new();
     protected ObjectsSwitcher showObjectsSwitcher = new();
     protected ObjectsSwitcher showObjectsSwitcherWithScreenComponents = new();
@@ -31,20 +31,20 @@ public abstract class ScreenBase : Component, IScreen
     protected bool _shouldControlIncativeComponents;
     protected ScreenControlElementBase[] controlElements = Array.Empty<ScreenControlElementBase>();
     protected ScreenBase[] dependencyScreens = Array.Empty<ScreenBase>();
-    protected List<AnimatorStateNotifier> screenAnimatorBehaviours = new();
-    protected ScreenBaseShowInfo? showData;
-    protected ScreenBaseHideInfo? hideData;
-    protected bool wasShowed;
-    private string snakeCaseScreenName = string.Empty;
+    [NonSerialized] protected List<AnimatorStateNotifier> screenAnimatorBehaviours = new();
+    [NonSerialized] protected ScreenBaseShowInfo? showData;
+    [NonSerialized] protected ScreenBaseHideInfo? hideData;
+    [NonSerialized] protected bool wasShowed;
+    [NonSerialized] private string snakeCaseScreenName = string.Empty;
     private Action? hideScreenCallback;
-    protected List<IScreenComponent> screenComponents = new();
+    [NonSerialized] protected List<IScreenComponent> screenComponents = new();
 
     // The notifiers the running animated hide listens to; kept so a repeated hide never subscribes twice.
-    private readonly List<AnimatorStateNotifier> _hideListenedNotifiers = new();
+    [NonSerialized] private readonly List<AnimatorStateNotifier> _hideListenedNotifiers = new();
     private Action? _stateExitHandler;
 
     /// <summary>When true, a hide without animation waits until <see cref="InvokeHideCallback"/> is called.</summary>
-    public bool ManualControlHideCallback { get; set; }
+    [field: NonSerialized] public bool ManualControlHideCallback { get; set; }
 
     public string ScreenName => GetType().Name;
 

@@ -4,7 +4,7 @@ namespace Fivefold.UI.Screens;
 public class ScreenBaseHideInfo
 {
     /// <summary>True only for the hide made right after creation.</summary>
-    public bool IsCreationHide;
+    [NonSerialized] public bool IsCreationHide;
 
     public bool ShouldHideWithAnimation = true;
 

@@ -28,17 +28,17 @@ public class ScreensManager : SingletonComponent<ScreensManager>
     private Canvas? mainCanvas;
     private CanvasGroup? mainCanvasGroup;
     private SceneObject? eventSystem;
-    private readonly List<ScreenBase> existedScreens = new();
-    private readonly List<ShowedPopupInfo> showedPopups = new();
-    private readonly List<string> screensNamesWithUniversalScreen = new();
-    private ScreenBase? universalScreen;
-    private ScreenBase? currentScreen;
-    private PopupBase? uiBlocker;
+    [NonSerialized] private readonly List<ScreenBase> existedScreens = new();
+    [NonSerialized] private readonly List<ShowedPopupInfo> showedPopups = new();
+    [NonSerialized] private readonly List<string> screensNamesWithUniversalScreen = new();
+    [NonSerialized] private ScreenBase? universalScreen;
+    [NonSerialized] private ScreenBase? currentScreen;
+    [NonSerialized] private PopupBase? uiBlocker;
     private bool isUiActive = true;
 
     // The current screen being hidden for the callbacks below; a second hide request joins them.
-    private ScreenBase? _hidingScreen;
-    private readonly List<Action?> _hideCallbacks = new();
+    [NonSerialized] private ScreenBase? _hidingScreen;
+    [NonSerialized] private readonly List<Action?> _hideCallbacks = new();
     private Action? _hidingDone;
 
     public Camera? GuiCamera => guiCamera;

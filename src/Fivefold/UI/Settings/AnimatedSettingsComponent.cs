@@ -29,11 +29,11 @@ public class AnimatedSettingsComponent : Component, IScreenComponent
     protected float _scalingDuration = 0.25f;
     protected float _delayBetweenShowButtons = 0.05f;
     protected Curve _openCurve = Curve.Linear();
-    protected bool _isOpen;
-    private RoutineHandle? _pendingClose;
-    private bool _isCreated;
-    private RoutineHandle? _opening;
-    private readonly List<Tween> _tweens = new();
+    [NonSerialized] protected bool _isOpen;
+    [NonSerialized] private RoutineHandle? _pendingClose;
+    [NonSerialized] private bool _isCreated;
+    [NonSerialized] private RoutineHandle? _opening;
+    [NonSerialized] private readonly List<Tween> _tweens = new();
 
     public bool IsOpen
     {

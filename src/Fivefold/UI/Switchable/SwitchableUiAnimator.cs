@@ -6,7 +6,7 @@ namespace Fivefold.UI.Switchable;
 /// <summary>Switches an animator; switched on, it starts again from its default state at once.</summary>
 public class SwitchableUiAnimator : SwitchableUiElementBase
 {
-    private Animator? _animator;
+    [NonSerialized] private Animator? _animator;
 
     public override void SwitchActivity(bool isActive)
     {

@@ -14,7 +14,7 @@ public class SwitchableUiButtonElement : SwitchableUiElementBase
         Activity = 3,
     }
 
-    private Button? _button;
+    [NonSerialized] private Button? _button;
     private SwitchType _switchType = SwitchType.Interactable;
 
     public override void SwitchActivity(bool isActive)

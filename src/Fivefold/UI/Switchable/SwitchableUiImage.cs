@@ -13,7 +13,7 @@ public class SwitchableUiImage : Component, IScreenComponent
     /// <summary>Whether the toggle is on now.</summary>
     public delegate bool IsActive();
 
-    protected Button? _button;
+    [NonSerialized] protected Button? _button;
     protected SwitchableUiElementBase? _switchableUiElement;
     private Action? _clickCallback;
     private IsActive? _activeDelegate;

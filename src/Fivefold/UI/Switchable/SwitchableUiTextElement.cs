@@ -15,7 +15,7 @@ public class SwitchableUiTextElement : SwitchableUiElementBase
         Text = 2,
     }
 
-    private Label? _text;
+    [NonSerialized] private Label? _text;
     private SwitchType _type = SwitchType.Color;
     private Color _enableColor = Color.White;
     private Color _disableColor = new(0.5f, 0.5f, 0.5f);

@@ -8,7 +8,7 @@ namespace Fivefold.UI.Timing;
 public class AnchoredPositionSuccessfulActionUiController : SuccessfulActionUiController
 {
     protected RectTransform? _arrowRootRect;
-    protected float _rootRectSize;
+    [NonSerialized] protected float _rootRectSize;
 
     public override float CurrentValue
     {

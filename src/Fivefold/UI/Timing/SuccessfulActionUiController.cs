@@ -18,7 +18,7 @@ public abstract class SuccessfulActionUiController : Component, IScreenComponent
     protected Ease _runEase = Ease.Linear;
     protected float _startRatio = 0.75f;
     protected bool _useRatioForResult = true;
-    private Tween? _runTweener;
+    [NonSerialized] private Tween? _runTweener;
 
     public bool IsRunning => _runTweener != null;
 

@@ -6,7 +6,7 @@ namespace Fivefold.UI.Toasts;
 /// <summary>Shows textual toasts one at a time in the toast popup, queueing the rest.</summary>
 public class TextualToastImplementation : ToastManagerImplementationBase
 {
-    private ToastPopup? _popup;
+    [NonSerialized] private ToastPopup? _popup;
 
     public override bool TryShow(ToastInfoBase toastInfo)
     {

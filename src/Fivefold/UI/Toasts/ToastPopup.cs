@@ -12,13 +12,13 @@ public class ToastPopup : PopupBase
 {
     private Transform? _elementsRoot;
     private ToastUiElement? _uiElementTemplate;
-    private TextualToastInfo? _currentToast;
+    [NonSerialized] private TextualToastInfo? _currentToast;
     private Queue<TextualToastInfo>? _toastQueue;
-    private readonly List<ToastUiElement> _createdElements = new();
-    private ToastExtendedTextInfo _defaultTextInfo;
+    [NonSerialized] private readonly List<ToastUiElement> _createdElements = new();
+    [NonSerialized] private ToastExtendedTextInfo _defaultTextInfo;
 
     // Finished elements kept for the next toast, so a toast costs no new objects after the first.
-    private readonly List<ToastUiElement> _freeElements = new();
+    [NonSerialized] private readonly List<ToastUiElement> _freeElements = new();
     private Action<ToastUiElement>? _elementShowed;
 
     public TextualToastInfo? CurrentToast => _currentToast;

@@ -16,7 +16,7 @@ public class ToastUiElement : Component
 
     private Animator? _animator;
     private Label? _text;
-    private RoutineHandle? _call;
+    [NonSerialized] private RoutineHandle? _call;
 
     public RectTransform RectTransform => RectTransform.Of(Object);
 

@@ -7,7 +7,7 @@ namespace Fivefold.UI.Widgets;
 /// <summary>A button whose click is bound only while its screen is shown.</summary>
 public class ButtonBase : Component, IScreenComponent
 {
-    protected Button? button;
+    [NonSerialized] protected Button? button;
     private Action? _clicked;
 
     public Button? Button => button;

@@ -12,7 +12,7 @@ public class CustomContentSizeFitter : Component, ILayoutSelfController, IScreen
     private RectTransform? _sourceRect;
     private float _horizontalPadding;
     private float _verticalPadding;
-    private RectTransform? _currentRect;
+    [NonSerialized] private RectTransform? _currentRect;
 
     public FitMode HorizontalFit
     {

@@ -14,8 +14,8 @@ public class DelayedShowUiElement : Component, IScreenComponent
     private float _delayToShowButton = 1f;
     private float _durationToShowButton = 0.3f;
     private CanvasGroup? _canvasGroup;
-    private Tween? _tween;
-    private RoutineHandle? _delayCall;
+    [NonSerialized] private Tween? _tween;
+    [NonSerialized] private RoutineHandle? _delayCall;
 
     public float DelayToShowButton => _delayToShowButton;
 

@@ -11,9 +11,9 @@ public class DynamicScaleComponent : DynamicComponentBase
     private VectorDynamicsSettings? _scaleSettingsAsset;
     private DynamicVectorInfo _downScaleLocalSettings = new() { TargetVector = new(0.9f, 0.9f, 0.9f) };
     private DynamicVectorInfo _upScaleLocalSettings = new();
-    private Tween? _tween;
-    private DynamicVectorInfo? _upVectorInfo;
-    private DynamicVectorInfo? _downVectorInfo;
+    [NonSerialized] private Tween? _tween;
+    [NonSerialized] private DynamicVectorInfo? _upVectorInfo;
+    [NonSerialized] private DynamicVectorInfo? _downVectorInfo;
 
     private Transform Target => _targetTransform.IsAlive() ? _targetTransform! : Transform;
 

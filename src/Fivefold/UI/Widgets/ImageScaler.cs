@@ -6,9 +6,9 @@ namespace Fivefold.UI.Widgets;
 /// <summary>Keeps an image's rectangle at its sprite's aspect, keeping the width or the height.</summary>
 public class ImageScaler : Component
 {
-    private Image? image;
+    [NonSerialized] private Image? image;
     private ScaleType scaleType;
-    private RectTransform? rectTransform;
+    [NonSerialized] private RectTransform? rectTransform;
 
     public void RefreshImage() => Refresh();
 

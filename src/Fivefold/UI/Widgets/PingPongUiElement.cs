@@ -15,7 +15,7 @@ public class PingPongUiElement : Component
     private float _duration = 1f;
     private Curve? _curve;
     private VectorAxis _axis = VectorAxis.X;
-    private Tween? _tween;
+    [NonSerialized] private Tween? _tween;
 
     /// <summary>How far along the bar the marker is, 0 to 1.</summary>
     public float Progress

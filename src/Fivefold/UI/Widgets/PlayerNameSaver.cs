@@ -9,7 +9,7 @@ namespace Fivefold.UI.Widgets;
 /// <summary>The player-name field: shows the saved name (empty for the default one) and saves every change.</summary>
 public class PlayerNameSaver : Component, IScreenComponent
 {
-    private InputField? _inputField;
+    [NonSerialized] private InputField? _inputField;
     private Action<string>? _changed;
 
     private InputField? Field => _inputField.IsAlive() ? _inputField : _inputField = GetComponent<InputField>();

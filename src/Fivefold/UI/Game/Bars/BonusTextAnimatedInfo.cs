@@ -15,7 +15,7 @@ public class BonusTextAnimatedInfo : UiAnimatedBonusInfoBase
     protected float _endScale = 1f;
     protected float _hideScale = 0f;
     protected Vector3[] _rotations = Array.Empty<Vector3>();
-    private int _rotationIndex;
+    [NonSerialized] private int _rotationIndex;
 
     public Label? Text => _text;
 

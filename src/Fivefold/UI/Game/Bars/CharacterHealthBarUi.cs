@@ -18,15 +18,15 @@ public class CharacterHealthBarUi : Component, IScreenComponent
     protected Image? _fallingHealthBar;
     protected float _changeFillTime = 0.35f;
     protected float _changeFillDelay = 0.3f;
-    private RoutineHandle? _delayHandle;
-    private readonly List<Tween> _startedTweeners = new();
-    private HealthComponent? _subscribed;
+    [NonSerialized] private RoutineHandle? _delayHandle;
+    [NonSerialized] private readonly List<Tween> _startedTweeners = new();
+    [NonSerialized] private HealthComponent? _subscribed;
     private Action<float>? _changedHandler;
 
     /// <summary>Assigned by the owner before the screen shows.</summary>
-    public CharacterBase? Character { get; set; }
+    [field: NonSerialized] public CharacterBase? Character { get; set; }
 
-    public float StartHealth { get; private set; }
+    [field: NonSerialized] public float StartHealth { get; private set; }
 
     public Image? CurrentHealthBar => _currentHealthBar;
 

@@ -13,9 +13,9 @@ public class UiAnimatedBonusInfoBase : Component
     protected TweenInfo _showTweenInfo = new();
     protected TweenInfo _hideTweenInfo = new();
     protected float _hideDelay;
-    protected bool _isActive;
-    private Tween? _switchActivityTweener;
-    private RoutineHandle? _delayedHideHandle;
+    [NonSerialized] protected bool _isActive;
+    [NonSerialized] private Tween? _switchActivityTweener;
+    [NonSerialized] private RoutineHandle? _delayedHideHandle;
 
     public event Action? OnHided;
 

@@ -12,8 +12,8 @@ public class FinishBonusScreen : ScreenBase
     protected SceneObject? _flyToEnemyRoot;
     protected BonusTextAnimatedInfo? _bonusTextAnimatedInfo;
     protected ObjectsSwitcher _tapTutorialSwitcher = new();
-    private float _maxMultiplier;
-    private IFinishBonusStage? _finishContainer;
+    [NonSerialized] private float _maxMultiplier;
+    [NonSerialized] private IFinishBonusStage? _finishContainer;
     private Action<float>? _multiplierHandler;
     private Action<BonusBreakInfo>? _breakHandler;
 

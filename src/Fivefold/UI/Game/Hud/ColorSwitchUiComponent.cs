@@ -19,7 +19,7 @@ public class ColorSwitchUiComponent : ScreenPart
     protected Button? _switchColorButton;
     protected ObjectsSwitcher _freeObjectsSwitcher = new();
     protected bool _shouldChangeColorFree;
-    private SwitchColorSaveInfo _currentSwitchColorSaveInfo = new();
+    [NonSerialized] private SwitchColorSaveInfo _currentSwitchColorSaveInfo = new();
     private Action? _handler;
 
     private static int FreeInDay => GameManager.Instance.GameSettings?.FreeColorSwitchesInDay ?? 0;

@@ -29,11 +29,11 @@ public class GameInfoTextUiController : Component, IScreenComponent, IEventHandl
     protected List<GameInfoTextInfo> _availableSettings = new();
     protected Curve? _showCurve;
     protected Curve? _hideCurve;
-    private bool _isPlaying;
-    private Tween? _positionTweener;
-    private Tween? _canvasTweener;
-    private RoutineHandle? _pendingHide;
-    private LevelsManager? _subscribedManager;
+    [NonSerialized] private bool _isPlaying;
+    [NonSerialized] private Tween? _positionTweener;
+    [NonSerialized] private Tween? _canvasTweener;
+    [NonSerialized] private RoutineHandle? _pendingHide;
+    [NonSerialized] private LevelsManager? _subscribedManager;
     private Action<GameInfoType>? _infoHandler;
 
     public bool IsPlaying => _isPlaying;

@@ -8,7 +8,7 @@ namespace Fivefold.UI.Game.Hud;
 public class LevelProgressUiComponent : BarUiComponentBase
 {
     protected Transform? _root;
-    private Level? _level;
+    [NonSerialized] private Level? _level;
     private Action<float>? _handler;
 
     public override void Show()

@@ -3,7 +3,7 @@ namespace Fivefold.UI.Game.Hud;
 /// <summary>The free kit-colour switches of the current day-long period.</summary>
 public class SwitchColorSaveInfo
 {
-    public DateTime LockSwitchColorDate { get; set; } = DateTime.MinValue;
+    [field: NonSerialized] public DateTime LockSwitchColorDate { get; set; } = DateTime.MinValue;
 
-    public int AvailableSwitches { get; set; }
+    [field: NonSerialized] public int AvailableSwitches { get; set; }
 }

@@ -22,10 +22,10 @@ public abstract class ResultScreenBase : ScreenBase
     protected float _delayToHide;
     protected ObjectsSwitcher _multiplierSwitcher = new();
     protected string _showSound = string.Empty;
-    protected Level? _currentLevel;
-    protected MainCurrencyRewardSO? _reward;
-    protected ResultScreenShowInfoBase? _resultShowInfo;
-    private bool _isCollected;
+    [NonSerialized] protected Level? _currentLevel;
+    [NonSerialized] protected MainCurrencyRewardSO? _reward;
+    [NonSerialized] protected ResultScreenShowInfoBase? _resultShowInfo;
+    [NonSerialized] private bool _isCollected;
     private Action? _nextHandler;
 
     public abstract MainCurrencyRewardSO? CurrentReward { get; }
@@ -91,7 +91,7 @@ public abstract class ResultScreenBase : ScreenBase
     }
 
     /// <summary>The clip asked of the sound manager at the last show.</summary>
-    public string LastPlayedSound { get; private set; } = string.Empty;
+    [field: NonSerialized] public string LastPlayedSound { get; private set; } = string.Empty;
 
     public override void Hide(ScreenBaseHideInfo? data)
     {

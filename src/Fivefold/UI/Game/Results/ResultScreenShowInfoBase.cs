@@ -5,5 +5,5 @@ namespace Fivefold.UI.Game.Results;
 /// <summary>Show options of a result screen; a non-empty sound replaces the screen's own.</summary>
 public class ResultScreenShowInfoBase : ScreenBaseShowInfo
 {
-    public string? ShowSound;
+    [NonSerialized] public string? ShowSound;
 }

@@ -186,7 +186,7 @@ public sealed class DailyMissionTests : IDisposable
     {
         for (var round = 0; round < 6; round++)
         {
-            var missing = new[] { "Example/Mission1", "Example/Mission2", "Example/Mission3", "Example/Mission4" }
+            var missing = new[] { DailyMissionType.WinLevels, DailyMissionType.RecruitHands, DailyMissionType.WinSlapDuels, DailyMissionType.CollectCoins }
                 .Single(t => !Manager.ActiveMissions.ContainsKey(t));
             var (type, mission) = Manager.ActiveMissions.First();
             var balance = MainMoneyHandler.Instance.Balance;

@@ -3,6 +3,7 @@ using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Routines;
 using Fivefold.Engine.Scene;
+using Fivefold.Meta.DailyMissions;
 
 namespace Fivefold.Content.Finish;
 
@@ -122,6 +123,7 @@ public partial class SlapFinishContainer
         }
 
         _finishBonusController?.FinishBonus();
+        DailyMissionProgress.SlapDuelWon();
         InvokeCallback();
     }
 

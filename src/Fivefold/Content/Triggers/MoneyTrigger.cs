@@ -3,6 +3,7 @@ using Fivefold.Core.Sound;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Effects;
 using Fivefold.Meta.Currencies;
+using Fivefold.Meta.DailyMissions;
 
 namespace Fivefold.Content.Triggers;
 
@@ -28,6 +29,7 @@ public class MoneyTrigger : TriggerBase
         }
 
         MainMoneyHandler.Instance.AddResource(_cost);
+        DailyMissionProgress.CoinsCollected(_cost);
         if (_effect != null)
         {
             EffectsUtils.Spawn(_effect);

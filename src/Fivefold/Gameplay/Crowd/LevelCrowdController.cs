@@ -161,6 +161,9 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
         }
     }
 
+    /// <summary>Neutral hands that joined during this level (not the crowd it started with).</summary>
+    public int RecruitedCount { get; private set; }
+
     public void RecruitCharacter(CharacterBase character, bool isInitialize)
     {
         if (character.Type == CharacterType.Enemy || _currentCharacters.Contains(character))
@@ -195,6 +198,7 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
             return;
         }
 
+        RecruitedCount++;
         if (_recruitSounds.Length > 0)
         {
             SoundManager.Instance.PlaySfx(_recruitSounds[Host.Random.Range(0, _recruitSounds.Length)]);

@@ -3,8 +3,9 @@ using Fivefold.Core.GameStates;
 using Fivefold.Core.Statistics;
 using Fivefold.Core.Updates;
 using Fivefold.Engine.Logging;
-using Fivefold.UI.Game;
+using Fivefold.Meta.DailyMissions;
 using Fivefold.UI.Game.Results;
+using Fivefold.UI.Game;
 using Fivefold.UI.Screens;
 using Fivefold.UI.Toasts;
 
@@ -55,6 +56,7 @@ public class LevelsManager : CommonLevelsManager
     public override void CurrentLevelOnOnLevelFinished(CommonLevelFinishInfo info)
     {
         base.CurrentLevelOnOnLevelFinished(info);
+        DailyMissionProgress.LevelFinished(info.IsWin, GetCurrentLevel<Level>()?.CrowdController?.RecruitedCount ?? 0);
         GameStateManager.Instance.GameState = GameState.Finish;
         var isWin = info.IsWin;
         DelayManager.Instance.ExecuteInTime(isWin ? _winDelay : _loseDelay, () => ShowResultScreen(isWin));

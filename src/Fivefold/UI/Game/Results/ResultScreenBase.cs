@@ -4,6 +4,7 @@ using Fivefold.Core.Values;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Gameplay.Levels;
+using Fivefold.Meta.DailyMissions;
 using Fivefold.Meta.Rewards;
 using Fivefold.Services.Advertising;
 using Fivefold.UI.Screens;
@@ -126,7 +127,9 @@ public abstract class ResultScreenBase : ScreenBase
         _isCollected = true;
         _reward.RewardMultiplier *= multiplier;
         PendingLevelReward.Clear();
+        var paid = _reward.AmountToAdd;
         _reward.Collect();
+        DailyMissionProgress.CoinsCollected(paid);
         ScreensManager.Instance.BlockUi();
         DelayManager.Instance.ExecuteInTime(_delayToHide, FinishScreen);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fivefold.Engine.Hosting;
+using Fivefold.Engine.Mathematics;
 
 namespace Fivefold.Core.Utilities;
 
@@ -105,9 +106,11 @@ public static class ListUtills
     }
 
     /// <summary>In place, Fisher–Yates from the end.</summary>
-    public static void Shuffle<T>(IList<T> list)
+    public static void Shuffle<T>(IList<T> list) => Shuffle(list, GameHost.Current.Random);
+
+    /// <summary>In place, Fisher–Yates from the end, drawing from the given stream.</summary>
+    public static void Shuffle<T>(IList<T> list, RandomSource random)
     {
-        var random = GameHost.Current.Random;
         for (var k = list.Count; k >= 2; k--)
         {
             var j = random.Range(0, k);

@@ -162,6 +162,7 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
     }
 
     /// <summary>Neutral hands that joined during this level (not the crowd it started with).</summary>
+    [field: NonSerialized]
     public int RecruitedCount { get; private set; }
 
     public void RecruitCharacter(CharacterBase character, bool isInitialize)

@@ -2,6 +2,7 @@ using System.Text;
 using Fivefold.Core.Managers;
 using Fivefold.Core.Utilities;
 using Fivefold.Engine.Logging;
+using Fivefold.Engine.Mathematics;
 
 namespace Fivefold.Meta.DailyMissions;
 
@@ -23,11 +24,16 @@ public class DailyMissionManager : SingletonComponent<DailyMissionManager>
     [NonSerialized] private Dictionary<string, DailyMissionBase> activeMissions = new();
 
     [NonSerialized] private readonly List<DailyMissionBase> _subscribed = new();
+    [NonSerialized] private RandomSource? _draws;
     private Action? _anyCompleted;
     private Action? _progressChanged;
     private Action<DailyMissionBase>? _claimed;
 
     public IReadOnlyDictionary<string, DailyMissionBase> ActiveMissions => activeMissions;
+
+    // The missions draw from a stream of their own, seeded by the run's seed and the day: counting a mission
+    // during play never shifts what the level draws next, and each day brings its own set.
+    private RandomSource Draws => _draws ??= new RandomSource(unchecked(Host.Random.Seed * 31 + Host.Time.Now.Year * 400 + Host.Time.Now.DayOfYear));
 
     public override void Initialize()
     {
@@ -108,7 +114,7 @@ public class DailyMissionManager : SingletonComponent<DailyMissionManager>
         // Every type already active: the set shrinks by one until tomorrow's draw.
         if (candidates.Count > 0)
         {
-            var added = ActivateMission(candidates[Host.Random.Range(0, candidates.Count)]);
+            var added = ActivateMission(candidates[Draws.Range(0, candidates.Count)]);
             OnNewMissionAdded?.Invoke(added);
         }
 
@@ -156,7 +162,7 @@ public class DailyMissionManager : SingletonComponent<DailyMissionManager>
             }
         }
 
-        ListUtills.Shuffle(types);
+        ListUtills.Shuffle(types, Draws);
         for (var i = 0; i < dailyMissionsCount && i < types.Count; i++)
         {
             ActivateMission(types[i]);
@@ -168,7 +174,7 @@ public class DailyMissionManager : SingletonComponent<DailyMissionManager>
     private DailyMissionBase ActivateMission(DailyMissionSettings settings)
     {
         var mission = new DailyMissionBase();
-        mission.StartMission(Host.Random.Range(settings.MinValue, settings.MaxValue));
+        mission.StartMission(Draws.Range(settings.MinValue, settings.MaxValue));
         mission.ApplySettings(settings);
         activeMissions[settings.DailyMissionType] = mission;
         Subscribe();

@@ -51,7 +51,8 @@ internal sealed class RigSystem
         {
             var constraint = _walk[i];
             _walk[i] = null!;
-            if (!constraint.IsActiveAndEnabled)
+            // The engine's own record of an enabled component on an active object: no walk to the object.
+            if (!constraint.EnabledCalled || constraint.Destroyed)
             {
                 continue;
             }

@@ -46,7 +46,7 @@ public sealed class TwoBoneIkConstraint : Component
     {
         get
         {
-            var rigWeight = _rig == null ? 1f : _rig.IsActiveAndEnabled ? _rig.Weight : 0f;
+            var rigWeight = _rig == null ? 1f : _rig.EnabledCalled && !_rig.Destroyed ? _rig.Weight : 0f;
             return Mathx.Clamp01(Weight) * Mathx.Clamp01(rigWeight);
         }
     }

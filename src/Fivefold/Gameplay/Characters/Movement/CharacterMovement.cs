@@ -40,8 +40,7 @@ public class CharacterMovement : Component
     [NonSerialized] private Level? _level;
 
     // The ground probes' hits, cast together each physics step.
-    [NonSerialized]
-    private RayHit[] _probeHits = new RayHit[4];
+    [NonSerialized] private RayHit[] _probeHits = new RayHit[4];
 
     public event Action<bool>? OnMovementChanged;
 

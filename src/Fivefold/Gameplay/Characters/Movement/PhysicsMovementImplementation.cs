@@ -37,6 +37,9 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
     [NonSerialized] private Vector3 _lastForward;
     [NonSerialized] private Vector3 _prevRigidbodyPosition;
     [NonSerialized] private NewInputInfo _currentInputInfo;
+    [NonSerialized] private Quaternion _rootTurnRead;
+    [NonSerialized] private Vector3 _rootAnglesRead;
+    [NonSerialized] private bool _rootAnglesKnown;
 
     [field: NonSerialized] public Vector3 ForceAffect { get; set; }
 
@@ -127,14 +130,15 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         }
 
         // Turned back by more than 120 degrees from the run: the hand is lost.
-        if (main.Forward.Z < -0.5f)
+        var turn = main.Rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, turn);
+        if (fwd.Z < -0.5f)
         {
             movement.Character?.HealthComponent?.Kill();
             return;
         }
 
-        var fwd = main.Forward;
-        var right = main.Right;
+        var right = Vector3.Transform(Vector3.UnitX, turn);
         Vector3 velocity;
         if (IsMovement)
         {
@@ -155,7 +159,7 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         var rotation = Quaternion.Normalize(Quaternion.Lerp(look, Quaternion.Identity, facing));
 
         // Poses are written only when they change: every write re-syncs all colliders of the hand.
-        if (MathF.Abs(Quaternion.Dot(rotation, main.Rotation)) < 1f - PoseEpsilon)
+        if (MathF.Abs(Quaternion.Dot(rotation, turn)) < 1f - PoseEpsilon)
         {
             _rigidbody.Rotation = rotation;
         }
@@ -164,7 +168,16 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
 
         if (_root != null)
         {
-            var euler = _root.LocalEulerAngles;
+            // The roll is read back as angles only when the root's rotation changed since last read.
+            var rootTurn = _root.LocalRotation;
+            if (!_rootAnglesKnown || rootTurn != _rootTurnRead)
+            {
+                _rootAnglesRead = _root.LocalEulerAngles;
+                _rootTurnRead = rootTurn;
+                _rootAnglesKnown = true;
+            }
+
+            var euler = _rootAnglesRead;
             var roll = Mathx.LerpAngle(euler.Z, _currentInputInfo.Direction.X * movement.CurrentRotationAngle, _rotationLerp);
             if (MathF.Abs(Mathx.DeltaAngle(euler.Z, roll)) > RollEpsilon)
             {
@@ -176,9 +189,12 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         var dt = Host.Time.FixedDeltaTime;
         velocity += ForceAffect * dt;
 
-        var up = main.Up;
+        // The body's axes as it now stands: its turn is written above, and nothing below turns it.
+        turn = main.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, turn);
+        var ahead = Vector3.Transform(Vector3.UnitZ, turn);
         var position = _rigidbody.Transform.Position;
-        var probe = position + up * _gravityRaycastUpwardOffset + main.Forward * _gravityRaycastForwardOffset;
+        var probe = position + up * _gravityRaycastUpwardOffset + ahead * _gravityRaycastForwardOffset;
         var world = PhysicsWorld.Current;
         var travel = velocity.Length() * dt;
         if (travel > 0f && world.Raycast(probe, velocity / velocity.Length(), out var wallHit, travel, LayersNames.GroundWall, QueryTriggers.Ignore))
@@ -209,7 +225,7 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
 
         _prevRigidbodyPosition = position;
         _lastVelocity = _rigidbody.Velocity;
-        _lastUpward = main.Up;
-        _lastForward = main.Forward;
+        _lastUpward = up;
+        _lastForward = ahead;
     }
 }

@@ -12,14 +12,10 @@ public partial class SpiderProceduralAnimation
     private const int Planted = -3;
 
     // The step's path probes, one per finger, and the four of a landing's ground normal.
-    [NonSerialized]
-    private int[] _pathProbe = Array.Empty<int>();
-    [NonSerialized]
-    private Vector3[] _stepNext = Array.Empty<Vector3>();
-    [NonSerialized]
-    private RayHit[] _pathHits = Array.Empty<RayHit>();
-    [NonSerialized]
-    private RayHit[] _normalHits = new RayHit[4];
+    [NonSerialized] private int[] _pathProbe = Array.Empty<int>();
+    [NonSerialized] private Vector3[] _stepNext = Array.Empty<Vector3>();
+    [NonSerialized] private RayHit[] _pathHits = Array.Empty<RayHit>();
+    [NonSerialized] private RayHit[] _normalHits = new RayHit[4];
 
     /// <summary>
     /// Where finger i lands: its rest spot in the body turned by the turn made since the group began,

@@ -129,6 +129,59 @@ public class AnalyticsTests
         Assert.Equal(1, MetricsAnalyticsSdk.Instance.BufferedCount);
     }
 
+    [Fact]
+    public void An_unwritable_events_file_holds_only_the_newest_events_and_says_so_once()
+    {
+        using var fixture = new GameHostFixture();
+        var config = Config(fixture.Host, maxBuffered: 2);
+        config.MaxHeldEvents = 5;
+        var router = Router(fixture.Host, new MetricsAnalyticsSettings { Name = "Metrics" });
+        var file = Path.Combine(fixture.SaveFolder, "events.jsonl");
+        Directory.CreateDirectory(file);
+
+        for (var i = 0; i < 50; i++)
+        {
+            router.SendEvent("e" + i, null, AnalyticsType.Metrics);
+        }
+
+        fixture.Host.SendPause(true);
+        Assert.Equal(5, MetricsAnalyticsSdk.Instance.BufferedCount);
+        Assert.Single(fixture.LogSink.Errors, e => e.Message.Contains("could not write", StringComparison.Ordinal));
+        Assert.Single(fixture.LogSink.Warnings, e => e.Message.Contains("oldest are dropped", StringComparison.Ordinal));
+
+        // Once the file can be written, the newest events reach it.
+        Directory.Delete(file);
+        router.ForceSendAllEvents();
+        var names = File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
+        Assert.Equal(new[] { "e45", "e46", "e47", "e48", "e49" }, names);
+        Assert.Equal(0, MetricsAnalyticsSdk.Instance.BufferedCount);
+    }
+
+    [Fact]
+    public void A_full_events_file_is_moved_aside_keeping_one_older_file()
+    {
+        using var fixture = new GameHostFixture();
+        var config = Config(fixture.Host);
+        config.MaxFileBytes = 1000;
+        var router = Router(fixture.Host, new MetricsAnalyticsSettings { Name = "Metrics" });
+
+        for (var i = 0; i < 100; i++)
+        {
+            router.SendEvent("event_" + i, new Dictionary<string, object> { ["index"] = i }, AnalyticsType.Metrics);
+            router.ForceSendAllEvents();
+        }
+
+        var file = Path.Combine(fixture.SaveFolder, "events.jsonl");
+        var files = Directory.GetFiles(fixture.SaveFolder, "events.jsonl*").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(new[] { "events.jsonl", "events.jsonl.1" }, files);
+        Assert.InRange(new FileInfo(file).Length, 1, 1000);
+        Assert.InRange(new FileInfo(file + ".1").Length, 1, 1000);
+        var kept = File.ReadAllLines(file + ".1").Concat(File.ReadAllLines(file)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        Assert.Equal("event_99", kept[^1]);
+        Assert.Equal(Enumerable.Range(100 - kept.Count, kept.Count).Select(i => "event_" + i), kept);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
     [Theory]
     [InlineData("../outside.jsonl")]
     [InlineData("/tmp/outside.jsonl")]

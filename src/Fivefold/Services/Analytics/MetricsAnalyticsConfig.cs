@@ -13,4 +13,10 @@ public class MetricsAnalyticsConfig : SettingsAsset
 
     /// <summary>The buffer is sent on its own once it holds this many events.</summary>
     public int MaxBufferedEvents = 100;
+
+    /// <summary>While the file cannot be written, at most this many events wait in memory; the oldest go first.</summary>
+    public int MaxHeldEvents = 2000;
+
+    /// <summary>The file is moved aside (one older file is kept) before it would grow past this size.</summary>
+    public long MaxFileBytes = 4L * 1024 * 1024;
 }

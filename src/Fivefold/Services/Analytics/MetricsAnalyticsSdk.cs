@@ -9,14 +9,22 @@ namespace Fivefold.Services.Analytics;
 /// The metrics SDK on this platform: events are kept in a buffer as JSON lines (name, parameters in
 /// their order, time) and appended to a file in the save folder when the buffer is sent: on request,
 /// when it is full, and when the application is paused, so closing the window loses nothing.
+/// A file that cannot be written costs one error and a bounded buffer (the oldest events are dropped),
+/// and the file never grows past its cap: it is moved aside to "NAME.1", the one older file kept.
 /// </summary>
 public class MetricsAnalyticsSdk : SingletonComponent<MetricsAnalyticsSdk>
 {
     public const string ConfigurationName = "MetricsAnalyticsConfig";
     public const string DefaultFileName = "analytics_events.jsonl";
 
+    /// <summary>Suffix of the one older events file kept when the file reaches its cap.</summary>
+    public const string RotatedSuffix = ".1";
+
     [NonSerialized] private MetricsAnalyticsConfig? _configuration;
-    [NonSerialized] private readonly List<string> _buffer = new();
+    [NonSerialized] private readonly Queue<string> _buffer = new();
+    [NonSerialized] private bool _writeFailing;
+    [NonSerialized] private bool _dropReported;
+    [NonSerialized] private int _nextSendAt;
     [NonSerialized] private bool _isActivated;
     [NonSerialized] private string _filePath = string.Empty;
 
@@ -52,8 +60,19 @@ public class MetricsAnalyticsSdk : SingletonComponent<MetricsAnalyticsSdk>
 
     public void ReportEvent(string eventName, IReadOnlyDictionary<string, object>? parameters)
     {
-        _buffer.Add(EventLine(eventName, parameters, Host.Time.UtcNow));
-        if (_isActivated && _buffer.Count >= Math.Max(1, _configuration!.MaxBufferedEvents))
+        var held = Math.Max(1, _configuration!.MaxHeldEvents);
+        while (_buffer.Count >= held)
+        {
+            _buffer.Dequeue();
+            if (!_dropReported)
+            {
+                _dropReported = true;
+                Host.Log.Warning($"{ConfigurationName}: {held} events are waiting for {_filePath}; the oldest are dropped from now on.");
+            }
+        }
+
+        _buffer.Enqueue(EventLine(eventName, parameters, Host.Time.UtcNow));
+        if (_isActivated && _buffer.Count >= Math.Max(_nextSendAt, Math.Max(1, _configuration.MaxBufferedEvents)))
         {
             SendEventsBuffer();
         }
@@ -73,18 +92,41 @@ public class MetricsAnalyticsSdk : SingletonComponent<MetricsAnalyticsSdk>
             text.Append(line).Append('\n');
         }
 
+        var bytes = Encoding.UTF8.GetBytes(text.ToString());
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
+            RotateIfFull(bytes.Length);
             using var stream = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
+            stream.Write(bytes);
             stream.Flush(flushToDisk: true);
             _buffer.Clear();
+            _writeFailing = false;
+            _dropReported = false;
+            _nextSendAt = 0;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Host.Log.Error($"{ConfigurationName}: could not write {_filePath} ({exception.Message}); {_buffer.Count} events kept for the next send.");
+            // Said once until a write works again; the next try waits for another full buffer or a pause.
+            _nextSendAt = _buffer.Count + Math.Max(1, _configuration!.MaxBufferedEvents);
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                Host.Log.Error($"{ConfigurationName}: could not write {_filePath} ({exception.Message}); events are kept for the next send.");
+            }
         }
+    }
+
+    // Past the cap the file moves aside, replacing the older one: the events on disk stay between one and two caps.
+    private void RotateIfFull(int adding)
+    {
+        var file = new FileInfo(_filePath);
+        if (!file.Exists || file.Length == 0 || file.Length + adding <= Math.Max(1, _configuration!.MaxFileBytes))
+        {
+            return;
+        }
+
+        File.Move(_filePath, _filePath + RotatedSuffix, overwrite: true);
     }
 
     protected override void OnApplicationPause(bool paused)

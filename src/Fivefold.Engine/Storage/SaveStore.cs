@@ -169,6 +169,74 @@ public sealed partial class SaveStore
         }
     }
 
+    /// <summary>
+    /// Erases what the game wrote in the save folder, and nothing else: every store file (by its header), the
+    /// player preferences, the named <paramref name="gameFiles"/> (the analytics events), and the spare files of
+    /// all of these (written aside, or damaged and moved aside). Sub-folders and files of anyone else stay.
+    /// Refused, deleting nothing, when the folder holds none of the game's files: a save folder pointed at the
+    /// wrong place (a home folder) is never emptied. False when refused.
+    /// </summary>
+    public bool EraseGameFiles(PlayerPreferences preferences, IEnumerable<string> gameFiles)
+    {
+        string[] paths;
+        try
+        {
+            paths = Directory.Exists(Folder) ? Directory.GetFiles(Folder) : [];
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Save folder \"{Folder}\" could not be listed, nothing erased: {exception.Message}");
+            return false;
+        }
+
+        var ours = new HashSet<string>(gameFiles, StringComparer.Ordinal) { DefaultFileName, PlayerPreferences.FileName };
+        ours.UnionWith(_files.Keys);
+        foreach (var path in paths)
+        {
+            if (IsStoreFile(path))
+            {
+                ours.Add(Path.GetFileName(path));
+            }
+        }
+
+        var doomed = paths.Where(p => IsGameFile(Path.GetFileName(p), ours)).ToList();
+        if (doomed.Count == 0)
+        {
+            _log.Error($"Save folder \"{Folder}\" holds none of the game's files; nothing erased");
+            return false;
+        }
+
+        preferences.DeleteAll();
+        _files.Clear();
+        foreach (var path in doomed)
+        {
+            AtomicFile.DeleteQuietly(path);
+            if (File.Exists(path))
+            {
+                _log.Error($"Save file \"{Path.GetFileName(path)}\" could not be erased");
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsGameFile(string name, HashSet<string> ours)
+    {
+        if (ours.Contains(name))
+        {
+            return true;
+        }
+
+        if (name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal))
+        {
+            return ours.Contains(name[..^AtomicFile.TempSuffix.Length]);
+        }
+
+        var infix = name.LastIndexOf(AtomicFile.DamagedInfix, StringComparison.Ordinal);
+        var number = infix < 0 ? string.Empty : name[(infix + AtomicFile.DamagedInfix.Length)..];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) && ours.Contains(name[..infix]);
+    }
+
     private static bool IsSerializerFault(Exception exception) =>
         exception is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException;
 }

@@ -79,6 +79,40 @@ public class PrivacyAndRateTests
     }
 
     [Fact]
+    public void Erasing_removes_the_games_files_only_and_refuses_a_folder_holding_none_of_them()
+    {
+        using var fixture = new GameHostFixture();
+        var host = fixture.Host;
+        var folder = fixture.SaveFolder;
+        var manager = new SceneObject("PrivacyPolicyManager").AddComponent<PrivacyPolicyManager>();
+
+        // A folder that is not the game's (a home folder given as the save folder) is left whole.
+        Directory.CreateDirectory(Path.Combine(folder, "Pictures"));
+        File.WriteAllText(Path.Combine(folder, "Pictures", "cat.png"), "a cat");
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "mine");
+        manager.RemoveData();
+        Assert.Single(fixture.LogSink.Errors, e => e.Message.Contains("holds none of the game's files", StringComparison.Ordinal));
+        Assert.Equal(new[] { "notes.txt" }, Directory.GetFiles(folder).Select(Path.GetFileName));
+
+        // The game's files, their spares and the analytics events go; the stranger's files stay.
+        host.Storage.Save("coins", 5);
+        host.Storage.Save("CURRENCY_MAIN", 50, "\u0421urrenciesData.es3");
+        host.Preferences.SetInt("LoseStreakCounter", 2);
+        foreach (var name in new[] { "analytics_events.jsonl", "analytics_events.jsonl.1", "Fivefold.save.damaged-1", "IdleData.es3.damaged-3", "Fivefold.prefs.damaged-2", "notes.txt.damaged-1", "Fivefold.save.bak" })
+        {
+            File.WriteAllText(Path.Combine(folder, name), "x");
+        }
+
+        manager.RemoveData();
+
+        Assert.Equal(new[] { "Fivefold.save.bak", "notes.txt", "notes.txt.damaged-1" }, Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.True(File.Exists(Path.Combine(folder, "Pictures", "cat.png")));
+        Assert.Equal(0, host.Storage.Load("coins", 0));
+        Assert.Equal(0, host.Preferences.GetInt("LoseStreakCounter"));
+        Assert.Single(fixture.LogSink.Errors);
+    }
+
+    [Fact]
     public void Other_countries_are_accepted_without_asking_and_without_saving()
     {
         var (screens, manager, log) = Privacy("Brazil");

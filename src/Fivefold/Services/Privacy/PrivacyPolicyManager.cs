@@ -1,6 +1,10 @@
 using Fivefold.Core.Managers;
 using Fivefold.Core.Network;
 using Fivefold.Engine.Logging;
+using Fivefold.Meta.Currencies;
+using Fivefold.Meta.DailyRewards;
+using Fivefold.Meta.Idle;
+using Fivefold.Services.Analytics;
 using Fivefold.UI.Screens;
 
 namespace Fivefold.Services.Privacy;
@@ -50,35 +54,26 @@ public class PrivacyPolicyManager : SingletonComponent<PrivacyPolicyManager>
         });
     }
 
-    /// <summary>Erases everything the player has saved: preferences and every file under the save folder.</summary>
+    /// <summary>
+    /// Erases everything the player has saved: the preferences, the save store's files (the currencies, idle
+    /// and daily-reward files included), the analytics events and the damaged copies moved aside. Only the
+    /// game's own files go: whatever else stands in the save folder stays, and a folder holding none of the
+    /// game's files is refused.
+    /// </summary>
     public void RemoveData()
     {
-        Host.Preferences.DeleteAll();
-        var folder = new DirectoryInfo(Host.Storage.Folder);
-        if (!folder.Exists)
-        {
-            return;
-        }
-
-        foreach (var entry in folder.EnumerateFileSystemInfos())
-        {
-            try
-            {
-                if (entry is DirectoryInfo directory)
-                {
-                    directory.Delete(recursive: true);
-                }
-                else if (entry.Name != Engine.Storage.PlayerPreferences.FileName)
-                {
-                    entry.Delete();
-                }
-            }
-            catch (IOException exception)
-            {
-                Log.Error($"PrivacyPolicyManager: could not erase {entry.Name}: {exception.Message}");
-            }
-        }
-
-        Host.Storage.ClearAll();
+        var analytics = Path.GetFileName(MetricsAnalyticsSdk.HasInstance ? MetricsAnalyticsSdk.Instance.FilePath : MetricsAnalyticsSdk.DefaultFileName);
+        string[] gameFiles =
+        [
+            MainMoneyHandler.SaveFilePath,
+            IdlePlayerData.FILE_PATH,
+            DailyRewardPlayerData.SaveKeys.FILE_PATH,
+            MetricsAnalyticsSdk.DefaultFileName,
+            MetricsAnalyticsSdk.DefaultFileName + MetricsAnalyticsSdk.RotatedSuffix,
+            analytics,
+            analytics + MetricsAnalyticsSdk.RotatedSuffix,
+        ];
+        // A refusal is logged by the store.
+        Host.Storage.EraseGameFiles(Host.Preferences, gameFiles);
     }
 }

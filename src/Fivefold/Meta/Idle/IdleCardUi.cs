@@ -1,4 +1,5 @@
 using Fivefold.Core.Values;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.UI.Widgets;
@@ -17,6 +18,11 @@ public class IdleCardUi : Component
     private Image? iconImage;
     private ObjectsSwitcher coinPriceSwitcher = new();
     private CustomContentSizeFitter?[] contentSizeFitters = Array.Empty<CustomContentSizeFitter?>();
+
+    // The price's look: its own colour while the card can be bought, this grey while it cannot.
+    private Image? priceImage;
+    private Color lockedPriceColor = new(0.55f, 0.57f, 0.62f);
+    [NonSerialized] private Color? _priceColor;
 
     private Action? _clicked;
 
@@ -77,6 +83,11 @@ public class IdleCardUi : Component
         var locked = update.state is IdleCardStates.Locked or IdleCardStates.LockedMax;
         SetImage(iconImage, locked ? data.disabledIcon ?? data.icon : data.icon);
         SetImage(backgroundImage, locked ? data.disabledBackground : data.background);
+        if (priceImage.IsAlive())
+        {
+            _priceColor ??= priceImage!.Color;
+            priceImage!.Color = locked ? lockedPriceColor : _priceColor.Value;
+        }
         foreach (var fitter in contentSizeFitters)
         {
             if (fitter.IsAlive())

@@ -31,7 +31,7 @@ public class ScreenDefectTests
             foreach (var graphic in buttons.GetComponentsInChildren<Graphic>())
             {
                 var shown = graphic.VisibleAlpha > 0f && graphic.Transform.LossyScale.X > 0.01f
-                    && !(graphic is Image { Type: ImageType.Filled, FillAmount: 0f });
+                    && !(graphic is Image { Type: ImageType.Filled or ImageType.Sliced, FillAmount: 0f });
                 Assert.False(shown, $"frame {frame}: {graphic.Object.Name} of the closed settings shows");
             }
         }

@@ -41,6 +41,15 @@ public sealed class ConvexHullCollider : Collider
             points[i] = (_points[i] + Center) * scale;
         }
 
-        return new ColliderPointCloudShape(this, points);
+        try
+        {
+            return new ColliderPointCloudShape(this, points);
+        }
+        catch (InvalidOperationException problem)
+        {
+            // Flat or collapsed points (a hull scaled to nothing) have no volume to collide with.
+            Log.Error($"Convex hull on \"{Name}\": {problem.Message}; a small box stands in");
+            return new ColliderBoxShape(this, new JVector(0.01f, 0.01f, 0.01f));
+        }
     }
 }

@@ -17,28 +17,33 @@ internal static class CutFingerBuilder
         return hand;
     }
 
+    // The loose finger takes the cut finger's part of the hand model as its mesh and hull, about the
+    // finger's root; until then (and should the model be missing) its hull is a finger-sized box.
     internal static JsonObject CutFinger()
     {
-        // A finger's two or three segments end to end; the box hull matches the template's own mesh.
-        var size = V(0.11f, 0.11f, 0.6f);
         var corners = new JsonArray();
-        foreach (var x in new[] { -0.5f, 0.5f })
+        foreach (var x in new[] { -0.06f, 0.06f })
         {
-            foreach (var y in new[] { -0.5f, 0.5f })
+            foreach (var y in new[] { -0.06f, 0.06f })
             {
-                foreach (var z in new[] { -0.5f, 0.5f })
+                foreach (var z in new[] { 0f, 0.6f })
                 {
                     corners.Add(V(x, y, z));
                 }
             }
         }
 
-        var mesh = Mesh(V(0, 0, 0.3f), size, "Box", "#7A1F1F");
-        mesh["layer"] = "Ragdoll";
-        var parts = mesh["components"]!.AsArray();
-        parts.Insert(0, new JsonObject { ["type"] = "MeshFilter" });
-        parts.Insert(1, new JsonObject { ["type"] = "MeshRenderer" });
-        parts.Add(new JsonObject { ["type"] = "ConvexHullCollider", ["Points"] = corners, ["Friction"] = 0.6f });
+        var mesh = new JsonObject
+        {
+            ["name"] = "Mesh",
+            ["layer"] = "Ragdoll",
+            ["components"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "MeshFilter" },
+                new JsonObject { ["type"] = "MeshRenderer", ["SharedMaterials"] = new JsonArray(new JsonObject { ["Name"] = "Cut Finger", ["Color"] = "#7A1F1F" }) },
+                new JsonObject { ["type"] = "ConvexHullCollider", ["Points"] = corners, ["Friction"] = 0.6f },
+            },
+        };
         return new JsonObject
         {
             ["layer"] = "Ragdoll",

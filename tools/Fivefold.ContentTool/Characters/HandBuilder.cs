@@ -1,6 +1,10 @@
+using System.Numerics;
+using Fivefold.Engine.Mathematics;
+
 namespace Fivefold.ContentTool.Characters;
 
-// The hand character: palm, fingers of three bones (the thumb two), recruit zone and skin slots.
+// The hand character: the hand model on a skeleton of its joints, palm collider, finger IK, ragdoll parts,
+// recruit zone and skin slots.
 internal static class HandBuilder
 {
     internal const float Offset = 0.47f;      // palm height above the ground: the fingers reach down this far
@@ -9,102 +13,128 @@ internal static class HandBuilder
 
     internal static JsonObject Hand()
     {
-        var fingers = new JsonArray();
+        const string model = "Body/Root/Hand";
         var entities = new List<string>();
         var targets = new JsonArray();
-        var shapes = new List<string> { "Body/Root/Palm/Mesh" };
+        var hints = new JsonArray();
         var tips = new List<string>();
+        var tipBones = new List<string>();
+        var constraints = new List<string>();
         var legInfos = new JsonArray();
-        var fingerX = new[] { 0.36f, 0.27f, 0.09f, -0.09f, -0.27f };
-        var fingerZ = new[] { 0.0f, 0.36f, 0.39f, 0.39f, 0.36f };
-        var fingerYaw = new[] { 60f, 15f, 5f, -5f, -15f };
+        var joints = new Dictionary<string, JsonObject>();
+        var paths = new Dictionary<string, string>();
+
+        // The skeleton: every joint of the model, named as the model names it, posed as the model poses it.
+        JsonObject Joint(string name)
+        {
+            var (position, rotation) = HandSkeleton.Local(name);
+            var node = new JsonObject { ["name"] = name, ["layer"] = "Ragdoll", ["position"] = V3(position), ["rotation"] = V3(Rotations.ToEuler(rotation)) };
+            joints[name] = node;
+            var parent = HandSkeleton.Parent(name);
+            paths[name] = (parent.Length == 0 ? model : paths[parent]) + "/" + name;
+            if (parent.Length > 0)
+            {
+                if (joints[parent]["children"] is not JsonArray children)
+                {
+                    joints[parent]["children"] = children = new JsonArray();
+                }
+
+                children.Add(node);
+            }
+
+            return node;
+        }
+
+        var wrist = Joint("wrist");
         for (var f = 0; f < 5; f++)
         {
-            var boneCount = f == 0 ? 2 : 3;
-            var length = f == 0 ? 0.26f : 0.28f;
-            var path = $"Body/Root/Finger{f + 1}";
-            JsonObject? chain = null;
-            for (var b = boneCount; b >= 1; b--)
+            foreach (var name in HandSkeleton.Chain(f))
             {
-                var bonePath = path + string.Concat(Enumerable.Range(1, b).Select(i => $"/Bone{i}"));
-                var isTip = b == boneCount;
-                // The middle bone of a long finger rides on the first one's body: a stiff middle joint costs
-                // a falling crowd four bodies a hand less. The first bone and the tip have bodies of their own.
-                var hasBody = b == 1 || isTip;
-                var parentBody = b == 1 ? "Body/Root" : path + "/Bone1";
+                Joint(name);
+            }
+        }
+
+        for (var f = 0; f < 5; f++)
+        {
+            var chain = HandSkeleton.Chain(f);
+            var bones = HandSkeleton.MovingBones(f);
+            var tip = chain[^1];
+            for (var b = 0; b < 3; b++)
+            {
+                var name = bones[b];
+                var bonePath = paths[name];
+                var next = b < 2 ? bones[b + 1] : tip;
+                var length = HandSkeleton.Length(name, next);
+                var isTip = b == 2;
+                // The middle bone rides on the first one's body: a stiff middle joint costs a falling crowd
+                // five bodies a hand less. The first bone and the tip have bodies of their own.
+                var hasBody = b == 0 || isTip;
+                var parentBody = b == 0 ? "Body/Root" : paths[bones[0]];
                 var part = new JsonObject { ["type"] = "CollisionEntity", ["_partType"] = $"Finger{f + 1}", ["_canSendTriggerCollisions"] = true, ["_canSendCollisions"] = isTip };
+                // A joint's bone runs along its -z, toward the tip.
                 var components = new JsonArray
                 {
                     part,
                     // The ragdoll's part: dormant (out of the physics world) while the hand lives.
-                    new JsonObject { ["type"] = "BoxCollider", ["enabled"] = false, ["Center"] = V(0, 0, length / 2), ["Size"] = V(0.1f, 0.1f, length) },
+                    new JsonObject { ["type"] = "BoxCollider", ["enabled"] = false, ["Center"] = V(0, 0, -length / 2), ["Size"] = V(0.13f, 0.13f, length) },
                 };
                 if (hasBody)
                 {
+                    var flex = HandSkeleton.FlexSign(f);
                     part["_rigidbody"] = Ref(bonePath, "RigidBody");
-                    part["_joint"] = Ref(bonePath, b == 1 ? "BallSocketJoint" : "HingeJoint");
-                    components.Add(new JsonObject { ["type"] = "RigidBody", ["enabled"] = false, ["Kind"] = "Kinematic", ["Mass"] = b == 1 && boneCount == 3 ? 0.3f : 0.15f });
-                    components.Add(b == 1
-                        ? new JsonObject { ["type"] = "BallSocketJoint", ["enabled"] = false, ["ConnectedBody"] = Ref(parentBody, "RigidBody"), ["Axis"] = V(0, 0, 1), ["SwingLimit"] = 45f }
-                        : new JsonObject { ["type"] = "HingeJoint", ["enabled"] = false, ["ConnectedBody"] = Ref(parentBody, "RigidBody"), ["Axis"] = V(1, 0, 0), ["UseLimits"] = true, ["MinAngle"] = -20f, ["MaxAngle"] = 80f });
+                    part["_joint"] = Ref(bonePath, b == 0 ? "BallSocketJoint" : "HingeJoint");
+                    components.Add(new JsonObject { ["type"] = "RigidBody", ["enabled"] = false, ["Kind"] = "Kinematic", ["Mass"] = b == 0 ? 0.15f : 0.08f });
+                    components.Add(b == 0
+                        ? new JsonObject { ["type"] = "BallSocketJoint", ["enabled"] = false, ["ConnectedBody"] = Ref(parentBody, "RigidBody"), ["Axis"] = V(0, 0, -1), ["SwingLimit"] = 45f }
+                        : new JsonObject
+                        {
+                            ["type"] = "HingeJoint", ["enabled"] = false, ["ConnectedBody"] = Ref(parentBody, "RigidBody"), ["Axis"] = V(1, 0, 0), ["UseLimits"] = true,
+                            ["MinAngle"] = flex > 0 ? -20f : -80f, ["MaxAngle"] = flex > 0 ? 80f : 20f,
+                        });
                 }
 
                 // No solid fingertips on a living hand: the palm carries its contacts (a tip sphere per finger
                 // made the crowd's contacts several times dearer); the ragdoll gives the fingers bodies of their own.
-
-                var boneChildren = new JsonArray { Mesh(V(0, 0, length / 2), V(0.11f, 0.11f, length + 0.04f), "Box") };
+                joints[name]["components"] = components;
+                entities.Add(bonePath);
                 if (isTip)
                 {
-                    // The fingertip's end: what the finger IK brings onto its target.
-                    boneChildren.Add(new JsonObject { ["name"] = "End", ["position"] = V(0, 0, length) });
-                    tips.Add(bonePath);
+                    tipBones.Add(bonePath);
                 }
-
-                var bone = new JsonObject
-                {
-                    ["name"] = $"Bone{b}",
-                    ["layer"] = "Ragdoll",
-                    ["position"] = b == 1 ? V(0, 0, 0) : V(0, 0, length),
-                    ["rotation"] = V(b == 1 ? -15 : b == 2 ? 55 : 45, 0, 0),
-                    ["components"] = components,
-                    ["children"] = boneChildren,
-                };
-                if (chain != null)
-                {
-                    ((JsonArray)bone["children"]!).Add(chain);
-                }
-
-                chain = bone;
-                entities.Add(bonePath);
-                shapes.Add(bonePath + "/Mesh");
             }
 
-            var tipPath = tips[^1];
-            fingers.Add(new JsonObject
+            var tipPath = paths[tip];
+            tips.Add(tipPath);
+            var rootPath = paths[bones[0]];
+            constraints.Add(paths[chain[0]]);
+            joints[chain[0]]["components"] = Append(joints[chain[0]]["components"] as JsonArray, new JsonObject
             {
-                ["name"] = $"Finger{f + 1}",
-                ["position"] = V(fingerX[f], 0, fingerZ[f]),
-                ["rotation"] = V(0, fingerYaw[f], 0),
-                ["components"] = new JsonArray
-                {
-                    new JsonObject
-                    {
-                        ["type"] = "TwoBoneIkConstraint", ["Root"] = Ref(path + "/Bone1"), ["Mid"] = Ref(path + "/Bone1/Bone2"),
-                        ["Tip"] = Ref(tipPath + "/End"), ["Target"] = Ref($"LegTargets/Target{f + 1}"), ["TargetRotationWeight"] = 0f,
-                    },
-                },
-                ["children"] = new JsonArray { chain },
+                ["type"] = "TwoBoneIkConstraint", ["Root"] = Ref(rootPath), ["Mid"] = Ref(paths[bones[1]]),
+                ["Tip"] = Ref(tipPath), ["Target"] = Ref($"LegTargets/Target{f + 1}"), ["Hint"] = Ref($"Body/Root/Hints/Hint{f + 1}"),
+                ["TargetRotationWeight"] = 0f,
             });
             legInfos.Add(new JsonObject
             {
-                ["LegTarget"] = Ref($"LegTargets/Target{f + 1}"), ["Bone"] = Ref(tipPath + "/End"),
+                ["LegTarget"] = Ref($"LegTargets/Target{f + 1}"), ["Bone"] = Ref(tipPath),
                 ["VelocityMultiplier"] = 4f, ["HorizontalVelocityMultiplier"] = 2f,
             });
-            targets.Add(new JsonObject { ["name"] = $"Target{f + 1}", ["position"] = V(fingerX[f] * 1.6f, 0, fingerZ[f] + 0.35f) });
+
+            // The tip stands out along the finger's line, as far as the finger reaches down to the ground
+            // with its knuckle kept bent; the hint above the middle joint keeps that knuckle up.
+            var from = HandSkeleton.InPalm(bones[0]);
+            var mid = HandSkeleton.InPalm(bones[1]);
+            var end = HandSkeleton.InPalm(tip);
+            var reach = HandSkeleton.Length(bones[0], bones[1]) + HandSkeleton.Length(bones[1], tip);
+            var drop = Offset + from.Y;
+            var across = MathF.Sqrt(MathF.Max(0.01f, reach * reach * 0.72f - drop * drop));
+            var line = Vector2.Normalize(new Vector2(end.X - from.X, end.Z - from.Z));
+            targets.Add(new JsonObject { ["name"] = $"Target{f + 1}", ["position"] = V(from.X + line.X * across, 0, from.Z + line.Y * across) });
+            hints.Add(new JsonObject { ["name"] = $"Hint{f + 1}", ["position"] = V(mid.X + line.X * 0.1f, mid.Y + 0.6f, mid.Z + line.Y * 0.1f) });
         }
 
         var parts = new List<string> { "Body/Root" };
         parts.AddRange(entities);
+        var palmSize = PalmSize();
         var root = new JsonArray
         {
             new JsonObject
@@ -113,16 +143,35 @@ internal static class HandBuilder
                 ["layer"] = "Character",
                 ["components"] = new JsonArray
                 {
-                    new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(0.72f, 0.16f, 0.78f) },
+                    new JsonObject { ["type"] = "BoxCollider", ["Size"] = palmSize },
                     new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_canSendCollisions"] = true },
                 },
-                ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(0.72f, 0.16f, 0.78f), "Box") },
             },
+            new JsonObject
+            {
+                // The model: its skinned mesh follows the joints below, found by name under the wrist.
+                ["name"] = "Hand",
+                ["position"] = V3(HandSkeleton.ModelPosition),
+                ["rotation"] = V3(Rotations.ToEuler(HandSkeleton.ToPalm)),
+                ["components"] = new JsonArray
+                {
+                    new JsonObject
+                    {
+                        ["type"] = "SkinnedMesh", ["Model"] = HandSkeleton.ModelPath, ["ModelScale"] = HandSkeleton.Scale, ["RootBone"] = Ref(model + "/wrist"),
+                        ["Regions"] = HandSkeleton.KitRegions(),
+                    },
+                    new JsonObject
+                    {
+                        ["type"] = "SkinnedMeshRenderer",
+                        ["SharedMaterials"] = new JsonArray(
+                            new JsonObject { ["Name"] = "Hand Skin", ["Color"] = "#F1C9A5" },
+                            new JsonObject { ["Name"] = "Hand Kit", ["Color"] = "#2E86DE" }),
+                    },
+                },
+                ["children"] = new JsonArray { wrist },
+            },
+            new JsonObject { ["name"] = "Hints", ["children"] = hints },
         };
-        foreach (var finger in fingers)
-        {
-            root.Add(finger!.DeepClone());
-        }
 
         var hand = new JsonObject
         {
@@ -167,9 +216,9 @@ internal static class HandBuilder
                     ["_transforms"] = new JsonArray(Ref("Body/Root"), Ref("Body/Root/Palm")),
                     ["_mainRigidbody"] = Ref("Body/Root", "RigidBody"), ["_mainCollider"] = Ref("Body/Root", "BoxCollider"),
                     ["_headEntity"] = Ref("Body/Root", "CollisionEntity"),
-                    ["_twoBoneIKConstraints"] = new JsonArray(Enumerable.Range(1, 5).Select(i => (JsonNode)Ref($"Body/Root/Finger{i}", "TwoBoneIkConstraint")).ToArray()),
+                    ["_twoBoneIKConstraints"] = new JsonArray(constraints.Select(p => (JsonNode)Ref(p, "TwoBoneIkConstraint")).ToArray()),
                     ["_collisionEntities"] = new JsonArray(parts.Select(p => (JsonNode)Ref(p, "CollisionEntity")).ToArray()),
-                    ["_legsCollisionEntity"] = new JsonArray(tips.Select(p => (JsonNode)Ref(p, "CollisionEntity")).ToArray()),
+                    ["_legsCollisionEntity"] = new JsonArray(tipBones.Select(p => (JsonNode)Ref(p, "CollisionEntity")).ToArray()),
                 },
                 new JsonObject { ["type"] = "CharacterAnimationDriver", ["_rig"] = Ref("Body/Root", "Rig") },
                 new JsonObject
@@ -234,7 +283,7 @@ internal static class HandBuilder
                 new JsonObject { ["name"] = "LegTargets", ["children"] = targets },
             },
         };
-        AddSkinSlots(hand, shapes, tips);
+        AddSkinSlots(hand, tips);
         return hand;
     }
 
@@ -244,9 +293,32 @@ internal static class HandBuilder
     internal static JsonArray Gait(params int[][] groups) =>
         new(groups.Select(g => (JsonNode)new JsonObject { ["LegsIndexes"] = new JsonArray(g.Select(i => (JsonNode)i).ToArray()) }).ToArray());
 
-    // Skins: the hand's renderer slots. Body meshes get explicit renderers so the skin applier can name them;
-    // the accessories (kit plates, hat, eyes, fingertip caps) have no mesh until a skin gives them one.
-    internal static void AddSkinSlots(JsonObject hand, List<string> bodyMeshes, List<string> fingertips)
+    private static JsonArray V3(Vector3 v) => V(Round(v.X), Round(v.Y), Round(v.Z));
+
+    // Six decimals: poses stay exact to a micrometre and the file stays readable.
+    private static float Round(float value) => MathF.Round(value, 6) is var r && r == 0f ? 0f : MathF.Round(value, 6);
+
+    private static JsonArray Append(JsonArray? list, JsonObject item)
+    {
+        list ??= new JsonArray();
+        list.Add(item);
+        return list;
+    }
+
+    // The palm's box: across the knuckles, from the wrist to the knuckles, a palm's thickness.
+    private static JsonArray PalmSize()
+    {
+        var index = HandSkeleton.InPalm("index-finger-phalanx-proximal");
+        var pinky = HandSkeleton.InPalm("pinky-finger-phalanx-proximal");
+        var wrist = HandSkeleton.InPalm("wrist");
+        var middle = HandSkeleton.InPalm("middle-finger-phalanx-proximal");
+        return V(Round(MathF.Abs(index.X - pinky.X) + 0.14f), 0.2f, Round(middle.Z - wrist.Z));
+    }
+
+    // Skins: the hand's look slots. The model's renderer shows the body (its first material) and the kit
+    // (its second: the cuff and the nails); the accessories (hat, eyes, fingertip caps) have no mesh until
+    // a skin gives them one.
+    internal static void AddSkinSlots(JsonObject hand, List<string> fingertips)
     {
         JsonObject Node(string path)
         {
@@ -279,34 +351,26 @@ internal static class HandBuilder
         var containers = new JsonArray();
         void Container(string type, string path) => containers.Add(new JsonObject { ["SkinType"] = type, ["Renderer"] = Ref(path, "MeshRenderer") });
 
-        foreach (var path in bodyMeshes)
-        {
-            var components = (JsonArray)Node(path)["components"]!;
-            components.Insert(0, new JsonObject { ["type"] = "MeshRenderer" });
-            components.Insert(0, new JsonObject { ["type"] = "MeshFilter" });
-            Container("FullBody", path);
-        }
+        const string model = "Body/Root/Hand";
+        containers.Add(new JsonObject { ["SkinType"] = "FullBody", ["Renderer"] = Ref(model, "SkinnedMeshRenderer"), ["MaterialSlot"] = 0 });
+        containers.Add(new JsonObject { ["SkinType"] = "Kit", ["Renderer"] = Ref(model, "SkinnedMeshRenderer"), ["MaterialSlot"] = 1 });
 
         const string palm = "Body/Root/Palm";
-        AddChild(palm, Slot("Kit", V(0, 0.09f, -0.06f), V(0.6f, 0.03f, 0.52f)));
-        AddChild(palm, Slot("Cuff", V(0, 0, -0.42f), V(0.76f, 0.18f, 0.08f)));
         AddChild(palm, Slot("Hat", V(0, 0.2f, -0.08f), V(0.34f, 0.16f, 0.34f)));
-        AddChild(palm, Slot("EyeLeft", V(-0.14f, 0.12f, 0.2f), V(0.17f, 0.17f, 0.17f)));
-        AddChild(palm, Slot("EyeRight", V(0.14f, 0.12f, 0.2f), V(0.17f, 0.17f, 0.17f)));
-        AddChild(palm, Slot("PupilLeft", V(-0.14f, 0.17f, 0.25f), V(0.08f, 0.08f, 0.08f)));
-        AddChild(palm, Slot("PupilRight", V(0.14f, 0.17f, 0.25f), V(0.08f, 0.08f, 0.08f)));
-        Container("Kit", palm + "/Kit");
-        Container("Kit", palm + "/Cuff");
+        AddChild(palm, Slot("EyeLeft", V(-0.12f, 0.13f, 0.1f), V(0.17f, 0.17f, 0.17f)));
+        AddChild(palm, Slot("EyeRight", V(0.12f, 0.13f, 0.1f), V(0.17f, 0.17f, 0.17f)));
+        AddChild(palm, Slot("PupilLeft", V(-0.12f, 0.18f, 0.15f), V(0.08f, 0.08f, 0.08f)));
+        AddChild(palm, Slot("PupilRight", V(0.12f, 0.18f, 0.15f), V(0.08f, 0.08f, 0.08f)));
         Container("Hat", palm + "/Hat");
         Container("Eyes", palm + "/EyeLeft");
         Container("Eyes", palm + "/EyeRight");
         Container("Face", palm + "/PupilLeft");
         Container("Face", palm + "/PupilRight");
 
-        // A cap on each fingertip: the last bone of every finger.
+        // A cap on each fingertip, just behind the tip's end.
         foreach (var tip in fingertips)
         {
-            AddChild(tip, Slot("Glove", V(0, 0, 0.27f), V(0.15f, 0.15f, 0.15f)));
+            AddChild(tip, Slot("Glove", V(0, 0, 0.05f), V(0.16f, 0.16f, 0.16f)));
             Container("Gloves", tip + "/Glove");
         }
 

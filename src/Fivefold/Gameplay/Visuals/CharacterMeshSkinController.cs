@@ -77,9 +77,21 @@ public class CharacterMeshSkinController : CharacterSkinControllerBase
 
         for (var i = 0; i < targets.Count; i++)
         {
-            var renderer = targets[i].Renderer;
-            foreach (var source in SourcesFor(i, targets[i].SkinType))
+            var target = targets[i];
+            foreach (var source in SourcesFor(i, target.SkinType))
             {
+                if (target.MaterialSlot is { } slot)
+                {
+                    // One slot of a renderer that shows several: its material only.
+                    if (target.Renderer.IsAlive() && source.Renderer.IsAlive())
+                    {
+                        target.Renderer!.SetSharedMaterial(slot, source.Renderer!.SharedMaterial);
+                    }
+
+                    continue;
+                }
+
+                var renderer = target.Renderer as MeshRenderer;
                 CopyLook(source, renderer, renderer.IsAlive() ? renderer!.Filter : null);
             }
         }

@@ -55,7 +55,8 @@ public class CharacterSkinController : CharacterSkinControllerBase
             }
 
             var element = FirstOfType(elements, container.SkinType);
-            if (shouldDisableOther)
+            // A slot of a renderer that shows several is never switched off: the others would go with it.
+            if (shouldDisableOther && container.MaterialSlot == null)
             {
                 renderer!.Object.SetActive(element != null);
             }
@@ -65,14 +66,21 @@ public class CharacterSkinController : CharacterSkinControllerBase
                 continue;
             }
 
-            if (element.Mesh is { } mesh && renderer!.Filter is { } filter)
+            if (element.Mesh is { } mesh && renderer is MeshRenderer { Filter: { } filter })
             {
                 filter.SharedMesh = mesh;
             }
 
             if (element.Materials is { Length: > 0 } materials)
             {
-                SetMaterials(renderer!, materials);
+                if (container.MaterialSlot is { } slot)
+                {
+                    renderer!.SetSharedMaterial(slot, materials[0]);
+                }
+                else
+                {
+                    SetMaterials(renderer!, materials);
+                }
             }
 
             if (element.SkinnedMeshRenderer.IsAlive() && renderer!.GetComponent<SkinnedMesh>() is { } skinned)

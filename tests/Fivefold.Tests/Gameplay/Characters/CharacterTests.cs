@@ -95,7 +95,7 @@ public sealed class CharacterTests : IDisposable
         var parts = hand.CollisionController!.Entities;
         for (var finger = 1; finger <= 5; finger++)
         {
-            Assert.Equal(finger == 1 ? 2 : 3, parts.Count(p => p.PartType == (CharacterPartType)finger));
+            Assert.Equal(3, parts.Count(p => p.PartType == (CharacterPartType)finger));
         }
 
         var palm = parts.First(p => p.PartType == CharacterPartType.None && p != hand.CollisionController.RecruitCollisionEntity);
@@ -120,7 +120,7 @@ public sealed class CharacterTests : IDisposable
 
     private static Fivefold.Engine.Rendering.Material? KitMaterial(CharacterBase character) =>
         character.CharacterVisualController!.CharacterSkinController!.SkinContainers
-            .First(c => c.SkinType == Fivefold.Gameplay.Visuals.SkinType.Kit).Renderer!.SharedMaterial;
+            .First(c => c.SkinType == Fivefold.Gameplay.Visuals.SkinType.Kit).CurrentMaterial;
 
     [Fact]
     public void Crowd_zones_skip_each_other_while_a_neutral_touching_a_member_still_joins()
@@ -157,7 +157,10 @@ public sealed class CharacterTests : IDisposable
         _fixture.Host.StepSeconds(1f);
         var landed = loose[0].Transform.Position;
         Assert.Equal(Fivefold.Engine.Physics.BodyKind.Dynamic, loose[0].Rigidbody!.Kind);
-        Assert.InRange(landed.Y, 0f, from.Y - 0.2f);
+        Assert.True(landed.Y < from.Y - 0.2f, $"fell from {from.Y} to {landed.Y}");
+        // It lies on the road: its mesh (the finger's part of the hand, about the knuckle) touches it.
+        var lowest = loose[0].MeshFilter!.Mesh!.Vertices.ToArray().Min(v => loose[0].Transform.TransformPoint(v).Y);
+        Assert.InRange(lowest, -0.05f, 0.05f);
         Assert.True(landed.Z > from.Z, $"knocked forward: {from} to {landed}");
 
         // The same finger again drops another; the hidden parts stay hidden.
@@ -187,9 +190,47 @@ public sealed class CharacterTests : IDisposable
 
         Assert.Same(skinFinger, skinned.MeshFilter!.Mesh);
         Assert.Equal(skinFinger.VertexCount, skinned.MeshCollider!.Points.Length);
+        // Without a skin's mesh the finger takes its own part of the hand model.
         Assert.NotSame(skinFinger, plain.MeshFilter!.Mesh);
-        Assert.Equal(8, plain.MeshCollider!.Points.Length);
+        Assert.True(plain.MeshFilter.Mesh!.VertexCount > 50, $"{plain.MeshFilter.Mesh.VertexCount} vertices");
+        Assert.Equal(plain.MeshFilter.Mesh.VertexCount, plain.MeshCollider!.Points.Length);
         Assert.All(new[] { skinned, plain }, part => Assert.Same(material, part.MeshRenderer!.SharedMaterial));
         Assert.All(new[] { skinned, plain }, part => Assert.True(part.MeshCollider!.IsInWorld));
+    }
+    [Fact]
+    public void The_hand_wears_the_model_on_joints_named_as_its_joints_and_a_cut_finger_folds_its_vertices_away()
+    {
+        var hand = _level.CrowdController!.CurrentCharacters[0];
+        var skin = hand.GetComponentInChildren<Fivefold.Engine.Animation.SkinnedMesh>()!;
+        var model = skin.Model!;
+        Assert.Equal(model.JointNames, skin.Bones.Select(b => b!.Name));
+        Assert.Equal(2, hand.GetComponentInChildren<Fivefold.Engine.Rendering.SkinnedMeshRenderer>()!.MaterialCount);
+        Assert.Equal(3, skin.Mesh!.SubMeshCount);
+
+        var parts = hand.CollisionController!.Entities;
+        var root = parts.First(p => p.PartType == CharacterPartType.Finger3);
+        var before = skin.Positions.ToArray();
+        parts.Last(p => p.PartType == CharacterPartType.Finger3).TryCut();
+        var after = skin.Positions.ToArray();
+
+        var knuckle = skin.Transform.InverseTransformPoint(root.Transform.Position);
+        var folded = 0;
+        var kept = 0;
+        for (var v = 0; v < after.Length; v++)
+        {
+            var onFinger = Enumerable.Range(0, 4).Sum(k => skin.Bones[skin.Mesh.BoneIndices[v * 4 + k]]!.IsChildOf(root.Transform) ? skin.Mesh.BoneWeights[v * 4 + k] : 0f);
+            if (onFinger > 0.999f)
+            {
+                Assert.True(System.Numerics.Vector3.Distance(knuckle, after[v]) < 0.02f, $"vertex {v} at {after[v]}, knuckle {knuckle}");
+                folded++;
+            }
+            else if (Enumerable.Range(0, 4).All(k => skin.Mesh.BoneWeights[v * 4 + k] == 0f || !skin.Bones[skin.Mesh.BoneIndices[v * 4 + k]]!.IsChildOf(root.Transform)))
+            {
+                Assert.Equal(before[v], after[v]);
+                kept++;
+            }
+        }
+
+        Assert.True(folded > 100 && kept > 800, $"{folded} folded, {kept} kept");
     }
 }

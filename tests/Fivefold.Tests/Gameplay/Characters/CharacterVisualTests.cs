@@ -36,25 +36,27 @@ public sealed class CharacterVisualTests : IDisposable
 
     private CharacterBase Neutral => _level.Characters.First(c => c.Type == CharacterType.None);
 
-    private static IEnumerable<MeshRenderer> Slot(CharacterBase character, SkinType type) =>
-        character.CharacterVisualController!.CharacterSkinController!.SkinContainers.Where(c => c.SkinType == type).Select(c => c.Renderer!);
+    private static IEnumerable<SkinContainerInfo> Slot(CharacterBase character, SkinType type) =>
+        character.CharacterVisualController!.CharacterSkinController!.SkinContainers.Where(c => c.SkinType == type);
 
     private static RendererSkinElement Element(string skin, SkinType type) =>
         ((RendererSkinInfo)DefaultSkinResourceHandler.Instance.SkinForId(skin)!.SkinInfo!).ElementOf(type)!;
 
+    // A slot of the hand model shows its material; a slot of its own also shows its mesh.
     private static void AssertSlot(CharacterBase character, SkinType type, bool shown, Material? material = null, Mesh? mesh = null)
     {
-        foreach (var renderer in Slot(character, type))
+        foreach (var container in Slot(character, type))
         {
+            var renderer = container.Renderer!;
             Assert.Equal(shown, renderer.Object.ActiveInHierarchy);
             if (material != null)
             {
-                Assert.Same(material, renderer.SharedMaterial);
+                Assert.Same(material, container.CurrentMaterial);
             }
 
-            if (mesh != null)
+            if (mesh != null && renderer is MeshRenderer own)
             {
-                Assert.Same(mesh, renderer.Filter!.Mesh);
+                Assert.Same(mesh, own.Filter!.Mesh);
             }
         }
     }

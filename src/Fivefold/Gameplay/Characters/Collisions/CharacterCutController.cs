@@ -1,4 +1,5 @@
 using Fivefold.Core.Container;
+using Fivefold.Engine.Animation;
 using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Colors;
@@ -8,13 +9,15 @@ namespace Fivefold.Gameplay.Characters.Collisions;
 
 /// <summary>
 /// Cuts a finger off a body: a loose copy of the finger drops from where its root segment was, and the
-/// finger on the body is hidden. Loose fingers live under the level's spawn root and go with the level.
+/// finger on the body is hidden (its bones folded to nothing, so a skinned hand's finger vertices go with them). Loose fingers live under the level's spawn root and go with the level.
 /// </summary>
 public class CharacterCutController : Component
 {
     private CharacterBase? _character;
     private CharacterCutPart? _cutPartTemplate;
     private Material? _cutMaterial;
+    [NonSerialized]
+    private SkinnedMesh? _model;
 
     public CharacterBase? Character => _character;
 
@@ -36,7 +39,9 @@ public class CharacterCutController : Component
     /// <summary>Unless set from outside: the worn skin's finger meshes and the death colour's material.</summary>
     public void Initialize()
     {
-        SkinPartMesh ??= type => (_character?.CharacterVisualController?.WornSkin?.SkinInfo as DefaultSkinInfo)?.PartMesh(type);
+        // A hand that wears a skinned model cuts its own finger out of the model, whatever the skin.
+        _model ??= GetComponentInChildren<SkinnedMesh>(true);
+        SkinPartMesh ??= type => _model != null ? null : (_character?.CharacterVisualController?.WornSkin?.SkinInfo as DefaultSkinInfo)?.PartMesh(type);
         _cutMaterial ??= CharacterColorSettings.Current?.ColorBodyByType(CharacterColorType.Death).Material;
     }
 
@@ -54,7 +59,8 @@ public class CharacterCutController : Component
             var root = (GameContainer.HasInstance ? GameContainer.Instance.DefaultSpawnObjectsRoot : null) ?? Transform.Parent;
             var copy = Host.Scene.Instantiate(template.Object, part.Transform.Position, template.Transform.Rotation, root);
             loose = copy.GetComponent<CharacterCutPart>();
-            loose?.InitializePart(SkinPartMesh?.Invoke(part.PartType), _cutMaterial);
+            var mesh = SkinPartMesh?.Invoke(part.PartType) ?? (_model.IsAlive() ? FingerPiece.Cut(_model!, part.Transform) : null);
+            loose?.InitializePart(mesh, _cutMaterial);
         }
 
         part.HidePart();

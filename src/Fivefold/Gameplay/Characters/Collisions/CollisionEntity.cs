@@ -12,6 +12,8 @@ public class CollisionEntity : Component, ICollisionListener, ITriggerListener
     private RigidBody? _rigidbody;
     private Collider? _collider;
     private Joint? _joint;
+    [NonSerialized]
+    private bool _isHidden;
     private bool _ignoreCollisionController;
     private bool _canSendCollisions;
     private bool _canSendTriggerCollisions;
@@ -96,11 +98,26 @@ public class CollisionEntity : Component, ICollisionListener, ITriggerListener
         }
     }
 
+    /// <summary>Cut away (folded to nothing): the ragdoll leaves it out, as a body of no size cannot be simulated.</summary>
+    public bool IsHidden => _isHidden;
+
     public void Hide()
     {
+        _isHidden = true;
         if (Collider != null)
         {
             Collider.Enabled = false;
+        }
+
+        // A body folded to nothing cannot be simulated: a ragdoll's finger cut off leaves the world with it.
+        if (_joint.IsAlive())
+        {
+            _joint!.Enabled = false;
+        }
+
+        if (_rigidbody.IsAlive())
+        {
+            _rigidbody!.Enabled = false;
         }
 
         Transform.LocalScale = Vector3.Zero;

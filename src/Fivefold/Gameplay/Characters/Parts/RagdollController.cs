@@ -123,7 +123,7 @@ public partial class RagdollController : Component, IFullInititable
         {
             if (joint.IsAlive())
             {
-                joint.Enabled = isActive;
+                joint.Enabled = isActive && joint.GetComponent<CollisionEntity>() is not { IsHidden: true };
             }
         }
 
@@ -314,7 +314,7 @@ public partial class RagdollController : Component, IFullInititable
         {
             if (joint.IsAlive())
             {
-                joint.Enabled = true;
+                joint.Enabled = joint.GetComponent<CollisionEntity>() is not { IsHidden: true };
             }
         }
 
@@ -328,6 +328,13 @@ public partial class RagdollController : Component, IFullInititable
         if (!part.IsAlive())
         {
             return;
+        }
+
+        if (part.IsHidden)
+        {
+            // A cut part stays out of the simulation: it has no size left to collide or weigh with.
+            collide = false;
+            dynamic = false;
         }
 
         var body = BodyOf(part);

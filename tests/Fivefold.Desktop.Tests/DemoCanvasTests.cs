@@ -9,27 +9,19 @@ namespace Fivefold.Desktop.Tests;
 
 public sealed class DemoCanvasTests : IDisposable
 {
-    private readonly string _save = Path.Combine(Path.GetTempPath(), "fivefold-demo-ui-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLogSink _log = new();
+    private readonly HostFixture _fixture = new();
+    private readonly MemoryLogSink _log;
     private readonly HeadlessHost _host;
 
     public DemoCanvasTests()
     {
-        var options = new HostOptions { SaveFolder = _save };
-        options.LogSinks.Add(_log);
-        _host = new HeadlessHost(options);
+        _log = _fixture.LogSink;
+        _host = _fixture.Host;
         DemoScene.Build(_host);
         _host.StepFrames(2, DesktopProgram.HarnessFrameDelta);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_save))
-        {
-            Directory.Delete(_save, true);
-        }
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private RectTransform Rect(string path) => _host.Scene.Find("DemoCanvas")!.Transform.Find(path)!.Object.GetComponent<RectTransform>()!;
 

@@ -72,7 +72,7 @@ public sealed class ConventionTests
     [Fact]
     public void Transform_world_pose_follows_parents_with_rotation_and_scale()
     {
-        using var fixture = new Hosting.HostFixture();
+        using var fixture = new HostFixture();
         var parent = new Engine.Scene.SceneObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.Rotation = Rotations.Euler(0, 90, 0);

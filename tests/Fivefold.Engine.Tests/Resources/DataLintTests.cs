@@ -1,29 +1,10 @@
-using System.Reflection;
 using Fivefold.Engine.Resources;
 
 namespace Fivefold.Engine.Tests.Resources;
 
-/// <summary>Data is linted like code: every file loads, every reference and GUID resolves, the map is fresh.</summary>
+/// <summary>The lint reports every fault of a data folder, each naming its file and field (the game's own data: its tests).</summary>
 public sealed class DataLintTests
 {
-    [Fact]
-    public void Every_file_under_data_loads_without_a_fault()
-    {
-        // The game's component and settings types must be loaded for its data to resolve.
-        Assembly.Load("Fivefold");
-        var faults = DataLint.Run(RepositoryData.Folder);
-        Assert.True(faults.Count == 0, "data faults:\n" + string.Join("\n", faults));
-    }
-
-    [Fact]
-    public void The_committed_guids_map_is_fresh()
-    {
-        var report = new GuidMapBuilder(RepositoryData.Folder).Check();
-        Assert.True(report.IsFresh,
-            $"data/guids is stale: run `{GuidMapBuilder.RegenerateCommand}` and commit the result.\n"
-            + string.Join("\n", report.Problems.Concat(report.Describe())));
-    }
-
     [Fact]
     public void The_lint_names_the_file_and_field_of_every_fault()
     {

@@ -139,7 +139,7 @@ public sealed class GuidMapTests
     public void An_asset_loads_by_its_guid()
     {
         using var data = new TempData().Write("Resources/Levels/Level_1.prefab", "{}").Write("Scenes/Main.scene", "{}").WriteGuids();
-        using var fixture = new Hosting.HostFixture(data.Folder);
+        using var fixture = new HostFixture(data.Folder);
         var resources = fixture.Host.Resources;
         Assert.Same(resources.Load<Engine.Scene.SceneObject>("Levels/Level_1"), resources.LoadByGuid<Engine.Scene.SceneObject>(Guid(1)));
         Assert.Null(resources.LoadByGuid<Engine.Scene.SceneObject>(Guid(2)));

@@ -3,7 +3,7 @@ using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Resources;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tests.Hosting;
-using Fivefold.Engine.Tests.Resources.Examples;
+using Fivefold.Testing.Examples;
 
 namespace Fivefold.Engine.Tests.Resources;
 

@@ -1,6 +1,6 @@
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tests.Hosting;
-using Fivefold.Engine.Tests.Resources.Examples;
+using Fivefold.Testing.Examples;
 
 namespace Fivefold.Engine.Tests.Resources;
 

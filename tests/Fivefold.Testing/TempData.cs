@@ -1,19 +1,33 @@
 using Fivefold.Engine.Resources;
 
-namespace Fivefold.Engine.Tests.Resources;
+namespace Fivefold.Testing;
 
 /// <summary>A throw-away data folder for tests that need broken or odd files; GUIDs come from a counter.</summary>
-public sealed class TempData : IDisposable
+public class TempData : IDisposable
 {
     private int _nextGuid;
 
     public TempData()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "fivefold-data", Guid.NewGuid().ToString("N"));
+        Folder = TempPaths.New("fivefold-data");
         Directory.CreateDirectory(Path.Combine(Folder, "Resources"));
     }
 
     public string Folder { get; }
+
+    /// <summary>A copy of a whole data folder (the repository's, to change one file of the real data).</summary>
+    public static TempData CopyOf(string source)
+    {
+        var data = new TempData();
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(data.Folder, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return data;
+    }
 
     /// <summary>Writes a file at a path inside the data folder ("Resources/X.prefab").</summary>
     public TempData Write(string relativePath, string text)
@@ -39,14 +53,12 @@ public sealed class TempData : IDisposable
         return this;
     }
 
-    public void Dispose()
+    /// <summary>Writes data/guids with exactly these lines.</summary>
+    public TempData WithGuids(params (string Guid, string AssetPath)[] lines)
     {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        File.WriteAllText(Path.Combine(Folder, "guids"), string.Concat(lines.Select(l => l.Guid + l.AssetPath + "\n")));
+        return this;
     }
+
+    public void Dispose() => TempPaths.Delete(Folder);
 }

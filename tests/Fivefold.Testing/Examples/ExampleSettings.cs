@@ -1,6 +1,6 @@
 using Fivefold.Engine.Resources;
 
-namespace Fivefold.Engine.Tests.Resources.Examples;
+namespace Fivefold.Testing.Examples;
 
 public class ExampleSettings : SettingsAsset
 {

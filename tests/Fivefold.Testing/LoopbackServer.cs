@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Fivefold.Engine.Hosting;
 
-namespace Fivefold.Tests.Support;
+namespace Fivefold.Testing;
 
 /// <summary>An HTTP server on 127.0.0.1 only, answering each path with a status and a body, and counting the requests.</summary>
 public sealed class LoopbackServer : IDisposable

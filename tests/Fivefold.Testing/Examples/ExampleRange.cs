@@ -1,4 +1,4 @@
-namespace Fivefold.Engine.Tests.Resources.Examples;
+namespace Fivefold.Testing.Examples;
 
 /// <summary>A plain record with field defaults.</summary>
 public sealed class ExampleRange

@@ -1,4 +1,4 @@
-namespace Fivefold.Engine.Tests.Resources.Examples;
+namespace Fivefold.Testing.Examples;
 
 /// <summary>A positional record: data fills its constructor by parameter name.</summary>
 public readonly record struct ExampleStep(string Name, float Duration);

@@ -1,4 +1,4 @@
-namespace Fivefold.Engine.Tests.Resources.Examples;
+namespace Fivefold.Testing.Examples;
 
 public enum ExampleMode
 {

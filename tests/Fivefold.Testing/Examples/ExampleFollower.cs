@@ -1,6 +1,6 @@
 using Fivefold.Engine.Scene;
 
-namespace Fivefold.Engine.Tests.Resources.Examples;
+namespace Fivefold.Testing.Examples;
 
 /// <summary>Follows a target in another root of its scene; at wake it notes whether the other roots are there yet.</summary>
 public sealed class ExampleFollower : Component
@@ -11,5 +11,5 @@ public sealed class ExampleFollower : Component
 
     public bool SawStageAtWake { get; private set; }
 
-    protected internal override void OnWake() => SawStageAtWake = Host.Scene.Find("Stage") != null;
+    protected override void OnWake() => SawStageAtWake = Host.Scene.Find("Stage") != null;
 }

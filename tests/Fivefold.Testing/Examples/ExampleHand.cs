@@ -3,7 +3,7 @@ using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Resources;
 using Fivefold.Engine.Scene;
 
-namespace Fivefold.Engine.Tests.Resources.Examples;
+namespace Fivefold.Testing.Examples;
 
 /// <summary>Keeps its fields private, as game code does with what designers set.</summary>
 public sealed class ExampleHand : Component

@@ -1,6 +1,6 @@
 using Fivefold.Engine.Scene;
 
-namespace Fivefold.Engine.Tests.Resources.Examples;
+namespace Fivefold.Testing.Examples;
 
 public sealed class ExampleMarker : Component
 {

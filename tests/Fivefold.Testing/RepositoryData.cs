@@ -1,6 +1,6 @@
 using Fivefold.Engine.Hosting;
 
-namespace Fivefold.Tests.Support;
+namespace Fivefold.Testing;
 
 /// <summary>The repository's own data/ folder.</summary>
 public static class RepositoryData

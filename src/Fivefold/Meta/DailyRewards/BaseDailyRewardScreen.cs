@@ -30,6 +30,9 @@ public class BaseDailyRewardScreen : PopupBase
         for (var i = 0; i < stack.stack.Count; i++)
         {
             var element = Host.Scene.Instantiate(rewardElementTemplate!.Object, parent).GetComponent<DailyRewardScreenElement>()!;
+
+            // The template may wait inactive inside the popup; its days show.
+            element.Object.SetActive(true);
             var state = i < stack.currentRewardIndexInStack ? DailyRewardStates.Received
                 : i == stack.currentRewardIndexInStack ? DailyRewardStates.CurrentReceive
                 : DailyRewardStates.NotReceived;

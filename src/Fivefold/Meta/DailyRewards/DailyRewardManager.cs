@@ -22,22 +22,23 @@ public class DailyRewardManager : SingletonComponent<DailyRewardManager>
         playerData.LoadData();
     }
 
-    public void StartDailyReward(bool checkIsReceivedToday)
+    /// <summary>Opens the calendar when a gift is due; false when none is (taken today, or every gift paid).</summary>
+    public bool StartDailyReward(bool checkIsReceivedToday)
     {
         if (gameData == null)
         {
             Log.Error($"{Name}: gameData: missing");
-            return;
+            return false;
         }
 
         if (checkIsReceivedToday && IsReceivedRewardToday())
         {
-            return;
+            return false;
         }
 
         if (playerData.nextToReceiveIndex >= gameData.Rewards.Count)
         {
-            return;
+            return false;
         }
 
         ScreensManager.Instance.ShowPopup<BaseDailyRewardScreen>(new DailyRewardScreenInfo
@@ -45,6 +46,7 @@ public class DailyRewardManager : SingletonComponent<DailyRewardManager>
             ShouldShowWithAnimation = true,
             dailyRewardsStack = gameData.GetCurrentRewardsStack(playerData.nextToReceiveIndex),
         });
+        return true;
     }
 
     public virtual void RewardClaimed()
@@ -54,10 +56,12 @@ public class DailyRewardManager : SingletonComponent<DailyRewardManager>
             return;
         }
 
-        gameData.GetRewardForDay(playerData.nextToReceiveIndex).reward.Collect();
+        // Saved before it pays: a crash in between loses at most this gift, and never pays a day twice.
+        var reward = gameData.GetRewardForDay(playerData.nextToReceiveIndex).reward;
         playerData.lastReceiveDateTime = Host.Time.Now;
         playerData.nextToReceiveIndex++;
         SaveData();
+        reward.Collect();
     }
 
     /// <summary>The same calendar day as the last claim (year included, so a claim a year on is allowed).</summary>

@@ -11,6 +11,7 @@ public class ExampleRewardUi : MonetizationBaseScreen
     protected Button? firstRewardButton;
     protected Button? secondRewardButton;
     protected Button? chooseRewardButton;
+    protected Button? dailyRewardButton;
     protected RewardSO? mainReward;
     protected RewardSO? defaultReward;
 
@@ -23,5 +24,6 @@ public class ExampleRewardUi : MonetizationBaseScreen
             ScreensManager.Instance.ShowPopup<RewardPopupTwoButtons>(new RewardPopupShowInfo { mainReward = mainReward }));
         chooseRewardButton?.OnClick.AddListener(() =>
             ScreensManager.Instance.ShowPopup<RewardPopupChooseReward>(new RewardPopupChooseRewardInfo { mainReward = mainReward, defaultReward = defaultReward }));
+        dailyRewardButton?.OnClick.AddListener(() => MonetizationController.Instance.ShowDailyReward());
     }
 }

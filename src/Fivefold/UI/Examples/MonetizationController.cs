@@ -1,5 +1,6 @@
 using Fivefold.Core.Managers;
 using Fivefold.Meta.ChestRoom;
+using Fivefold.Meta.DailyRewards;
 using Fivefold.Services.Privacy;
 using Fivefold.UI.Screens;
 using Fivefold.UI.Toasts;
@@ -22,6 +23,7 @@ public class MonetizationController : SingletonComponent<MonetizationController>
 
     private TextualToastInfo? _notAvailableToast;
     private TextualToastInfo? _noKeysToast;
+    private TextualToastInfo? _dailyRewardTakenToast;
 
     /// <summary>The feature whose screen was asked for last and is missing from this build, if any.</summary>
     [field: NonSerialized] public string? LastUnavailable { get; private set; }
@@ -47,6 +49,15 @@ public class MonetizationController : SingletonComponent<MonetizationController>
     public void ShowProgressSkin() => Open(nameof(Progress.ExampleProgressScreen), "Progress");
 
     public void ShowRewards() => Open(RewardsScreen, "Rewards");
+
+    /// <summary>Today's gift of the calendar; once taken, the player hears when the next one comes.</summary>
+    public void ShowDailyReward()
+    {
+        if (!DailyRewardManager.Instance.StartDailyReward(true))
+        {
+            ToastManager.Instance.ShowToast(_dailyRewardTakenToast);
+        }
+    }
 
     public void ShowPrivacy() => ScreensManager.Instance.ShowScreen<ExamplePrivacyPolicyUI>();
 

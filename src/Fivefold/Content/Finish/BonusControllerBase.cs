@@ -34,10 +34,10 @@ public abstract partial class BonusControllerBase : Component, IFullInititable
     [NonSerialized] private float _lastChunkPosition;
     [NonSerialized] private FinishBonusChunk? _lastChunk;
     [NonSerialized] private float _currentXOffset;
-    private float _xOffsetDirection = 1f;
+    [NonSerialized] private float _xOffsetDirection = 1f;
     [NonSerialized] private float _currentBonusValue;
     [NonSerialized] private float _currentBonusPosition;
-    private int _lastRefreshedIndex = -1;
+    [NonSerialized] private int _lastRefreshedIndex = -1;
     [NonSerialized] private bool _hasMaxValue;
     [NonSerialized] private bool _isMaxBonusCreated;
     [NonSerialized] private bool _isValid;

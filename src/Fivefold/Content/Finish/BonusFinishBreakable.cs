@@ -23,10 +23,10 @@ public class BonusFinishBreakable : Component, ITriggerListener
     private PrimitiveShape? _meshRenderer;
     private TweenInfo _textScaleTweenInfo = new(0.3f, 1.5f);
 
-    private float _multiplier = 1f;
-    private bool _isActive = true;
-    private float _defaultTextScale = 1f;
-    private Color _color = Color.White;
+    [NonSerialized] private float _multiplier = 1f;
+    [NonSerialized] private bool _isActive = true;
+    [NonSerialized] private float _defaultTextScale = 1f;
+    [NonSerialized] private Color _color = Color.White;
     [NonSerialized] private Material? _ownMaterial;
     [NonSerialized] private Tween? _textTween;
     private Action? _breakHandler;

@@ -20,8 +20,8 @@ public class BreakableBonusTarget : BonusTarget
     private BreakableObject? _breakable;
     private Collider? _collider;
     [NonSerialized] private Material? _coloredMaterial;
-    private Color _progressColor = Color.White;
-    private Color _paintColor = Color.White;
+    [NonSerialized] private Color _progressColor = Color.White;
+    [NonSerialized] private Color _paintColor = Color.White;
     [NonSerialized] private bool _isBreak;
 
     public event Action<BonusBreakInfo>? OnBreak;

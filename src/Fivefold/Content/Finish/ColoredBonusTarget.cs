@@ -11,7 +11,7 @@ public class ColoredBonusTarget : BonusTarget
     private List<Color> _colorGradient = new();
     private PrimitiveShape? _renderer;
     [NonSerialized] private Material? _coloredMaterial;
-    private Color _paintColor = Color.White;
+    [NonSerialized] private Color _paintColor = Color.White;
 
     public Color CurrentColor => _coloredMaterial?.Color ?? Color.White;
 

@@ -34,7 +34,7 @@ public partial class FinishBonusContainer : FinishUnionContainer, IFinishBonusSt
     [NonSerialized] private FinishState _currentState;
     private float _currentProgress;
     [NonSerialized] private bool _isProgressCompleted;
-    private float _increaseMultiplier = -1f;
+    [NonSerialized] private float _increaseMultiplier = -1f;
     [NonSerialized] private float _increaseTapMultiplier;
     [NonSerialized] private Tween? _increaseTween;
     [NonSerialized] private Tween? _targetMoveTween;

@@ -25,7 +25,7 @@ public class SlapRoulette : Component, IFullInititable
     private WorldText? _forceText;
 
     [NonSerialized] private float _currentAngle;
-    private int _direction = 1;
+    [NonSerialized] private int _direction = 1;
     [NonSerialized] private float _currentValue;
     [NonSerialized] private float _currentMoveTime;
     [NonSerialized] private ValueTween<float>? _swing;

@@ -21,8 +21,8 @@ public class KeyCollisionBase : Component, IFullInititable, ITriggerListener
     /// <summary>Seconds a key takes to go down or come back.</summary>
     [field: NonSerialized] public float Duration { get; set; }
 
-    protected bool _isActive = true;
-    private bool _canClick = true;
+    [NonSerialized] protected bool _isActive = true;
+    [NonSerialized] private bool _canClick = true;
     [NonSerialized] private int _currentCollisionsCount;
 
     public bool IsActive => _isActive;

@@ -7,7 +7,7 @@ namespace Fivefold.Content.Interactive;
 /// <summary>A pop-it bubble: flattened by the first finger and never released.</summary>
 public class PopItCollision : KeyCollisionBase
 {
-    private Vector3 _defaultScale = Vector3.One;
+    [NonSerialized] private Vector3 _defaultScale = Vector3.One;
     [NonSerialized] private Tween? _switchKeyTweener;
     [NonSerialized] private Transform? _scalingObject;
 

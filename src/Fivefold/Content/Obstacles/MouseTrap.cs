@@ -14,7 +14,7 @@ public class MouseTrap : ObstacleBase
 {
     private float _characterKillDelay = 0.1f;
     private EffectSpawner? _damageEffect;
-    private bool _canKillCharacter = true;
+    [NonSerialized] private bool _canKillCharacter = true;
 
     public bool CanKillCharacter => _canKillCharacter;
 

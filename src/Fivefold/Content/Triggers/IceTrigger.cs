@@ -16,7 +16,7 @@ public class IceTrigger : TriggerBase
     private CollisionEntity? _exitCollisionEntity;
 
     [NonSerialized] private CollisionEntity? _subscribedExit;
-    private int _characterLayer = -1;
+    [NonSerialized] private int _characterLayer = -1;
 
     protected override void OnStart()
     {

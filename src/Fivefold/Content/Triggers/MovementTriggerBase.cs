@@ -22,7 +22,7 @@ public abstract class MovementTriggerBase : TriggerBase
     [NonSerialized] private bool _isMoving;
     private BezierDataInfo _bezierInfo;
     [NonSerialized] private CommonLevel? _disposalLevel;
-    private bool _hasPath = true;
+    [NonSerialized] private bool _hasPath = true;
 
     public bool IsMoving => _isMoving;
 

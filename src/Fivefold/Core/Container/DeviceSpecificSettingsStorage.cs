@@ -9,7 +9,7 @@ public class DeviceSpecificSettingsStorage : SettingsAsset
     public List<DeviceSpecificInfo> QualityInfos = new();
 
     [NonSerialized] private DeviceSpecificInfo? currentDeviceSpecific;
-    private int _qualityIndex = -1;
+    [NonSerialized] private int _qualityIndex = -1;
 
     public int QualityIndex => _qualityIndex;
 

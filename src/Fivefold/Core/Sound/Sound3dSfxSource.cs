@@ -16,7 +16,7 @@ public class Sound3dSfxSource : Component
     private bool _loop;
 
     [NonSerialized] private AudioSourceUnit? _unit;
-    private float _volume = 1f;
+    [NonSerialized] private float _volume = 1f;
     [NonSerialized] private float _size;
 
     public bool IsPlaying => _unit != null && _unit.IsPlaying;

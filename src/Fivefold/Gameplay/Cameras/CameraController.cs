@@ -37,7 +37,7 @@ public partial class CameraController : Component, IFullInititable
     [NonSerialized] private Tween? switchSizeTweener;
     [NonSerialized] private CameraInfo? currentCameraInfo;
     [NonSerialized] private Transform? currentTarget;
-    private Quaternion targetRotationOffset = Quaternion.Identity;
+    [NonSerialized] private Quaternion targetRotationOffset = Quaternion.Identity;
     [NonSerialized] private Vector3 targetPositionOffset;
     [NonSerialized] private float currentFollowSpeed;
     [NonSerialized] private float currentLookSpeed;

@@ -25,7 +25,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
     [NonSerialized] private AnalyticsManager? _analyticsManagerInstance;
     [NonSerialized] private CommonLevel? _currentLevel;
     [NonSerialized] private CurrentLevelAnalyticsInfo _currentLevelAnalytics;
-    private LastCommonLevelSavedProgressInfo _currentLevelProgressInfo = LastCommonLevelSavedProgressInfo.Empty;
+    [NonSerialized] private LastCommonLevelSavedProgressInfo _currentLevelProgressInfo = LastCommonLevelSavedProgressInfo.Empty;
 
     /// <summary>Moments of play the HUD floats a text for (a recruit).</summary>
     public event Action<GameInfoType>? OnGameInfo;

@@ -16,7 +16,7 @@ public abstract class CurrencyHandler<T> : ResourceHandler<T, int> where T : Cur
 
     protected CurrencyDataSO? _currencyData;
     [NonSerialized] private int _balance;
-    private bool _canRefreshBalance = true;
+    [NonSerialized] private bool _canRefreshBalance = true;
 
     public int Balance => _balance;
 

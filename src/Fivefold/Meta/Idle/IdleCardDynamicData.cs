@@ -8,7 +8,7 @@ public class IdleCardDynamicData
     public const string MaxText = "MAX";
     public const string FreeText = "FREE";
 
-    public IdleCardStates state = IdleCardStates.Locked;
+    [NonSerialized] public IdleCardStates state = IdleCardStates.Locked;
     [NonSerialized] public int level;
     [NonSerialized] public int price;
 

@@ -27,9 +27,9 @@ public class IdleController : DataSaverBase<IdleController>
     [NonSerialized] private IdleCard[] idleCards = Array.Empty<IdleCard>();
     [NonSerialized] private IdlePlayerData? playerData;
     [NonSerialized] private IdlePopUp? idlePopUp;
-    private int lastUpgradedCardIndex = -1;
+    [NonSerialized] private int lastUpgradedCardIndex = -1;
     [NonSerialized] private int currentIncome;
-    private DateTime lastOpenByAdsDate = DateTime.MinValue;
+    [NonSerialized] private DateTime lastOpenByAdsDate = DateTime.MinValue;
 
     private Action<CurrencyUpdateData>? _balanceChanged;
     private Action? _collect;

@@ -14,7 +14,7 @@ public class GameStateSwitchableUiElement : Component
 
     protected List<GameState> _activeStates = new();
     [NonSerialized] protected bool _isActive;
-    protected bool _isInitialized = true;
+    [NonSerialized] protected bool _isInitialized = true;
 
     public bool IsActive => _isActive;
 

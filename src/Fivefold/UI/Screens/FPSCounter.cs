@@ -9,7 +9,7 @@ public class FPSCounter : Component
 {
     private Label? text;
     [NonSerialized] private float deltaTime;
-    private int _shownRate = -1;
+    [NonSerialized] private int _shownRate = -1;
 
     protected override void OnUpdate()
     {

@@ -20,9 +20,9 @@ public class SplineMovementImplementation : CharacterMovementImplementationBase
     [NonSerialized] private Spline? _currentSpline;
     [NonSerialized] private BezierDataInfo _currentInfo;
     [NonSerialized] private float _progress;
-    private float _correctionCoefficientSpeed = 1f;
+    [NonSerialized] private float _correctionCoefficientSpeed = 1f;
     [NonSerialized] private Vector3 _oldSplinePosition;
-    private int _currentSplineIndex = -1;
+    [NonSerialized] private int _currentSplineIndex = -1;
     [NonSerialized] private Level? _currentLevel;
     [NonSerialized] private Vector3 _lastForward;
     [NonSerialized] private Vector3 _lastUpward;

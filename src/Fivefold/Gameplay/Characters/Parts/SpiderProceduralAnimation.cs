@@ -54,7 +54,7 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
     [NonSerialized] private StepLegsInfo[] _currentStepsLegsInfos = Array.Empty<StepLegsInfo>();
     [NonSerialized] private int _stepCount;
     [NonSerialized] private bool _subscribed;
-    private int _groundLayer = -1;
+    [NonSerialized] private int _groundLayer = -1;
     [NonSerialized] private PhysicsWorld? _world;
 
     // The running step of each finger.

@@ -1,4 +1,5 @@
 using Fivefold.Engine.Hosting;
+using Fivefold.Engine.Scene;
 
 namespace Fivefold.Engine.Animation;
 
@@ -9,6 +10,9 @@ internal sealed class RigSystem
     private readonly List<TwoBoneIkConstraint> _constraints = new();
     private TwoBoneIkConstraint[] _walk = new TwoBoneIkConstraint[16];
     private readonly TwoBoneIkBatch _batch = new();
+    private readonly List<Transform> _countedRoots = new();
+    private long _epochSeen = -1;
+    private long _counted = -1;
 
     private RigSystem(GameHost host)
     {
@@ -33,10 +37,67 @@ internal sealed class RigSystem
         if (!_constraints.Contains(constraint))
         {
             _constraints.Add(constraint);
+            _batch.Structure++;
         }
     }
 
-    public void Remove(TwoBoneIkConstraint constraint) => _constraints.Remove(constraint);
+    public void Remove(TwoBoneIkConstraint constraint)
+    {
+        if (_constraints.Remove(constraint))
+        {
+            _batch.Structure++;
+        }
+    }
+
+    /// <summary>Counts each transform that is some constraint's root, once the structure has changed.</summary>
+    private void CountRoots()
+    {
+        var epoch = _host.Scene.ActivityEpoch;
+        if (epoch != _epochSeen)
+        {
+            // A parent changed or an object turned on or off somewhere: chains may hang differently.
+            _epochSeen = epoch;
+            _batch.Structure++;
+        }
+
+        if (_counted == _batch.Structure)
+        {
+            foreach (var constraint in _constraints)
+            {
+                if (!ReferenceEquals(constraint.CountedRoot, constraint.Root))
+                {
+                    _batch.Structure++;
+                    break;
+                }
+            }
+
+            if (_counted == _batch.Structure)
+            {
+                return;
+            }
+        }
+
+        foreach (var root in _countedRoots)
+        {
+            root.RigRoots = 0;
+        }
+
+        _countedRoots.Clear();
+        foreach (var constraint in _constraints)
+        {
+            var root = constraint.Root;
+            constraint.CountedRoot = root;
+            if (root != null)
+            {
+                if (root.RigRoots++ == 0)
+                {
+                    _countedRoots.Add(root);
+                }
+            }
+        }
+
+        _counted = _batch.Structure;
+    }
 
     private void Run()
     {
@@ -47,6 +108,7 @@ internal sealed class RigSystem
         }
 
         _constraints.CopyTo(_walk);
+        CountRoots();
         for (var i = 0; i < count; i++)
         {
             var constraint = _walk[i];

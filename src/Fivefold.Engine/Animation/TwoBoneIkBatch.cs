@@ -31,6 +31,23 @@ internal sealed class TwoBoneIkBatch
 
     public int Count => _count;
 
+    /// <summary>Grows whenever the hierarchy or the set of constraints and their roots may have changed.</summary>
+    public long Structure { get; set; }
+
+    /// <summary>Whether a root of some other constraint is the node or above it (the rig system keeps the count).</summary>
+    public static bool UnderAnotherRoot(Transform node, Transform ownRoot)
+    {
+        for (var t = node; t != null; t = t.Parent)
+        {
+            if (t.RigRoots > (ReferenceEquals(t, ownRoot) ? 1 : 0))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Whether the chain is of the shape the batch solves: the middle bone a child of the root, the tip a
     /// child or grandchild of the middle bone. Others take the constraint's own path.

@@ -32,6 +32,14 @@ public sealed class TwoBoneIkConstraint : Component
     // The batch's last answers for the root and middle bones (zero: none since the bones were last written otherwise).
     private Quaternion _applied0, _applied1;
     private IkChainShape _shape;
+    // How the batch takes this chain, as of the batch's structure count and these bones.
+    private long _planStructure = -1;
+    private Transform? _planRoot, _planMid, _planTip, _planTarget, _planHint;
+    private bool _planFits;
+    private bool _planAlone;
+
+    /// <summary>The root the rig system counts as this constraint's, so a root changed in the data is seen.</summary>
+    internal Transform? CountedRoot;
     private bool _hasSource;
     private bool _solvedFast;
     private long _tipVersion;
@@ -91,10 +99,10 @@ public sealed class TwoBoneIkConstraint : Component
         var weight = EffectiveWeight;
         var target = Target;
         var fullWeight = weight >= 1f && TargetRotationWeight <= 0f && target is { Destroyed: false };
-        if (fullWeight && batch != null && TwoBoneIkBatch.Fits(root, mid, tip))
+        if (fullWeight && batch != null && Plan(batch, root, mid, tip, target!))
         {
             var bender = Hint is { Destroyed: false } h && HintWeight > 0f ? h : null;
-            if (batch.DependsOnPending(tip, target!, bender))
+            if (!_planAlone && batch.DependsOnPending(tip, target!, bender))
             {
                 batch.Flush();
             }
@@ -237,6 +245,30 @@ public sealed class TwoBoneIkConstraint : Component
 
         SetIfChanged(root, Quaternion.Normalize(Quaternion.Inverse(parentRotation) * rootSolved));
         SetIfChanged(mid, Quaternion.Normalize(Quaternion.Inverse(rootSolved * between) * midSolved));
+    }
+
+    /// <summary>
+    /// Whether the chain goes into the batch, and whether another constraint's root stands above what it
+    /// reads, worked out again only when the hierarchy, the constraints or this one's bones change.
+    /// </summary>
+    private bool Plan(TwoBoneIkBatch batch, Transform root, Transform mid, Transform tip, Transform target)
+    {
+        var hint = Hint;
+        if (_planStructure != batch.Structure || !ReferenceEquals(_planRoot, root) || !ReferenceEquals(_planMid, mid)
+            || !ReferenceEquals(_planTip, tip) || !ReferenceEquals(_planTarget, target) || !ReferenceEquals(_planHint, hint))
+        {
+            _planStructure = batch.Structure;
+            _planRoot = root;
+            _planMid = mid;
+            _planTip = tip;
+            _planTarget = target;
+            _planHint = hint;
+            _planFits = TwoBoneIkBatch.Fits(root, mid, tip);
+            _planAlone = !TwoBoneIkBatch.UnderAnotherRoot(tip, root) && !TwoBoneIkBatch.UnderAnotherRoot(target, root)
+                && (hint == null || !TwoBoneIkBatch.UnderAnotherRoot(hint, root));
+        }
+
+        return _planFits;
     }
 
     /// <summary>

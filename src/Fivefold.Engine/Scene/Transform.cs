@@ -29,6 +29,9 @@ public sealed class Transform : Component
     /// <summary>The IK batch's mark on a root bone it is about to turn, so a chain hanging below waits for it.</summary>
     internal int RigPass;
 
+    /// <summary>How many IK constraints have this transform as their root.</summary>
+    internal int RigRoots;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => _children;

@@ -151,11 +151,14 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         var hand = Child("Hand", null, new Vector3(0f, 0.5f, 0f), Rotations.Euler(0f, 15f, 0f));
         var first = MakeFinger(0, hand, lastBone: true, new Vector3(0.3f, -0.2f, 0.5f));
         var hanging = MakeFinger(1, hand, lastBone: false, new Vector3(0.2f, -0.1f, 0.8f));
-        hanging.Frame.SetParent(first.Mid, false);
         var carried = MakeFinger(2, hand, lastBone: true, Vector3.Zero);
+
+        // Solved apart first, then hung on the first chain's bones: the batch must notice the new hierarchy.
+        _fixture.Host.Step();
+        hanging.Frame.SetParent(first.Mid, false);
         carried.Target.SetParent(first.Tip, false);
         carried.Target.LocalPosition = new Vector3(0f, -0.05f, 0.1f);
-
+        first.Target.Position += new Vector3(0.05f, 0f, 0f);
         _fixture.Host.Step();
 
         // One after the other, as each would be solved alone: the first, then what it carries.

@@ -234,6 +234,7 @@ public sealed class WindowHost : GameHost
             options.Dates ??= clock;
         }
 
+        options.WallClock ??= new SystemClock();
         options.Pointers ??= new MousePointerSource();
         options.ScreenWidth = window.Width;
         options.ScreenHeight = window.Height;

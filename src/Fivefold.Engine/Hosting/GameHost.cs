@@ -37,7 +37,7 @@ public abstract partial class GameHost : IDisposable
         var manual = options.Clock as ManualClock ?? options.Dates as ManualClock;
         var clock = options.Clock ?? manual ?? new ManualClock();
         var dates = options.Dates ?? clock as IDateTimeSource ?? new ManualClock();
-        Time = new GameTime(clock, dates);
+        Time = new GameTime(clock, dates, options.WallClock ?? clock);
         Time.StartSeconds = clock.Seconds;
         _lastFrameSeconds = clock.Seconds;
 

@@ -17,6 +17,12 @@ public sealed class HostOptions
 
     public IRealClock? Clock { get; set; }
 
+    /// <summary>
+    /// The machine's own clock for diagnostics (the frame-rate counter), which must show the real rate even when
+    /// <see cref="Clock"/> is stepped by a fixed amount; the game clock when left out.
+    /// </summary>
+    public IRealClock? WallClock { get; set; }
+
     public IDateTimeSource? Dates { get; set; }
 
     public IPointerSource? Pointers { get; set; }

@@ -67,6 +67,7 @@ public sealed partial class SaveStore
         }
 
         contents.Values.Clear();
+        DamagedFilesRead++;
         string? aside = null;
         try
         {

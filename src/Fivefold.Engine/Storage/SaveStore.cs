@@ -29,6 +29,9 @@ public sealed partial class SaveStore
 
     public string Folder { get; }
 
+    /// <summary>How many save files this run found damaged (and read as empty), for telling the player once.</summary>
+    public int DamagedFilesRead { get; private set; }
+
     /// <summary>Saves the value under the key and writes the file at once. A value that cannot be written as JSON is logged and not saved.</summary>
     public void Save<T>(string key, T value, string? file = null)
     {

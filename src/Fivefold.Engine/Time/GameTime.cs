@@ -11,13 +11,17 @@ public sealed class GameTime
 
     private float _timeScale = 1f;
 
-    internal GameTime(IRealClock clock, IDateTimeSource dates)
+    internal GameTime(IRealClock clock, IDateTimeSource dates, IRealClock wallClock)
     {
         Clock = clock;
         Dates = dates;
+        WallClock = wallClock;
     }
 
     public IRealClock Clock { get; }
+
+    /// <summary>The machine's clock, for diagnostics only: game logic reads <see cref="Clock"/>, which tests and replays step.</summary>
+    public IRealClock WallClock { get; }
 
     public IDateTimeSource Dates { get; }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
+using Fivefold.Engine.Time;
 using Fivefold.Engine.UI;
 using Fivefold.Tests.Support;
 using Fivefold.UI.ControlElements;
@@ -42,6 +44,25 @@ public class SafeAreaAndFpsTests
         fixture.Host.StepFrames(200, 1f / 60f);
 
         Assert.Equal("60 fps", label.Text);
+    }
+
+    [Fact]
+    public void The_fps_label_reads_the_machine_clock_when_the_game_clock_is_stepped()
+    {
+        // The harness steps the game by 1/60 s a frame; the machine here takes 1/20 s for each.
+        var wall = new ManualClock();
+        using var host = new HeadlessHost(new HostOptions { WallClock = wall, SaveFolder = Path.Combine(Path.GetTempPath(), "fivefold-fps-" + Guid.NewGuid().ToString("N")) });
+        var counter = new SceneObject(host.Scene, "FPSCounter");
+        var label = counter.AddComponent<Label>();
+        counter.AddComponent<FPSCounter>().Set("text", label);
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            wall.Advance(0.05);
+            host.StepFrames(1, 1f / 60f);
+        }
+
+        Assert.Equal("20 fps", label.Text);
     }
 
     [Fact]

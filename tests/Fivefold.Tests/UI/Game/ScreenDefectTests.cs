@@ -6,6 +6,7 @@ using Fivefold.Tests.Meta.Shop;
 using Fivefold.Tests.Support;
 using Fivefold.UI.Game;
 using Fivefold.UI.Screens;
+using Fivefold.UI.Toasts;
 
 namespace Fivefold.Tests.UI.Game;
 
@@ -91,5 +92,42 @@ public class ScreenDefectTests
         var hud = ScreensManager.Instance.GetUniversalScreen<ScreenBase>()!;
         Assert.True(hud.IsActive);
         Assert.True(hud.Object.Transform.Find("Keys/Icon")!.Object.GetComponent<Image>()!.VisibleAlpha > 0f);
+    }
+
+    [Fact]
+    public void A_damaged_save_is_told_once_in_a_toast()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fivefold-damaged-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Fivefold.save"), "{ not json");
+        try
+        {
+            string? Toast()
+            {
+                var popup = ScreensManager.Instance.GetScreen<ToastPopup>();
+                return popup?.Object.GetComponentsInChildren<ToastUiElement>().FirstOrDefault(e => e.Object.ActiveSelf)?.Text?.Text;
+            }
+
+            using (var fixture = new GameHostFixture(RepositoryData.Folder, saveFolder: folder))
+            {
+                GameBootstrap.Start(fixture.Host);
+                fixture.Host.StepSeconds(1f);
+                Assert.Equal("Your saved progress could not be read, so the game starts fresh.", Toast());
+                fixture.Host.StepSeconds(5f);
+                Assert.Null(Toast());
+            }
+
+            // The damaged file was moved aside: the next start has nothing to tell.
+            using (var fixture = new GameHostFixture(RepositoryData.Folder, saveFolder: folder))
+            {
+                GameBootstrap.Start(fixture.Host);
+                fixture.Host.StepSeconds(1f);
+                Assert.Null(Toast());
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }

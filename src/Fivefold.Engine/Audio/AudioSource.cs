@@ -56,15 +56,15 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time => PlayedSeconds;
 
-    internal PlayState State { get; set; }
+    [field: NonSerialized] internal PlayState State { get; set; }
 
-    internal float PlayedSeconds { get; set; }
+    [field: NonSerialized] internal float PlayedSeconds { get; set; }
 
-    internal int Voice { get; set; }
+    [field: NonSerialized] internal int Voice { get; set; }
 
-    internal float SentGain { get; set; } = -1f;
+    [field: NonSerialized] internal float SentGain { get; set; } = -1f;
 
-    internal float SentPan { get; set; }
+    [field: NonSerialized] internal float SentPan { get; set; }
 
     /// <summary>Starts the clip from its beginning (again, when it was playing).</summary>
     public void Play() => AudioSystem.Of(Host).Play(this);

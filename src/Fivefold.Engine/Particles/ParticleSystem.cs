@@ -15,16 +15,16 @@ public sealed partial class ParticleSystem : Component
 {
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
-    private Particle[] _particles = Array.Empty<Particle>();
-    private bool[] _burstFired = Array.Empty<bool>();
-    private int _count;
-    private bool _playing;
-    private bool _emitting;
-    private bool _paused;
-    private float _time;
-    private float _cycleTime;
-    private float _emitCarry;
-    private RandomSource? _random;
+    [NonSerialized] private Particle[] _particles = Array.Empty<Particle>();
+    [NonSerialized] private bool[] _burstFired = Array.Empty<bool>();
+    [NonSerialized] private int _count;
+    [NonSerialized] private bool _playing;
+    [NonSerialized] private bool _emitting;
+    [NonSerialized] private bool _paused;
+    [NonSerialized] private float _time;
+    [NonSerialized] private float _cycleTime;
+    [NonSerialized] private float _emitCarry;
+    [NonSerialized] private RandomSource? _random;
 
     // ---- main ----
 

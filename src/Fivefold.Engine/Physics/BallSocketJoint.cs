@@ -57,7 +57,7 @@ public sealed class BallSocketJoint : Joint
     /// <summary>Torque per radian per second of relative spin.</summary>
     public float DriveDamper { get; set; }
 
-    internal Quaternion RestRelative = Quaternion.Identity;
+    [NonSerialized] internal Quaternion RestRelative = Quaternion.Identity;
 
     internal override void Build(World world, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldAxis)
     {

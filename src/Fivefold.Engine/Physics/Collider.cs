@@ -18,16 +18,16 @@ public abstract class Collider : Component
     private float _bounciness;
 
     // Run-time state kept by the world.
-    internal PhysicsWorld? World;
-    internal int Id;
-    internal RigidBody? AttachedBody;
-    private RigidBodyShape? _shape;
-    private NativeRef<JBody>? _ownBody;
-    private NativeRef<JBody>? _hostBody;
-    internal int LayerIndex;
-    internal long SyncedVersion = -1;
-    internal Vector3 BuiltScale;
-    internal bool Pending;
+    [NonSerialized] internal PhysicsWorld? World;
+    [NonSerialized] internal int Id;
+    [NonSerialized] internal RigidBody? AttachedBody;
+    [NonSerialized] private RigidBodyShape? _shape;
+    [NonSerialized] private NativeRef<JBody>? _ownBody;
+    [NonSerialized] private NativeRef<JBody>? _hostBody;
+    [NonSerialized] internal int LayerIndex;
+    [NonSerialized] internal long SyncedVersion = -1;
+    [NonSerialized] internal Vector3 BuiltScale;
+    [NonSerialized] internal bool Pending;
 
     /// <summary>A trigger reports overlaps instead of colliding; it can be switched at run time.</summary>
     public bool IsTrigger
@@ -103,7 +103,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? RawShape => _shape;
 
     /// <summary>Bumped when the shape is moved within its body without being rebuilt.</summary>
-    internal int ShapeStamp;
+    [NonSerialized] internal int ShapeStamp;
 
     internal RigidBodyShape? Shape
     {

@@ -19,12 +19,12 @@ public abstract class Joint : Component
     private Vector3 _axis = Vector3.UnitX;
     private bool _enableCollision;
 
-    internal PhysicsWorld? World;
-    private NativeRef<List<Constraint>>? _constraints;
-    internal RigidBody? BuiltBody;
-    internal RigidBody? BuiltConnected;
-    internal bool Dirty = true;
-    internal (ulong, ulong)? LinkedPair;
+    [NonSerialized] internal PhysicsWorld? World;
+    [NonSerialized] private NativeRef<List<Constraint>>? _constraints;
+    [NonSerialized] internal RigidBody? BuiltBody;
+    [NonSerialized] internal RigidBody? BuiltConnected;
+    [NonSerialized] internal bool Dirty = true;
+    [NonSerialized] internal (ulong, ulong)? LinkedPair;
 
     /// <summary>The other body; null links to the world at the anchor.</summary>
     public RigidBody? ConnectedBody

@@ -24,28 +24,28 @@ public sealed class RigidBody : Component
     private float _maxAngularVelocity = DefaultMaxAngularVelocity;
     private FreezeAxes _freeze;
     private bool _detectCollisions = true;
-    private Vector3 _velocity;
-    private Vector3 _angularVelocity;
+    [NonSerialized] private Vector3 _velocity;
+    [NonSerialized] private Vector3 _angularVelocity;
 
     // Run-time state kept by the world.
-    internal PhysicsWorld? World;
-    internal List<Collider> Colliders = new();
-    private NativeRef<JBody>? _handle;
-    internal long SyncedVersion = -1;
-    internal int Depth;
-    internal bool MassDirty;
-    internal bool Driven;
-    internal bool HasMoveTarget;
-    internal Vector3 MoveTargetPosition;
-    internal Quaternion MoveTargetRotation = Quaternion.Identity;
-    internal Vector3 FrozenPosition;
-    internal Quaternion FrozenRotation = Quaternion.Identity;
-    internal Vector3 PendingForce;
-    internal Vector3 PendingTorque;
-    internal bool HasPendingForce;
-    internal float DampingStep = -1f;
-    internal JVector LastWrittenPosition;
-    internal JQuaternion LastWrittenRotation;
+    [NonSerialized] internal PhysicsWorld? World;
+    [NonSerialized] internal List<Collider> Colliders = new();
+    [NonSerialized] private NativeRef<JBody>? _handle;
+    [NonSerialized] internal long SyncedVersion = -1;
+    [NonSerialized] internal int Depth;
+    [NonSerialized] internal bool MassDirty;
+    [NonSerialized] internal bool Driven;
+    [NonSerialized] internal bool HasMoveTarget;
+    [NonSerialized] internal Vector3 MoveTargetPosition;
+    [NonSerialized] internal Quaternion MoveTargetRotation = Quaternion.Identity;
+    [NonSerialized] internal Vector3 FrozenPosition;
+    [NonSerialized] internal Quaternion FrozenRotation = Quaternion.Identity;
+    [NonSerialized] internal Vector3 PendingForce;
+    [NonSerialized] internal Vector3 PendingTorque;
+    [NonSerialized] internal bool HasPendingForce;
+    [NonSerialized] internal float DampingStep = -1f;
+    [NonSerialized] internal JVector LastWrittenPosition;
+    [NonSerialized] internal JQuaternion LastWrittenRotation;
 
     public BodyKind Kind
     {

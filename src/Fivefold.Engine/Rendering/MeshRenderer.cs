@@ -3,7 +3,7 @@ namespace Fivefold.Engine.Rendering;
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its materials, one per sub-mesh.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    private MeshFilter? _filter;
+    [NonSerialized] private MeshFilter? _filter;
 
     public MeshFilter? Filter
     {

@@ -10,10 +10,10 @@ namespace Fivefold.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private Material?[] _materials = Array.Empty<Material?>();
-    private Matrix4x4 _world = Matrix4x4.Identity;
-    private long _worldVersion = -1;
-    private Transform? _worldOf;
+    [NonSerialized] private Material?[] _materials = Array.Empty<Material?>();
+    [NonSerialized] private Matrix4x4 _world = Matrix4x4.Identity;
+    [NonSerialized] private long _worldVersion = -1;
+    [NonSerialized] private Transform? _worldOf;
 
     /// <summary>The first shared material; setting it keeps the other slots.</summary>
     public Material? SharedMaterial
@@ -69,7 +69,7 @@ public abstract class Renderer : Component
     /// <summary>True when some camera drew this renderer in the last drawn frame.</summary>
     public bool IsVisible => LastDrawnFrame >= 0 && LastDrawnFrame == RenderWorld.Of(Host).LastDrawnFrame;
 
-    internal int LastDrawnFrame { get; set; } = -1;
+    [field: NonSerialized] internal int LastDrawnFrame { get; set; } = -1;
 
     internal ReadOnlySpan<Material?> MaterialSlots => _materials;
 

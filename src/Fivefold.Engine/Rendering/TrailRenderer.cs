@@ -10,10 +10,10 @@ namespace Fivefold.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
-    private Vector3[] _points = new Vector3[16];
-    private float[] _times = new float[16];
-    private int _start;
-    private int _count;
+    [NonSerialized] private Vector3[] _points = new Vector3[16];
+    [NonSerialized] private float[] _times = new float[16];
+    [NonSerialized] private int _start;
+    [NonSerialized] private int _count;
 
     /// <summary>Seconds a point lives.</summary>
     public float Time { get; set; } = 5f;

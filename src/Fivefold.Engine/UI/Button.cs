@@ -3,7 +3,7 @@ namespace Fivefold.Engine.UI;
 /// <summary>A control that raises <see cref="OnClick"/> when pressed and released on it while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    private UiEvent? _onClick;
+    [NonSerialized] private UiEvent? _onClick;
 
     public UiEvent OnClick => UiEvent.Own(ref _onClick, this);
 

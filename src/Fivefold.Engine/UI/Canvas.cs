@@ -11,7 +11,7 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private RectTransform? _rect;
+    [NonSerialized] private RectTransform? _rect;
 
     public int SortOrder { get; set; }
 
@@ -26,7 +26,7 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight { get; set; }
 
     /// <summary>Pixels per canvas unit as the last layout pass found it.</summary>
-    public float Scale { get; internal set; } = 1f;
+    [field: NonSerialized] public float Scale { get; internal set; } = 1f;
 
     public RectTransform RectTransform => _rect.IsAlive() ? _rect! : _rect = RectTransform.Of(Object);
 

@@ -12,12 +12,12 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
-    private int _value;
-    private SceneObject? _list;
-    private SceneObject? _blocker;
-    private UiEvent<int>? _onValueChanged;
+    [NonSerialized] private int _value;
+    [NonSerialized] private SceneObject? _list;
+    [NonSerialized] private SceneObject? _blocker;
+    [NonSerialized] private UiEvent<int>? _onValueChanged;
 
-    public List<string> Options { get; set; } = new();
+    [field: NonSerialized] public List<string> Options { get; set; } = new();
 
     public Label? Caption { get; set; }
 

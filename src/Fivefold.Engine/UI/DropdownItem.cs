@@ -5,9 +5,9 @@ namespace Fivefold.Engine.UI;
 /// <summary>One option of an open drop-down list.</summary>
 internal sealed class DropdownItem : Component, IPointerClickHandler
 {
-    public Dropdown? Owner { get; set; }
+    [field: NonSerialized] public Dropdown? Owner { get; set; }
 
-    public int Index { get; set; }
+    [field: NonSerialized] public int Index { get; set; }
 
     public void OnPointerClick(PointerEvent pointer)
     {

@@ -7,7 +7,7 @@ namespace Fivefold.Engine.UI;
 /// <summary>Anything the UI draws in its rectangle: images and labels. A graphic that takes input catches touches.</summary>
 public abstract class Graphic : Component
 {
-    private RectTransform? _rect;
+    [NonSerialized] private RectTransform? _rect;
 
     public Color Color { get; set; } = Color.White;
 
@@ -17,7 +17,7 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => _rect.IsAlive() ? _rect! : _rect = RectTransform.Of(Object);
 
     /// <summary>Multiplied in by a button or toggle for its pressed and disabled looks.</summary>
-    internal Color Tint { get; set; } = Color.White;
+    [field: NonSerialized] internal Color Tint { get; set; } = Color.White;
 
     /// <summary>
     /// The alpha this graphic shows with: its colour's alpha times its canvas groups; 0 when it is switched off,

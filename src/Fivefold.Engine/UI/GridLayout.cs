@@ -17,9 +17,9 @@ public sealed class GridLayout : LayoutGroup
     public int ConstraintCount { get; set; } = 2;
 
     /// <summary>Columns and rows as the last layout pass arranged them.</summary>
-    public int Columns { get; private set; }
+    [field: NonSerialized] public int Columns { get; private set; }
 
-    public int Rows { get; private set; }
+    [field: NonSerialized] public int Rows { get; private set; }
 
     protected override void ComputeSizes(RectAxis axis)
     {

@@ -21,7 +21,7 @@ public sealed class Image : Graphic, ILayoutSource
     public Vector4 SliceBorder { get; set; }
 
     /// <summary>Shown instead of <see cref="Sprite"/> while a button or toggle over this image is pressed.</summary>
-    internal Sprite? PressedSprite { get; set; }
+    [field: NonSerialized] internal Sprite? PressedSprite { get; set; }
 
     /// <summary>The sprite drawn this frame.</summary>
     public Sprite? ShownSprite => PressedSprite ?? Sprite;

@@ -12,12 +12,12 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
-    private string _text = string.Empty;
+    [NonSerialized] private string _text = string.Empty;
     private Label? _textLabel;
     private Graphic? _placeholder;
-    private float _blinkTime;
-    private UiEvent<string>? _onValueChanged;
-    private UiEvent<string>? _onEndEdit;
+    [NonSerialized] private float _blinkTime;
+    [NonSerialized] private UiEvent<string>? _onValueChanged;
+    [NonSerialized] private UiEvent<string>? _onEndEdit;
 
     /// <summary>The label that shows the text; it is switched to plain text.</summary>
     public Label? TextLabel
@@ -50,7 +50,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Raised with the text when an edit ends (Enter, a press elsewhere, focus moved).</summary>
     public UiEvent<string> OnEndEdit => UiEvent<string>.Own(ref _onEndEdit, this);
 
-    public bool IsFocused { get; private set; }
+    [field: NonSerialized] public bool IsFocused { get; private set; }
 
     public string Text
     {

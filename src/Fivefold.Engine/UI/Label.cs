@@ -16,13 +16,13 @@ public sealed class Label : Graphic, ILayoutSource
     public const string DefaultFont = "Fonts/DejaVuSans";
     public const string BoldFont = "Fonts/DejaVuSans-Bold";
 
-    private readonly List<TextColorSpan> _spans = new();
-    private TextLayout? _unwrappedCache;
-    private TextLayout? _layoutCache;
+    [NonSerialized] private readonly List<TextColorSpan> _spans = new();
+    [NonSerialized] private TextLayout? _unwrappedCache;
+    [NonSerialized] private TextLayout? _layoutCache;
     private string _text = string.Empty;
-    private string? _parsedSource;
-    private bool _parsedRich;
-    private string _shown = string.Empty;
+    [NonSerialized] private string? _parsedSource;
+    [NonSerialized] private bool _parsedRich;
+    [NonSerialized] private string _shown = string.Empty;
 
     public string Text
     {
@@ -55,10 +55,10 @@ public sealed class Label : Graphic, ILayoutSource
     public UiAlignment Alignment { get; set; } = UiAlignment.UpperLeft;
 
     /// <summary>Breaks lines at the rectangle's width; otherwise lines end only at line feeds.</summary>
-    public bool Wrap { get; set; } = true;
+    [field: NonSerialized] public bool Wrap { get; set; } = true;
 
     /// <summary>Reads colour tags; off, the text is shown exactly as given.</summary>
-    public bool RichText { get; set; } = true;
+    [field: NonSerialized] public bool RichText { get; set; } = true;
 
     /// <summary>The text as shown, colour tags taken out.</summary>
     public string ShownText
@@ -113,7 +113,7 @@ public sealed class Label : Graphic, ILayoutSource
     private TextLayout Wrapped => TextLayout.Own(ref _layoutCache, this);
 
     /// <summary>Where an input field wants its caret, as a character index, or -1.</summary>
-    internal int CaretIndex { get; set; } = -1;
+    [field: NonSerialized] internal int CaretIndex { get; set; } = -1;
 
     /// <summary>The colour of one shown character.</summary>
     public Color ColorAt(int index)

@@ -10,11 +10,11 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutSource, ILayoutController
 {
-    private readonly List<RectTransform> _children = new();
-    private Vector2 _min;
-    private Vector2 _preferred;
-    private Vector2 _flexible;
-    private RectTransform? _rect;
+    [NonSerialized] private readonly List<RectTransform> _children = new();
+    [NonSerialized] private Vector2 _min;
+    [NonSerialized] private Vector2 _preferred;
+    [NonSerialized] private Vector2 _flexible;
+    [NonSerialized] private RectTransform? _rect;
 
     public Padding Padding { get; set; }
 

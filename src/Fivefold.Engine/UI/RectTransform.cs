@@ -15,16 +15,16 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 _anchorMin = new(0.5f);
-    private Vector2 _anchorMax = new(0.5f);
+    [NonSerialized] private Vector2 _anchorMin = new(0.5f);
+    [NonSerialized] private Vector2 _anchorMax = new(0.5f);
     private Vector2 _pivot = new(0.5f);
-    private Vector2 _sizeDelta = new(100f);
-    private Vector2 _anchoredPosition;
+    [NonSerialized] private Vector2 _sizeDelta = new(100f);
+    [NonSerialized] private Vector2 _anchoredPosition;
 
     // The local x, y this rect last wrote; a different value means someone moved the transform directly.
-    private Vector2 _writtenLocal;
-    private Transform? _cachedParent;
-    private RectTransform? _cachedParentRect;
+    [NonSerialized] private Vector2 _writtenLocal;
+    [NonSerialized] private Transform? _cachedParent;
+    [NonSerialized] private RectTransform? _cachedParentRect;
 
     public Vector2 AnchorMin
     {

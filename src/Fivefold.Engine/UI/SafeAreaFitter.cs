@@ -9,7 +9,7 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed class SafeAreaFitter : Component, ILayoutSelfController
 {
-    private RectTransform? _rect;
+    [NonSerialized] private RectTransform? _rect;
 
     public bool FitHorizontally { get; set; } = true;
 

@@ -11,8 +11,8 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed class ScrollView : Component, IDragStartHandler, IDragHandler, IDragEndHandler
 {
-    private RectTransform? _viewport;
-    private UiEvent<Vector2>? _onValueChanged;
+    [NonSerialized] private RectTransform? _viewport;
+    [NonSerialized] private UiEvent<Vector2>? _onValueChanged;
 
     public RectTransform? Content { get; set; }
 
@@ -34,10 +34,10 @@ public sealed class ScrollView : Component, IDragStartHandler, IDragHandler, IDr
 
     public UiEvent<Vector2> OnValueChanged => UiEvent<Vector2>.Own(ref _onValueChanged, this);
 
-    public bool IsDragging { get; private set; }
+    [field: NonSerialized] public bool IsDragging { get; private set; }
 
     /// <summary>Glide speed in viewport units per second.</summary>
-    public Vector2 Velocity { get; private set; }
+    [field: NonSerialized] public Vector2 Velocity { get; private set; }
 
     /// <summary>
     /// Scroll position per axis in 0..1: x 0 shows the content's left edge, y 1 its top. An axis whose content

@@ -24,7 +24,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Shown by an image target while pressed (a button face sunk onto its bevel); none keeps its sprite.</summary>
     public Sprite? PressedSprite { get; set; }
 
-    public bool IsPressed { get; private set; }
+    [field: NonSerialized] public bool IsPressed { get; private set; }
 
     /// <summary>Interactable, alive, active and enabled, and no canvas group above says otherwise.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && UiSystem.GroupsAllowInteraction(Object);

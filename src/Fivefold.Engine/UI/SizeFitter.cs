@@ -5,7 +5,7 @@ namespace Fivefold.Engine.UI;
 /// <summary>Sizes its own rectangle to its content's minimum or preferred layout size, per axis.</summary>
 public sealed class SizeFitter : Component, ILayoutSelfController
 {
-    private RectTransform? _rect;
+    [NonSerialized] private RectTransform? _rect;
 
     public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
 

@@ -9,9 +9,9 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn;
+    [NonSerialized] private bool _isOn;
     private Graphic? _checkmark;
-    private UiEvent<bool>? _onValueChanged;
+    [NonSerialized] private UiEvent<bool>? _onValueChanged;
 
     public Graphic? Checkmark
     {

@@ -13,7 +13,7 @@ namespace Fivefold.Engine.UI;
 /// </summary>
 public sealed class UiEventSystem : Component
 {
-    private readonly Dictionary<int, PointerEvent> _pointers = new();
+    [NonSerialized] private readonly Dictionary<int, PointerEvent> _pointers = new();
 
     /// <summary>How far, in pixels, a finger moves before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -22,7 +22,7 @@ public sealed class UiEventSystem : Component
     public static UiEventSystem? Current => UiSystem.Current?.EventSystem;
 
     /// <summary>The input field being typed into.</summary>
-    public InputField? Focused { get; private set; }
+    [field: NonSerialized] public InputField? Focused { get; private set; }
 
     private enum Delivery
     {

@@ -1,23 +1,41 @@
-using Fivefold.ContentTool.Characters;
-using Fivefold.ContentTool.Finish;
-using Fivefold.ContentTool.Levels;
-using Fivefold.ContentTool.Obstacles;
+using Fivefold.ContentTool.Catalogue;
 
 namespace Fivefold.ContentTool;
 
 /// <summary>
-/// Writes the hand character template, the layer collision matrix, the obstacle and finish templates and the
-/// levels of every location into data/Resources. Run from the repository root, then refresh the GUID map:
+/// Writes the character templates, the layer collision matrix, the obstacle and finish templates, and the levels of
+/// every location expanded from the level list (levels.jsonc beside this project) into data/Resources. Run from the
+/// repository root, then refresh the GUID map:
 ///   dotnet run --project tools/Fivefold.ContentTool && dotnet run --project tools/Fivefold.DataTool -- guids
+/// --check only reads the level list and prints its faults.
 /// </summary>
 internal static class Program
 {
-    private static void Main()
+    private static int Main(string[] args)
     {
-        CharacterTemplates.WriteAll();
-        Catalogue.WriteAll();
-        BonusStageBuilder.WriteTemplates();
-        MovingObstacleBuilder.WriteTemplates();
-        WriteSlapTemplates();
+        var listPath = LevelList.DefaultPath(Directory.GetCurrentDirectory());
+        if (!File.Exists(listPath))
+        {
+            Console.Error.WriteLine($"no level list at {listPath}: run from the repository root");
+            return 2;
+        }
+
+        var list = LevelList.Read(File.ReadAllText(listPath), out var faults);
+        foreach (var fault in faults)
+        {
+            Console.Error.WriteLine(fault);
+        }
+
+        if (list == null)
+        {
+            return 1;
+        }
+
+        if (!args.Contains("--check"))
+        {
+            Generator.WriteAll(list);
+        }
+
+        return 0;
     }
 }

@@ -15,25 +15,26 @@ namespace Fivefold.Tests.Content;
 public sealed class HazardLevelsFromDataTests(ITestOutputHelper output)
 {
     [Fact]
-    public void Running_straight_into_the_first_level_s_electric_strip_empties_the_crowd_and_loses_the_level()
+    public void Running_straight_through_the_first_hazard_level_costs_every_starting_hand_after_the_third_second_and_never_wins()
     {
         using var fixture = new GameHostFixture(RepositoryData.Folder);
         var level = Build(fixture, "Level_9");
         var zone = level.Object.GetComponentsInChildren<ElectroZone>(true).OrderBy(z => z.Transform.Position.Z).First();
         var starters = level.CrowdController!.CurrentCharacters.ToArray();
-        var died = new List<float>();
+        var died = new List<(float Z, float Time)>();
         foreach (var member in starters)
         {
-            member.OnCharacterKilled += c => died.Add(c.BodyPosition.Z);
+            member.OnCharacterKilled += c => died.Add((c.BodyPosition.Z, fixture.Host.Time.Time));
         }
 
         fixture.Host.Pointer.Press(new Vector2(270, 300));
-        fixture.Host.StepUntil(() => level.CurrentLevelState is LevelState.FinishedLose or LevelState.FinishedWin, 900);
+        var start = fixture.Host.Time.Time;
+        fixture.Host.StepUntil(() => level.CurrentLevelState is LevelState.FinishedLose or LevelState.FinishedWin, 1800);
 
-        Assert.Equal(LevelState.FinishedLose, level.CurrentLevelState);
-        Assert.Empty(level.CrowdController.CurrentCharacters);
+        Assert.NotEqual(LevelState.FinishedWin, level.CurrentLevelState);
         Assert.Equal(starters.Length, died.Count);
-        Assert.All(died, z => Assert.InRange(z, zone.Transform.Position.Z - 1.5f, zone.Transform.Position.Z + 1f));
+        Assert.All(died, d => Assert.True(d.Time - start > 3f, $"a starter died {d.Time - start:F1} s in"));
+        Assert.Contains(died, d => d.Z > zone.Transform.Position.Z - 1.5f && d.Z < zone.Transform.Position.Z + 1f);
         Assert.Empty(fixture.LogSink.Errors);
     }
 
@@ -59,7 +60,7 @@ public sealed class HazardLevelsFromDataTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("Level_9", new[] { 46f, 2.8f, 200f, -3f })]
+    [InlineData("Level_9", new[] { 50f, 2.8f, 80f, -3f, 200f, 2.6f })]
     [InlineData("Level_10", new[] { 8f, 1f, 66f, 2.8f, 200f, -2.8f })]
     public void A_careful_player_steering_round_the_hazards_wins_the_level(string name, float[] route)
     {

@@ -56,7 +56,7 @@ public sealed class LevelContentFromDataTests
 
     [Theory]
     [InlineData("Level_2", 0, 1)]
-    [InlineData("Level_3", 1, 1)]
+    [InlineData("Level_3", 1, 2)]
     [InlineData("Level_4", 1, 1)]
     [InlineData("Level_5", 1, 1)]
     [InlineData("Level_6", 2, 1)]

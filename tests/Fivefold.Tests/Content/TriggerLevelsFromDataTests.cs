@@ -37,7 +37,7 @@ public sealed class TriggerLevelsFromDataTests
     {
         using var fixture = new GameHostFixture(RepositoryData.Folder);
         var host = fixture.Host;
-        var level = Start(fixture, 1, 3, "Level_7");
+        var level = Start(fixture, 1, 7, "Level_7");
         var crowd = level.CrowdController!;
         var jump = level.Object.GetComponentInChildren<JumpTrigger>(true)!;
         var tube = level.Object.GetComponentInChildren<Toothpaste>(true)!.Get<SkinnedMesh>("_skinnedMeshRenderer");
@@ -85,7 +85,7 @@ public sealed class TriggerLevelsFromDataTests
     {
         using var fixture = new GameHostFixture(RepositoryData.Folder);
         var host = fixture.Host;
-        var level = Start(fixture, 2, 3, "Level_8");
+        var level = Start(fixture, 2, 6, "Level_8");
         var crowd = level.CrowdController!;
         var gust = level.Object.GetComponentsInChildren<FanTrigger>(true).Single();
         var onBridges = new HashSet<CharacterBase>();

@@ -47,7 +47,7 @@ public class GameFromDataTests
         var manager = CommonLevelsManager.Instance;
         Assert.Same(host.Scene.Find("CommonLevelsManager")!.GetComponent<LevelsManager>(), manager);
         var level = Assert.IsType<Level>(manager.CurrentLevel);
-        Assert.Equal("Level_4(Clone)", level.Object.Name);
+        Assert.Equal("Level_11(Clone)", level.Object.Name);
         Assert.Equal("Canyon", manager.CurrentLocationInfo?.LocationName);
         Assert.Equal(LevelState.Menu, level.CurrentLevelState);
         Assert.Equal(GameState.Menu, GameStateManager.Instance.GameState);
@@ -68,7 +68,7 @@ public class GameFromDataTests
         // Its number counts every level before it: the tutorials, all of Meadow, then Canyon's first.
         var catalogue = manager.CurrentLocationsSettings!;
         Assert.Equal(catalogue.TutorialLevelsCount + catalogue.LocationInfos[0].LevelInfos.Count + 2, record.LevelNumber);
-        Assert.Equal("level_4", record.LevelName);
+        Assert.Equal("level_11", record.LevelName);
         Assert.Equal(1, record.LevelCount);
         Assert.Empty(fixture.LogSink.Errors);
     }

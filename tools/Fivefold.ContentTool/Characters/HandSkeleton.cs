@@ -18,7 +18,7 @@ internal static class HandSkeleton
     private static Quaternion? _toPalm;
     private static Vector3 _origin;
 
-    internal static Model Model => _model ??= GltfImporter.Load(Path.Combine(Resources, ModelPath + ".glb"))
+    internal static Model Model => _model ??= GltfImporter.Load(Path.Combine(SourceFolder, ModelPath + ".glb"))
         ?? throw new InvalidOperationException($"the hand model {ModelPath}.glb did not load");
 
     // From the metacarpal to the tip.

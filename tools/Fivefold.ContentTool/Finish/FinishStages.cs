@@ -9,4 +9,12 @@ internal static class FinishStages
         ["Slap"] = AddSlapStage,
         ["Boxing"] = AddBoxingStage,
     };
+
+    /// <summary>The stage as a sentence names it.</summary>
+    internal static readonly Dictionary<string, string> Titles = new()
+    {
+        ["Bonus"] = "tapping bonus",
+        ["Slap"] = "slap duel",
+        ["Boxing"] = "boxing fight",
+    };
 }

@@ -1,13 +1,20 @@
+using Fivefold.ContentTool.Catalogue;
 using Fivefold.ContentTool.Finish;
 
 namespace Fivefold.ContentTool.Levels;
 
-// A level: the road between walls, its start hands and groups to recruit, its content and the finish stage.
+// A level: the road between walls, its start hands and groups to recruit, its content and the finish stage,
+// drawn in its location's colours with the location's scenery beyond the walls.
 internal static class LevelBuilder
 {
-    internal static void Level(string name, float length, int starts, (float Z, float X, int Count)[] groups, JsonObject[]? content = null, (float From, float To)[]? gaps = null, string finish = "Bonus")
+    /// <summary>Writes the level's template and returns its GUID.</summary>
+    internal static string Level(LevelEntry entry, LocationEntry location)
     {
         const float halfWidth = 4f;
+        var (name, length, starts, groups) = (entry.Name, entry.Length, entry.Start, entry.Groups);
+        var look = location.Look;
+        var content = entry.Content.Where(c => !c.Kind.IsCharacter).Select(c => c.Kind.Build(c.Args)).ToArray();
+        var gaps = entry.Content.Where(c => c.Kind.Gap != null).Select(c => c.Kind.Gap!(c.Args)).ToArray();
         var characters = new JsonArray();
         var startRefs = new JsonArray();
         for (var i = 0; i < starts; i++)
@@ -28,6 +35,11 @@ internal static class LevelBuilder
                 var z = gz + i / 3 * 1.05f;
                 characters.Add(new JsonObject { ["template"] = "Characters/Hand", ["name"] = $"Neutral{++n}", ["position"] = V(x, 0, z), ["rotation"] = V(0, 0, 0) });
             }
+        }
+
+        foreach (var (kind, args) in entry.Content.Where(c => c.Kind.IsCharacter))
+        {
+            characters.Add(kind.Build(args));
         }
 
         var roadLength = length + 30f;
@@ -83,10 +95,11 @@ internal static class LevelBuilder
                     },
                 },
                 new JsonObject { ["name"] = "Spawned" },
-                Road(halfWidth, roadLength, gaps),
-                Stripes(halfWidth, roadLength, gaps),
-                Solid("WallLeft", "Wall", V(-halfWidth - 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#F2913D"),
-                Solid("WallRight", "Wall", V(halfWidth + 0.25f, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), "#F2913D"),
+                Road(halfWidth, roadLength, gaps, look.Color("road")),
+                Stripes(halfWidth, roadLength, gaps, look.Color("stripes")),
+                Wall("WallLeft", -halfWidth - 0.25f, roadLength, look),
+                Wall("WallRight", halfWidth + 0.25f, roadLength, look),
+                SceneryBuilder.Scenery(roadLength, look),
                 new JsonObject
                 {
                     ["name"] = "Finish",
@@ -153,15 +166,32 @@ internal static class LevelBuilder
                     },
                 },
                 new JsonObject { ["name"] = "Characters", ["children"] = characters },
-                new JsonObject { ["name"] = "Content", ["children"] = new JsonArray((content ?? Array.Empty<JsonObject>()).Select(c => (JsonNode)c).ToArray()) },
+                new JsonObject { ["name"] = "Content", ["children"] = new JsonArray(content.Select(c => (JsonNode)c).ToArray()) },
             },
         };
-        FinishStages.ByKind[finish](level, length);
-        Write("Levels/" + name, level, $"A road of {length} along +z between walls: {starts} start hands, {groups.Length} groups of neutral hands, the finish line and the tapping bonus.");
+        FinishStages.ByKind[entry.Finish](level, length);
+        RewardTiers.Apply(level, entry.Finish, location.Reward);
+        var splines = entry.Content.Where(c => c.Kind.Splines != null).SelectMany(c => c.Kind.Splines!).ToArray();
+        if (splines.Length > 0)
+        {
+            WithSplines(level, splines);
+        }
+
+        var others = entry.Content.Count(c => c.Kind.IsCharacter);
+        return Write("Levels/" + name, level, $"A {entry.Type.ToLowerInvariant()} level of {location.Name}, a road of {length} along +z between walls: {starts} start hands, "
+            + $"{groups.Length} groups of neutral hands, {others} bots and enemies, {entry.Content.Count(c => c.Kind.IsHazard && !c.Kind.IsCharacter)} hazards, the finish line and the {FinishStages.Titles[entry.Finish]}.");
+    }
+
+    // The side walls in the location's colour, with a lighter edge along the top.
+    internal static JsonObject Wall(string name, float x, float roadLength, LocationLook look)
+    {
+        var wall = Solid(name, "Wall", V(x, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), look.Color("walls"));
+        wall["children"]!.AsArray().Add(Mesh(V(0, 1.02f, 0), V(0.56f, 0.06f, roadLength), "Box", look.Color("edge")));
+        return wall;
     }
 
     // Painted bands across the road, so speed reads at a glance; drawing only, no colliders.
-    internal static JsonObject Stripes(float halfWidth, float roadLength, (float From, float To)[]? gaps)
+    internal static JsonObject Stripes(float halfWidth, float roadLength, (float From, float To)[]? gaps, string color)
     {
         var bands = new JsonArray();
         for (var z = -8f; z < roadLength - 10; z += 8f)
@@ -171,18 +201,18 @@ internal static class LevelBuilder
                 continue;
             }
 
-            bands.Add(Mesh(V(0, 0.01f, z), V(halfWidth * 2 - 0.1f, 0.02f, 3.5f), "Box", "#BFD7F2"));
+            bands.Add(Mesh(V(0, 0.01f, z), V(halfWidth * 2 - 0.1f, 0.02f, 3.5f), "Box", color));
         }
 
         return new JsonObject { ["name"] = "RoadStripes", ["children"] = bands };
     }
 
     // The road, one piece, or pieces with open gaps where the level crosses a chasm.
-    internal static JsonObject Road(float halfWidth, float roadLength, (float From, float To)[]? gaps)
+    internal static JsonObject Road(float halfWidth, float roadLength, (float From, float To)[]? gaps, string color)
     {
         if (gaps == null || gaps.Length == 0)
         {
-            return Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), "#E9EFF7");
+            return Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), color);
         }
 
         var pieces = new JsonArray();
@@ -203,14 +233,9 @@ internal static class LevelBuilder
     }
 
     // Every hand of a level gets the level's splines, so the members recruited on the way can take the bridges too.
-    internal static void WithSplines(string level, params string[] splines)
+    internal static void WithSplines(JsonObject level, string[] splines)
     {
-        var file = Path.Combine(Resources, level + ".prefab");
-        var text = File.ReadAllText(file);
-        var comment = text.Split('\n')[1].Trim();
-        comment = comment[(comment.IndexOf(": ", StringComparison.Ordinal) + 2)..];
-        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
-        var characters = root["children"]!.AsArray().First(c => (string?)c!["name"] == "Characters")!;
+        var characters = level["children"]!.AsArray().First(c => (string?)c!["name"] == "Characters")!;
         foreach (var hand in characters["children"]!.AsArray())
         {
             hand!["overrides"] = new JsonArray(new JsonObject
@@ -219,8 +244,5 @@ internal static class LevelBuilder
                 ["_splines"] = new JsonArray(splines.Select(s => (JsonNode)Ref(s, "Spline")).ToArray()),
             });
         }
-
-        root.Remove("guid");
-        Write(level, root, comment);
     }
 }

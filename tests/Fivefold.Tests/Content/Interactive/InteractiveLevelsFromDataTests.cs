@@ -74,7 +74,7 @@ public sealed class InteractiveLevelsFromDataTests
     public void Running_straight_through_the_fifth_level_passes_the_bomb_and_the_slab_and_takes_one_lane_of_the_fork()
     {
         using var fixture = new GameHostFixture(RepositoryData.Folder);
-        var level = Start(fixture, 2, "Level_5");
+        var level = Start(fixture, 5, "Level_5");
         var fork = level.Object.GetComponentInChildren<PathDivergenceTrigger>(true)!;
         var bomb = level.Object.GetComponentInChildren<BombTrigger>(true)!;
         Assert.All(fork.PathInfos, p => Assert.False(p.Colliders[0].Enabled));
@@ -92,7 +92,7 @@ public sealed class InteractiveLevelsFromDataTests
     public void Steering_into_the_bomb_costs_the_hands_on_it_and_a_slab_stepped_on_drops_away()
     {
         using var fixture = new GameHostFixture(RepositoryData.Folder);
-        var level = Start(fixture, 2, "Level_5");
+        var level = Start(fixture, 5, "Level_5");
         var bomb = level.Object.GetComponentInChildren<BombTrigger>(true)!;
         var slab = level.Object.GetComponentInChildren<FallingPlatform>(true)!;
         var killed = 0;

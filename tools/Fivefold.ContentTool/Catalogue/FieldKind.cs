@@ -1,0 +1,10 @@
+namespace Fivefold.ContentTool.Catalogue;
+
+internal enum FieldKind
+{
+    Number,
+    Flag,
+    Word,
+    Names,
+    Point,
+}

@@ -68,6 +68,9 @@ public static class FrameOrder
 
         /// <summary>Particles, once everything that carries an emitter has moved.</summary>
         public const int Particles = 200;
+
+        /// <summary>The game's own per-frame systems, after the engine's (a test ad's countdown).</summary>
+        public const int Game = 300;
     }
 
     public static class LateUpdate

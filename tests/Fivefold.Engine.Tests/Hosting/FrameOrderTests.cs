@@ -13,7 +13,7 @@ public sealed class FrameOrderTests
         "PhysicsStep.Physics",
         "AfterPhysicsStep.Tweens", "AfterPhysicsStep.Animators",
         "BeforeUpdate.UiInput",
-        "Update.LoadedAssets", "Update.Tweens", "Update.Animators", "Update.Rig", "Update.Particles",
+        "Update.LoadedAssets", "Update.Tweens", "Update.Animators", "Update.Rig", "Update.Particles", "Update.Game",
         "LateUpdate.Tweens",
         "Draw.UiLayout", "Draw.World", "Draw.UiOverlay",
         "EndOfFrame.Audio", "EndOfFrame.SceneLoads",

@@ -68,7 +68,7 @@ public sealed class TestAdSdk : IMediationSdk
         if (!_hooked)
         {
             _hooked = true;
-            _host.Hook(FramePhase.Update, Tick);
+            _host.Hook(FramePhase.Update, Tick, FrameOrder.Update.Game);
         }
 
         _host.Log.Info("Test ads: serving test ads, no ad network is used.");

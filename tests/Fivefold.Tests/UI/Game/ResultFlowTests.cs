@@ -112,6 +112,10 @@ public class ResultFlowTests
         var balance = Fivefold.Meta.Currencies.MainMoneyHandler.Instance.Balance;
         win.OnNextButtonClicked();
         Assert.Equal(balance + shown, Fivefold.Meta.Currencies.MainMoneyHandler.Instance.Balance);
+        // The paid coins fly from the reward row to the HUD counter.
+        host.Step();
+        var flying = ScreensManager.Instance.GetUniversalScreen<ScreenBase>()!.Object.Transform.Find("Flying")!;
+        Assert.Contains(flying.Children, coin => coin.Object.ActiveInHierarchy);
         Assert.Empty(fixture.LogSink.Errors);
     }
 

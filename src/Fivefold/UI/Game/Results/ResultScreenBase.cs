@@ -7,6 +7,7 @@ using Fivefold.Gameplay.Levels;
 using Fivefold.Meta.DailyMissions;
 using Fivefold.Meta.Rewards;
 using Fivefold.Services.Advertising;
+using Fivefold.UI.Hud;
 using Fivefold.UI.Screens;
 
 namespace Fivefold.UI.Game.Results;
@@ -23,6 +24,9 @@ public abstract class ResultScreenBase : ScreenBase
     protected float _delayToHide;
     protected ObjectsSwitcher _multiplierSwitcher = new();
     protected string _showSound = string.Empty;
+
+    // The coin icon the paid coins fly from to the HUD counter; none flies no coins.
+    protected Transform? _coinsFlyFrom;
     [NonSerialized] protected Level? _currentLevel;
     [NonSerialized] protected MainCurrencyRewardSO? _reward;
     [NonSerialized] protected ResultScreenShowInfoBase? _resultShowInfo;
@@ -130,8 +134,24 @@ public abstract class ResultScreenBase : ScreenBase
         var paid = _reward.AmountToAdd;
         _reward.Collect();
         DailyMissionProgress.CoinsCollected(paid);
+        FlyCoins();
         ScreensManager.Instance.BlockUi();
         DelayManager.Instance.ExecuteInTime(_delayToHide, FinishScreen);
+    }
+
+    /// <summary>Coins fly from the reward row to the HUD counter while it counts the paid reward up: the look of a collect.</summary>
+    private void FlyCoins()
+    {
+        if (!_coinsFlyFrom.IsAlive() || !ScreensManager.HasInstance)
+        {
+            return;
+        }
+
+        var hud = ScreensManager.Instance.GetUniversalScreen<CommonUniversalScreen>();
+        if (hud.IsAlive() && hud!.IsActive)
+        {
+            hud.PlayCurrencyAnimation("Main", new CurrencyAnimationSpawnInfo(_coinsFlyFrom!.Position), null, null);
+        }
     }
 
     public void FinishScreen()

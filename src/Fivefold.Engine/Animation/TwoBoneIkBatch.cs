@@ -216,24 +216,8 @@ internal sealed class TwoBoneIkBatch
         var axis = toTarget / distance;
         var hint = _hint[i];
         var bendFrom = hint.W > 0f ? Vector3.Lerp(upperBone, new Vector3(hint.X, hint.Y, hint.Z) - a, hint.W) : upperBone;
-        var bend = Perpendicular(bendFrom, axis);
-        if (bend == Vector3.Zero)
-        {
-            bend = Perpendicular(upperBone, axis);
-            if (bend == Vector3.Zero)
-            {
-                bend = Perpendicular(Vector3.Transform(Vector3.UnitY, rootTurn), axis);
-            }
-
-            if (bend == Vector3.Zero)
-            {
-                bend = Perpendicular(Vector3.Transform(Vector3.UnitX, rootTurn), axis);
-            }
-        }
-
-        var reach = Math.Clamp(distance, MathF.Abs(upper - lower), upper + lower);
-        var along = (upper * upper - lower * lower + reach * reach) / (2f * reach);
-        var across = MathF.Sqrt(MathF.Max(upper * upper - along * along, 0f));
+        var bend = TwoBoneIkSolver.BendDirection(bendFrom, upperBone, rootTurn, axis);
+        var (reach, along, across) = TwoBoneIkSolver.Triangle(distance, upper, lower);
         var midGoal = axis * along + bend * across;
         var tipGoal = axis * reach;
 
@@ -265,9 +249,6 @@ internal sealed class TwoBoneIkBatch
         var cross = Vector3.Cross(from, to) * inverseSquare;
         return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
-
-    private static Vector3 Perpendicular(Vector3 direction, Vector3 axis) =>
-        (direction - axis * Vector3.Dot(direction, axis)).SafeNormalize();
 
     private void Grow()
     {

@@ -216,24 +216,8 @@ public sealed class TwoBoneIkConstraint : Component
 
         var axis = toTarget / distance;
         var bendFrom = hint != null && HintWeight > 0f ? Vector3.Lerp(b, hint.Position, Mathx.Clamp01(HintWeight)) - a : b - a;
-        var bend = Perpendicular(bendFrom, axis);
-        if (bend == Vector3.Zero)
-        {
-            bend = Perpendicular(b - a, axis);
-            if (bend == Vector3.Zero)
-            {
-                bend = Perpendicular(Vector3.Transform(Vector3.UnitY, rootSource), axis);
-            }
-
-            if (bend == Vector3.Zero)
-            {
-                bend = Perpendicular(Vector3.Transform(Vector3.UnitX, rootSource), axis);
-            }
-        }
-
-        var reach = Math.Clamp(distance, MathF.Abs(upper - lower), upper + lower);
-        var along = (upper * upper - lower * lower + reach * reach) / (2f * reach);
-        var across = MathF.Sqrt(MathF.Max(upper * upper - along * along, 0f));
+        var bend = TwoBoneIkSolver.BendDirection(bendFrom, b - a, rootSource, axis);
+        var (reach, along, across) = TwoBoneIkSolver.Triangle(distance, upper, lower);
         var midGoal = a + axis * along + bend * across;
         var tipGoal = a + axis * reach;
 
@@ -292,9 +276,6 @@ public sealed class TwoBoneIkConstraint : Component
 
         applied = rotation;
     }
-
-    private static Vector3 Perpendicular(Vector3 direction, Vector3 axis) =>
-        (direction - axis * Vector3.Dot(direction, axis)).SafeNormalize();
 
     private bool Ready() => Root.IsAlive() && Mid.IsAlive() && Tip.IsAlive();
 

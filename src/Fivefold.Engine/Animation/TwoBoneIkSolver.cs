@@ -28,31 +28,50 @@ public static class TwoBoneIkSolver
         }
 
         var axis = toTarget / distance;
-        var bend = Perpendicular(hint.HasValue ? hint.Value - a : b - a, axis);
-        if (bend == Vector3.Zero)
-        {
-            // Straight now and no usable hint: bend where the middle bone sits, else any way.
-            bend = Perpendicular(b - a, axis);
-            if (bend == Vector3.Zero)
-            {
-                bend = Perpendicular(Vector3.Transform(Vector3.UnitY, root.Rotation), axis);
-            }
-
-            if (bend == Vector3.Zero)
-            {
-                bend = Perpendicular(Vector3.Transform(Vector3.UnitX, root.Rotation), axis);
-            }
-        }
-
-        var reach = Math.Clamp(distance, MathF.Abs(upper - lower), upper + lower);
-        var along = (upper * upper - lower * lower + reach * reach) / (2f * reach);
-        var across = MathF.Sqrt(MathF.Max(upper * upper - along * along, 0f));
+        var bend = BendDirection(hint.HasValue ? hint.Value - a : b - a, b - a, root.Rotation, axis);
+        var (reach, along, across) = Triangle(distance, upper, lower);
         var midGoal = a + axis * along + bend * across;
         var tipGoal = a + axis * reach;
 
         root.Rotation = Rotations.FromToRotation(b - a, midGoal - a) * root.Rotation;
         var midNow = mid.Position;
         mid.Rotation = Rotations.FromToRotation(tip.Position - midNow, tipGoal - midNow) * mid.Rotation;
+    }
+
+    /// <summary>
+    /// Which way the middle bone bends, across the line to the target: toward the bend asked for, else where
+    /// the bone now stands, else any way across the root's own axes.
+    /// </summary>
+    internal static Vector3 BendDirection(Vector3 bendFrom, Vector3 upperBone, Quaternion rootTurn, Vector3 axis)
+    {
+        var bend = Perpendicular(bendFrom, axis);
+        if (bend == Vector3.Zero)
+        {
+            bend = Perpendicular(upperBone, axis);
+            if (bend == Vector3.Zero)
+            {
+                bend = Perpendicular(Vector3.Transform(Vector3.UnitY, rootTurn), axis);
+            }
+
+            if (bend == Vector3.Zero)
+            {
+                bend = Perpendicular(Vector3.Transform(Vector3.UnitX, rootTurn), axis);
+            }
+        }
+
+        return bend;
+    }
+
+    /// <summary>
+    /// The triangle of the two bones and the line to the target: how far the tip reaches (the distance,
+    /// clamped to what the bones can span), and where the middle joint stands along that line and off it.
+    /// </summary>
+    internal static (float Reach, float Along, float Across) Triangle(float distance, float upper, float lower)
+    {
+        var reach = Math.Clamp(distance, MathF.Abs(upper - lower), upper + lower);
+        var along = (upper * upper - lower * lower + reach * reach) / (2f * reach);
+        var across = MathF.Sqrt(MathF.Max(upper * upper - along * along, 0f));
+        return (reach, along, across);
     }
 
     private static Vector3 Perpendicular(Vector3 direction, Vector3 axis) =>

@@ -107,21 +107,9 @@ public sealed partial class PhysicsWorld
         for (var k = 0; k < near; k++)
         {
             ref var candidate = ref items[_batchCandidates[k]];
-            if (!EntersBox(in candidate.Box, 0f, origin, inverse, best))
+            if (EntersBox(in candidate.Box, 0f, origin, inverse, best))
             {
-                continue;
-            }
-
-            JVector normal;
-            float lambda;
-            var cast = candidate.Upright
-                ? UprightBoxRayCast(in candidate, in from, in along, out normal, out lambda)
-                : candidate.Shape!.RayCast(in from, in along, out normal, out lambda);
-            if (cast && lambda < best && normal != JVector.Zero)
-            {
-                best = lambda;
-                found = candidate.Collider;
-                foundNormal = normal;
+                RayTest(ref candidate, in from, in along, ref best, ref found, ref foundNormal);
             }
         }
 

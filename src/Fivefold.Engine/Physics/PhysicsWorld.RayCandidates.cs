@@ -48,22 +48,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < list.Count; i++)
         {
             ref var candidate = ref items[i];
-            if (!Refresh(ref candidate) || !EntersBox(in candidate.Box, 0f, origin, inverse, best))
+            if (Refresh(ref candidate) && EntersBox(in candidate.Box, 0f, origin, inverse, best))
             {
-                continue;
-            }
-
-            // A ray that starts inside reports a zero normal: that collider is not hit.
-            JVector normal;
-            float lambda;
-            var cast = candidate.Upright
-                ? UprightBoxRayCast(in candidate, in from, in along, out normal, out lambda)
-                : candidate.Shape!.RayCast(in from, in along, out normal, out lambda);
-            if (cast && lambda < best && normal != JVector.Zero)
-            {
-                best = lambda;
-                found = candidate.Collider;
-                foundNormal = normal;
+                RayTest(ref candidate, in from, in along, ref best, ref found, ref foundNormal);
             }
         }
 
@@ -74,6 +61,24 @@ public sealed partial class PhysicsWorld
 
         hit = new RayHit(origin + direction * best, foundNormal, best, found);
         return true;
+    }
+
+    /// <summary>The exact ray test of one candidate whose box the ray enters; a nearer hit becomes the best.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void RayTest(ref RayCandidate candidate, in JVector from, in JVector along, ref float best, ref Collider? found, ref JVector foundNormal)
+    {
+        // A ray that starts inside reports a zero normal: that collider is not hit.
+        JVector normal;
+        float lambda;
+        var cast = candidate.Upright
+            ? UprightBoxRayCast(in candidate, in from, in along, out normal, out lambda)
+            : candidate.Shape!.RayCast(in from, in along, out normal, out lambda);
+        if (cast && lambda < best && normal != JVector.Zero)
+        {
+            best = lambda;
+            found = candidate.Collider;
+            foundNormal = normal;
+        }
     }
 
     /// <summary>

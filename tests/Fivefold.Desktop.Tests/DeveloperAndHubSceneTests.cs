@@ -1,6 +1,7 @@
 namespace Fivefold.Desktop.Tests;
 
 /// <summary>The developer panel and the example hub in a real window, checked on their screenshots.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DeveloperAndHubSceneTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fivefold-devpanel-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,7 @@
 namespace Fivefold.Desktop.Tests;
 
 /// <summary>The screens example in a real window: a popup with its button and a toast drawn over the game.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ScreensSceneTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fivefold-screens-" + Guid.NewGuid().ToString("N"));

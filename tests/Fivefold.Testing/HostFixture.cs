@@ -1,5 +1,6 @@
 using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Logging;
+using Fivefold.Engine.Net;
 
 namespace Fivefold.Testing;
 
@@ -18,6 +19,10 @@ public class HostFixture : IDisposable
         var options = new HostOptions { SaveFolder = SaveFolder, DataFolder = dataFolder, Seed = seed };
         options.LogSinks.Add(LogSink);
         Host = new HeadlessHost(options);
+
+        // The machine's own interfaces never decide a test (a build box may have only a loopback);
+        // the tests of the real device's state clear this.
+        Network.Of(Host).ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
     public HeadlessHost Host { get; }

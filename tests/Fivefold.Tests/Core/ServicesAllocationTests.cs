@@ -51,6 +51,7 @@ public class ServicesAllocationTests
     public void The_network_monitor_polls_the_real_device_without_allocating_per_frame()
     {
         using var fixture = new GameHostFixture();
+        Engine.Net.Network.Of(fixture.Host).ReachabilityOverride = null;
         NetworkManager.Instance.DummyCall();
         fixture.Host.StepSeconds(3f);
         var before = GC.GetAllocatedBytesForCurrentThread();

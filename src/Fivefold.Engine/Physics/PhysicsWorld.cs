@@ -35,7 +35,10 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
     private PhysicsWorld(GameHost host)
     {
         _host = host;
-        _world = new World();
+        // The regular solver takes contacts in the order the broad phase found them, and the library's pair
+        // set orders them by a hash seeded anew in every process: the same play came out differently each
+        // run. The deterministic mode solves them in the order of their keys.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new LayerFilter(this);
         Layers = new CollisionLayers();
         Layers.MatrixChanged += () => _contactsStale = _structureDirty = _pairsStale = true;

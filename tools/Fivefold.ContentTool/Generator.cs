@@ -10,6 +10,7 @@ internal static class Generator
 {
     internal static void WriteAll(LevelList list)
     {
+        LookTextures.WriteAll();
         CharacterTemplates.WriteAll();
         WriteHazardTemplates();
         MovingObstacleBuilder.WriteTemplates();

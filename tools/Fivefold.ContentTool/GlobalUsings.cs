@@ -14,6 +14,7 @@ global using static Fivefold.ContentTool.Finish.UnionStage;
 global using static Fivefold.ContentTool.Json.JsonNodes;
 global using static Fivefold.ContentTool.Json.ResourceWriter;
 global using static Fivefold.ContentTool.Levels.LevelBuilder;
+global using Fivefold.ContentTool.Levels;
 global using static Fivefold.ContentTool.Obstacles.HazardBuilder;
 global using static Fivefold.ContentTool.Obstacles.InteractiveBuilder;
 global using static Fivefold.ContentTool.Obstacles.MovingObstacleBuilder;

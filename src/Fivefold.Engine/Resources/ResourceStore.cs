@@ -18,7 +18,7 @@ public sealed partial class ResourceStore
 
     private readonly GameHost _host;
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
-    private readonly List<AssetReader> _readers = new() { new TemplateReader(), new SettingsReader(), new TextReader(), new ModelReader(), new SpriteReader() };
+    private readonly List<AssetReader> _readers = new() { new TemplateReader(), new SettingsReader(), new TextReader(), new ModelReader(), new SpriteReader(), new TextureReader() };
     private GuidMap? _guids;
 
     internal ResourceStore(GameHost host, string dataFolder)

@@ -270,6 +270,17 @@ internal static class HandBuilder
                         },
                         new JsonObject
                         {
+                            // A soft round shadow on the ground under the palm: a faint wide disc round a darker one.
+                            ["name"] = "Shadow",
+                            ["position"] = V(0, 0.03f - Offset, 0.12f),
+                            ["children"] = new JsonArray
+                            {
+                                ShadowDisc("Outer", 1.45f, 0f, "#1A203026"),
+                                ShadowDisc("Inner", 0.95f, 0.004f, "#1A203033"),
+                            },
+                        },
+                        new JsonObject
+                        {
                             ["name"] = "RecruitZone",
                             ["layer"] = "Recruit",
                             ["components"] = new JsonArray
@@ -292,6 +303,14 @@ internal static class HandBuilder
 
     internal static JsonArray Gait(params int[][] groups) =>
         new(groups.Select(g => (JsonNode)new JsonObject { ["LegsIndexes"] = new JsonArray(g.Select(i => (JsonNode)i).ToArray()) }).ToArray());
+
+    private static JsonObject ShadowDisc(string name, float size, float lift, string color) => new()
+    {
+        ["name"] = name,
+        ["position"] = V(0, lift, 0),
+        ["scale"] = V(size, 0.002f, size * 1.15f),
+        ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Cylinder", ["_color"] = color, ["_transparent"] = true } },
+    };
 
     private static JsonArray V3(Vector3 v) => V(Round(v.X), Round(v.Y), Round(v.Z));
 

@@ -185,7 +185,7 @@ internal static class LevelBuilder
     // The side walls in the location's colour, with a lighter edge along the top.
     internal static JsonObject Wall(string name, float x, float roadLength, LocationLook look)
     {
-        var wall = Solid(name, "Wall", V(x, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), look.Color("walls"));
+        var wall = WallPanels(Solid(name, "Wall", V(x, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), look.Color("walls")), roadLength);
         wall["children"]!.AsArray().Add(Mesh(V(0, 1.02f, 0), V(0.56f, 0.06f, roadLength), "Box", look.Color("edge")));
         return wall;
     }
@@ -207,12 +207,33 @@ internal static class LevelBuilder
         return new JsonObject { ["name"] = "RoadStripes", ["children"] = bands };
     }
 
+    // The road's look: tiles a metre square in two tones (a texture repeat holds two by two).
+    internal static JsonObject Tiles(JsonObject solid)
+    {
+        var shape = ShapeOf(solid);
+        shape["_texture"] = LookTextures.Road;
+        shape["_tileSize"] = 2f;
+        return solid;
+    }
+
+    // A wall's look: two-metre panels along its length under a darker top edge (its side faces run u along z).
+    internal static JsonObject WallPanels(JsonObject solid, float length)
+    {
+        var shape = ShapeOf(solid);
+        shape["_texture"] = LookTextures.Wall;
+        shape["_tiling"] = new JsonArray(MathF.Round(length / 2f), 1f);
+        return solid;
+    }
+
+    private static JsonObject ShapeOf(JsonObject solid) =>
+        (JsonObject)((JsonArray)((JsonObject)((JsonArray)solid["children"]!)[0]!)["components"]!)[0]!;
+
     // The road, one piece, or pieces with open gaps where the level crosses a chasm.
     internal static JsonObject Road(float halfWidth, float roadLength, (float From, float To)[]? gaps, string color)
     {
         if (gaps == null || gaps.Length == 0)
         {
-            return Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), color);
+            return Tiles(Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), color));
         }
 
         var pieces = new JsonArray();
@@ -223,7 +244,7 @@ internal static class LevelBuilder
             if (gapFrom > from)
             {
                 var length = gapFrom - from;
-                pieces.Add(Solid($"Piece{++index}", "Ground", V(0, -0.5f, from + length / 2), V(halfWidth * 2, 1, length), "#E9EFF7"));
+                pieces.Add(Tiles(Solid($"Piece{++index}", "Ground", V(0, -0.5f, from + length / 2), V(halfWidth * 2, 1, length), color)));
             }
 
             from = Math.Max(from, gapTo);

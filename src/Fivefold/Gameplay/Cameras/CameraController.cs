@@ -191,7 +191,10 @@ public partial class CameraController : Component, IFullInititable
 
             if (UseLookForward)
             {
-                return Mask(CurrentLookTarget.EulerAngles, CurrentControlledRotationAxis) + AdditionalRotationOffset;
+                // The target's lean while it steers is not the camera's: a rolled camera tips the road across the screen.
+                var forward = Mask(CurrentLookTarget.EulerAngles, CurrentControlledRotationAxis);
+                forward.Z = 0f;
+                return forward + AdditionalRotationOffset;
             }
 
             var look = Rotations.ToEuler(Rotations.LookRotation(LookDirection, Vector3.UnitY));

@@ -10,7 +10,6 @@ internal static class Generator
 {
     internal static void WriteAll(LevelList list)
     {
-        LookTextures.WriteAll();
         CharacterTemplates.WriteAll();
         WriteHazardTemplates();
         MovingObstacleBuilder.WriteTemplates();

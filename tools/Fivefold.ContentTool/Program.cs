@@ -33,6 +33,8 @@ internal static class Program
 
         if (!args.Contains("--check"))
         {
+            // The textures are pictures, not templates: written beside them, outside the templates' byte-for-byte check.
+            LookTextures.WriteAll();
             Generator.WriteAll(list);
         }
 

@@ -8,7 +8,8 @@ out="$1"; frames="$2"; save_file="${3:--}"; touches="${4:--}"
 shift $(( $# < 4 ? $# : 4 ))
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
-if [ "$save_file" != "-" ]; then cp "$save_file" "$save/Fivefold.save"; fi
+# A fresh save has already given consent, so the popup of the first start does not cover the picture.
+if [ "$save_file" != "-" ]; then cp "$save_file" "$save/Fivefold.save"; else cp tools/screenshots/consented-save.json "$save/Fivefold.save"; fi
 args=(--save "$save" --frames "$frames" --screenshot "$out")
 if [ "$touches" != "-" ]; then args+=(--touches "$touches"); fi
 xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- "${args[@]}" "$@"

@@ -7,5 +7,6 @@ out="${1:-tapping-bonus.png}"
 frames="${2:-1400}"
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
+cp tools/screenshots/consented-save.json "$save/Fivefold.save"
 xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
   --save "$save" --touches tools/screenshots/x10-bonus-touches.txt --frames "$frames" --screenshot "$out"

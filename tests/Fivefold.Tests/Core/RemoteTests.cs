@@ -30,6 +30,22 @@ public class RemoteTests
         Assert.Equal(1, server.Requests);
     }
 
+    [Theory]
+    [InlineData("http://example.com/geo")]
+    [InlineData("ftp://example.com/geo")]
+    [InlineData("not a url")]
+    public void Only_https_addresses_leave_the_machine_anything_else_is_refused_and_answered_empty(string url)
+    {
+        using var fixture = new GameHostFixture();
+        Network.Of(fixture.Host).ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        string? answer = null;
+
+        RemoteManager.Instance.GetRemoteInfo(url, text => answer = text);
+
+        Assert.Equal(string.Empty, answer);
+        Assert.Single(fixture.LogSink.Errors, e => e.Message.Contains("only https addresses are fetched", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Offline_the_geo_lookup_answers_the_default_at_once_and_online_it_downloads_for_the_first_time()
     {

@@ -23,6 +23,7 @@ public class PrivacyAndRateTests
     private static (ScreensFixture Screens, PrivacyPolicyManager Manager, List<string> Log) Privacy(string country)
     {
         var screens = new ScreensFixture();
+        screens.Host.Storage.DeleteKey(GameHostFixture.ConsentKey);
         var popup = screens.Template<PrivacyPolicyPopup>();
         var toggle = new SceneObject(screens.Host.Scene, "Toggle", isTemplate: true);
         toggle.Transform.SetParent(popup.Transform, false);
@@ -81,7 +82,7 @@ public class PrivacyAndRateTests
     [Fact]
     public void Erasing_removes_the_games_files_only_and_refuses_a_folder_holding_none_of_them()
     {
-        using var fixture = new GameHostFixture();
+        using var fixture = new GameHostFixture(consented: false);
         var host = fixture.Host;
         var folder = fixture.SaveFolder;
         var manager = new SceneObject("PrivacyPolicyManager").AddComponent<PrivacyPolicyManager>();

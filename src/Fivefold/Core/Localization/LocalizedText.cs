@@ -38,6 +38,22 @@ public class LocalizedText : Component
         label.Text = LocalizationManager.Format(format, format, values);
     }
 
+    /// <summary>
+    /// Shows a text from data on a label: with a localized text on the label the text is its key (a key missing
+    /// from the table shows as written), else the text as it stands.
+    /// </summary>
+    public static void ShowKey(Label label, string key)
+    {
+        var localized = label.Object.GetComponent<LocalizedText>();
+        if (localized != null && LocalizationManager.I != null)
+        {
+            localized.LocalizationKey = key;
+            return;
+        }
+
+        label.Text = key;
+    }
+
     public void AddValues(params object?[] values)
     {
         _values = values;

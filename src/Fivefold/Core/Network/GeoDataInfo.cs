@@ -8,7 +8,10 @@ public class GeoDataInfo
     public string status = string.Empty;
     public string country = string.Empty;
 
-    public bool IsSuccess => status == SuccessResult;
+    // Lookups that answer with a flag instead of a status text ("success": true) count as well.
+    public bool success;
+
+    public bool IsSuccess => status == SuccessResult || success;
 
     public override string ToString() => $"Country: {country}, Success: {IsSuccess}";
 }

@@ -29,6 +29,13 @@ public class RemoteManager : SingletonComponent<RemoteManager>
             return;
         }
 
+        if (!IsSecure(uri))
+        {
+            Log.Error($"Remote fetch of {uri} refused: only https addresses are fetched.");
+            callback?.Invoke(string.Empty);
+            return;
+        }
+
         if (!requestUris.TryGetValue(uri, out var waiting))
         {
             waiting = new List<Action<string>?>();
@@ -41,6 +48,11 @@ public class RemoteManager : SingletonComponent<RemoteManager>
             DelayManager.Instance.ExecuteRoutine(Download(uri));
         }
     }
+
+    // Lookups leave the machine over https only; plain http is let through to this machine's own loopback.
+    private static bool IsSecure(string uri) =>
+        Uri.TryCreate(uri, UriKind.Absolute, out var address)
+        && (address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback));
 
     private IEnumerator<object?> Download(string uri)
     {

@@ -35,7 +35,10 @@ public class PrivacyPolicyManager : SingletonComponent<PrivacyPolicyManager>
         LocationManager.Instance.GetGeographicalCoordinates(geo =>
         {
             var settings = privacyPolicySettings;
-            if (settings == null || geo == null || !settings.ContainsCountry(geo.country))
+
+            // A lookup that failed names no country: ask rather than assume the player is outside the list.
+            var mustAsk = settings != null && (geo == null || !geo.IsSuccess || settings.ContainsCountry(geo.country));
+            if (!mustAsk)
             {
                 // Not saved: the next check looks the country up again.
                 OnAccepted?.Invoke();
@@ -44,7 +47,7 @@ public class PrivacyPolicyManager : SingletonComponent<PrivacyPolicyManager>
 
             ScreensManager.Instance.ShowPopup<T>(new PrivacyPolicyPopupInfo
             {
-                Texts = settings.PolicyTexts,
+                Texts = settings!.PolicyTexts,
                 AcceptCallback = () =>
                 {
                     IsAccepted = true;

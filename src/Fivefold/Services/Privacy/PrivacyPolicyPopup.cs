@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.UI.Screens;
@@ -28,7 +29,7 @@ public class PrivacyPolicyPopup : PopupBase
         {
             if (policyTexts[i].IsAlive())
             {
-                policyTexts[i].Text = info.Texts[i];
+                LocalizedText.ShowKey(policyTexts[i], info.Texts[i]);
             }
         }
     }

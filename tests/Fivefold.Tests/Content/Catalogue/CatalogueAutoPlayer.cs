@@ -38,7 +38,7 @@ internal static class CatalogueAutoPlayer
         try
         {
             using var host = new HeadlessHost(options);
-            host.Storage.Save(GameHostFixture.ConsentKey, true);
+            host.Storage.Save(Fivefold.Services.Privacy.PrivacyPolicyManager.AcceptStorageKey, true);
             host.Storage.Save(StatisticsManager.CurrentLocationIndexKey, locationIndex);
             host.Storage.Save(StatisticsManager.CurrentLocationLevelIndexKey, levelIndex);
             host.Storage.Save(StatisticsManager.CompletedLevelsCountKey, number - 1);

@@ -53,7 +53,7 @@ public static class IconRasteriser
     };
 
     /// <summary>Icons that also get a grey copy ("NameOff"), for cards and buttons the player cannot use yet.</summary>
-    public static readonly string[] GreyCopies = { "IdleMoney", "IdleForce", "IdleSpeed" };
+    public static readonly string[] GreyCopies = { "IdleMoney", "IdleForce", "IdleSpeed", "Star" };
 
     public static void Run(string iconsJson, string outputFolder)
     {

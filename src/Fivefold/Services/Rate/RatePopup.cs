@@ -96,7 +96,11 @@ public class RatePopup : PopupBase
         var parent = _starRoot.IsAlive() ? _starRoot : Transform;
         for (var i = 0; i < _starsCount; i++)
         {
-            _starUiElements.Add(Host.Scene.Instantiate(_starTemplate!.Object, parent).GetComponent<RateStarUiElement>()!);
+            var star = Host.Scene.Instantiate(_starTemplate!.Object, parent);
+
+            // The template may wait inactive inside the popup; its copies show.
+            star.SetActive(true);
+            _starUiElements.Add(star.GetComponent<RateStarUiElement>()!);
         }
     }
 

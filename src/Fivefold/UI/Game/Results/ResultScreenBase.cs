@@ -7,6 +7,7 @@ using Fivefold.Gameplay.Levels;
 using Fivefold.Meta.DailyMissions;
 using Fivefold.Meta.Rewards;
 using Fivefold.Services.Advertising;
+using Fivefold.Services.Rate;
 using Fivefold.UI.Hud;
 using Fivefold.UI.Screens;
 
@@ -158,9 +159,19 @@ public abstract class ResultScreenBase : ScreenBase
     {
         ScreensManager.Instance.BlockUi();
         _currentLevel?.PreClear();
-        AdvertisementManager.Instance.ShowInterstitial(SnakeCaseScreenName);
+
+        // A refusal answers at once; an interstitial on screen answers when it closes.
+        var interstitialShown = true;
+        AdvertisementManager.Instance.ShowInterstitial(SnakeCaseScreenName, shown => interstitialShown &= shown);
         LevelsManagerOrNull()?.CreateLevel(null);
+        if (AsksForRating && !interstitialShown)
+        {
+            RateManager.Instance.TryShowRatePopup();
+        }
     }
+
+    /// <summary>After this screen, with no ad in the way, the rate prompt may ask (by its own rules).</summary>
+    protected virtual bool AsksForRating => false;
 
     private static CommonLevelsManager? LevelsManagerOrNull() => CommonLevelsManager.Instance;
 }

@@ -27,6 +27,8 @@ public class WinScreen : ResultScreenBase
 
     public bool? IsConfettiOn => _confettiSwitcher.IsActive;
 
+    protected override bool AsksForRating => true;
+
     public override void Initialize(ScreenBaseShowInfo? data)
     {
         base.Initialize(data);

@@ -1,4 +1,5 @@
 using Fivefold.Core.Game;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.ChestRoom;
 using Fivefold.Meta.Shop;
@@ -89,6 +90,8 @@ public class ScreenDefectTests
         var popup = ScreensManager.Instance.GetScreen<ExampleChestRoomScreen>()!;
         var noThanks = popup.Transform.Find("Panel/NoThanks/Text")!.Object.GetComponent<Label>()!;
         Assert.Equal(0f, noThanks.VisibleAlpha);
+        // Opened from the hub, nothing of the hub behind may show through the room.
+        Assert.Equal(1f, popup.Transform.Find("Dim")!.Object.GetComponent<Image>()!.VisibleAlpha);
         var hud = ScreensManager.Instance.GetUniversalScreen<ScreenBase>()!;
         Assert.True(hud.IsActive);
         Assert.True(hud.Object.Transform.Find("Keys/Icon")!.Object.GetComponent<Image>()!.VisibleAlpha > 0f);
@@ -129,5 +132,26 @@ public class ScreenDefectTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void The_kit_button_wears_the_crowd_kit_colour_and_answers_a_switch()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var host = fixture.Host;
+        GameBootstrap.Start(host);
+        host.StepFrames(3);
+        var game = ScreensManager.Instance.GetCurrentScreen<GameScreen>()!;
+        var swatch = game.Object.Transform.Find("ColorSwitch/Swatch")!.Object.GetComponent<Image>()!;
+        Color Kit() => Fivefold.Gameplay.Game.GameManager.Instance.CharacterColors!
+            .ColorKitByType(Fivefold.Core.Statistics.StatisticsManager.Instance.CharacterColorType).Color;
+        Assert.Equal(Kit(), swatch.Color);
+
+        host.TapOn(game.Object.Transform.Find("ColorSwitch")!.Object.GetComponent<RectTransform>()!);
+        host.Step();
+        Assert.Equal(Kit(), swatch.Color);
+        Assert.True(swatch.Transform.LocalScale.X > 1.05f, "the swatch bumps");
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, swatch.Transform.LocalScale.X, 3);
     }
 }

@@ -1,6 +1,7 @@
 using Fivefold.Core.Statistics;
 using Fivefold.Core.Values;
 using Fivefold.Engine.Scene;
+using Fivefold.Engine.Tweening;
 using Fivefold.Engine.UI;
 using Fivefold.Gameplay.Game;
 using Fivefold.Services.Advertising;
@@ -19,6 +20,12 @@ public class ColorSwitchUiComponent : ScreenPart
     protected Button? _switchColorButton;
     protected ObjectsSwitcher _freeObjectsSwitcher = new();
     protected bool _shouldChangeColorFree;
+
+    // The button's swatch wears the crowd's kit colour and bumps when it changes: the switch answers the tap.
+    private Image? _swatch;
+    private float _bumpScale = 1.2f;
+    private float _bumpDuration = 0.25f;
+    [NonSerialized] private Tween? _bump;
     [NonSerialized] private SwitchColorSaveInfo _currentSwitchColorSaveInfo = new();
     private Action? _handler;
 
@@ -56,6 +63,7 @@ public class ColorSwitchUiComponent : ScreenPart
         }
 
         _freeObjectsSwitcher.SwitchActivity(CanChangeColorFree);
+        ShowKitColor(false);
     }
 
     public override void Hide()
@@ -74,6 +82,30 @@ public class ColorSwitchUiComponent : ScreenPart
         if (colors != null)
         {
             StatisticsManager.Instance.CharacterColorType = colors.RandomKitColor;
+        }
+
+        ShowKitColor(true);
+    }
+
+    private void ShowKitColor(bool bump)
+    {
+        if (!_swatch.IsAlive())
+        {
+            return;
+        }
+
+        var colors = GameManager.Instance.CharacterColors;
+        if (colors != null)
+        {
+            _swatch!.Color = colors.ColorKitByType(StatisticsManager.Instance.CharacterColorType).Color;
+        }
+
+        if (bump)
+        {
+            _bump?.Kill();
+            var target = _swatch!.Transform;
+            target.LocalScale = new System.Numerics.Vector3(_bumpScale);
+            _bump = target.ScaleTo(1f, _bumpDuration).SetEase(Ease.OutBack).SetTimeBase(TimeBase.Real);
         }
     }
 

@@ -11,6 +11,7 @@ internal static class BenchRegistry
         BenchProgram.Register("hands-render", HandsRenderBench.Run);
         BenchProgram.Register("ui-frame", UI.UiFrameBench.Run);
         BenchProgram.Register("level-loop", Levels.LevelLoopBench.Run);
+        BenchProgram.Register("catalogue", Levels.CatalogueBench.Run);
         BenchProgram.Register("crowd", CrowdBench.Run);
     }
 }

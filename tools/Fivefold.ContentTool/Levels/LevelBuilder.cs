@@ -50,8 +50,8 @@ internal static class LevelBuilder
                 new JsonObject
                 {
                     ["type"] = "Level",
-                    ["_levelType"] = "Normal",
-                    ["_tutorialType"] = "None",
+                    ["_levelType"] = entry.Type,
+                    ["_tutorialType"] = entry.Tutorial,
                     ["_inputReader"] = Ref("InputReader"),
                     ["_spawnObjectsRoot"] = Ref("Spawned"),
                     ["_cameraController"] = Ref("CameraRig"),

@@ -26,7 +26,8 @@ internal static class CatalogueAutoPlayer
     private const int MaxFrames = 60 * 90;
     private static readonly Vector2 Middle = new(270, 300);
 
-    public static AutoPlayResult Play(string dataFolder, LevelList list, string levelName, AutoPlayerKind player)
+    /// <param name="touches">When given, gets the finger's moves as lines of the program's --touches file.</param>
+    public static AutoPlayResult Play(string dataFolder, LevelList list, string levelName, AutoPlayerKind player, List<string>? touches = null)
     {
         var (locationIndex, levelIndex, number) = Place(list, levelName);
         var entry = list.Levels.First(l => l.Name == levelName);
@@ -45,9 +46,9 @@ internal static class CatalogueAutoPlayer
             GameBootstrap.Start(host);
             host.StepFrames(3);
             var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
-            if (level.Object.Name != levelName + "(Clone)")
+            if (level.Object.Name != levelName + "(Clone)" || level.LevelType != entry.Type || level.TutorialType != entry.Tutorial)
             {
-                throw new InvalidOperationException($"{levelName}: the game built {level.Object.Name}");
+                throw new InvalidOperationException($"{levelName} ({entry.Type}, {entry.Tutorial}): the game built {level.Object.Name} ({level.LevelType}, {level.TutorialType})");
             }
 
             var bossHealth = entry.Finish == "Boxing"
@@ -62,7 +63,32 @@ internal static class CatalogueAutoPlayer
             }
 
             var pointer = Middle;
-            host.Pointer.Press(pointer);
+            void Down(Vector2 at)
+            {
+                host.Pointer.Press(at);
+                touches?.Add(FormattableString.Invariant($"{host.Time.FrameCount + 1} down {at.X:F0} {at.Y:F0}"));
+            }
+
+            var recorded = MathF.Round(pointer.X);
+            void Move(Vector2 at)
+            {
+                host.Pointer.Move(at);
+
+                // The program's touches are whole pixels: a move under a pixel waits for the next.
+                if (touches != null && MathF.Round(at.X) != recorded)
+                {
+                    recorded = MathF.Round(at.X);
+                    touches.Add(FormattableString.Invariant($"{host.Time.FrameCount + 1} move {at.X:F0} {at.Y:F0}"));
+                }
+            }
+
+            void Up()
+            {
+                host.Pointer.Release();
+                touches?.Add(FormattableString.Invariant($"{host.Time.FrameCount + 1} up"));
+            }
+
+            Down(pointer);
             host.Step();
             var started = host.Time.Time;
             float? wipedOut = null;
@@ -110,16 +136,16 @@ internal static class CatalogueAutoPlayer
                         held = !wait;
                         if (held)
                         {
-                            host.Pointer.Press(pointer);
+                            Down(pointer);
                         }
                         else
                         {
-                            host.Pointer.Release();
+                            Up();
                         }
                     }
                     else if (held)
                     {
-                        host.Pointer.Move(pointer);
+                        Move(pointer);
                     }
                 }
 
@@ -133,7 +159,7 @@ internal static class CatalogueAutoPlayer
 
             reached = level.CurrentLevelState == LevelState.PreFinish;
             var finishers = level.Characters.Count(c => c.IsAlive && c.Type == CharacterType.Player);
-            host.Pointer.Release();
+            Up();
             host.Step();
 
             // Through the finish stage: a tap every few frames, as eager players do.
@@ -148,9 +174,9 @@ internal static class CatalogueAutoPlayer
                     continue;
                 }
 
-                host.Pointer.Press(Middle);
+                Down(Middle);
                 host.Step();
-                host.Pointer.Release();
+                Up();
                 host.StepFrames(7);
             }
 

@@ -4,6 +4,7 @@ using Fivefold.Core.Statistics;
 using Fivefold.Core.Updates;
 using Fivefold.Engine.Logging;
 using Fivefold.Meta.DailyMissions;
+using Fivefold.Meta.Skins;
 using Fivefold.UI.Game.Results;
 using Fivefold.UI.Game;
 using Fivefold.UI.Screens;
@@ -75,9 +76,14 @@ public class LevelsManager : CommonLevelsManager
         ShowWinScreen(stage?.WinScreenShowSound ?? string.Empty, stage?.IsCofettiVisibleOnWin ?? false);
     }
 
-    /// <summary>Opens the win screen with the stage's sound and confetti.</summary>
+    /// <summary>Opens the win screen with the stage's sound and confetti, its bar aimed at the next progress skin.</summary>
     protected virtual void ShowWinScreen(string showSound, bool confettiSwitcher) =>
-        ScreensManager.Instance.ShowScreen<WinScreen>(new ResultWinScreenShowInfo { ShowSound = showSound, ConfettiSwitcher = confettiSwitcher });
+        ScreensManager.Instance.ShowScreen<WinScreen>(new ResultWinScreenShowInfo
+        {
+            ShowSound = showSound,
+            ConfettiSwitcher = confettiSwitcher,
+            Reward = DefaultSkinResourceHandler.Instance.GetProgressSkin(),
+        });
 
     /// <summary>Opens the lose screen without show options.</summary>
     protected virtual void ShowLoseScreen() => ScreensManager.Instance.ShowScreen<LoseScreen>();

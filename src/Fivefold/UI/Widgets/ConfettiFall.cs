@@ -19,6 +19,7 @@ public class ConfettiFall : Component
     [NonSerialized] private RectTransform?[] _pieces = Array.Empty<RectTransform?>();
     [NonSerialized] private Vector4[] _motion = Array.Empty<Vector4>();
     [NonSerialized] private float _time;
+    [NonSerialized] private bool _allGone;
 
     /// <summary>Seconds since the pieces were dropped; they stop moving once all have left the screen.</summary>
     public float Elapsed => _time;
@@ -33,6 +34,7 @@ public class ConfettiFall : Component
         }
 
         var random = Host.Random;
+        var height = RectTransform.Of(Object)?.Rect.Height ?? 0f;
         for (var i = 0; i < children.Count; i++)
         {
             var piece = children[i].Object.GetComponent<RectTransform>();
@@ -49,15 +51,25 @@ public class ConfettiFall : Component
             piece.AnchorMin = new Vector2(x, 1f);
             piece.AnchorMax = new Vector2(x, 1f);
             // Staggered above the edge, so they arrive as a shower rather than a line.
-            piece.AnchoredPosition = new Vector2(0f, 40f + random.Value * 500f);
+            var start = 40f + random.Value * 500f;
+            piece.AnchoredPosition = new Vector2(0f, start);
+
+            // However slow it drew and high it starts, a piece is below the bottom edge within the duration.
+            if (height > 0f && _duration > 0f)
+            {
+                _motion[i].Y = MathF.Max(speed, (height + start + piece.Rect.Height) / (height * _duration));
+            }
         }
 
         _time = 0f;
+        _allGone = false;
     }
 
     protected override void OnUpdate()
     {
-        if (_time > _duration * 1.5f)
+        // Every piece falls until it is below the bottom edge, however slow it drew; the time cap only guards
+        // against a screen with no height.
+        if (_allGone || _time > _duration * 4f)
         {
             return;
         }
@@ -65,6 +77,7 @@ public class ConfettiFall : Component
         var delta = Host.Time.UnscaledDeltaTime;
         _time += delta;
         var height = RectTransform.Of(Object)?.Rect.Height ?? 0f;
+        var anyOnScreen = false;
         for (var i = 0; i < _pieces.Length; i++)
         {
             var piece = _pieces[i];
@@ -78,8 +91,11 @@ public class ConfettiFall : Component
             position.Y -= motion.Y * height * delta;
             position.X = MathF.Sin(motion.Z + _time * 3f) * _sway;
             piece.AnchoredPosition = position;
+            anyOnScreen |= position.Y > -height - piece.Rect.Height;
             var angles = piece.Transform.LocalEulerAngles;
             piece.Transform.LocalEulerAngles = new Vector3(angles.X, angles.Y, angles.Z + motion.W * _spinSpeed * delta);
         }
+
+        _allGone = !anyOnScreen;
     }
 }

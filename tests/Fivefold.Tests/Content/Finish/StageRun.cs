@@ -12,9 +12,10 @@ namespace Fivefold.Tests.Content.Finish;
 /// <summary>The game's first level on its own data, with its tapping bonus and scripted taps.</summary>
 public sealed class StageRun : IDisposable
 {
-    public StageRun(string? saveFolder = null)
+    public StageRun(string? saveFolder = null, Action<HeadlessHost>? beforeStart = null)
     {
         Fixture = new GameHostFixture(RepositoryData.Folder, saveFolder: saveFolder);
+        beforeStart?.Invoke(Host);
         GameBootstrap.Start(Host);
         Host.StepFrames(3);
         Level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;

@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
 {
     private const float PoseEpsilon = 1e-6f;
 
+    private static bool HasSize(Vector3 scale) =>
+        scale.X != 0f && scale.Y != 0f && scale.Z != 0f && float.IsFinite(scale.X) && float.IsFinite(scale.Y) && float.IsFinite(scale.Z);
+
     /// <summary>Creates what was registered and rebuilds what changed: bodies first, then their colliders, then masses.</summary>
     private void Flush()
     {
@@ -45,7 +48,15 @@ public sealed partial class PhysicsWorld
             collider.Pending = false;
             if (collider.World == this && collider.Shape == null)
             {
-                AttachShape(collider);
+                if (HasSize(collider.Transform.LossyScale))
+                {
+                    AttachShape(collider);
+                }
+                else if (!_sizeless.Contains(collider))
+                {
+                    // Scaled to nothing (a hidden part): no shape, which would have no finite frame, until it has a size again.
+                    _sizeless.Add(collider);
+                }
             }
         }
 
@@ -321,6 +332,20 @@ public sealed partial class PhysicsWorld
             {
                 body.Depth = depth;
                 _bodiesUnsorted = true;
+            }
+        }
+
+        for (var i = _sizeless.Count - 1; i >= 0; i--)
+        {
+            var waiting = _sizeless[i];
+            if (waiting.World != this || waiting.Shape != null)
+            {
+                _sizeless.RemoveAt(i);
+            }
+            else if (HasSize(waiting.Transform.LossyScale))
+            {
+                _sizeless.RemoveAt(i);
+                QueueCollider(waiting);
             }
         }
 

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
     private readonly List<RigidBody> _pendingBodies = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Collider> _dirtyShapes = new();
+    private readonly List<Collider> _sizeless = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly Dictionary<(ulong, ulong), int> _linkedPairs = new();
     private readonly Action _beforeStep;
@@ -222,6 +223,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         _colliders.Remove(collider);
         _pendingColliders.Remove(collider);
         _dirtyShapes.Remove(collider);
+        _sizeless.Remove(collider);
         collider.Pending = false;
         collider.World = null;
     }

@@ -96,7 +96,7 @@ internal static class CrowdBench
         var levelObject = host.Scene.Instantiate(template);
         var level = levelObject.GetComponent<Level>()!;
 
-        // A long empty road: no neutral hands to recruit, the finish far away.
+        // A long empty road: no hands to recruit or fight, the finish far away.
         var road = levelObject.Transform.Find("Road")!;
         road.Object.GetComponent<Fivefold.Engine.Physics.BoxCollider>()!.Size = new Vector3(8f, 1f, 4000f);
         road.Position = new Vector3(0f, -0.5f, 1900f);
@@ -112,9 +112,10 @@ internal static class CrowdBench
         // Nor coins, pickups or saws: the bare world has none, and a saw would thin the crowd mid-run.
         levelObject.Transform.Find("Content")?.Object.SetActive(false);
         var characters = levelObject.Transform.Find("Characters")!;
+        // Nor neutral hands or enemies: only the crowd's own starting hands stay.
         foreach (var child in characters.Children.ToArray())
         {
-            if (child.Name.StartsWith("Neutral", StringComparison.Ordinal))
+            if (!child.Name.StartsWith("Start", StringComparison.Ordinal))
             {
                 child.Object.SetActive(false);
             }

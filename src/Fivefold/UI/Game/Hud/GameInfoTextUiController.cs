@@ -33,7 +33,7 @@ public class GameInfoTextUiController : Component, IScreenComponent, IEventHandl
     [NonSerialized] private Tween? _positionTweener;
     [NonSerialized] private Tween? _canvasTweener;
     [NonSerialized] private RoutineHandle? _pendingHide;
-    [NonSerialized] private LevelsManager? _subscribedManager;
+    [NonSerialized] private CommonLevelsManager? _subscribedManager;
     private Action<GameInfoType>? _infoHandler;
 
     public bool IsPlaying => _isPlaying;
@@ -57,7 +57,7 @@ public class GameInfoTextUiController : Component, IScreenComponent, IEventHandl
         EventsManager.Instance.Unsubscribe(HidedEventKey, this);
         Unsubscribe();
         _infoHandler ??= OnGameInfo;
-        _subscribedManager = CommonLevelsManager.SpecificInstance<LevelsManager>();
+        _subscribedManager = CommonLevelsManager.Instance;
         if (_subscribedManager != null)
         {
             _subscribedManager.OnGameInfo += _infoHandler;

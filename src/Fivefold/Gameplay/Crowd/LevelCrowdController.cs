@@ -167,7 +167,9 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
 
     public void RecruitCharacter(CharacterBase character, bool isInitialize)
     {
-        if (character.Type == CharacterType.Enemy || _currentCharacters.Contains(character))
+        // A hand killed in the step it was touched never sends its death again: taken in, it would keep the
+        // crowd from ever emptying.
+        if (character.Type == CharacterType.Enemy || !character.IsAlive || _currentCharacters.Contains(character))
         {
             return;
         }

@@ -103,6 +103,26 @@ public sealed class CrowdRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_neutral_killed_before_its_recruit_stays_out_and_the_last_death_still_loses_the_level()
+    {
+        var crowd = Level.CrowdController!;
+        Host.Pointer.Press(new Vector2(270, 300));
+        Host.StepFrames(2);
+        var dead = Neutrals[0];
+        dead.HealthComponent!.Kill();
+        crowd.RecruitCharacter(dead, false);
+        Assert.DoesNotContain(dead, crowd.CurrentCharacters);
+
+        foreach (var member in crowd.CurrentCharacters.ToArray())
+        {
+            member.HealthComponent!.Kill();
+        }
+
+        Host.StepFrames(3);
+        Assert.Equal(LevelState.FinishedLose, Level.CurrentLevelState);
+    }
+
+    [Fact]
     public void A_member_turned_back_dies_and_the_last_death_loses_the_level_at_the_run_progress()
     {
         var crowd = Level.CrowdController!;

@@ -46,6 +46,22 @@ public class MetaExampleScreenTests
 
         Assert.Equal(balance + 50, MainMoneyHandler.Instance.Balance);
         Assert.DoesNotContain(ScreensManager.Instance.ShowedPopups, p => p.Popup == popup);
+
+        // Each card shows its picture; one the balance cannot buy is grey, its picture and its price too.
+        Image Part(string path) => screen.Transform.Find(path)!.Object.GetComponent<Image>()!;
+        Assert.Equal("UI/Icons/IdleForceOff", Part("Cards/Card1/Icon").Sprite!.TexturePath);
+        Assert.Equal("UI/Panels/PanelOff", Part("Cards/Card1").Sprite!.TexturePath);
+        var grey = Part("Cards/Card1/Price").Color;
+        Assert.True(MathF.Abs(grey.G - grey.R) < 0.1f, $"a price the balance cannot pay is grey, not {grey}");
+        MainMoneyHandler.Instance.AddResource(1000);
+        foreach (var card in screen.Object.GetComponentsInChildren<Fivefold.Meta.Idle.IdleCardUi>())
+        {
+            card.UpdateCard();
+        }
+
+        Assert.Equal("UI/Icons/IdleForce", Part("Cards/Card1/Icon").Sprite!.TexturePath);
+        var green = Part("Cards/Card1/Price").Color;
+        Assert.True(green.G > green.R + 0.2f, $"a price the balance pays is green, not {green}");
         Assert.Empty(fixture.LogSink.Errors);
     }
 

@@ -92,7 +92,7 @@ public class ExampleHubTests
     public void An_example_screen_opens_from_its_button_and_its_close_button_brings_the_hub_back(string button, string close)
     {
         using var fixture = StartHub();
-        Tap(fixture, Hub, button);
+        fixture.Host.TapOn(Hub.Object.Transform.Find(button)!.Object.GetComponent<RectTransform>()!);
         var example = ScreensManager.Instance.CurrentScreen;
         Assert.IsAssignableFrom<MonetizationBaseScreen>(example);
         var expected = button switch
@@ -103,6 +103,12 @@ public class ExampleHubTests
             _ => nameof(ExampleChooseRewardScreen),
         };
         Assert.Equal(expected, example!.ScreenName);
+        // It pops in: smaller at first, at its own size a moment later.
+        var panel = example.Object.Transform.Find("Panel")!;
+        fixture.Host.StepFrames(2);
+        Assert.True(panel.LocalScale.X < 0.99f, $"scale {panel.LocalScale.X} right after the tap");
+        fixture.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
 
         Tap(fixture, example, close);
         Assert.NotNull(Hub);

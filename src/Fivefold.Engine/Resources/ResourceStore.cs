@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fivefold.Engine.Animation;
 using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Scene;
 
@@ -18,7 +19,11 @@ public sealed partial class ResourceStore
 
     private readonly GameHost _host;
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
-    private readonly List<AssetReader> _readers = new() { new TemplateReader(), new SettingsReader(), new TextReader(), new ModelReader(), new SpriteReader(), new TextureReader() };
+    private readonly List<AssetReader> _readers = new()
+    {
+        new TemplateReader(), new SettingsReader(), new TextReader(), new ModelReader(), new SpriteReader(), new TextureReader(),
+        new LoaderReader(new AnimationClipLoader()),
+    };
     private GuidMap? _guids;
 
     internal ResourceStore(GameHost host, string dataFolder)

@@ -128,10 +128,7 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
         foreach (var character in _startCharacters)
         {
             RecruitCharacter(character, true);
-            if (character.AnimationDriver != null)
-            {
-                character.AnimationDriver.IsStartDance = true;
-            }
+            character.AnimationDriver?.SetStartDance(true);
         }
 
         FindNearestCharacter();
@@ -154,10 +151,7 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
     {
         foreach (var character in _startCharacters)
         {
-            if (character.AnimationDriver != null)
-            {
-                character.AnimationDriver.IsStartDance = false;
-            }
+            character.AnimationDriver?.SetStartDance(false);
         }
     }
 

@@ -6,39 +6,154 @@ using Fivefold.Engine.Tweening;
 namespace Fivefold.Gameplay.Characters.Parts;
 
 /// <summary>
-/// Animator parameters of a character: the start dance, the jump, the slip on ice, the attack flag and the
-/// weight of the finger IK rig, which hands the fingers to the stepping (1) or leaves them (0).
+/// The one way game code drives a character's animator: it owns the parameter names, swaps the slap clips
+/// into their slots, and hands the fingers between the animation and the procedural stepping through the
+/// IK rig's weight (every bool that goes on takes the fingers for the animation, going off gives them back).
 /// </summary>
 public class CharacterAnimationDriver : Component, IFullInititable
 {
-    private Animator? _animator;
-    private int _jumpAnimationsCount = 1;
-    private Rig? _rig;
-    private float _rigChangeDuration = 0.1f;
-    [NonSerialized] private Tween? _rigTweener;
+    public const string SlapAttackAnimationName = "SlapAttackDefault";
+    public const string SlapIdleAnimationName = "SlapIdleDefault";
+    public const string SlapEntryAnimationName = "SlapEntryDefault";
 
-    [field: NonSerialized] public bool IsStartDance { get; set; }
+    public static readonly int SpeedParameter = Animator.HashOf("Speed");
+    public static readonly int JumpParameter = Animator.HashOf("Jump");
+    public static readonly int JumpIdParameter = Animator.HashOf("JumpId");
+    public static readonly int SlipParameter = Animator.HashOf("Slip");
+    public static readonly int InFightParameter = Animator.HashOf("InFight");
+    public static readonly int StartDanceParameter = Animator.HashOf("StartDance");
+    public static readonly int DanceParameter = Animator.HashOf("Dance");
+    public static readonly int SpecialAttackParameter = Animator.HashOf("SpecialAttackTrigger");
+    public static readonly int AttackParameter = Animator.HashOf("AttackTrigger");
+    public static readonly int AttackFinishParameter = Animator.HashOf("AttackFinishTrigger");
+    public static readonly int FlyPunchParameter = Animator.HashOf("FlyPunchTrigger");
+    public static readonly int FinalFlyParameter = Animator.HashOf("FinalFlyTrigger");
+    public static readonly int StunnedParameter = Animator.HashOf("Stunned");
+    public static readonly int SlapParameter = Animator.HashOf("Slap");
+    public static readonly int SlapIdleParameter = Animator.HashOf("SlapIdle");
+    public static readonly int SlapEntryParameter = Animator.HashOf("SlapEntry");
+
+    private CharacterBase? _character;
+    private Animator? _animator;
+    private Rig? _rig;
+    private CharacterAnimationEventsHandler? _animationEventsHandler;
+    private float _rigChangeDuration = 0.1f;
+    private int _jumpAnimationsCount = 1;
+
+    [NonSerialized] private Tween? _rigTweener;
+    [NonSerialized] private ClipOverrides? _overrideController;
+    [NonSerialized] private bool _isSubscribed;
+
+    /// <summary>Raised with the character when an attack clip reaches its hit frame.</summary>
+    public event Action<CharacterBase>? OnAttackEvent;
+
+    /// <summary>Stays set after an attack until cleared; an enemy uses it to refuse a second attack.</summary>
+    [field: NonSerialized] public bool IsAttack { get; set; }
+
+    [field: NonSerialized] public bool IsStartDance { get; private set; }
 
     [field: NonSerialized] public bool IsJump { get; private set; }
 
     [field: NonSerialized] public bool IsSlip { get; private set; }
 
-    /// <summary>Stays set after an attack until cleared; an enemy uses it to refuse a second attack.</summary>
-    [field: NonSerialized] public bool IsAttack { get; set; }
-
     public Rig? Rig => _rig;
+
+    public Animator? Animator => _animator;
+
+    public CharacterAnimationEventsHandler? EventsHandler => _animationEventsHandler;
+
+    /// <summary>The fight pose; read back from the animator.</summary>
+    public bool IsInFight
+    {
+        get => HasAnimator && _animator!.GetBool(InFightParameter);
+        set => SetBool(InFightParameter, value);
+    }
+
+    private bool HasAnimator => _animator.IsAlive() && _animator!.HasController;
+
+    protected override void OnWake()
+    {
+        // The animator's own slot set stands in for a wrapped controller: clips go in by slot name.
+        if (_animator.IsAlive())
+        {
+            _overrideController = _animator!.Overrides;
+        }
+    }
 
     public virtual void Initialize()
     {
+        if (_animator.IsAlive())
+        {
+            _animator!.Enabled = true;
+        }
+
+        if (_animationEventsHandler != null && !_isSubscribed)
+        {
+            _animationEventsHandler.OnAttack += OnAttack;
+            _isSubscribed = true;
+        }
     }
 
     public virtual void Dispose()
     {
+        if (_animator.IsAlive())
+        {
+            _animator!.Enabled = false;
+        }
+
         _rigTweener?.Kill();
         _rigTweener = null;
+        if (_animationEventsHandler != null && _isSubscribed)
+        {
+            _animationEventsHandler.OnAttack -= OnAttack;
+        }
+
+        _isSubscribed = false;
     }
 
-    public void Attack(bool isAttack) => IsAttack = isAttack;
+    public void SetActiveAnimator(bool isActive)
+    {
+        if (_animator.IsAlive())
+        {
+            _animator!.Enabled = isActive;
+        }
+    }
+
+    public void SetFloat(int id, float value)
+    {
+        if (HasAnimator)
+        {
+            _animator!.SetFloat(id, value);
+        }
+    }
+
+    public void SetInteger(int id, int value)
+    {
+        if (HasAnimator)
+        {
+            _animator!.SetInt(id, value);
+        }
+    }
+
+    public void SetTrigger(int id)
+    {
+        if (HasAnimator)
+        {
+            _animator!.SetTrigger(id);
+        }
+    }
+
+    /// <summary>Sets the bool and hands the fingers over: to the animation while it is on, back to the stepping when it goes off.</summary>
+    public void SetBool(int id, bool value)
+    {
+        if (!HasAnimator)
+        {
+            return;
+        }
+
+        _animator!.SetBool(id, value);
+        SetRigWeight(value ? 0f : 1f, -1f);
+    }
 
     /// <summary>Tweens the rig's weight from where it is; a negative duration takes the default blend time.</summary>
     public void SetRigWeight(float weight, float duration)
@@ -53,19 +168,86 @@ public class CharacterAnimationDriver : Component, IFullInititable
         _rigTweener = _rig!.WeightTo(weight, duration < 0f ? _rigChangeDuration : duration);
     }
 
+    /// <summary>The run blend follows the speed as the player sees it, not the slowed game clock.</summary>
+    public void SetSpeed(float speed)
+    {
+        var scale = Host.Time.TimeScale;
+        SetFloat(SpeedParameter, scale > 0f ? speed / scale : speed);
+    }
+
     public void SetJump(bool isJump)
     {
         IsJump = isJump;
-        if (_animator != null)
-        {
-            _animator.SetInt("JumpId", Host.Random.Range(0, Math.Max(1, _jumpAnimationsCount)));
-            _animator.SetBool("Jump", isJump);
-        }
+        SetInteger(JumpIdParameter, Host.Random.Range(0, Math.Max(1, _jumpAnimationsCount)));
+        SetBool(JumpParameter, isJump);
     }
 
     public void SetSlip(bool isSlip)
     {
         IsSlip = isSlip;
-        _animator?.SetBool("Slip", isSlip);
+        SetBool(SlipParameter, isSlip);
+    }
+
+    public void SetStartDance(bool isDance)
+    {
+        IsStartDance = isDance;
+        SetBool(StartDanceParameter, isDance);
+    }
+
+    public void Attack(bool isAttack)
+    {
+        IsAttack = isAttack;
+        SetTrigger(isAttack ? AttackParameter : AttackFinishParameter);
+    }
+
+    public void Dance() => SetTrigger(DanceParameter);
+
+    public void SpecialAttack() => SetTrigger(SpecialAttackParameter);
+
+    public void FlyPunch() => SetTrigger(FlyPunchParameter);
+
+    public void FinalFly() => SetTrigger(FinalFlyParameter);
+
+    public void Stunned() => SetTrigger(StunnedParameter);
+
+    public void SlapEntry(AnimationClip? clip)
+    {
+        SetClip(SlapEntryAnimationName, clip);
+        SetTrigger(SlapEntryParameter);
+    }
+
+    public void SlapIdle(AnimationClip? clip, bool shouldTrigger)
+    {
+        SetClip(SlapIdleAnimationName, clip);
+        if (shouldTrigger)
+        {
+            SetTrigger(SlapIdleParameter);
+        }
+    }
+
+    public void SlapPunch(AnimationClip? clip)
+    {
+        SetClip(SlapAttackAnimationName, clip);
+        SetTrigger(SlapParameter);
+    }
+
+    /// <summary>Puts a clip into a slot of the animator; a slot it does not have changes nothing.</summary>
+    public void SetClip(string name, AnimationClip? clip)
+    {
+        if (clip == null || !_animator.IsAlive())
+        {
+            return;
+        }
+
+        _overrideController ??= _animator!.Overrides;
+        _overrideController.Set(name, clip);
+    }
+
+    private void OnAttack()
+    {
+        if (_character != null)
+        {
+            OnAttackEvent?.Invoke(_character);
+        }
     }
 }

@@ -1,0 +1,153 @@
+namespace Fivefold.AnimationTool;
+
+/// <summary>
+/// The hands' clips, as key poses in the character's frame: x right, y up, z toward where it faces.
+/// Pitch below zero lifts the fingertips, yaw turns toward the right, roll lifts the thumb side.
+/// </summary>
+internal static class HandClips
+{
+    public const string Hit = "Hit";
+    public const string PreHit = "PreHit";
+
+    private static readonly HandPose Guard = HandPose.At(0f, 0.35f, -0.1f, pitch: -25f, bends: Shapes.Fist);
+    private static readonly HandPose Raised = HandPose.At(0f, 0.6f, 0f, pitch: -75f, bends: Shapes.Flat);
+    private static readonly HandPose WoundUp = HandPose.At(0.5f, 0.7f, -0.3f, pitch: -70f, yaw: 45f, bends: Shapes.Flat);
+    private static readonly HandPose Flying = HandPose.At(0f, 0.4f, 0.2f, pitch: -10f, bends: Shapes.Fist);
+
+    public static HandClip Idle() => new HandClip("Idle", 2f, true)
+        .Key(0f, HandPose.Rest)
+        .Key(1f, HandPose.At(0f, 0.02f, 0f, pitch: -2f))
+        .Key(2f, HandPose.Rest);
+
+    public static HandClip Run() => new HandClip("Run", 0.4f, true)
+        .Key(0f, HandPose.Rest)
+        .Key(0.1f, HandPose.At(0f, 0.04f, 0f, roll: 3f))
+        .Key(0.2f, HandPose.Rest)
+        .Key(0.3f, HandPose.At(0f, 0.04f, 0f, roll: -3f))
+        .Key(0.4f, HandPose.Rest);
+
+    public static HandClip Jump() => new HandClip("Jump", 0.5f, false)
+        .Key(0f, HandPose.Rest.With(Shapes.Relaxed))
+        .Key(0.15f, HandPose.At(0f, 0.1f, 0f, pitch: -15f, bends: Shapes.Tucked))
+        .Key(0.5f, HandPose.At(0f, 0.05f, 0f, pitch: -8f, bends: Shapes.Tucked));
+
+    public static HandClip Slip() => new HandClip("Slip", 0.8f, true)
+        .Key(0f, HandPose.At(0f, 0.05f, 0f, roll: 15f, bends: Shapes.Splayed))
+        .Key(0.4f, HandPose.At(0f, 0.08f, 0f, yaw: 10f, roll: -15f, bends: Shapes.Splayed))
+        .Key(0.8f, HandPose.At(0f, 0.05f, 0f, roll: 15f, bends: Shapes.Splayed));
+
+    /// <summary>A bouncing sway, the fingers flicking out on each bounce.</summary>
+    public static HandClip DanceSway() => new HandClip("DanceSway", 1f, true)
+        .Key(0f, HandPose.Rest.With(Shapes.Relaxed))
+        .Key(0.25f, HandPose.At(0f, 0.15f, 0f, yaw: 25f, roll: 10f, bends: Shapes.Wave(Shapes.Relaxed, Shapes.Splayed, 1f, 0.8f, 0.6f, 0.4f, 0.2f)))
+        .Key(0.5f, HandPose.Rest.With(Shapes.Relaxed))
+        .Key(0.75f, HandPose.At(0f, 0.15f, 0f, yaw: -25f, roll: -10f, bends: Shapes.Wave(Shapes.Relaxed, Shapes.Splayed, 0.2f, 0.4f, 0.6f, 0.8f, 1f)))
+        .Key(1f, HandPose.Rest.With(Shapes.Relaxed));
+
+    /// <summary>Up on the wrist, rocking, the fingers rolling in a wave.</summary>
+    public static HandClip DanceWave() => new HandClip("DanceWave", 0.8f, true)
+        .Key(0f, HandPose.At(0f, 0.15f, 0f, pitch: -25f, roll: 15f, bends: Shapes.Wave(Shapes.Flat, Shapes.Fist, 0f, 0.25f, 0.5f, 0.75f, 1f)))
+        .Key(0.4f, HandPose.At(0f, 0.25f, 0f, pitch: -25f, roll: -15f, bends: Shapes.Wave(Shapes.Flat, Shapes.Fist, 1f, 0.75f, 0.5f, 0.25f, 0f)))
+        .Key(0.8f, HandPose.At(0f, 0.15f, 0f, pitch: -25f, roll: 15f, bends: Shapes.Wave(Shapes.Flat, Shapes.Fist, 0f, 0.25f, 0.5f, 0.75f, 1f)));
+
+    public static HandClip FightIdle() => new HandClip("FightIdle", 1f, true)
+        .Key(0f, Guard)
+        .Key(0.5f, Guard with { Move = Guard.Move + new System.Numerics.Vector3(0f, 0.05f, 0f), Turn = Guard.Turn + new System.Numerics.Vector3(0f, 5f, 0f) })
+        .Key(1f, Guard);
+
+    public static HandClip Punch() => new HandClip("Punch", 0.6f, true)
+        .Key(0f, Guard)
+        .Key(0.12f, HandPose.At(0f, 0.35f, -0.35f, pitch: -25f, bends: Shapes.Fist))
+        .Key(0.25f, HandPose.At(0f, 0.3f, 0.9f, pitch: -10f, bends: Shapes.Fist))
+        .Key(0.6f, Guard)
+        .Event(0.15f, PreHit)
+        .Event(0.25f, Hit);
+
+    public static HandClip SpecialPunch() => new HandClip("SpecialPunch", 1f, false)
+        .Key(0f, Guard)
+        .Key(0.4f, HandPose.At(0.2f, 0.6f, -0.5f, pitch: -35f, yaw: 20f, roll: -30f, bends: Shapes.Fist))
+        .Key(0.6f, HandPose.At(0f, 0.3f, 1.2f, pitch: -5f, bends: Shapes.Fist))
+        .Key(1f, Guard)
+        .Event(0.45f, PreHit)
+        .Event(0.6f, Hit);
+
+    public static HandClip Stun() => new HandClip("Stun", 1.2f, true)
+        .Key(0f, HandPose.At(0f, 0.2f, 0f, pitch: 10f, roll: 15f, bends: Shapes.Limp))
+        .Key(0.6f, HandPose.At(0f, 0.15f, -0.1f, pitch: 5f, yaw: 10f, roll: -15f, bends: Shapes.Limp))
+        .Key(1.2f, HandPose.At(0f, 0.2f, 0f, pitch: 10f, roll: 15f, bends: Shapes.Limp));
+
+    public static HandClip FlyPunch() => new HandClip("FlyPunch", 0.6f, true)
+        .Key(0f, Flying)
+        .Key(0.3f, Flying with { Move = Flying.Move + new System.Numerics.Vector3(0f, 0.05f, 0f), Turn = Flying.Turn + new System.Numerics.Vector3(0f, 0f, 5f) })
+        .Key(0.6f, Flying);
+
+    public static HandClip FinalFly() => new HandClip("FinalFly", 0.5f, true)
+        .Key(0f, HandPose.At(0f, 0.5f, 0.3f, pitch: -5f, bends: Shapes.Fist))
+        .Key(0.25f, HandPose.At(0f, 0.55f, 0.3f, pitch: -5f, roll: 20f, bends: Shapes.Fist))
+        .Key(0.5f, HandPose.At(0f, 0.5f, 0.3f, pitch: -5f, bends: Shapes.Fist));
+
+    /// <summary>The giant rears up, palm toward the opponent.</summary>
+    public static HandClip SlapEntry() => new HandClip("SlapEntry", 1.2f, false)
+        .Key(0f, HandPose.Rest)
+        .Key(0.5f, HandPose.At(0f, 0.75f, 0f, pitch: -85f, bends: Shapes.Splayed))
+        .Key(0.8f, HandPose.At(0f, 0.55f, 0f, pitch: -70f, bends: Shapes.Flat))
+        .Key(1.2f, Raised);
+
+    public static HandClip SlapIdle() => new HandClip("SlapIdle", 1.6f, true)
+        .Key(0f, Raised)
+        .Key(0.8f, HandPose.At(0f, 0.63f, 0f, pitch: -75f, yaw: 6f, bends: Shapes.Flat))
+        .Key(1.6f, Raised);
+
+    /// <summary>Held back to the right, trembling, before a stronger slap.</summary>
+    public static HandClip SlapWindUp() => new HandClip("SlapWindUp", 0.6f, true)
+        .Key(0f, WoundUp)
+        .Key(0.15f, WoundUp with { Turn = WoundUp.Turn + new System.Numerics.Vector3(0f, 3f, 2f) })
+        .Key(0.3f, WoundUp)
+        .Key(0.45f, WoundUp with { Turn = WoundUp.Turn + new System.Numerics.Vector3(0f, -3f, -2f) })
+        .Key(0.6f, WoundUp);
+
+    /// <summary>A forehand: back to the right, across to the left, the hit in the middle.</summary>
+    public static HandClip SlapForehand() => new HandClip("SlapForehand", 0.9f, false)
+        .Key(0f, Raised)
+        .Key(0.18f, HandPose.At(0.6f, 0.7f, -0.35f, pitch: -70f, yaw: 55f, bends: Shapes.Flat))
+        .Key(0.32f, HandPose.At(0f, 0.6f, 0.7f, pitch: -75f, bends: Shapes.Splayed))
+        .Key(0.48f, HandPose.At(-0.5f, 0.55f, 0.35f, pitch: -70f, yaw: -45f, bends: Shapes.Flat))
+        .Key(0.9f, Raised)
+        .Event(0.22f, PreHit)
+        .Event(0.32f, Hit);
+
+    /// <summary>A backhand from the left.</summary>
+    public static HandClip SlapBackhand() => new HandClip("SlapBackhand", 0.9f, false)
+        .Key(0f, Raised)
+        .Key(0.2f, HandPose.At(-0.55f, 0.7f, -0.3f, pitch: -70f, yaw: -50f, roll: 20f, bends: Shapes.Flat))
+        .Key(0.35f, HandPose.At(0f, 0.6f, 0.7f, pitch: -75f, bends: Shapes.Splayed))
+        .Key(0.5f, HandPose.At(0.5f, 0.55f, 0.3f, pitch: -70f, yaw: 40f, bends: Shapes.Flat))
+        .Key(0.9f, Raised)
+        .Event(0.25f, PreHit)
+        .Event(0.35f, Hit);
+
+    /// <summary>The opponent knocked to its left by a forehand, then back up.</summary>
+    public static HandClip HitLeft() => new HandClip("SlapHitLeft", 0.7f, false)
+        .Key(0f, Raised)
+        .Key(0.1f, HandPose.At(-0.45f, 0.55f, -0.1f, pitch: -60f, yaw: -35f, roll: -25f, bends: Shapes.Splayed))
+        .Key(0.35f, HandPose.At(-0.2f, 0.6f, 0f, pitch: -70f, yaw: -15f, roll: -10f, bends: Shapes.Limp))
+        .Key(0.7f, Raised);
+
+    public static HandClip HitRight() => new HandClip("SlapHitRight", 0.7f, false)
+        .Key(0f, Raised)
+        .Key(0.1f, HandPose.At(0.45f, 0.55f, -0.1f, pitch: -60f, yaw: 35f, roll: 25f, bends: Shapes.Splayed))
+        .Key(0.35f, HandPose.At(0.2f, 0.6f, 0f, pitch: -70f, yaw: 15f, roll: 10f, bends: Shapes.Limp))
+        .Key(0.7f, Raised);
+
+    /// <summary>The opponent stands up to face the giant and shakes itself loose.</summary>
+    public static HandClip OpponentEntry() => new HandClip("OpponentEntry", 1.2f, false)
+        .Key(0f, HandPose.Rest)
+        .Key(0.4f, HandPose.At(0f, 0.6f, 0f, pitch: -75f, roll: 15f, bends: Shapes.Splayed))
+        .Key(0.7f, HandPose.At(0f, 0.6f, 0f, pitch: -75f, roll: -15f, bends: Shapes.Splayed))
+        .Key(1.2f, Raised);
+
+    public static HandClip OpponentIdle() => new HandClip("OpponentIdle", 1.4f, true)
+        .Key(0f, Raised)
+        .Key(0.7f, HandPose.At(0f, 0.64f, 0f, pitch: -72f, roll: 4f, bends: Shapes.Flat))
+        .Key(1.4f, Raised);
+}

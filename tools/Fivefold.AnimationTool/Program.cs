@@ -1,0 +1,149 @@
+using Fivefold.Engine.Animation;
+using static Fivefold.AnimationTool.ControllerBuilder;
+
+namespace Fivefold.AnimationTool;
+
+/// <summary>
+/// Writes the hands' animator controllers and the slap duel's clips into data/Resources/Animations, bound
+/// by name to the joints of the hand template. Run from the repository root, then refresh the GUID map:
+///   dotnet run --project tools/Fivefold.AnimationTool && dotnet run --project tools/Fivefold.DataTool -- guids
+/// </summary>
+internal static class Program
+{
+    private const string Template = "Characters/Hand";
+    private const string AnimatorObject = "Body";
+    private const string Folder = "Animations";
+
+    // The run blend reaches the run clip at the crowd's usual speed.
+    private const float RunSpeed = 6f;
+
+    private static int Main(string[] args)
+    {
+        var resources = Path.Combine(args.Length > 0 ? args[0] : "data", "Resources");
+        if (!Directory.Exists(resources))
+        {
+            Console.Error.WriteLine($"no {resources} folder: run from the repository root or pass the data folder");
+            return 2;
+        }
+
+        var rig = HandRig.Bind(TemplateSkeleton.Read(resources, Template, AnimatorObject));
+        Write(resources, "HandAnimator.json", Hand(rig), "Every hand: running, jumping, slipping, dancing, boxing, flying and the slap duel's giant.");
+        Write(resources, "SlapOpponentAnimator.json", Opponent(rig), "The slap duel's opponent: it waits, stands up to the giant and reels from each slap.");
+        foreach (var clip in new[] { HandClips.SlapEntry(), HandClips.SlapIdle(), HandClips.SlapWindUp(), HandClips.SlapForehand(), HandClips.SlapBackhand(), HandClips.HitLeft(), HandClips.HitRight() })
+        {
+            WriteClip(resources, clip.Build(rig));
+        }
+
+        Console.WriteLine($"wrote the hand animators for \"{rig.Wrist.Path}\" and {rig.Fingers.Sum(f => f.Joints.Length)} finger joints");
+        return 0;
+    }
+
+    private static AnimationController Hand(HandRig rig)
+    {
+        var b = new ControllerBuilder("HandAnimator", "Locomotion");
+        foreach (var name in new[] { "Speed" })
+        {
+            b.Parameter(name, ParameterKind.Float);
+        }
+
+        foreach (var name in new[] { "JumpId", "DanceId" })
+        {
+            b.Parameter(name, ParameterKind.Int);
+        }
+
+        foreach (var name in new[] { "Jump", "Slip", "InFight", "StartDance" })
+        {
+            b.Parameter(name, ParameterKind.Bool);
+        }
+
+        foreach (var name in new[] { "Dance", "SpecialAttackTrigger", "AttackTrigger", "AttackFinishTrigger", "FlyPunchTrigger", "FinalFlyTrigger", "Stunned", "Slap", "SlapIdle", "SlapEntry" })
+        {
+            b.Parameter(name, ParameterKind.Trigger);
+        }
+
+        foreach (var clip in new[]
+                 {
+                     HandClips.Idle(), HandClips.Run(), HandClips.Jump(), HandClips.Slip(), HandClips.DanceSway(), HandClips.DanceWave(),
+                     HandClips.FightIdle(), HandClips.Punch(), HandClips.SpecialPunch(), HandClips.Stun(), HandClips.FlyPunch(), HandClips.FinalFly(),
+                 })
+        {
+            b.Clip(clip.Build(rig));
+        }
+
+        // The slap duel's slots: the stage puts its own clips in; these play when it does not.
+        b.Clip(HandClips.SlapEntry().Build(rig, "SlapEntryDefault"));
+        b.Clip(HandClips.SlapIdle().Build(rig, "SlapIdleDefault"));
+        b.Clip(HandClips.SlapForehand().Build(rig, "SlapAttackDefault"));
+
+        var locomotion = b.Blend("Locomotion", "Speed", ("Idle", 0f), ("Run", RunSpeed));
+        locomotion.Transitions.Add(When("Jump", 0.1f, "Jump", ConditionMode.True));
+        locomotion.Transitions.Add(When("Slip", 0.15f, "Slip", ConditionMode.True));
+        locomotion.Transitions.Add(When("StartDance", 0.25f, "StartDance", ConditionMode.True));
+        locomotion.Transitions.Add(When("FightIdle", 0.2f, "InFight", ConditionMode.True));
+        b.State("Jump", "Jump").Transitions.Add(When("Locomotion", 0.15f, "Jump", ConditionMode.False));
+        b.State("Slip", "Slip").Transitions.Add(When("Locomotion", 0.2f, "Slip", ConditionMode.False));
+        b.State("StartDance", "DanceSway").Transitions.Add(When("Locomotion", 0.25f, "StartDance", ConditionMode.False));
+
+        // A dance picks its variant as it is entered (RandomIdStateMachine on the animator's object sets "DanceId").
+        var dance = b.State("Dance");
+        dance.Transitions.Add(When("DanceSway", 0.2f, "DanceId", ConditionMode.Equal, 0f));
+        dance.Transitions.Add(When("DanceWave", 0.2f, "DanceId", ConditionMode.Equal, 1f));
+        b.State("DanceSway", "DanceSway");
+        b.State("DanceWave", "DanceWave");
+
+        var guard = b.State("FightIdle", "FightIdle");
+        guard.Transitions.Add(When("Locomotion", 0.25f, "InFight", ConditionMode.False));
+        b.State("Punch", "Punch").Transitions.Add(When("FightIdle", 0.1f, "AttackFinishTrigger", ConditionMode.True));
+        b.State("SpecialPunch", "SpecialPunch").Transitions.Add(AtEnd("FightIdle", 0.15f));
+        b.State("Stun", "Stun");
+        b.State("FlyPunch", "FlyPunch");
+        b.State("FinalFly", "FinalFly");
+        b.State("SlapEntry", "SlapEntryDefault").Transitions.Add(AtEnd("SlapIdle", 0.2f));
+        b.State("SlapIdle", "SlapIdleDefault");
+        b.State("Slap", "SlapAttackDefault").Transitions.Add(AtEnd("SlapIdle", 0.2f));
+
+        b.OnTrigger("Dance", "Dance", 0f)
+            .OnTrigger("AttackTrigger", "Punch", 0.1f)
+            .OnTrigger("SpecialAttackTrigger", "SpecialPunch", 0.1f)
+            .OnTrigger("Stunned", "Stun", 0.15f)
+            .OnTrigger("FlyPunchTrigger", "FlyPunch", 0.2f)
+            .OnTrigger("FinalFlyTrigger", "FinalFly", 0.2f)
+            .OnTrigger("SlapEntry", "SlapEntry", 0.15f)
+            .OnTrigger("SlapIdle", "SlapIdle", 0.2f)
+            .OnTrigger("Slap", "Slap", 0.05f, canRestart: true);
+        return b.Controller;
+    }
+
+    private static AnimationController Opponent(HandRig rig)
+    {
+        var b = new ControllerBuilder("SlapOpponentAnimator", "Waiting")
+            .Parameter("Entry", ParameterKind.Trigger)
+            .Parameter("Hit", ParameterKind.Trigger);
+        b.Clip(HandClips.Idle().Build(rig, "Waiting"));
+        b.Clip(HandClips.OpponentEntry().Build(rig, "Entry"));
+        b.Clip(HandClips.OpponentIdle().Build(rig, "Idle"));
+        b.Clip(HandClips.HitLeft().Build(rig, "SlapHitDefault"));
+        b.State("Waiting", "Waiting");
+        b.State("Entry", "Entry").Transitions.Add(AtEnd("Idle", 0.2f));
+        b.State("Idle", "Idle");
+        b.State("Hit", "SlapHitDefault").Transitions.Add(AtEnd("Idle", 0.15f));
+        b.OnTrigger("Entry", "Entry", 0.15f).OnTrigger("Hit", "Hit", 0.05f, canRestart: true);
+        return b.Controller;
+    }
+
+    private static void Write(string resources, string file, AnimationController controller, string comment)
+    {
+        var path = Path.Combine(resources, Folder, file);
+        File.WriteAllText(path, Header(comment) + CompactJson.Of(AnimationJson.Write(controller)) + "\n");
+    }
+
+    private static void WriteClip(string resources, AnimationClip clip)
+    {
+        var folder = Path.Combine(resources, Folder, "Hand");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, clip.Name + AnimationClipLoader.Extension), Header($"The hand clip \"{clip.Name}\".") + CompactJson.Of(AnimationJson.Write(clip)) + "\n");
+    }
+
+    private static string Header(string comment) =>
+        $"// Generated by tools/Fivefold.AnimationTool from the joints of {Template}. {comment}\n";
+}

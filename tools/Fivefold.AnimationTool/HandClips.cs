@@ -3,6 +3,7 @@ namespace Fivefold.AnimationTool;
 /// <summary>
 /// The hands' clips, as key poses in the character's frame: x right, y up, z toward where it faces.
 /// Pitch below zero lifts the fingertips, yaw turns toward the right, roll lifts the thumb side.
+/// Standing and running only bob the wrist: its turn is the steering's lean there.
 /// </summary>
 internal static class HandClips
 {
@@ -16,14 +17,14 @@ internal static class HandClips
 
     public static HandClip Idle() => new HandClip("Idle", 2f, true)
         .Key(0f, HandPose.Rest)
-        .Key(1f, HandPose.At(0f, 0.02f, 0f, pitch: -2f))
+        .Key(1f, HandPose.At(0f, 0.02f, 0f))
         .Key(2f, HandPose.Rest);
 
     public static HandClip Run() => new HandClip("Run", 0.4f, true)
         .Key(0f, HandPose.Rest)
-        .Key(0.1f, HandPose.At(0f, 0.04f, 0f, roll: 3f))
+        .Key(0.1f, HandPose.At(0f, 0.04f, 0f))
         .Key(0.2f, HandPose.Rest)
-        .Key(0.3f, HandPose.At(0f, 0.04f, 0f, roll: -3f))
+        .Key(0.3f, HandPose.At(0f, 0.04f, 0f))
         .Key(0.4f, HandPose.Rest);
 
     public static HandClip Jump() => new HandClip("Jump", 0.5f, false)

@@ -93,7 +93,9 @@ internal static class Program
 
         var guard = b.State("FightIdle", "FightIdle");
         guard.Transitions.Add(When("Locomotion", 0.25f, "InFight", ConditionMode.False));
-        b.State("Punch", "Punch").Transitions.Add(When("FightIdle", 0.1f, "AttackFinishTrigger", ConditionMode.True));
+        var punch = b.State("Punch", "Punch");
+        punch.Speed = 1.33f;
+        punch.Transitions.Add(When("FightIdle", 0.1f, "AttackFinishTrigger", ConditionMode.True));
         b.State("SpecialPunch", "SpecialPunch").Transitions.Add(AtEnd("FightIdle", 0.15f));
         b.State("Stun", "Stun");
         b.State("FlyPunch", "FlyPunch");

@@ -153,6 +153,12 @@ public sealed partial class Animator
         {
             _layers[i] = new LayerRun { State = -1, Next = -1, Weight = i == 0 ? 1f : _compiled.Layers[i].Weight };
         }
+
+        // A fresh start shows the rest of every value once, whatever wrote it meanwhile.
+        for (var c = 0; c < _channelCount; c++)
+        {
+            _channels[c].Held = true;
+        }
     }
 
     private void EnterDefault(int layer)

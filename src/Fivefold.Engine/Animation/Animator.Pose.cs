@@ -35,6 +35,10 @@ public sealed partial class Animator
         public Vector4 Sum;
         public float Weight;
         public Vector4 Result;
+
+        // A state animated it this frame; it was written last frame (rest or pose).
+        public bool Animated;
+        public bool Held;
     }
 
     /// <summary>A clip's tracks mapped to channels (-1: the path or property is not on this object).</summary>
@@ -175,6 +179,7 @@ public sealed partial class Animator
         };
         channel.RestEuler = kind == ChannelKind.Rotation ? Rotations.ToEuler(transform!.LocalRotation) : Vector3.Zero;
         channel.Result = channel.Rest;
+        channel.Held = true;
         _channelByKey[(key, property)] = index;
         return index;
     }
@@ -194,6 +199,11 @@ public sealed partial class Animator
 
     private void EvaluatePose()
     {
+        for (var c = 0; c < _channelCount; c++)
+        {
+            _channels[c].Animated = false;
+        }
+
         for (var layer = 0; layer < _layers.Length; layer++)
         {
             for (var c = 0; c < _channelCount; c++)
@@ -224,6 +234,8 @@ public sealed partial class Animator
 
                     continue;
                 }
+
+                channel.Animated = true;
 
                 // What the states leave unweighted comes from below: the rest value on the first layer.
                 var below = layer == 0 ? channel.Rest : channel.Result;
@@ -327,11 +339,19 @@ public sealed partial class Animator
         }
     }
 
+    // A value no playing state animates goes back to rest once, then is left to other writers (a steering
+    // lean, a tween) until a state animates it again.
     private void WritePose()
     {
         for (var c = 0; c < _channelCount; c++)
         {
-            WriteChannel(ref _channels[c], _channels[c].Result);
+            ref var channel = ref _channels[c];
+            if (channel.Animated || channel.Held)
+            {
+                WriteChannel(ref channel, channel.Result);
+            }
+
+            channel.Held = channel.Animated;
         }
     }
 

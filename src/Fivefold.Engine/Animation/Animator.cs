@@ -11,7 +11,8 @@ namespace Fivefold.Engine.Animation;
 /// for <see cref="TimeBase.PhysicsStep"/>). Enabling starts again from the default states with the
 /// default parameters unless <see cref="KeepStateOnDisable"/>; <see cref="Rebind"/> then
 /// <see cref="Update"/>(0) restarts and shows the first pose at once.
-/// Values any clip of the controller animates are held at their rest values when no playing state animates them.
+/// A value any clip of the controller animates goes back to its rest value when no playing state animates it
+/// any more, and is then left to other writers until a state animates it again.
 /// </summary>
 public sealed partial class Animator : Component
 {

@@ -21,7 +21,8 @@ public partial class SoundDataTests
             using var document = JsonDocument.Parse(File.ReadAllText(file), Options);
             Walk(document.RootElement, null, name =>
             {
-                if (!known.Contains(name))
+                // Animation clips are named by their resource path, not from the sound database.
+                if (!known.Contains(name) && fixture.Host.Resources.Load<Fivefold.Engine.Animation.AnimationClip>(name) == null)
                 {
                     faults.Add($"{Path.GetRelativePath(RepositoryData.Folder, file)}: \"{name}\"");
                 }

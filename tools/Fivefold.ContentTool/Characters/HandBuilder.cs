@@ -220,7 +220,12 @@ internal static class HandBuilder
                     ["_collisionEntities"] = new JsonArray(parts.Select(p => (JsonNode)Ref(p, "CollisionEntity")).ToArray()),
                     ["_legsCollisionEntity"] = new JsonArray(tipBones.Select(p => (JsonNode)Ref(p, "CollisionEntity")).ToArray()),
                 },
-                new JsonObject { ["type"] = "CharacterAnimationDriver", ["_rig"] = Ref("Body/Root", "Rig") },
+                new JsonObject
+                {
+                    ["type"] = "CharacterAnimationDriver",
+                    ["_character"] = Ref("."), ["_animator"] = Ref("Body", "Animator"), ["_rig"] = Ref("Body/Root", "Rig"),
+                    ["_animationEventsHandler"] = Ref("Body", "CharacterAnimationEventsHandler"),
+                },
                 new JsonObject
                 {
                     ["type"] = "CharacterVisualController",
@@ -251,6 +256,11 @@ internal static class HandBuilder
                             ["_stepCurve"] = new JsonObject { ["Keys"] = new JsonArray(Key(0, 0, 4), Key(0.5f, 1, 0), Key(1, 0, -4)) },
                             ["_defaultStepsLegsInfos"] = Gait(new[] { 0, 2, 4 }, new[] { 1, 3 }),
                         },
+                        // The hand's moves: clips on the joints below, off until the character is initialised.
+                        new JsonObject { ["type"] = "Animator", ["enabled"] = false },
+                        new JsonObject { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/HandAnimator" },
+                        new JsonObject { ["type"] = "CharacterAnimationEventsHandler" },
+                        new JsonObject { ["type"] = "RandomIdStateMachine", ["_stateName"] = "Dance", ["_parameterName"] = "DanceId", ["_countAnimations"] = 2 },
                     },
                     ["children"] = new JsonArray
                     {

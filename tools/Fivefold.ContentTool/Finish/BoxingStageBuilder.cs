@@ -63,6 +63,11 @@ internal static class BoxingStageBuilder
         var boss = Hand();
         var character = (JsonObject)((JsonArray)boss["components"]!)[0]!;
         character["_startType"] = "Enemy";
+
+        // The big boss moves slower than the giant: its punches come about every 0.8 s, the giant's every 0.45 s.
+        var body = (JsonObject)((JsonArray)boss["children"]!).OfType<JsonObject>().First(c => (string?)c["name"] == "Body");
+        var animator = ((JsonArray)body["components"]!).OfType<JsonObject>().First(c => (string?)c["type"] == "Animator");
+        animator["Speed"] = 0.56f;
         return boss;
     }
 

@@ -33,8 +33,9 @@ internal static class SlapStageBuilder
         Preset("SlapFight0", V(5.5f, 3.8f, -5.5f), V(22, -45, 0), 6f, 0.6f);
         Preset("SlapFight1", V(-5.5f, 3.8f, -5.5f), V(22, 45, 0), 6f, 0.6f);
         Preset("SlapFight2", V(0f, 4.5f, -7.5f), V(24, 0, 0), 6f, 0.6f);
-        Preset("PreSlapFightSpecial", V(6.5f, 2.6f, -1.5f), V(12, -75, 0), 6f, 0.3f);
-        Preset("SlapFightSpecial", V(7.5f, 2.2f, 1f), V(10, -95, 0), 8f, 0.15f, unscaled: true);
+        // The final slap's close-ups stand inside the arena, clear of the side wall (the road is 8 wide).
+        Preset("PreSlapFightSpecial", V(3.4f, 1.3f, -1.5f), V(19, -66, 0), 6f, 0.3f);
+        Preset("SlapFightSpecial", V(3.6f, 0.9f, 0.6f), V(14, -99, 0), 8f, 0.15f, unscaled: true);
         Preset("SlapFly", V(6f, 5.5f, -9f), V(24, -32, 0), 7f, 0.6f);
     }
 
@@ -54,6 +55,10 @@ internal static class SlapStageBuilder
                 ["BlendShapeIndex"] = 0, ["BlendShapeMaxValue"] = 100f, ["BlendShapeDuration"] = 0.3f,
                 ["PunchShake"] = new JsonObject { ["Duration"] = last ? 0.35f : 0.2f, ["Amount"] = last ? 0.25f : 0.12f, ["DecreaseFactor"] = 0f, ["IsUnscale"] = last },
                 ["CameraType"] = cameras[i], ["PrePunchSound"] = "whoosh", ["PunchSound"] = "slap", ["PunchImpact"] = last ? "Heavy" : "Medium",
+                // The giant rests raised before the first slap and holds itself back, trembling, before the others.
+                ["HandIdleClip"] = i == 0 ? "Animations/Hand/SlapIdle" : "Animations/Hand/SlapWindUp",
+                ["PunchClips"] = new JsonArray("Animations/Hand/SlapForehand", "Animations/Hand/SlapBackhand"),
+                ["HitClips"] = new JsonArray("Animations/Hand/SlapHitLeft", "Animations/Hand/SlapHitRight"),
             }, $"Slap {i + 1} of the duel: camera {cameras[i]}, whoosh and slap{(last ? ", the heavy launching one" : string.Empty)}.", asset: true);
         }
 
@@ -190,6 +195,7 @@ internal static class SlapStageBuilder
             new JsonObject(UnionStageKeys("SlapFinishContainer", "SlapBonusController", maxPlayerScale: 2.6f, targetMovingTime: 1.2f, maxValueSound: "reward"))
             {
                 ["_hitInfos"] = new JsonArray("Finish/SlapPunch1", "Finish/SlapPunch2", "Finish/SlapPunch3"),
+                ["_handEntryClips"] = new JsonArray("Animations/Hand/SlapEntry"),
                 ["_maxForce"] = 300f, ["_minForce"] = 30f,
                 ["_pushInfo"] = new JsonObject { ["Iterations"] = 1, ["PushCount"] = 2, ["PushVector"] = V(0, 0.3f, 0.86f), ["Constraints"] = "PositionX" },
                 ["_delayForFinalFlyCamera"] = 0.25f, ["_delayToActivateSlapAfterAttack"] = 0.9f, ["_finishDelay"] = 1f,

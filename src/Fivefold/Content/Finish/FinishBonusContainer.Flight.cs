@@ -28,6 +28,10 @@ public partial class FinishBonusContainer
         var start = giant.BodyPosition;
         var end = _playerPunchPoint != null ? _playerPunchPoint.Position : start;
         _targetMoveTween = giant.CharacterMovement?.MovePath(new[] { start, end }, _flyToEnemyDuration, OnGiantReachedEnemy, Ease.Linear);
+
+        // The giant flies fist first: its fingers leave the stepping to the animation from here on.
+        giant.AnimationDriver?.SetRigWeight(0f, -1f);
+        giant.AnimationDriver?.FlyPunch();
         if (_targetMoveTween == null)
         {
             OnGiantReachedEnemy();
@@ -108,6 +112,7 @@ public partial class FinishBonusContainer
         var end = _flightTarget != null ? _flightTarget.Transform.Position : start;
         var duration = _finalFlySpeed > 0f ? Vector3.Distance(start, end) / _finalFlySpeed : 0f;
         _targetMoveTween = giant.CharacterMovement?.MovePath(new[] { start, end }, duration, OnFlightEnded, Ease.Linear);
+        giant.AnimationDriver?.FinalFly();
         if (_targetMoveTween == null)
         {
             OnFlightEnded();

@@ -29,13 +29,12 @@ public partial class FinishBoxingContainer
         SetFightInput(false);
         CancelRefresh();
         ScreensManager.Instance.HideScreen<FinishBoxingScreen>();
-        foreach (var fighter in new[] { _giantFighter, _enemyFighter })
+        foreach (var fighter in new[] { TargetCharacter, _enemyCharacter })
         {
             if (fighter != null)
             {
-                fighter.IsInFight = false;
-                SwitchCharacterAttack(fighter.Character, false);
-                fighter.StopSwing();
+                SetInFight(fighter, false);
+                SwitchCharacterAttack(fighter, false);
             }
         }
 
@@ -64,7 +63,7 @@ public partial class FinishBoxingContainer
     {
         var boss = _enemyCharacter!;
         StatisticsManager.Instance.LastBoxingEnemyHealth = boss.HealthComponent?.CurrentHealth ?? 0f;
-        _enemyFighter?.Dance();
+        boss.AnimationDriver?.Dance();
         ResetBonesLocalPositions(giant);
         PushRagdoll(giant, _playerCharacterPushInfo, null);
         Later(DelayManager.Instance.ExecuteInTime(_loseDelay, () =>

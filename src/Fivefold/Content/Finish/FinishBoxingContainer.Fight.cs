@@ -5,6 +5,7 @@ using Fivefold.Core.Timing;
 using Fivefold.Core.Updates;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Characters.Parts;
 using Fivefold.Gameplay.Effects;
 
 namespace Fivefold.Content.Finish;
@@ -70,7 +71,8 @@ public partial class FinishBoxingContainer
             {
                 Later(DelayManager.Instance.ExecuteInTime(_delayForFinalFlyCamera, () =>
                 {
-                    var body = _enemyCharacter?.RagdollController?.CharacterMainRigidBody ?? _enemyCharacter?.MainRigidbody;
+                    // The ragdoll's own main body is what flies; the character's body stays frozen where it stood.
+                    var body = _enemyCharacter?.RagdollController?.MainRigidbody ?? _enemyCharacter?.MainRigidbody;
                     if (IsInitialized && body != null)
                     {
                         Follow(body.Transform, BoxingFlyCamera);
@@ -148,6 +150,15 @@ public partial class FinishBoxingContainer
         }
 
         var isGiant = attacker == TargetCharacter;
+        if (isGiant)
+        {
+            _giantPunches++;
+        }
+        else
+        {
+            _enemyPunches++;
+        }
+
         var damage = isGiant ? _currentPlayerDamageInfo : _enemyDamageInfo;
         var impact = isGiant ? _playerPunchImpact : _enemyPunchImpact;
         var sounds = isGiant ? _playerPunchesSounds : _enemyPunchesSounds;
@@ -260,8 +271,8 @@ public partial class FinishBoxingContainer
         }
     }
 
-    private BoxingFighter? FighterOf(CharacterBase character) =>
-        character == TargetCharacter ? _giantFighter : character == _enemyCharacter ? _enemyFighter : null;
+    private CharacterAnimationDriver? FighterOf(CharacterBase character) =>
+        _isInFight && (character == TargetCharacter || character == _enemyCharacter) ? character.AnimationDriver : null;
 
     private CharacterBase? OpponentOf(CharacterBase character) =>
         character == TargetCharacter ? _enemyCharacter : character == _enemyCharacter ? TargetCharacter : null;

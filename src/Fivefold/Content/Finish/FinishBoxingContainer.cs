@@ -59,25 +59,20 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     private float _finishDelay = 1f;
     private float _loseDelay = 2f;
 
-    // The swing of a punch stands in for the fighters' punch clips: its length and how far it reaches.
-    private float _playerPunchDuration = 0.45f;
-    private float _enemyPunchDuration = 0.8f;
-    private float _specialPunchDuration = 0.9f;
-    private float _punchReach = 0.35f;
-
     [NonSerialized] private FinishState _currentState;
     [NonSerialized] private int _tapsCount;
     [NonSerialized] private RoutineHandle? _refreshHandle;
     [NonSerialized] private RoutineHandle? _slowMotionHandle;
     [NonSerialized] private DamageInfo _currentPlayerDamageInfo;
-    [NonSerialized] private BoxingFighter? _giantFighter;
-    [NonSerialized] private BoxingFighter? _enemyFighter;
+    [NonSerialized] private int _giantPunches;
+    [NonSerialized] private int _enemyPunches;
     private Action<CharacterBase>? _hitHandler;
     private Action<CharacterBase>? _deathHandler;
     private Action<Vector2>? _tapHandler;
     private Action? _preClearHandler;
     [NonSerialized] private bool _isFightInputActive;
     [NonSerialized] private bool _isFightOver;
+    [NonSerialized] private bool _isInFight;
     [NonSerialized] private readonly List<RoutineHandle> _pending = new();
 
     public enum FinishState
@@ -97,9 +92,10 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
 
     public DamageInfo CurrentPlayerDamageInfo => _currentPlayerDamageInfo;
 
-    public BoxingFighter? GiantFighter => _giantFighter;
+    /// <summary>Punches of the giant that reached their hit frame.</summary>
+    public int GiantPunches => _giantPunches;
 
-    public BoxingFighter? EnemyFighter => _enemyFighter;
+    public int EnemyPunches => _enemyPunches;
 
     public int TapsCount => _tapsCount;
 
@@ -181,8 +177,6 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
         }
 
         _pending.Clear();
-        _giantFighter?.StopSwing();
-        _enemyFighter?.StopSwing();
         if (_enemyCharacter != null)
         {
             _enemyCharacter.OnCharacterKilled -= _deathHandler;
@@ -194,14 +188,12 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
             TargetCharacter.OnCharacterKilled -= _deathHandler;
         }
 
-        if (_giantFighter != null)
+        foreach (var driver in new[] { TargetCharacter?.AnimationDriver, _enemyCharacter?.AnimationDriver })
         {
-            _giantFighter.OnAttackEvent -= _hitHandler;
-        }
-
-        if (_enemyFighter != null)
-        {
-            _enemyFighter.OnAttackEvent -= _hitHandler;
+            if (driver != null)
+            {
+                driver.OnAttackEvent -= _hitHandler;
+            }
         }
     }
 
@@ -246,8 +238,9 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
 
         _currentState = FinishState.Fight;
         Follow(giant, BoxingFightCamera);
-        _giantFighter = new BoxingFighter(giant, boss, _playerPunchDuration, _specialPunchDuration, _punchReach) { IsInFight = true };
-        _enemyFighter = new BoxingFighter(boss, giant, _enemyPunchDuration, _specialPunchDuration, _punchReach) { IsInFight = true };
+        _isInFight = true;
+        SetInFight(giant, true);
+        SetInFight(boss, true);
         boss.SpiderProceduralAnimation?.Dispose();
         giant.RagdollController?.SetActiveRagdoll(false);
         giant.CharacterMovement?.SetActiveMovement(false);
@@ -262,7 +255,7 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     {
         base.OnLastCharacterFinishMove();
         var giant = TargetCharacter;
-        if (!IsInitialized || giant == null || _giantFighter == null || _enemyFighter == null)
+        if (!IsInitialized || giant == null || !_isInFight)
         {
             return;
         }
@@ -290,16 +283,12 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
         _currentPlayerDamageInfo = new DamageInfo(settings.PlayerDamageIncreasePerCharacter * finished, 0f, Vector3.Zero, null);
     }
 
-    protected override void OnFrame()
+    private static void SetInFight(CharacterBase character, bool isInFight)
     {
-        if (!IsInitialized)
+        if (character.AnimationDriver != null)
         {
-            return;
+            character.AnimationDriver.IsInFight = isInFight;
         }
-
-        var dt = Host.Time.FrameDeltaTime;
-        _giantFighter?.Step(dt);
-        _enemyFighter?.Step(dt);
     }
 
     /// <summary>A level whose finish settings name a boss skin dresses the boss in it.</summary>

@@ -58,6 +58,7 @@ public abstract partial class FinishContainerBase
             var data = SetupAsLine(_bezierMoveData.Info, character, 0f);
             data.Point2.Y += _jumpHeight.RandomValue;
             run = new MoveDataInfo(data, _moveTimeInJump.RandomValue, JumpMovePercentage);
+            character.AnimationDriver?.SetJump(true);
         }
         else
         {

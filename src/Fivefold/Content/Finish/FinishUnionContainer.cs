@@ -125,9 +125,18 @@ public abstract class FinishUnionContainer : FinishContainerBase
     {
     }
 
-    /// <summary>Dresses the giant in the level's start skin; the skin inventories fill this in, until then it keeps its crowd colours.</summary>
+    /// <summary>Dresses the giant in the level's start skin (the player's chosen one) and paints its body and kit afresh.</summary>
     protected virtual void ApplyStartSkin(CharacterBase giant)
     {
+        var visuals = giant.CharacterVisualController;
+        if (visuals == null || Level?.StartSkinInfo is not { } skin)
+        {
+            return;
+        }
+
+        visuals.SetSkin(skin, true);
+        visuals.RefreshBodyMaterial();
+        visuals.RefreshKitMaterial();
     }
 
     /// <summary>The union is complete: the contest of the stage starts here.</summary>

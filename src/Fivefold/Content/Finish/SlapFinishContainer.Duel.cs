@@ -7,23 +7,20 @@ using Fivefold.Engine.Routines;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tweening;
 using Fivefold.Gameplay.Cameras;
+using Fivefold.Gameplay.Characters;
+using Fivefold.Gameplay.Characters.Parts;
 
 namespace Fivefold.Content.Finish;
 
 public partial class SlapFinishContainer
 {
-    // The giant's slap is timed here until its animation driver plays slap clips with a hit frame.
-    private float _punchAttackTime = 0.35f;
-    private float _punchReach = 0.8f;
-
-    [NonSerialized] private RoutineHandle? _attackHandle;
-    [NonSerialized] private Tween? _punchTween;
+    [NonSerialized] private CharacterAnimationDriver? _punchingDriver;
 
     /// <summary>The slap about to be aimed, or none once every slap is spent.</summary>
     public SlapPunchInfo? CurrentHitInfo => _completedSlapsCount < _hitInfos.Count ? _hitInfos[_completedSlapsCount] : null;
 
     /// <summary>The giant is between the tap and the hit frame of a slap.</summary>
-    public bool IsPunching => _attackHandle != null;
+    public bool IsPunching => _punchingDriver != null;
 
     private CameraController? Camera => Level?.CameraController.IsAlive() == true ? Level.CameraController : null;
 
@@ -83,9 +80,9 @@ public partial class SlapFinishContainer
     }
 
     /// <summary>The hit frame of the giant's slap.</summary>
-    private void OnAttackEvent()
+    private void OnAttackEvent(CharacterBase attacker)
     {
-        _attackHandle = null;
+        StopPunch();
         var info = CurrentHitInfo;
         if (!IsInitialized || info == null)
         {
@@ -123,48 +120,43 @@ public partial class SlapFinishContainer
         ActivateSlap();
     }
 
-    /// <summary>The giant's entry pose; its animation driver has no slap clips yet, so nothing plays.</summary>
+    /// <summary>The giant rears up: its fingers leave the ground to the animation for the rest of the duel.</summary>
     private void GiantSlapEntry(AnimationClip? clip)
     {
+        var driver = TargetCharacter?.AnimationDriver;
+        if (driver != null)
+        {
+            driver.SetRigWeight(0f, -1f);
+            driver.SlapEntry(clip);
+        }
     }
 
-    /// <summary>The giant's idle before a slap; nothing plays until its driver has slap clips.</summary>
-    private void GiantSlapIdle(AnimationClip? clip, bool shouldTrigger)
-    {
-    }
+    private void GiantSlapIdle(AnimationClip? clip, bool shouldTrigger) => TargetCharacter?.AnimationDriver?.SlapIdle(clip, shouldTrigger);
 
-    /// <summary>The giant swings at the opponent; the hit frame comes after the attack time.</summary>
+    /// <summary>The giant swings at the opponent; the slap lands at the clip's hit frame.</summary>
     private void GiantSlapPunch(AnimationClip? clip)
     {
         StopPunch();
-        var body = TargetCharacter?.MainRigidbody?.Transform;
-        if (body != null && _punchReach > 0f && _punchAttackTime > 0f)
+        var driver = TargetCharacter?.AnimationDriver;
+        if (driver?.Animator is not { HasController: true })
         {
-            var start = body.Position;
-            var toward = FinalPoint != null ? FinalPoint.Position - start : Vector3.UnitZ;
-            toward.Y = 0f;
-            var reach = toward.LengthSquared() > 1e-6f ? Vector3.Normalize(toward) * _punchReach : Vector3.Zero;
-            _punchTween = body.MoveTo(start + reach, _punchAttackTime).SetEase(Ease.InQuad).SetLoops(2, LoopMode.Yoyo).SetTarget(this);
+            // A giant without an animator has no hit frame to wait for: the slap lands at once.
+            Host.Log.Error($"{Object.Name}: the giant has no animator to slap with; the slap lands at once.");
+            OnAttackEvent(TargetCharacter!);
+            return;
         }
 
-        _attackHandle = StartRoutine(AttackAfter(_punchAttackTime));
-    }
-
-    private IEnumerator<object?> AttackAfter(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        OnAttackEvent();
+        _punchingDriver = driver;
+        driver.OnAttackEvent += OnAttackEvent;
+        driver.SlapPunch(clip);
     }
 
     private void StopPunch()
     {
-        if (_attackHandle != null)
+        if (_punchingDriver != null)
         {
-            StopRoutine(_attackHandle);
-            _attackHandle = null;
+            _punchingDriver.OnAttackEvent -= OnAttackEvent;
+            _punchingDriver = null;
         }
-
-        _punchTween?.Kill(true);
-        _punchTween = null;
     }
 }

@@ -4,6 +4,7 @@ using Fivefold.Core.Haptics;
 using Fivefold.Core.Statistics;
 using Fivefold.Engine.Audio;
 using Fivefold.Engine.UI;
+using Fivefold.Gameplay.Characters.Parts;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Tests.Support;
 using Fivefold.UI.Game.Finish;
@@ -48,8 +49,8 @@ public sealed class BoxingFightFromDataTests
         Assert.False(boss.IsAlive);
 
         // Each landed punch gives its haptic; the giant's play its punch clips, the last one the special clip.
-        var giantPunches = stage.GiantFighter!.Punches;
-        var bossPunches = stage.EnemyFighter!.Punches;
+        var giantPunches = stage.GiantPunches;
+        var bossPunches = stage.EnemyPunches;
         Assert.Equal(giantPunches, haptics.Impacts.Count(i => i == ImpactFeedback.Medium));
         Assert.Equal(bossPunches, haptics.Impacts.Count(i => i == ImpactFeedback.Heavy));
         var clips = audio.Events.Skip(played).Where(e => e.Kind == AudioEventKind.Play).Select(e => e.Clip).ToList();
@@ -85,21 +86,21 @@ public sealed class BoxingFightFromDataTests
         var stage = run.Stage;
         var boss = stage.EnemyCharacter!;
         var startHealth = boss.HealthComponent!.StartHealth;
-        run.TapUntil(() => stage.GiantFighter!.Punches >= 2);
+        run.TapUntil(() => stage.GiantPunches >= 2);
 
         // Within one refresh interval and the swing in progress, the giant stops; the boss goes on.
         run.Step(60);
-        Assert.False(stage.GiantFighter!.IsAttack);
-        var giantPunches = stage.GiantFighter.Punches;
-        var bossPunches = stage.EnemyFighter!.Punches;
+        Assert.False(stage.TargetCharacter!.AnimationDriver!.IsAttack);
+        var giantPunches = stage.GiantPunches;
+        var bossPunches = stage.EnemyPunches;
         run.Step(120);
-        Assert.Equal(giantPunches, stage.GiantFighter.Punches);
-        Assert.True(stage.EnemyFighter.Punches > bossPunches, "the boss stopped punching");
+        Assert.Equal(giantPunches, stage.GiantPunches);
+        Assert.True(stage.EnemyPunches > bossPunches, "the boss stopped punching");
 
         run.Step(() => run.Level.CurrentLevelState == LevelState.FinishedLose, 1800);
         Assert.Equal(LevelState.FinishedLose, run.Level.CurrentLevelState);
         Assert.False(stage.TargetCharacter!.IsAlive);
-        Assert.True(stage.EnemyFighter.IsDancing);
+        Assert.StartsWith("Dance", boss.AnimationDriver!.Animator!.GetStateInfo().Name);
         Assert.Equal(new[] { State.Union, State.Fight }, run.States.SkipWhile(s => s == State.None));
         var kept = boss.HealthComponent.CurrentHealth;
         Assert.InRange(kept, 0.01f, startHealth - 1f);
@@ -149,8 +150,9 @@ public sealed class BoxingFightFromDataTests
 
             if (armedAt == null && stage.CurrentState == State.FinalPunch)
             {
-                armedAt = stage.GiantFighter!.Punches;
-                Assert.True(stage.EnemyFighter!.IsStunned);
+                armedAt = stage.GiantPunches;
+                var bossAnimator = stage.EnemyCharacter!.AnimationDriver!.Animator!;
+                Assert.True(bossAnimator.IsTriggerSet(CharacterAnimationDriver.StunnedParameter) || bossAnimator.GetStateInfo().IsName("Stun") || bossAnimator.GetNextStateInfo().IsName("Stun"), bossAnimator.GetStateInfo().Name + " " + bossAnimator.GetNextStateInfo().Name);
                 Assert.False(stage.Get<bool>("_isFightInputActive"));
                 Assert.Equal("PreBoxingFightSpecial", run.Level.CameraController!.CurrentCameraInfo!.Type);
             }
@@ -158,9 +160,11 @@ public sealed class BoxingFightFromDataTests
 
         Assert.Equal(normalPunches, armedAt);
         Assert.False(stage.EnemyCharacter.IsAlive);
-        Assert.Equal(normalPunches + 1, stage.GiantFighter!.Punches);
+        Assert.Equal(normalPunches + 1, stage.GiantPunches);
 
-        // The killing punch slows time for a moment of real time, then it returns.
+        // The killing punch slows time for a moment of real time (from the next frame: the hit frame comes
+        // after the frame's tweens), then it returns.
+        run.Step(1);
         Assert.True(run.Host.Time.TimeScale < 1f);
         run.Host.StepSeconds(1.5f);
         Assert.Equal(1f, run.Host.Time.TimeScale);
@@ -174,17 +178,17 @@ public sealed class BoxingFightFromDataTests
         run.RunToFinish();
         run.StepUntilFight();
         var stage = run.Stage;
-        run.Step(() => stage.EnemyFighter!.Punches > 0, 600);
+        run.Step(() => stage.EnemyPunches > 0, 600);
         var giantHealth = stage.TargetCharacter!.HealthComponent!;
         run.Level.Dispose();
         var health = giantHealth.CurrentHealth;
-        var punches = stage.EnemyFighter!.Punches;
+        var punches = stage.EnemyPunches;
         run.Tap();
         run.Host.StepSeconds(10f);
 
-        Assert.Equal(punches, stage.EnemyFighter.Punches);
+        Assert.Equal(punches, stage.EnemyPunches);
         Assert.Equal(health, giantHealth.CurrentHealth);
-        Assert.False(stage.GiantFighter!.IsSwinging);
+        Assert.False(stage.TargetCharacter.AnimationDriver!.Animator!.Enabled && stage.TargetCharacter.AnimationDriver.Animator.GetStateInfo().IsName("Punch"));
         Assert.Equal(LevelState.PreFinish, run.Level.CurrentLevelState);
         Assert.Empty(run.Fixture.LogSink.Errors);
     }

@@ -171,6 +171,11 @@ public class CharacterAnimationDriver : Component, IFullInititable
     /// <summary>The run blend follows the speed as the player sees it, not the slowed game clock.</summary>
     public void SetSpeed(float speed)
     {
+        if (!HasAnimator)
+        {
+            return;
+        }
+
         var scale = Host.Time.TimeScale;
         SetFloat(SpeedParameter, scale > 0f ? speed / scale : speed);
     }
@@ -178,7 +183,11 @@ public class CharacterAnimationDriver : Component, IFullInititable
     public void SetJump(bool isJump)
     {
         IsJump = isJump;
-        SetInteger(JumpIdParameter, Host.Random.Range(0, Math.Max(1, _jumpAnimationsCount)));
+        if (HasAnimator)
+        {
+            SetInteger(JumpIdParameter, Host.Random.Range(0, Math.Max(1, _jumpAnimationsCount)));
+        }
+
         SetBool(JumpParameter, isJump);
     }
 
@@ -197,6 +206,13 @@ public class CharacterAnimationDriver : Component, IFullInititable
     public void Attack(bool isAttack)
     {
         IsAttack = isAttack;
+
+        // A request the animator never took must not undo this one as soon as the punches start.
+        if (HasAnimator)
+        {
+            _animator!.ResetTrigger(isAttack ? AttackFinishParameter : AttackParameter);
+        }
+
         SetTrigger(isAttack ? AttackParameter : AttackFinishParameter);
     }
 

@@ -3,7 +3,6 @@ namespace Fivefold.AnimationTool;
 /// <summary>
 /// The hands' clips, as key poses in the character's frame: x right, y up, z toward where it faces.
 /// Pitch below zero lifts the fingertips, yaw turns toward the right, roll lifts the thumb side.
-/// Standing and running only bob the wrist: its turn is the steering's lean there.
 /// </summary>
 internal static class HandClips
 {
@@ -15,6 +14,7 @@ internal static class HandClips
     private static readonly HandPose WoundUp = HandPose.At(0.5f, 0.7f, -0.3f, pitch: -70f, yaw: 45f, bends: Shapes.Flat);
     private static readonly HandPose Flying = HandPose.At(0f, 0.4f, 0.2f, pitch: -10f, bends: Shapes.Fist);
 
+    // Standing and running only bob the wrist: its turn stays the steering's lean.
     public static HandClip Idle() => new HandClip("Idle", 2f, true)
         .Key(0f, HandPose.Rest)
         .Key(1f, HandPose.At(0f, 0.02f, 0f))
@@ -59,7 +59,7 @@ internal static class HandClips
     public static HandClip Punch() => new HandClip("Punch", 0.6f, true)
         .Key(0f, Guard)
         .Key(0.12f, HandPose.At(0f, 0.35f, -0.35f, pitch: -25f, bends: Shapes.Fist))
-        .Key(0.25f, HandPose.At(0f, 0.3f, 0.9f, pitch: -10f, bends: Shapes.Fist))
+        .Key(0.25f, HandPose.At(0f, 0.3f, 1.8f, pitch: -10f, bends: Shapes.Fist))
         .Key(0.6f, Guard)
         .Event(0.15f, PreHit)
         .Event(0.25f, Hit);
@@ -67,7 +67,7 @@ internal static class HandClips
     public static HandClip SpecialPunch() => new HandClip("SpecialPunch", 1f, false)
         .Key(0f, Guard)
         .Key(0.4f, HandPose.At(0.2f, 0.6f, -0.5f, pitch: -35f, yaw: 20f, roll: -30f, bends: Shapes.Fist))
-        .Key(0.6f, HandPose.At(0f, 0.3f, 1.2f, pitch: -5f, bends: Shapes.Fist))
+        .Key(0.6f, HandPose.At(0f, 0.3f, 2.2f, pitch: -5f, bends: Shapes.Fist))
         .Key(1f, Guard)
         .Event(0.45f, PreHit)
         .Event(0.6f, Hit);

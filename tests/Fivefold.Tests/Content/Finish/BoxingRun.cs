@@ -53,7 +53,8 @@ public sealed class BoxingRun : IDisposable
         Host.StepUntil(() => Level.CurrentLevelState != LevelState.Match, 3000);
         Host.Pointer.Release();
         Host.Step();
-        Assert.Equal(LevelState.PreFinish, Level.CurrentLevelState);
+        Assert.True(Level.CurrentLevelState == LevelState.PreFinish,
+            $"{Level.CurrentLevelState}, {Level.CrowdController!.CurrentCharacters.Count} members at z {string.Join(" ", Level.CrowdController.CurrentCharacters.Select(c => c.BodyPosition.Z.ToString("0.0")))}; {string.Join(" | ", Fixture.LogSink.Errors.Take(3))}");
     }
 
     /// <summary>Steps until the last run has ended and the fight input is on.</summary>

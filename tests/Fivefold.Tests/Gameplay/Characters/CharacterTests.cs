@@ -174,6 +174,35 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_that_dies_with_a_cut_finger_falls_whole_and_the_cut_parts_stay_out_of_the_physics()
+    {
+        var hand = _level.CrowdController!.CurrentCharacters[0];
+        var parts = hand.CollisionController!.Entities;
+        var root = parts.First(p => p.PartType == CharacterPartType.Finger3);
+        root.TryCut();
+        var below = root.GetComponentsInChildren<CollisionEntity>(true);
+        Assert.All(below, p => Assert.True(p.IsHidden, p.Name));
+
+        hand.HealthComponent!.Kill();
+        _fixture.Host.StepSeconds(3f);
+
+        // The ragdoll switched every other part on; the cut ones kept no collider, body or joint.
+        Assert.All(below, p =>
+        {
+            Assert.False(p.Collider?.Enabled ?? false);
+            Assert.False(p.Rigidbody?.Object == p.Object && p.Rigidbody.Enabled);
+            Assert.False(p.Joint?.Enabled ?? false);
+        });
+        foreach (var t in hand.Object.GetComponentsInChildren<Transform>(true))
+        {
+            var at = t.Position;
+            Assert.True(float.IsFinite(at.X + at.Y + at.Z) && at.Length() < 1000f, $"{t.Name} flew to {at}");
+        }
+
+        Assert.Empty(_fixture.LogSink.Errors);
+    }
+
+    [Fact]
     public void A_cut_finger_takes_the_skins_mesh_for_its_type_else_the_default_and_the_cut_material()
     {
         var hand = _level.CrowdController!.CurrentCharacters[0];

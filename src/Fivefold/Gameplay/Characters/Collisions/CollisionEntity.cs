@@ -98,10 +98,25 @@ public class CollisionEntity : Component, ICollisionListener, ITriggerListener
         }
     }
 
-    /// <summary>Cut away (folded to nothing): the ragdoll leaves it out, as a body of no size cannot be simulated.</summary>
+    /// <summary>Cut off: it takes no part in the physics any more, whatever switches the ragdoll.</summary>
     public bool IsHidden => _isHidden;
 
+    /// <summary>
+    /// Collider off, scale zero, and the part (with every part below it) out of the simulation: a body
+    /// under a zero-scaled bone has no pose to write back, and a zero-sized solid has no inertia. The
+    /// joint goes with it, which holds its linear motion and its collision for good.
+    /// </summary>
     public void Hide()
+    {
+        foreach (var part in GetComponentsInChildren<CollisionEntity>(true))
+        {
+            part.Retire();
+        }
+
+        Transform.LocalScale = Vector3.Zero;
+    }
+
+    private void Retire()
     {
         _isHidden = true;
         if (Collider != null)
@@ -115,11 +130,9 @@ public class CollisionEntity : Component, ICollisionListener, ITriggerListener
             _joint!.Enabled = false;
         }
 
-        if (_rigidbody.IsAlive())
+        if (_rigidbody.IsAlive() && _rigidbody!.Object == Object)
         {
             _rigidbody!.Enabled = false;
         }
-
-        Transform.LocalScale = Vector3.Zero;
     }
 }

@@ -185,7 +185,8 @@ public class CharacterAnimationDriver : Component, IFullInititable
         IsJump = isJump;
         if (HasAnimator)
         {
-            SetInteger(JumpIdParameter, Host.Random.Range(0, Math.Max(1, _jumpAnimationsCount)));
+            // One variant needs no draw: the game's random sequence stays as it was without an animator.
+            SetInteger(JumpIdParameter, _jumpAnimationsCount > 1 ? Host.Random.Range(0, _jumpAnimationsCount) : 0);
         }
 
         SetBool(JumpParameter, isJump);

@@ -4,7 +4,7 @@ using Fivefold.Engine.Mathematics;
 namespace Fivefold.AnimationTool;
 
 /// <summary>
-/// The joints a hand clip moves, found by name in a template: the wrist (the whole hand) and each finger's
+/// The joints a hand clip moves, found by name in a template: the hand's root (the whole hand) and each finger's
 /// bending joints down to its tip. The skinned model's joints are looked for first, the plain rig's bones
 /// after, so the same clips bind to either. A finger bends about the axis across it in the palm plane;
 /// a bend of 0 is straight along the palm, positive curls toward the palm.
@@ -25,7 +25,9 @@ internal sealed class HandRig
 
     public static HandRig Bind(TemplateSkeleton skeleton)
     {
-        var wrist = skeleton.Find("wrist") ?? skeleton.Find("Root") ?? throw new InvalidDataException("the hand has no wrist");
+        // The whole hand moves from the ragdoll's root, which carries the skinned model, the palm's
+        // colliders and the face together; the model's own wrist joint would leave the face behind.
+        var wrist = skeleton.Find("Root") ?? skeleton.Find("wrist") ?? throw new InvalidDataException("the hand has no wrist");
         var fingers = new Finger[ModelFingers.Length];
         for (var f = 0; f < fingers.Length; f++)
         {

@@ -51,6 +51,8 @@ public sealed class SlapDuelFromDataTests
             var label = run.Roulette.Get<WorldText>("_forceText").Text;
             Assert.Equal(((int)run.Roulette.CurrentValue).ToString(), label);
 
+            // Aimed as a player aims: the tap comes as the needle swings near the middle.
+            host.StepUntil(() => MathF.Abs(run.Roulette.CurrentAngle) < run.Roulette.MaxAngle / 3f, 240);
             var before = run.Stage.CollectedForce;
             run.TapSlapButton();
             Assert.False(run.Roulette.IsRunning);

@@ -143,6 +143,14 @@ public class CharacterAnimationDriver : Component, IFullInititable
         }
     }
 
+    private void ResetTrigger(int id)
+    {
+        if (HasAnimator)
+        {
+            _animator!.ResetTrigger(id);
+        }
+    }
+
     /// <summary>Sets the bool and hands the fingers over: to the animation while it is on, back to the stepping when it goes off.</summary>
     public void SetBool(int id, bool value)
     {
@@ -209,10 +217,7 @@ public class CharacterAnimationDriver : Component, IFullInititable
         IsAttack = isAttack;
 
         // A request the animator never took must not undo this one as soon as the punches start.
-        if (HasAnimator)
-        {
-            _animator!.ResetTrigger(isAttack ? AttackFinishParameter : AttackParameter);
-        }
+        ResetTrigger(isAttack ? AttackFinishParameter : AttackParameter);
 
         SetTrigger(isAttack ? AttackParameter : AttackFinishParameter);
     }
@@ -245,6 +250,10 @@ public class CharacterAnimationDriver : Component, IFullInititable
     public void SlapPunch(AnimationClip? clip)
     {
         SetClip(SlapAttackAnimationName, clip);
+
+        // An entry or idle the animator has not taken yet must not cut the slap off before its hit frame.
+        ResetTrigger(SlapEntryParameter);
+        ResetTrigger(SlapIdleParameter);
         SetTrigger(SlapParameter);
     }
 

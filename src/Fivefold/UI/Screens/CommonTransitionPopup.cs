@@ -28,6 +28,12 @@ public class CommonTransitionPopup : PopupBase, IEventHandler
         ScreensManager.Instance.BlockUi();
         PlaySound(_showSound);
         EventsManager.Instance.Subscribe(ShowedEventKey, this);
+
+        // With no show animation nothing will ever report the curtain down: it covers the screen now.
+        if (animators.Count == 0)
+        {
+            InvokeShow();
+        }
     }
 
     public override void Hide(ScreenBaseHideInfo? data)

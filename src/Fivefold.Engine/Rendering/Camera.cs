@@ -55,6 +55,12 @@ public sealed class Camera : Component
     /// <summary>Bit i set: objects on layer i are drawn.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// Renderers marked <see cref="Renderer.CullWhenClose"/> whose centre comes nearer than this along the
+    /// view are left out, so a bystander passing under the lens never fills the screen; 0 keeps them all.
+    /// </summary>
+    public float CloseCullDistance { get; set; }
+
     /// <summary>The part of the display this camera draws into, in 0..1 of its width and height.</summary>
     public RectangleF Rect { get; set; } = new(0, 0, 1, 1);
 

@@ -236,7 +236,7 @@ public sealed class RenderWorld
             ref readonly var world = ref renderer.WorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
             var local = cull.ToView(bounds.Center);
-            if (!cull.Contains(local, bounds.Extents.Length()))
+            if (!cull.Contains(local, bounds.Extents.Length()) || cull.TooClose(renderer, local))
             {
                 continue;
             }

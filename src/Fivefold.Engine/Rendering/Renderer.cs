@@ -66,6 +66,10 @@ public abstract class Renderer : Component
 
     public string SortingLayerName { get; set; } = "Default";
 
+    /// <summary>Left out by cameras with a <see cref="Camera.CloseCullDistance"/> when that close (bystanders).</summary>
+    [field: NonSerialized]
+    public bool CullWhenClose { get; set; }
+
     /// <summary>True when some camera drew this renderer in the last drawn frame.</summary>
     public bool IsVisible => LastDrawnFrame >= 0 && LastDrawnFrame == RenderWorld.Of(Host).LastDrawnFrame;
 

@@ -151,6 +151,7 @@ internal static class HandBuilder
             {
                 // The model: its skinned mesh follows the joints below, found by name under the wrist.
                 ["name"] = "Hand",
+                ["layer"] = "Character",
                 ["position"] = V3(HandSkeleton.ModelPosition),
                 ["rotation"] = V3(Rotations.ToEuler(HandSkeleton.ToPalm)),
                 ["components"] = new JsonArray
@@ -282,6 +283,7 @@ internal static class HandBuilder
                         {
                             // A soft round shadow on the ground under the palm: a faint wide disc round a darker one.
                             ["name"] = "Shadow",
+                            ["layer"] = "Character",
                             ["position"] = V(0, 0.03f - Offset, 0.12f),
                             ["children"] = new JsonArray
                             {
@@ -317,6 +319,7 @@ internal static class HandBuilder
     private static JsonObject ShadowDisc(string name, float size, float lift, string color) => new()
     {
         ["name"] = name,
+        ["layer"] = "Character",
         ["position"] = V(0, lift, 0),
         ["scale"] = V(size, 0.002f, size * 1.15f),
         ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Cylinder", ["_color"] = color, ["_transparent"] = true } },

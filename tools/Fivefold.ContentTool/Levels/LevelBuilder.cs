@@ -161,7 +161,10 @@ internal static class LevelBuilder
                         new JsonObject
                         {
                             ["name"] = "Camera",
-                            ["components"] = new JsonArray { new JsonObject { ["type"] = "Camera", ["FieldOfView"] = 60f, ["FarClipPlane"] = 300f } },
+                            ["components"] = new JsonArray { new JsonObject
+                            {
+                                ["type"] = "Camera", ["FieldOfView"] = 60f, ["FarClipPlane"] = 300f,
+                            } },
                         },
                     },
                 },

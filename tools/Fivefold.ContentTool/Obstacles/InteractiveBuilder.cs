@@ -136,7 +136,8 @@ internal static class InteractiveBuilder
                     Sensor("SensorLeft", -2f), Sensor("SensorRight", 2f),
                     Solid("CloseLeft", "Wall", V(-2f, -0.25f, 1.5f), V(3.6f, 1.5f, 0.3f), "#8E7DBE"),
                     Solid("CloseRight", "Wall", V(2f, -0.25f, 1.5f), V(3.6f, 1.5f, 0.3f), "#8E7DBE"),
-                    Mesh(V(0, -0.25f, 3f), V(0.3f, 1.5f, 6f), "Box", "#5C6B7A"),
+                    // The lanes' divider is a low kerb: a tall one stood up the middle of the view like a pole.
+                    Mesh(V(0, -0.85f, 3f), V(0.3f, 0.3f, 6f), "Box", "#5C6B7A"),
                 },
             });
     }

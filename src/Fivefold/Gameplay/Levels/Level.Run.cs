@@ -1,4 +1,7 @@
+using System.Numerics;
 using Fivefold.Core.Updates;
+using Fivefold.Engine.Rendering;
+using Fivefold.Gameplay.Characters;
 using Fivefold.Engine.Scene;
 using Fivefold.UI.Screens;
 
@@ -48,9 +51,37 @@ public partial class Level
             return;
         }
 
+        CullBystanders(crowd);
         _currentPlayerPathLenght += crowd.CurrentMoveSpeed * Host.Time.DeltaTime;
         _progress = RunProgress(controlPoint.Position.Z);
         OnPlayerProgressChanged?.Invoke(_progress);
+    }
+
+    /// <summary>
+    /// Hands outside the crowd that come nearer the camera than its nearest member (those the crowd left
+    /// behind) are not drawn: passing under the lens they would fill the lower screen.
+    /// </summary>
+    private void CullBystanders(ILevelCrowd crowd)
+    {
+        var camera = RenderWorld.Of(Host).MainCamera;
+        if (camera == null)
+        {
+            return;
+        }
+
+        var lens = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var nearest = float.MaxValue;
+        var members = crowd.CurrentCharacters;
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (members[i] is CharacterBase { IsAlive: true } member)
+            {
+                nearest = MathF.Min(nearest, Vector3.Dot(member.BodyPosition - lens, forward));
+            }
+        }
+
+        camera.CloseCullDistance = nearest == float.MaxValue ? 0f : MathF.Max(0f, nearest - BystanderMargin);
     }
 
     /// <summary>

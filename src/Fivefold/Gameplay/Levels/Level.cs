@@ -43,6 +43,9 @@ public partial class Level : CommonLevel
 
     // The parts as the level runs them: the data's at Initialize, else any given in code.
     [NonSerialized] private ILevelCrowd? _crowd;
+
+    // How far in front of the crowd's nearest member a bystander may come before it stops being drawn.
+    private const float BystanderMargin = 0.4f;
     [NonSerialized] private ILevelBoost? _boost;
     [NonSerialized] private ILevelFinishLine? _finishLine;
     [NonSerialized] private ILevelCameraTarget? _cameraTarget;

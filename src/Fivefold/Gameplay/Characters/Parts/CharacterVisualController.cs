@@ -98,6 +98,7 @@ public class CharacterVisualController : CharacterSkinControllerBase
         {
             KitColorType = CharacterColorType.None;
             BodyColorType = CharacterColorType.None;
+            MarkBystander(true);
         }
         else if (_character.Type == CharacterType.Enemy)
         {
@@ -219,10 +220,26 @@ public class CharacterVisualController : CharacterSkinControllerBase
 
         KitColorType = CharacterColorType.None;
         ChangeMaterial(SkinType.FullBody, _colorSettings?.ColorBodyByType(CharacterColorType.None).Material);
+        MarkBystander(true);
+    }
+
+    /// <summary>A hand outside the crowd drops out of view when it passes under the camera; a member never does.</summary>
+    private void MarkBystander(bool bystander)
+    {
+        if (_character == null)
+        {
+            return;
+        }
+
+        foreach (var renderer in _character.GetComponentsInChildren<Renderer>(true))
+        {
+            renderer.CullWhenClose = bystander;
+        }
     }
 
     private void JoinCrowd()
     {
+        MarkBystander(false);
         if (_wearsPlayerSkin && _defaultSkin != null)
         {
             var chosen = DefaultSkinResourceHandler.Instance.UsedSkinReward;

@@ -45,7 +45,8 @@ internal static class CatalogueAutoPlayer
             host.Storage.Save(StatisticsManager.CompletedLevelsCountKey, number - 1);
             GameBootstrap.Start(host);
             host.StepFrames(3);
-            var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;
+            var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()
+                ?? throw new InvalidOperationException($"{levelName}: the game built no level: {string.Join(" | ", log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message))}");
             if (level.Object.Name != levelName + "(Clone)" || level.LevelType != entry.Type || level.TutorialType != entry.Tutorial)
             {
                 throw new InvalidOperationException($"{levelName} ({entry.Type}, {entry.Tutorial}): the game built {level.Object.Name} ({level.LevelType}, {level.TutorialType})");

@@ -15,11 +15,11 @@ public sealed partial class Animator
     // this much of a mark count as reached; the update ranges shift by it alike, so nothing fires twice.
     private const double TimeTolerance = 1e-5;
 
-    private float[] _floats = Array.Empty<float>();
-    private int[] _ints = Array.Empty<int>();
-    private bool[] _flags = Array.Empty<bool>();
-    private LayerRun[] _layers = Array.Empty<LayerRun>();
-    private bool _hasRun;
+    [NonSerialized] private float[] _floats = Array.Empty<float>();
+    [NonSerialized] private int[] _ints = Array.Empty<int>();
+    [NonSerialized] private bool[] _flags = Array.Empty<bool>();
+    [NonSerialized] private LayerRun[] _layers = Array.Empty<LayerRun>();
+    [NonSerialized] private bool _hasRun;
 
     private struct LayerRun
     {

@@ -5,10 +5,10 @@ namespace Fivefold.Engine.Animation;
 
 public sealed partial class Animator
 {
-    private readonly List<PendingNotice> _notices = new();
-    private readonly List<IAnimatorStateListener> _listenerScratch = new();
+    [NonSerialized] private readonly List<PendingNotice> _notices = new();
+    [NonSerialized] private readonly List<IAnimatorStateListener> _listenerScratch = new();
     private HashSet<string>? _warnedFunctions;
-    private bool _dispatching;
+    [NonSerialized] private bool _dispatching;
 
     private enum NoticeKind : byte
     {

@@ -7,14 +7,14 @@ namespace Fivefold.Engine.Animation;
 
 public sealed partial class Animator
 {
-    private Channel[] _channels = Array.Empty<Channel>();
-    private int _channelCount;
-    private readonly Dictionary<(object Target, string Property), int> _channelByKey = new();
-    private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
-    private AnimationClip?[] _slotClips = Array.Empty<AnimationClip?>();
-    private ClipBinding?[] _slotBindings = Array.Empty<ClipBinding?>();
-    private ClipOverrides? _boundOverrides;
-    private int _boundOverridesVersion = -1;
+    [NonSerialized] private Channel[] _channels = Array.Empty<Channel>();
+    [NonSerialized] private int _channelCount;
+    [NonSerialized] private readonly Dictionary<(object Target, string Property), int> _channelByKey = new();
+    [NonSerialized] private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] private AnimationClip?[] _slotClips = Array.Empty<AnimationClip?>();
+    [NonSerialized] private ClipBinding?[] _slotBindings = Array.Empty<ClipBinding?>();
+    [NonSerialized] private ClipOverrides? _boundOverrides;
+    [NonSerialized] private int _boundOverridesVersion = -1;
 
     private enum ChannelKind : byte
     {

@@ -27,8 +27,8 @@ public sealed partial class Animator : Component
     public bool KeepStateOnDisable;
 
     private ClipOverrides? _overrides;
-    private AnimationController? _boundController;
-    private CompiledController? _compiled;
+    [NonSerialized] private AnimationController? _boundController;
+    [NonSerialized] private CompiledController? _compiled;
     private HashSet<int>? _warnedParameters;
 
     /// <summary>A state was entered: (animator, state, layer).</summary>

@@ -36,12 +36,12 @@ public sealed class SkinnedMesh : Component
     /// <summary>Blend shape weights, 0 (off) to 100 (full), by the mesh's shape order.</summary>
     public float[] BlendShapeWeights = Array.Empty<float>();
 
-    private Vector3[] _positions = Array.Empty<Vector3>();
-    private Vector3[] _normals = Array.Empty<Vector3>();
-    private Matrix4x4[] _skin = Array.Empty<Matrix4x4>();
-    private float[] _skinnedWeights = Array.Empty<float>();
-    private SkinMesh? _skinnedMesh;
-    private bool _valid;
+    [NonSerialized] private Vector3[] _positions = Array.Empty<Vector3>();
+    [NonSerialized] private Vector3[] _normals = Array.Empty<Vector3>();
+    [NonSerialized] private Matrix4x4[] _skin = Array.Empty<Matrix4x4>();
+    [NonSerialized] private float[] _skinnedWeights = Array.Empty<float>();
+    [NonSerialized] private SkinMesh? _skinnedMesh;
+    [NonSerialized] private bool _valid;
     [NonSerialized]
     private ulong _hiddenBones;
     [NonSerialized]
@@ -128,7 +128,7 @@ public sealed class SkinnedMesh : Component
     }
 
     /// <summary>Grows each time the vertices are skinned anew: a renderer re-uploads when it changes.</summary>
-    public long SkinVersion { get; private set; }
+    [field: NonSerialized] public long SkinVersion { get; private set; }
 
     /// <summary>Skinned positions in this object's local space.</summary>
     public ReadOnlySpan<Vector3> Positions

@@ -25,29 +25,29 @@ public sealed class TwoBoneIkConstraint : Component
 
     public float HintWeight = 1f;
 
-    private Rig? _rig;
+    [NonSerialized] private Rig? _rig;
     // The bones' local rotations before the constraint moved them, and what it last wrote, root, middle, tip.
     private Quaternion _source0, _source1, _source2;
     private Quaternion _written0, _written1, _written2;
     // The batch's last answers for the root and middle bones (zero: none since the bones were last written otherwise).
     private Quaternion _applied0, _applied1;
-    private IkChainShape _shape;
+    [NonSerialized] private IkChainShape _shape;
     // How the batch takes this chain, as of the batch's structure count and these bones.
-    private long _planStructure = -1;
+    [NonSerialized] private long _planStructure = -1;
     private Transform? _planRoot, _planMid, _planTip, _planTarget, _planHint;
-    private bool _planFits;
-    private bool _planAlone;
+    [NonSerialized] private bool _planFits;
+    [NonSerialized] private bool _planAlone;
 
     /// <summary>The root the rig system counts as this constraint's, so a root changed in the data is seen.</summary>
-    internal Transform? CountedRoot;
-    private bool _hasSource;
-    private bool _solvedFast;
-    private long _tipVersion;
-    private long _targetVersion;
-    private long _hintVersion;
-    private float _solvedHintWeight;
-    private Transform? _solvedTip;
-    private Transform? _solvedTarget;
+    [NonSerialized] internal Transform? CountedRoot;
+    [NonSerialized] private bool _hasSource;
+    [NonSerialized] private bool _solvedFast;
+    [NonSerialized] private long _tipVersion;
+    [NonSerialized] private long _targetVersion;
+    [NonSerialized] private long _hintVersion;
+    [NonSerialized] private float _solvedHintWeight;
+    [NonSerialized] private Transform? _solvedTip;
+    [NonSerialized] private Transform? _solvedTarget;
 
     /// <summary>The weight it solves with: its own times its rig's.</summary>
     public float EffectiveWeight

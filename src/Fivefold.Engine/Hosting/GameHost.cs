@@ -92,6 +92,9 @@ public abstract partial class GameHost : IDisposable
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The host is tearing its scene down: every object is being switched off for good.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     /// <summary>Makes this host the one static code reaches on this thread.</summary>
     public void MakeCurrent() => _current = this;
 
@@ -158,6 +161,7 @@ public abstract partial class GameHost : IDisposable
         }
 
         _disposed = true;
+        IsShuttingDown = true;
         _current = this;
         Scene.DestroyAll();
 

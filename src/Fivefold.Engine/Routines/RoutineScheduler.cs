@@ -24,7 +24,13 @@ public sealed class RoutineScheduler
         var handle = new RoutineHandle(owner, body);
         if (owner != null && !owner.Object.ActiveInHierarchy)
         {
-            _host.Log.Error($"Routine of {owner.GetType().Name} on \"{owner.Object.Name}\" not started: the object is inactive.");
+            // While the host tears its scene down, objects switched off earlier (a manager) are asked for work by
+            // those switched off later (a screen closing in the middle of its transition); that work could never run.
+            if (!_host.IsShuttingDown)
+            {
+                _host.Log.Error($"Routine of {owner.GetType().Name} on \"{owner.Object.Name}\" not started: the object is inactive.");
+            }
+
             handle.IsRunning = false;
             return handle;
         }

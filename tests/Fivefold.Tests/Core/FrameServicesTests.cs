@@ -208,4 +208,31 @@ public class FrameServicesTests
 
         Assert.True(ran);
     }
+
+    [Fact]
+    public void A_delayed_call_asked_for_while_the_game_closes_is_dropped_quietly()
+    {
+        using var fixture = new GameHostFixture();
+        var host = fixture.Host;
+        var screen = new Fivefold.Engine.Scene.SceneObject("Screen").AddComponent<DelayOnDisable>();
+        DelayManager.Instance.ExecuteInOneFrame(null);
+        host.Step();
+
+        host.Quit();
+        host.Dispose();
+
+        Assert.True(screen.Asked);
+        Assert.Empty(fixture.LogSink.Errors.Select(e => e.Message));
+    }
+
+    private sealed class DelayOnDisable : Fivefold.Engine.Scene.Component
+    {
+        public bool Asked { get; private set; }
+
+        protected override void OnDisabled()
+        {
+            Asked = true;
+            DelayManager.Instance.ExecuteInTime(0.3f, () => { });
+        }
+    }
 }

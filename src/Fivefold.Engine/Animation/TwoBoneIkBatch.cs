@@ -16,16 +16,7 @@ internal sealed class TwoBoneIkBatch
     private const float Tiny = 1e-6f;
 
     private TwoBoneIkConstraint[] _owners = new TwoBoneIkConstraint[16];
-    private Vector3[] _rootAt = new Vector3[16];
-    private Vector3[] _upper = new Vector3[16];
-    private Vector3[] _lower = new Vector3[16];
-    private Vector2[] _lengths = new Vector2[16];
-    private Quaternion[] _rootTurn = new Quaternion[16];
-    private Quaternion[] _midTurn = new Quaternion[16];
-    private Vector3[] _target = new Vector3[16];
-    private Vector4[] _hint = new Vector4[16];
-    private Quaternion[] _rootSolved = new Quaternion[16];
-    private Quaternion[] _midSolved = new Quaternion[16];
+    private readonly TwoBoneIkLanes _lanes = new();
     private int _count;
     private int _pass = 1;
 
@@ -98,19 +89,21 @@ internal sealed class TwoBoneIkBatch
         Reshape(ref shape, root, mid, tip, frameScale, rootSource, midSource);
         var i = _count++;
         _owners[i] = owner;
-        _rootAt[i] = shape.RootAt;
-        _upper[i] = shape.Upper;
-        _lower[i] = shape.Lower;
-        _lengths[i] = new Vector2(shape.UpperLength, shape.LowerLength);
-        _rootTurn[i] = shape.RootTurn;
-        _midTurn[i] = shape.MidTurn;
+        var lanes = _lanes;
+        lanes.Set(TwoBoneIkLanes.RootX, i, shape.RootAt);
+        lanes.Set(TwoBoneIkLanes.UpperX, i, shape.Upper);
+        lanes.Set(TwoBoneIkLanes.LowerX, i, shape.Lower);
+        lanes.Set(TwoBoneIkLanes.UpperLength, i, shape.UpperLength);
+        lanes.Set(TwoBoneIkLanes.LowerLength, i, shape.LowerLength);
+        lanes.Set(TwoBoneIkLanes.RootTurnX, i, shape.RootTurn);
+        lanes.Set(TwoBoneIkLanes.MidTurnX, i, shape.MidTurn);
 
         // Into the frame: the parent's turn undone (an inverse: a pose loaded from data may not be of unit length).
         var toFrame = Quaternion.Inverse(frameTurn);
-        _target[i] = Vector3.Transform(targetWorld - frameAt, toFrame);
-        _hint[i] = hintWorld.HasValue && hintWeight > 0f
-            ? new Vector4(Vector3.Transform(hintWorld.Value - frameAt, toFrame), Mathx.Clamp01(hintWeight))
-            : Vector4.Zero;
+        lanes.Set(TwoBoneIkLanes.TargetX, i, Vector3.Transform(targetWorld - frameAt, toFrame));
+        var bends = hintWorld.HasValue && hintWeight > 0f;
+        lanes.Set(TwoBoneIkLanes.HintX, i, bends ? Vector3.Transform(hintWorld!.Value - frameAt, toFrame) : Vector3.Zero);
+        lanes.Set(TwoBoneIkLanes.HintWeight, i, bends ? Mathx.Clamp01(hintWeight) : 0f);
         root.RigPass = _pass;
     }
 
@@ -169,16 +162,12 @@ internal sealed class TwoBoneIkBatch
         var count = _count;
         _count = 0;
         _pass = _pass == int.MaxValue ? 1 : _pass + 1;
-        for (var i = 0; i < count; i++)
-        {
-            Solve(i);
-        }
-
+        _lanes.Solve(count);
         for (var i = 0; i < count; i++)
         {
             var owner = _owners[i];
             _owners[i] = null!;
-            owner.ApplyBatched(_rootSolved[i], _midSolved[i]);
+            owner.ApplyBatched(_lanes.SolvedRootTurn(i), _lanes.SolvedMidTurn(i));
         }
     }
 
@@ -190,79 +179,9 @@ internal sealed class TwoBoneIkBatch
         _pass = _pass == int.MaxValue ? 1 : _pass + 1;
     }
 
-    /// <summary>
-    /// One chain, in its frame: the root turns its bone onto the middle bone's goal, the middle bone turns
-    /// the rest onto the tip's goal. The goals keep the bones' lengths, so each turn is between vectors of
-    /// a known length and needs no square root of its own to make them unit.
-    /// </summary>
-    private void Solve(int i)
-    {
-        var a = _rootAt[i];
-        var upperBone = _upper[i];
-        var lowerBone = _lower[i];
-        var upper = _lengths[i].X;
-        var lower = _lengths[i].Y;
-        var rootTurn = _rootTurn[i];
-        var toTarget = _target[i] - a;
-        var distance = toTarget.Length();
-        if (upper < Tiny || lower < Tiny || distance < Tiny)
-        {
-            // Nothing to bend: the bones keep their source pose.
-            _rootSolved[i] = rootTurn;
-            _midSolved[i] = Quaternion.Conjugate(rootTurn) * _midTurn[i];
-            return;
-        }
-
-        var axis = toTarget / distance;
-        var hint = _hint[i];
-        var bendFrom = hint.W > 0f ? Vector3.Lerp(upperBone, new Vector3(hint.X, hint.Y, hint.Z) - a, hint.W) : upperBone;
-        var bend = TwoBoneIkSolver.BendDirection(bendFrom, upperBone, rootTurn, axis);
-        var (reach, along, across) = TwoBoneIkSolver.Triangle(distance, upper, lower);
-        var midGoal = axis * along + bend * across;
-        var tipGoal = axis * reach;
-
-        var turnRoot = Turn(upperBone, midGoal, 1f / (upper * upper));
-        var midMoved = Vector3.Transform(upperBone, turnRoot);
-        var turnMid = Turn(Vector3.Transform(lowerBone, turnRoot), tipGoal - midMoved, 1f / (lower * lower));
-        var rootSolved = turnRoot * rootTurn;
-        _rootSolved[i] = rootSolved;
-        _midSolved[i] = Quaternion.Conjugate(rootSolved) * (turnMid * turnRoot * _midTurn[i]);
-    }
-
-    /// <summary>
-    /// The shortest turn from one vector onto another of the same length (1 over its square given), as
-    /// <see cref="Rotations.FromToRotation"/> turns unit vectors, and with its thresholds.
-    /// </summary>
-    private static Quaternion Turn(Vector3 from, Vector3 to, float inverseSquare)
-    {
-        var dot = Vector3.Dot(from, to) * inverseSquare;
-        if (dot > 0.999999f)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (dot < -0.999999f)
-        {
-            return Rotations.FromToRotation(from, to);
-        }
-
-        var cross = Vector3.Cross(from, to) * inverseSquare;
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
-    }
-
     private void Grow()
     {
-        var size = _owners.Length * 2;
-        Array.Resize(ref _owners, size);
-        Array.Resize(ref _rootAt, size);
-        Array.Resize(ref _upper, size);
-        Array.Resize(ref _lower, size);
-        Array.Resize(ref _lengths, size);
-        Array.Resize(ref _rootTurn, size);
-        Array.Resize(ref _midTurn, size);
-        Array.Resize(ref _target, size);
-        Array.Resize(ref _hint, size);
-        Array.Resize(ref _rootSolved, size);
-        Array.Resize(ref _midSolved, size);
+        Array.Resize(ref _owners, _owners.Length * 2);
+        _lanes.Reserve(_owners.Length);
     }
 }

@@ -109,35 +109,51 @@ public sealed class TwoBoneIkBatchTests : IDisposable
     // Squashed hands: turns in the hand's own space are not the world's.
     [InlineData(1f, 0.6f)]
     [InlineData(0.8f, 1.7f)]
-    public void Every_chain_of_a_hand_solved_together_ends_as_the_single_chain_solver_leaves_it(float scale, float squash)
+    public void Every_chain_of_a_crowd_solved_together_ends_as_the_single_chain_solver_leaves_it(float scale, float squash)
     {
-        var hand = Child("Hand", null, new Vector3(0.4f, 0.3f, 2f), Rotations.Euler(8f, 30f, -6f));
-        hand.LocalScale = new Vector3(scale, scale * squash, scale);
-        hand.Object.AddComponent<Rig>();
-        var hint = Child("Hint", null, hand.TransformPoint(new Vector3(0.1f, 0.5f, 0.3f)), Quaternion.Identity);
+        // Enough hands that the chains are solved several at a time, as well as one by one at the end.
         var reaches = new[]
         {
             new Vector3(-0.35f, -0.2f, 0.6f), new Vector3(-0.1f, -0.3f, 0.7f), new Vector3(0f, -0.1f, 0.5f),
             new Vector3(0.2f, -0.35f, 0.65f), new Vector3(2f, -1f, 3f),
         };
-        var fingers = reaches.Select((reach, i) => MakeFinger(i, hand, lastBone: i != 0, reach, i == 2 ? hint : null)).ToArray();
-        fingers[2].Mid.LocalScale = new Vector3(1.2f, 0.9f, 1.1f);
-        fingers[3].Last!.LocalScale = new Vector3(0.8f, 1.1f, 1.3f);
+        var hands = new List<Transform>();
+        var fingers = new List<Finger>();
+        for (var h = 0; h < 4; h++)
+        {
+            var hand = Child("Hand" + h, null, new Vector3(0.4f + h, 0.3f, 2f - h), Rotations.Euler(8f * h, 30f - 20f * h, -6f));
+            hand.LocalScale = new Vector3(scale, scale * (h % 2 == 0 ? squash : 1f), scale);
+            hand.Object.AddComponent<Rig>();
+            var hint = Child("Hint" + h, null, hand.TransformPoint(new Vector3(0.1f, 0.5f, 0.3f)), Quaternion.Identity);
+            var own = reaches.Select((reach, i) => MakeFinger(i, hand, lastBone: i != 0, reach * (1f + 0.1f * h), i == 2 || h == 3 ? hint : null)).ToArray();
+            own[2].Mid.LocalScale = new Vector3(1.2f, 0.9f, 1.1f);
+            own[3].Last!.LocalScale = new Vector3(0.8f, 1.1f, 1.3f);
+            hands.Add(hand);
+            fingers.AddRange(own);
+        }
+
+        // A target on its root leaves nothing to bend: that chain keeps its source pose, whatever its neighbours do.
+        fingers[6].Target.Position = fingers[6].Root.Position;
 
         _fixture.Host.Step();
-        for (var i = 0; i < fingers.Length; i++)
+        for (var i = 0; i < fingers.Count; i++)
         {
             var twin = Twin(fingers[i]);
             SolveTwin(twin, fingers[i]);
             AssertSame(fingers[i], twin, $"finger {i}");
         }
 
-        // The hand runs on, one tip is shortened and another target moves: solved again from the source pose.
-        hand.Position += new Vector3(0.05f, 0f, 0.3f);
+        // The hands run on, tips are shortened and targets move: solved again from the source pose.
+        foreach (var hand in hands)
+        {
+            hand.Position += new Vector3(0.05f, 0f, 0.3f);
+        }
+
         fingers[3].Tip.LocalPosition *= 0.6f;
+        fingers[12].Tip.LocalPosition *= 0.8f;
         fingers[1].Target.Position += new Vector3(0.05f, 0.02f, -0.04f);
         _fixture.Host.Step();
-        for (var i = 0; i < fingers.Length; i++)
+        for (var i = 0; i < fingers.Count; i++)
         {
             var twin = Twin(fingers[i]);
             SolveTwin(twin, fingers[i]);

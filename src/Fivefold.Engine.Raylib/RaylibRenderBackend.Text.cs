@@ -126,6 +126,62 @@ public sealed partial class RaylibRenderBackend
             WriteText(font, text.Text, text.Alignment, world, color, Vector2.Zero, 0f);
             Rlgl.End();
             Rlgl.SetTexture(0);
+            if (text.Strikethrough)
+            {
+                Rlgl.Begin(Quads);
+                if (text.Outline.A > 0f)
+                {
+                    var rim = font.BaseSize * 0.05f;
+                    StrikeText(font, text.Text, text.Alignment, world, Fogged(text.Outline, frame.Settings, view, transform.Position, null), rim, 0.0015f);
+                }
+
+                StrikeText(font, text.Text, text.Alignment, world, color, 0f, -0.001f);
+                Rlgl.End();
+            }
+        }
+    }
+
+    /// <summary>A bar through the middle of each line, as wide as the line, grown by <paramref name="grow"/> font pixels.</summary>
+    private static void StrikeText(Font font, string text, TextAlignment alignment, in Matrix4x4 world, Color color, float grow, float behind)
+    {
+        var lineHeight = (float)font.BaseSize;
+        var spacing = font.BaseSize * 0.02f;
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                lines++;
+            }
+        }
+
+        var middle = (lines - 1) * lineHeight * 0.5f;
+        var half = lineHeight * 0.06f + grow;
+        var depth = behind * font.BaseSize;
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            var width = 0f;
+            for (var i = start; i < end; i++)
+            {
+                width += Advance(font, text[i]) + spacing;
+            }
+
+            var x0 = (alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width * 0.5f }) - grow;
+            var x1 = x0 + width + 2f * grow;
+            Rlgl.CheckRenderBatchLimit(4);
+            Vertex(Vector3.Transform(new Vector3(x0, middle + half, depth), world), color, 0f, 0f);
+            Vertex(Vector3.Transform(new Vector3(x0, middle - half, depth), world), color, 0f, 1f);
+            Vertex(Vector3.Transform(new Vector3(x1, middle - half, depth), world), color, 1f, 1f);
+            Vertex(Vector3.Transform(new Vector3(x1, middle + half, depth), world), color, 1f, 0f);
+            middle -= lineHeight;
+            start = end + 1;
         }
     }
 

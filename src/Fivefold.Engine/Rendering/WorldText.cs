@@ -27,6 +27,9 @@ public sealed class WorldText : Component
     /// <summary>Colour of a thin dark rim that keeps the text readable on any background; clear for none.</summary>
     public Color Outline { get; set; } = Color.Clear;
 
+    /// <summary>A line through the middle of every text line, in the text's colour (over its outline).</summary>
+    public bool Strikethrough { get; set; }
+
     protected internal override void OnEnabled() => RenderWorld.Of(Host).Add(this);
 
     protected internal override void OnDisabled() => RenderWorld.Of(Host).Remove(this);

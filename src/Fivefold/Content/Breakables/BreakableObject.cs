@@ -176,16 +176,16 @@ public partial class BreakableObject : Component, ICollisionListener, ITriggerLi
 
     private static bool IsIgnored(int mask, int layer) => layer is >= 0 and < 32 && (mask & (1 << layer)) != 0;
 
+    /// <summary>The delay and the frame count run together from waking: armed once both are over.</summary>
     private IEnumerator<object?> Arm()
     {
-        if (ignoreCollisionStartDelay > 0f)
-        {
-            yield return Wait.Seconds(ignoreCollisionStartDelay);
-        }
-
-        for (var i = 0; i < ignoreCollisionStartFrames; i++)
+        var frames = 0;
+        var waited = 0f;
+        while (waited < ignoreCollisionStartDelay || frames < ignoreCollisionStartFrames)
         {
             yield return null;
+            frames++;
+            waited += Host.Time.FrameDeltaTime;
         }
 
         canCollision = true;

@@ -37,6 +37,10 @@ public class BonusTarget : Component, ITriggerListener
         if (!isDefault)
         {
             IsLabelStruck = true;
+            if (_text.IsAlive())
+            {
+                _text!.Strikethrough = true;
+            }
         }
     }
 

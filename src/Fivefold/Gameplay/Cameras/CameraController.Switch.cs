@@ -62,12 +62,16 @@ public partial class CameraController
         var startRotation = targetRotationOffset;
         switchRotationTweener = Ease(Tween.FromTo(0f, 1f, duration, t => targetRotationOffset = Quaternion.Normalize(Quaternion.Lerp(startRotation, endRotation, t))), info.SwitchRotationCurve)
             .SetTimeBase(timeBase);
-        switchRoutine = DelayManager.Instance.ExecuteInTime(duration, () =>
+        // The end of the switch keeps the tweens' clock: a real-time preset is not stretched by slow motion.
+        Action complete = () =>
         {
             CompleteSwitch(info);
             switchRoutine = null;
             switchCallback?.Invoke();
-        });
+        };
+        switchRoutine = info.UseUnscaledSwitch
+            ? DelayManager.Instance.ExecuteInTimeUnscaled(duration, complete)
+            : DelayManager.Instance.ExecuteInTime(duration, complete);
     }
 
     private void CompleteSwitch(CameraInfo info)

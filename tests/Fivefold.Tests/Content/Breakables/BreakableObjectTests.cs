@@ -38,6 +38,34 @@ public sealed class BreakableObjectTests
         return breakable;
     }
 
+    [Theory]
+    [InlineData(0.5f, 10, 30)]
+    [InlineData(0.1f, 20, 20)]
+    [InlineData(-1f, -1, 0)]
+    public void The_arming_delay_and_frame_count_run_together_from_waking(float delay, int frames, int armedAfter)
+    {
+        using var fixture = new GameHostFixture();
+        var prop = new SceneObject(fixture.Host.Scene, "Prop");
+        prop.SetActive(false);
+        prop.AddComponent<BoxCollider>();
+        var breakable = prop.AddComponent<BreakableObject>();
+        breakable.Set("ignoreCollisionStartDelay", delay).Set("ignoreCollisionStartFrames", frames);
+        prop.SetActive(true);
+
+        // Non-positive waits are over at once.
+        Assert.Equal(armedAfter == 0, breakable.CanCollision);
+
+        // At 60 frames a second: the later of the two ends arms it, give or take the frame it lands in.
+        for (var i = 1; i < armedAfter - 1; i++)
+        {
+            fixture.Host.Step();
+            Assert.False(breakable.CanCollision, $"armed after {i} frames");
+        }
+
+        fixture.Host.StepFrames(Math.Min(armedAfter, 2));
+        Assert.True(breakable.CanCollision);
+    }
+
     [Fact]
     public void With_the_default_times_the_pieces_lose_their_colliders_after_1_s_are_never_frozen_and_go_after_2_s()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fivefold.Content.Finish;
 using Fivefold.Core.GameStates;
 using Fivefold.Core.Haptics;
@@ -45,8 +46,20 @@ public sealed class BoxingFightFromDataTests
         HapticManager.Instance.currentInvoker = haptics;
         var audio = (RecordingAudioBackend)AudioSystem.Of(host).Backend;
         var played = audio.Events.Count;
+        // The giant took the player's skin when the union was complete.
+        Assert.NotNull(run.Level.StartSkinInfo);
+        Assert.Same(run.Level.StartSkinInfo, giant.GetComponent<Fivefold.Gameplay.Visuals.CharacterSkinController>()!.CurrentSkinInfo);
         run.TapUntil(() => stage.IsFightOver);
         Assert.False(boss.IsAlive);
+
+        // The flight camera rides with the flying ragdoll, not with the body the boss left standing.
+        var flying = boss.RagdollController!.MainRigidbody!.Transform;
+        var stood = boss.MainRigidbody!.Transform.Position;
+        run.Step(() => run.Level.CameraController!.CurrentCameraInfo?.Type == FinishBoxingContainer.BoxingFlyCamera, 300);
+        run.Step(90);
+        var followed = run.Level.CameraController!.CurrentTarget!;
+        Assert.True(Vector3.Distance(followed.Position, flying.Position) < 2f, $"camera on {followed.Position}, ragdoll at {flying.Position}");
+        Assert.True(Vector3.Distance(flying.Position, stood) > 2f, $"the boss flew only from {stood} to {flying.Position}");
 
         // Each landed punch gives its haptic; the giant's play its punch clips, the last one the special clip.
         var giantPunches = stage.GiantPunches;

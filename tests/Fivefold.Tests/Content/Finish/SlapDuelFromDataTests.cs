@@ -63,7 +63,21 @@ public sealed class SlapDuelFromDataTests
             // A second tap while the giant swings changes nothing.
             run.Roulette.OnClick();
             Assert.Equal(before + force, run.Stage.CollectedForce);
-            host.StepUntil(() => run.Stage.CompletedSlapsCount == slap + 1, 120);
+
+            // The slap lands in the frame its clip passes the hit event, not before.
+            var giant = run.Stage.TargetCharacter!.AnimationDriver!.Animator!;
+            var passed = 0f;
+            for (var frame = 0; frame < 120 && run.Stage.CompletedSlapsCount == slap; frame++)
+            {
+                var state = giant.GetStateInfo();
+                passed = state.IsName("Slap") ? (float)(state.NormalizedTime * state.Length) : 0f;
+                host.Step();
+            }
+
+            var swing = giant.GetStateInfo();
+            Assert.Equal("Slap", swing.Name);
+            var hitTime = giant.Overrides["SlapAttackDefault"]!.Events.Single(e => e.Function == "Hit").Time;
+            Assert.InRange(hitTime, passed, swing.NormalizedTime * swing.Length + 1e-4f);
             Assert.Equal(slap + 1, run.Stage.SlapCharacter!.HitsCount);
             Assert.Null(run.Screen);
         }

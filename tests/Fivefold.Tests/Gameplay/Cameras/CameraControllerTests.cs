@@ -59,6 +59,25 @@ public sealed class CameraControllerTests : IDisposable
         Assert.Equal("Game", Camera.CurrentCameraInfo.Type);
     }
 
+    [Theory]
+    [InlineData(true, 0.6f)]
+    [InlineData(false, 3f)]
+    public void A_real_time_preset_ends_its_switch_in_real_time_whatever_the_slow_motion(bool unscaled, float endsBy)
+    {
+        var game = Camera.CameraInfos.First(i => i.Type == "Game");
+        game.UseUnscaledSwitch = unscaled;
+        game.switchDuration = 0.5f;
+        game.SwitchSettings.SwitchDuration = 0.5f;
+        _fixture.Host.Time.TimeScale = 0.2f;
+        var ended = -1f;
+        var start = _fixture.Host.Time.RealtimeSinceStartup;
+        Camera.SetNewCameraInfo("Game", () => ended = _fixture.Host.Time.RealtimeSinceStartup - start);
+        _fixture.Host.StepSeconds(3.2f);
+
+        // 0.5 s of the switch: half a real second for a real-time preset, 2.5 at a fifth of the speed otherwise.
+        Assert.InRange(ended, unscaled ? 0.45f : 2.4f, endsBy);
+    }
+
     [Fact]
     public void Size_switches_forced_at_once_or_tweened_replacing_the_running_one()
     {

@@ -186,7 +186,7 @@ internal static class HandBuilder
                     ["_spiderProceduralAnimation"] = Ref("Body"), ["_characterVisualController"] = Ref("."), ["_stepInfoController"] = Ref("."),
                     ["_mainRigidbody"] = Ref("Body"), ["_mainCollider"] = Ref("Body/Root/Palm"),
                 },
-                new JsonObject { ["type"] = "PlayerImplementation" },
+                new JsonObject { ["type"] = "PlayerImplementation", ["_enemyKillSound"] = "punch" },
                 new JsonObject
                 {
                     ["type"] = "CharacterMovement",

@@ -67,11 +67,13 @@ internal static class LevelBuilder
                     ["_startCharacters"] = startRefs,
                     ["_defaultMoveSpeed"] = 5.5f, ["_boostMoveSpeed"] = 9f, ["_sideSpeed"] = 0.03f,
                     ["_cameraOffsetPerCharacter"] = 0.12f, ["_correctionMoveSpeed"] = 0.6f, ["_delayBetweenRecruitEvents"] = 1f, ["_legsSettings"] = "LegsSettings",
+                    ["_recruitSounds"] = new JsonArray("recruit"),
                 },
                 new JsonObject
                 {
                     ["type"] = "LevelBoostController",
                     ["_level"] = Ref("."),
+                    ["_boostSound"] = "boost",
                     ["_boostFovSwitchInfo"] = new JsonObject { ["Duration"] = 0.4f, ["Value"] = 72f },
                     ["_returnFovSwitchInfo"] = new JsonObject { ["Duration"] = 0.6f, ["Value"] = 60f },
                 },

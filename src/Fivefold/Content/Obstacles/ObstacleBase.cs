@@ -24,6 +24,10 @@ public class ObstacleBase : Component, ITriggerListener, ICollisionListener
     private ObstacleBase[] _obstaclesForActivateCurrent = Array.Empty<ObstacleBase>();
     private string _killSound = string.Empty;
 
+    // Heard from where the obstacle strikes, by the crowd's distance; without one the kill sound plays flat.
+    private Sound3dSfxSource? _killSoundSource;
+    [NonSerialized] private bool _killSoundSourceSet;
+
     [NonSerialized] private bool _isActive;
     [NonSerialized] private CommonLevel? _subscribedLevel;
 
@@ -176,9 +180,23 @@ public class ObstacleBase : Component, ITriggerListener, ICollisionListener
     // The sound manager comes up on first use: a level's first kill may well be the first sound of the run.
     private void PlayKillSound()
     {
-        if (!string.IsNullOrEmpty(_killSound))
+        if (string.IsNullOrEmpty(_killSound))
+        {
+            return;
+        }
+
+        if (!_killSoundSource.IsAlive())
         {
             SoundManager.Instance.PlaySfx(_killSound, new PlaybackSettings(1f, false));
+            return;
         }
+
+        if (!_killSoundSourceSet)
+        {
+            _killSoundSourceSet = true;
+            _killSoundSource!.SetSounds(new[] { _killSound }, true);
+        }
+
+        _killSoundSource!.Play(false);
     }
 }

@@ -12,7 +12,8 @@ public class LocalGameContainer : GameContainer
     public override Transform? DefaultSpawnObjectsRoot => CommonLevelsManager.Instance.GetCurrentLevel<CommonLevel>()?.SpawnObjectsRoot;
 
     /// <summary>The crowd's control point once the crowd exists; until then the level's own centre.</summary>
-    public override Transform? PlayableGameCenterPoint => CommonLevelsManager.Instance.GetCurrentLevel<Level>()?.PlayableGameCenterPoint;
+    // The crowd's control point: positional sounds are heard from where the crowd is, not from the camera rig.
+    public override Transform? PlayableGameCenterPoint => CommonLevelsManager.Instance.GetCurrentLevel<Level>()?.CrowdController?.ControlPoint;
 
     public override CameraController? CameraController => CommonLevelsManager.Instance.GetCurrentLevel<CommonLevel>()?.CameraController;
 

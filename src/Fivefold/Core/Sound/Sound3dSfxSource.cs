@@ -56,7 +56,8 @@ public class Sound3dSfxSource : Component
 
         Release();
         _volume = ComputeVolume();
-        var name = ListUtills.GetRandomElement(_sounds) ?? string.Empty;
+        // One clip draws no random number: a sound never shifts what the level draws next.
+        var name = (_sounds.Count == 1 ? _sounds[0] : ListUtills.GetRandomElement(_sounds)) ?? string.Empty;
         _unit = SoundManager.Instance.PlaySfx(name, new PlaybackSettings(_volume, _loop || loop));
     }
 

@@ -198,7 +198,8 @@ public class LevelCrowdController : Component, IFullInititable, ILevelCrowd
         RecruitedCount++;
         if (_recruitSounds.Length > 0)
         {
-            SoundManager.Instance.PlaySfx(_recruitSounds[Host.Random.Range(0, _recruitSounds.Length)]);
+            // One clip draws no random number: a sound never shifts what the level draws next.
+            SoundManager.Instance.PlaySfx(_recruitSounds.Length == 1 ? _recruitSounds[0] : _recruitSounds[Host.Random.Range(0, _recruitSounds.Length)]);
         }
 
         if (_recruitEventTimer is { IsRunning: true })

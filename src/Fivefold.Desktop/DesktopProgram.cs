@@ -60,6 +60,8 @@ public static class DesktopProgram
             Seed = options.Seed,
             LogToConsole = true,
             Pointers = touches,
+            // A run of a set number of frames steps fixed frames; network answers must not land by the wall clock.
+            WaitForNetworkAnswers = options.Frames != null || options.Headless,
         };
 
         // Held until the program ends: a second game on the same folder would undo this one's saves.

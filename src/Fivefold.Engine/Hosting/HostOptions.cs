@@ -33,6 +33,12 @@ public sealed class HostOptions
 
     public List<ILogSink> LogSinks { get; } = new();
 
+    /// <summary>
+    /// Each frame waits for the HTTP answers of the frame before, so they land on the same frame however fast
+    /// the network is: runs with fixed steps (the test harness) then play the same every time.
+    /// </summary>
+    public bool WaitForNetworkAnswers { get; set; }
+
     /// <summary>Also write the log to the console.</summary>
     public bool LogToConsole { get; set; }
 }

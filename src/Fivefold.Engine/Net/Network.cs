@@ -6,7 +6,9 @@ namespace Fivefold.Engine.Net;
 
 /// <summary>
 /// Reachability and HTTP GET for one host. Requests run on the platform's HTTP client off the main
-/// thread; their results wait in a queue and are handed out at the start of the next frame.
+/// thread; their results wait in a queue and are handed out at the start of the next frame. With
+/// <see cref="HostOptions.WaitForNetworkAnswers"/> (the fixed-step harness), the next frame waits for them,
+/// so an answer lands on the same frame however long the network took.
 /// </summary>
 public sealed class Network
 {
@@ -20,9 +22,12 @@ public sealed class Network
     private static bool _available;
 
     private readonly ConcurrentQueue<Action> _finished = new();
+    private readonly List<Task> _inFlight = new();
+    private readonly bool _waitForAnswers;
 
     private Network(GameHost host)
     {
+        _waitForAnswers = host.Options.WaitForNetworkAnswers;
         host.Hook(FramePhase.FrameStart, HandOut, FrameOrder.FrameStart.Network);
     }
 
@@ -55,7 +60,12 @@ public sealed class Network
             return request;
         }
 
-        _ = Run(request, uri, timeoutSeconds);
+        var running = Run(request, uri, timeoutSeconds);
+        if (_waitForAnswers)
+        {
+            _inFlight.Add(running);
+        }
+
         return request;
     }
 
@@ -93,6 +103,23 @@ public sealed class Network
 
     private void HandOut()
     {
+        if (_inFlight.Count > 0)
+        {
+            // Every request ends by its own timeout, so this wait is bounded.
+            try
+            {
+                Task.WaitAll(_inFlight);
+            }
+            catch (AggregateException)
+            {
+                // A request that failed in a way it does not handle is over all the same.
+            }
+            finally
+            {
+                _inFlight.Clear();
+            }
+        }
+
         while (_finished.TryDequeue(out var finish))
         {
             finish();

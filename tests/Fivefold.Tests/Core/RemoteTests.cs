@@ -94,6 +94,25 @@ public class RemoteTests
     }
 
     [Fact]
+    public void In_the_fixed_step_harness_an_answer_lands_on_the_next_frame_however_slow_the_network()
+    {
+        using var server = new LoopbackServer();
+        var save = Path.Combine(Path.GetTempPath(), "fivefold-network-wait", Guid.NewGuid().ToString("N"));
+        using var host = new Fivefold.Engine.Hosting.HeadlessHost(new Fivefold.Engine.Hosting.HostOptions { SaveFolder = save, WaitForNetworkAnswers = true });
+        var network = Network.Of(host);
+        var fast = network.Get(server.Answer("fast", 200, "hello"));
+        var slow = network.Get(server.Silent("slow"), timeoutSeconds: 0.3f);
+        Assert.False(fast.IsDone || slow.IsDone);
+
+        host.Step();
+
+        Assert.True(fast.IsDone && fast.IsSuccess);
+        Assert.Equal("hello", fast.Text);
+        Assert.True(slow.IsDone);
+        Assert.False(slow.IsSuccess);
+    }
+
+    [Fact]
     public void A_fetch_that_times_out_gives_the_empty_text_without_blocking_a_frame()
     {
         using var server = new LoopbackServer();

@@ -27,14 +27,14 @@ public sealed class TwoBoneIkConstraint : Component
 
     [NonSerialized] private Rig? _rig;
     // The bones' local rotations before the constraint moved them, and what it last wrote, root, middle, tip.
-    private Quaternion _source0, _source1, _source2;
-    private Quaternion _written0, _written1, _written2;
+    [NonSerialized] private Quaternion _source0, _source1, _source2;
+    [NonSerialized] private Quaternion _written0, _written1, _written2;
     // The batch's last answers for the root and middle bones (zero: none since the bones were last written otherwise).
-    private Quaternion _applied0, _applied1;
+    [NonSerialized] private Quaternion _applied0, _applied1;
     [NonSerialized] private IkChainShape _shape;
     // How the batch takes this chain, as of the batch's structure count and these bones.
     [NonSerialized] private long _planStructure = -1;
-    private Transform? _planRoot, _planMid, _planTip, _planTarget, _planHint;
+    [NonSerialized] private Transform? _planRoot, _planMid, _planTip, _planTarget, _planHint;
     [NonSerialized] private bool _planFits;
     [NonSerialized] private bool _planAlone;
 

@@ -7,6 +7,13 @@ namespace Fivefold.ContentTool.Levels;
 // drawn in its location's colours with the location's scenery beyond the walls.
 internal static class LevelBuilder
 {
+    // How far the road, walls and scenery reach back behind the start line: no camera of the level (the menu's
+    // side view, the run's) ever sees where the world ends.
+    internal const float Behind = 30f;
+
+    // Where the road ends beyond the finish line, whatever the finish stage puts past it.
+    private const float Beyond = 20f;
+
     /// <summary>Writes the level's template and returns its GUID.</summary>
     internal static string Level(LevelEntry entry, LocationEntry location)
     {
@@ -42,7 +49,7 @@ internal static class LevelBuilder
             characters.Add(kind.Build(args));
         }
 
-        var roadLength = length + 30f;
+        var roadEnd = length + Beyond;
         var level = new JsonObject
         {
             ["components"] = new JsonArray
@@ -97,11 +104,11 @@ internal static class LevelBuilder
                     },
                 },
                 new JsonObject { ["name"] = "Spawned" },
-                Road(halfWidth, roadLength, gaps, look.Color("road")),
-                Stripes(halfWidth, roadLength, gaps, look.Color("stripes")),
-                Wall("WallLeft", -halfWidth - 0.25f, roadLength, look),
-                Wall("WallRight", halfWidth + 0.25f, roadLength, look),
-                SceneryBuilder.Scenery(roadLength, look),
+                Road(halfWidth, roadEnd, gaps, look.Color("road")),
+                Stripes(halfWidth, roadEnd, gaps, look.Color("stripes")),
+                Wall("WallLeft", -halfWidth - 0.25f, roadEnd, look),
+                Wall("WallRight", halfWidth + 0.25f, roadEnd, look),
+                SceneryBuilder.Scenery(roadEnd, look),
                 new JsonObject
                 {
                     ["name"] = "Finish",
@@ -188,25 +195,28 @@ internal static class LevelBuilder
     }
 
     // The side walls in the location's colour, with a lighter edge along the top.
-    internal static JsonObject Wall(string name, float x, float roadLength, LocationLook look)
+    internal static JsonObject Wall(string name, float x, float roadEnd, LocationLook look)
     {
-        var wall = WallPanels(Solid(name, "Wall", V(x, 1f, roadLength / 2 - 10), V(0.5f, 2, roadLength), look.Color("walls")), roadLength);
-        wall["children"]!.AsArray().Add(Mesh(V(0, 1.02f, 0), V(0.56f, 0.06f, roadLength), "Box", look.Color("edge")));
+        var length = roadEnd + Behind;
+        var wall = WallPanels(Solid(name, "Wall", V(x, 1f, (roadEnd - Behind) / 2), V(0.5f, 2, length), look.Color("walls")), length);
+        wall["children"]!.AsArray().Add(Mesh(V(0, 1.02f, 0), V(0.56f, 0.06f, length), "Box", look.Color("edge")));
         return wall;
     }
 
-    // Painted bands across the road, so speed reads at a glance; drawing only, no colliders.
-    internal static JsonObject Stripes(float halfWidth, float roadLength, (float From, float To)[]? gaps, string color)
+    // Painted bands across the road, so speed reads at a glance; drawing only, no colliders. Narrow, so the band
+    // nearest the camera never fills the lower screen with one flat colour.
+    internal static JsonObject Stripes(float halfWidth, float roadEnd, (float From, float To)[]? gaps, string color)
     {
+        const float depth = 0.9f;
         var bands = new JsonArray();
-        for (var z = -8f; z < roadLength - 10; z += 8f)
+        for (var z = 8f - Behind; z < roadEnd; z += 8f)
         {
-            if (gaps != null && gaps.Any(g => z + 1.75f > g.From && z - 1.75f < g.To))
+            if (gaps != null && gaps.Any(g => z + depth / 2 > g.From && z - depth / 2 < g.To))
             {
                 continue;
             }
 
-            bands.Add(Mesh(V(0, 0.01f, z), V(halfWidth * 2 - 0.1f, 0.02f, 3.5f), "Box", color));
+            bands.Add(Mesh(V(0, 0.01f, z), V(halfWidth * 2 - 0.1f, 0.02f, depth), "Box", color));
         }
 
         return new JsonObject { ["name"] = "RoadStripes", ["children"] = bands };
@@ -234,17 +244,17 @@ internal static class LevelBuilder
         (JsonObject)((JsonArray)((JsonObject)((JsonArray)solid["children"]!)[0]!)["components"]!)[0]!;
 
     // The road, one piece, or pieces with open gaps where the level crosses a chasm.
-    internal static JsonObject Road(float halfWidth, float roadLength, (float From, float To)[]? gaps, string color)
+    internal static JsonObject Road(float halfWidth, float roadEnd, (float From, float To)[]? gaps, string color)
     {
         if (gaps == null || gaps.Length == 0)
         {
-            return Tiles(Solid("Road", "Ground", V(0, -0.5f, roadLength / 2 - 10), V(halfWidth * 2, 1, roadLength), color));
+            return Tiles(Solid("Road", "Ground", V(0, -0.5f, (roadEnd - Behind) / 2), V(halfWidth * 2, 1, roadEnd + Behind), color));
         }
 
         var pieces = new JsonArray();
-        var from = -10f;
+        var from = -Behind;
         var index = 0;
-        foreach (var (gapFrom, gapTo) in gaps.OrderBy(g => g.From).Append((roadLength - 10, roadLength - 10)))
+        foreach (var (gapFrom, gapTo) in gaps.OrderBy(g => g.From).Append((roadEnd, roadEnd)))
         {
             if (gapFrom > from)
             {

@@ -8,15 +8,15 @@ internal static class SceneryBuilder
 {
     private const float GroundHalfWidth = 40f;
 
-    internal static JsonObject Scenery(float roadLength, LocationLook look)
+    internal static JsonObject Scenery(float roadEnd, LocationLook look)
     {
         var props = look.Colors("props");
         var children = new JsonArray
         {
-            Mesh(V(0, -1.05f, roadLength / 2), V(GroundHalfWidth * 2, 0.1f, roadLength + 120f), "Box", look.Color("ground")),
+            Mesh(V(0, -1.05f, roadEnd / 2), V(GroundHalfWidth * 2, 0.1f, roadEnd + 140f), "Box", look.Color("ground")),
         };
         var index = 0;
-        for (var z = -6f; z < roadLength + 30f; z += 7f)
+        for (var z = 4f - LevelBuilder.Behind; z < roadEnd + 40f; z += 7f)
         {
             foreach (var side in new[] { -1f, 1f })
             {

@@ -24,35 +24,7 @@ internal static class HandBuilder
         var joints = new Dictionary<string, JsonObject>();
         var paths = new Dictionary<string, string>();
 
-        // The skeleton: every joint of the model, named as the model names it, posed as the model poses it.
-        JsonObject Joint(string name)
-        {
-            var (position, rotation) = HandSkeleton.Local(name);
-            var node = new JsonObject { ["name"] = name, ["layer"] = "Ragdoll", ["position"] = V3(position), ["rotation"] = V3(Rotations.ToEuler(rotation)) };
-            joints[name] = node;
-            var parent = HandSkeleton.Parent(name);
-            paths[name] = (parent.Length == 0 ? model : paths[parent]) + "/" + name;
-            if (parent.Length > 0)
-            {
-                if (joints[parent]["children"] is not JsonArray children)
-                {
-                    joints[parent]["children"] = children = new JsonArray();
-                }
-
-                children.Add(node);
-            }
-
-            return node;
-        }
-
-        var wrist = Joint("wrist");
-        for (var f = 0; f < 5; f++)
-        {
-            foreach (var name in HandSkeleton.Chain(f))
-            {
-                Joint(name);
-            }
-        }
+        var wrist = Skeleton(model, joints, paths);
 
         for (var f = 0; f < 5; f++)
         {
@@ -147,30 +119,7 @@ internal static class HandBuilder
                     new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_canSendCollisions"] = true },
                 },
             },
-            new JsonObject
-            {
-                // The model: its skinned mesh follows the joints below, found by name under the wrist.
-                ["name"] = "Hand",
-                ["layer"] = "Character",
-                ["position"] = V3(HandSkeleton.ModelPosition),
-                ["rotation"] = V3(Rotations.ToEuler(HandSkeleton.ToPalm)),
-                ["components"] = new JsonArray
-                {
-                    new JsonObject
-                    {
-                        ["type"] = "SkinnedMesh", ["Model"] = HandSkeleton.ModelPath, ["ModelScale"] = HandSkeleton.Scale, ["RootBone"] = Ref(model + "/wrist"),
-                        ["Regions"] = HandSkeleton.KitRegions(),
-                    },
-                    new JsonObject
-                    {
-                        ["type"] = "SkinnedMeshRenderer",
-                        ["SharedMaterials"] = new JsonArray(
-                            new JsonObject { ["Name"] = "Hand Skin", ["Color"] = "#F1C9A5" },
-                            new JsonObject { ["Name"] = "Hand Kit", ["Color"] = "#2E86DE" }),
-                    },
-                },
-                ["children"] = new JsonArray { wrist },
-            },
+            ModelNode(model, wrist),
             new JsonObject { ["name"] = "Hints", ["children"] = hints },
         };
 
@@ -324,6 +273,72 @@ internal static class HandBuilder
         ["scale"] = V(size, 0.002f, size * 1.15f),
         ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Cylinder", ["_color"] = color, ["_transparent"] = true } },
     };
+
+    // The skeleton under the model object at modelPath: every joint of the model, named as the model names
+    // it, posed as the model poses it; joints and their paths are filled in by name.
+    internal static JsonObject Skeleton(string modelPath, Dictionary<string, JsonObject> joints, Dictionary<string, string> paths)
+    {
+        JsonObject Joint(string name)
+        {
+            var (position, rotation) = HandSkeleton.Local(name);
+            var node = new JsonObject { ["name"] = name, ["layer"] = "Ragdoll", ["position"] = V3(position), ["rotation"] = V3(Rotations.ToEuler(rotation)) };
+            joints[name] = node;
+            var parent = HandSkeleton.Parent(name);
+            paths[name] = (parent.Length == 0 ? modelPath : paths[parent]) + "/" + name;
+            if (parent.Length > 0)
+            {
+                if (joints[parent]["children"] is not JsonArray children)
+                {
+                    joints[parent]["children"] = children = new JsonArray();
+                }
+
+                children.Add(node);
+            }
+
+            return node;
+        }
+
+        var wrist = Joint("wrist");
+        for (var f = 0; f < 5; f++)
+        {
+            foreach (var name in HandSkeleton.Chain(f))
+            {
+                Joint(name);
+            }
+        }
+
+        return wrist;
+    }
+
+    // The model object: its skinned mesh follows the joints below, found by name under the wrist; placed so
+    // that, under a palm-down frame, the joints land where HandSkeleton.InPalm says.
+    internal static JsonObject ModelNode(string modelPath, JsonObject wrist, Quaternion? turn = null, string skin = "#F1C9A5", string kit = "#2E86DE")
+    {
+        var rotation = (turn ?? Quaternion.Identity) * HandSkeleton.ToPalm;
+        return new JsonObject
+        {
+            ["name"] = modelPath[(modelPath.LastIndexOf('/') + 1)..],
+            ["layer"] = "Character",
+            ["position"] = V3(Vector3.Transform(HandSkeleton.ModelPosition, turn ?? Quaternion.Identity)),
+            ["rotation"] = V3(Rotations.ToEuler(rotation)),
+            ["components"] = new JsonArray
+            {
+                new JsonObject
+                {
+                    ["type"] = "SkinnedMesh", ["Model"] = HandSkeleton.ModelPath, ["ModelScale"] = HandSkeleton.Scale, ["RootBone"] = Ref(modelPath + "/wrist"),
+                    ["Regions"] = HandSkeleton.KitRegions(),
+                },
+                new JsonObject
+                {
+                    ["type"] = "SkinnedMeshRenderer",
+                    ["SharedMaterials"] = new JsonArray(
+                        new JsonObject { ["Name"] = "Hand Skin", ["Color"] = skin },
+                        new JsonObject { ["Name"] = "Hand Kit", ["Color"] = kit }),
+                },
+            },
+            ["children"] = new JsonArray { wrist },
+        };
+    }
 
     private static JsonArray V3(Vector3 v) => V(Round(v.X), Round(v.Y), Round(v.Z));
 

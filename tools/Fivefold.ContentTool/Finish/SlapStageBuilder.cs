@@ -102,22 +102,43 @@ internal static class SlapStageBuilder
                 },
                 ["children"] = new JsonArray
                 {
-                    Mesh(V(0, -0.1f, 0), V(1.1f, 1.6f, 0.8f), "Capsule", "#5B6CFF"),
+                    // The hand model standing on its wrist, fingers up and its back to the giant, a face on it;
+                    // the head is its wrist, so a slap tips the whole hand back.
                     new JsonObject
                     {
                         ["name"] = "Head",
-                        ["position"] = V(0, 1.3f, 0),
+                        ["position"] = V(0, -0.95f, 0.05f),
                         ["children"] = new JsonArray
                         {
-                            Mesh(V(0, 0, 0), V(0.9f, 0.95f, 0.9f), "Sphere", "#F2C9A0"),
-                            new JsonObject { ["name"] = "Nose", ["position"] = V(0, 0, 0.45f), ["scale"] = V(0.18f, 0.18f, 0.2f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#E79A7A" } } },
-                            new JsonObject { ["name"] = "EyeL", ["position"] = V(0.2f, 0.15f, 0.38f), ["scale"] = V(0.12f, 0.12f, 0.08f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#22262E" } } },
-                            new JsonObject { ["name"] = "EyeR", ["position"] = V(-0.2f, 0.15f, 0.38f), ["scale"] = V(0.12f, 0.12f, 0.08f), ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = "#22262E" } } },
+                            new JsonObject
+                            {
+                                ["name"] = "Pose",
+                                ["position"] = V(0, 0.55f, 0),
+                                ["scale"] = 1.45f,
+                                ["children"] = new JsonArray { OpponentHand() },
+                            },
+                            FacePart("Nose", V(0, 0.62f, 0.26f), V(0.16f, 0.16f, 0.18f), "#E79A7A"),
+                            FacePart("EyeL", V(0.17f, 0.8f, 0.22f), V(0.14f, 0.14f, 0.08f), "#22262E"),
+                            FacePart("EyeR", V(-0.17f, 0.8f, 0.22f), V(0.14f, 0.14f, 0.08f), "#22262E"),
                         },
                     },
                 },
             },
         },
+    };
+
+    // The opponent's hand: the model on its own skeleton, turned fingers up with its back toward +z.
+    private static JsonObject OpponentHand()
+    {
+        const string path = "Body/Head/Pose/Hand";
+        var wrist = Skeleton(path, new Dictionary<string, JsonObject>(), new Dictionary<string, string>());
+        return ModelNode(path, wrist, Fivefold.Engine.Mathematics.Rotations.Euler(-90f, 180f, 0f), "#E8B48C", "#5B6CFF");
+    }
+
+    private static JsonObject FacePart(string name, JsonArray position, JsonArray scale, string color) => new()
+    {
+        ["name"] = name, ["position"] = position, ["scale"] = scale,
+        ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = color } },
     };
 
     internal static JsonObject SlapTile(string[] zeroColors, string[] gradient) => new()

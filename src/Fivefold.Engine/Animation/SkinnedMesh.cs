@@ -110,14 +110,14 @@ public sealed class SkinnedMesh : Component
         if (Bones.Length == 0 && RootBone.IsAlive())
         {
             // Joints are found by name under the root bone: the template's skeleton is the model's, posed.
-            var bones = CollectBones(RootBone!);
+            var bones = CollectBones(RootBone);
             var names = Model.JointNames;
             var slots = new Transform?[names.Count];
             for (var i = 0; i < slots.Length; i++)
             {
                 if (!bones.TryGetValue(names[i], out var bone))
                 {
-                    Log.Warning($"{Object.Name}: joint \"{names[i]}\" of model {Model.Name} is not under {RootBone!.Name}; its vertices stay in the bind pose");
+                    Log.Warning($"{Object.Name}: joint \"{names[i]}\" of model {Model.Name} is not under {RootBone.Name}; its vertices stay in the bind pose");
                 }
 
                 slots[i] = bone;
@@ -150,7 +150,7 @@ public sealed class SkinnedMesh : Component
     }
 
     /// <summary>Names of the bones in order (null for an empty slot).</summary>
-    public string?[] BoneNames => Bones.Select(b => b.IsAlive() ? b!.Name : null).ToArray();
+    public string?[] BoneNames => Bones.Select(b => b.IsAlive() ? b.Name : null).ToArray();
 
     /// <summary>
     /// Every active transform at and below <paramref name="root"/> in hierarchy order, by name; the first
@@ -285,11 +285,11 @@ public sealed class SkinnedMesh : Component
         {
             var bone = i < Bones.Length ? Bones[i] : null;
             // A missing bone leaves its vertices where the bind pose put them.
-            var matrix = bone.IsAlive() ? mesh.BindPoses[i] * PoseMatrix.LocalToWorld(bone!) * toLocal : Matrix4x4.Identity;
+            var matrix = bone.IsAlive() ? mesh.BindPoses[i] * PoseMatrix.LocalToWorld(bone) * toLocal : Matrix4x4.Identity;
             if (i < 64 && (_hiddenBones & (1UL << i)) != 0)
             {
-                var anchor = _hiddenAnchor.IsAlive() ? _hiddenAnchor! : bone;
-                var at = anchor.IsAlive() ? Vector3.Transform(anchor!.Position, toLocal) : Vector3.Zero;
+                var anchor = _hiddenAnchor.IsAlive() ? _hiddenAnchor : bone;
+                var at = anchor.IsAlive() ? Vector3.Transform(anchor.Position, toLocal) : Vector3.Zero;
                 matrix = new Matrix4x4(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, at.X, at.Y, at.Z, 1f);
             }
 

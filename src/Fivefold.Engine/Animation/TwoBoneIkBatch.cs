@@ -111,7 +111,7 @@ internal sealed class TwoBoneIkBatch
     private static void Reshape(ref IkChainShape shape, Transform root, Transform mid, Transform tip, Vector3 frameScale,
         Quaternion rootSource, Quaternion midSource)
     {
-        var last = ReferenceEquals(tip.Parent, mid) ? null : tip.Parent!;
+        var last = ReferenceEquals(tip.Parent, mid) ? null : tip.Parent;
         var lastPlace = last?.LocalPosition ?? Vector3.Zero;
         var lastTurn = last?.LocalRotation ?? Quaternion.Identity;
         var lastScale = last?.LocalScale ?? Vector3.One;

@@ -109,9 +109,9 @@ internal static partial class DataValueReader
 
         if (keyType.IsEnum)
         {
-            if (Enum.TryParse(keyType, text, ignoreCase: false, out var value) && Enum.IsDefined(keyType, value!))
+            if (Enum.TryParse(keyType, text, ignoreCase: false, out var value) && Enum.IsDefined(keyType, value))
             {
-                return value!;
+                return value;
             }
 
             throw new DataException(field, $"\"{text}\" is not a {keyType.Name}");

@@ -5,7 +5,7 @@ public sealed partial class SceneGraph
     /// <summary>Destroys the object and its children at the end of this frame, or after a scaled delay.</summary>
     public void Destroy(SceneObject? sceneObject, float delay = 0f)
     {
-        if (!sceneObject.IsAlive() || sceneObject!.IsTemplate)
+        if (!sceneObject.IsAlive() || sceneObject.IsTemplate)
         {
             return;
         }
@@ -33,11 +33,11 @@ public sealed partial class SceneGraph
 
         if (delay > 0f)
         {
-            _delayedDestroys.Add((Host.Time.TimeDouble + delay, component!));
+            _delayedDestroys.Add((Host.Time.TimeDouble + delay, component));
             return;
         }
 
-        _destroyQueue.Add(component!);
+        _destroyQueue.Add(component);
     }
 
     /// <summary>Destroys at once. Only for safe points: scene loads and host shutdown.</summary>
@@ -45,7 +45,7 @@ public sealed partial class SceneGraph
     {
         if (sceneObject.IsAlive())
         {
-            DestroyNow(sceneObject!);
+            DestroyNow(sceneObject);
         }
     }
 

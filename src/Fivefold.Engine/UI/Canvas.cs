@@ -28,7 +28,7 @@ public sealed class Canvas : Component
     /// <summary>Pixels per canvas unit as the last layout pass found it.</summary>
     [field: NonSerialized] public float Scale { get; internal set; } = 1f;
 
-    public RectTransform RectTransform => _rect.IsAlive() ? _rect! : _rect = RectTransform.Of(Object);
+    public RectTransform RectTransform => _rect.IsAlive() ? _rect : _rect = RectTransform.Of(Object);
 
     /// <summary>True when no canvas sits above this one.</summary>
     public bool IsRoot

@@ -196,18 +196,18 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         if (Caption.IsAlive())
         {
-            Caption!.Text = SelectedText ?? string.Empty;
+            Caption.Text = SelectedText ?? string.Empty;
         }
     }
 
-    private bool OwnsList() => _list.IsAlive() && _blocker.IsAlive() && _blocker!.GetComponent<DropdownCloser>()?.Owner == this;
+    private bool OwnsList() => _list.IsAlive() && _blocker.IsAlive() && _blocker.GetComponent<DropdownCloser>()?.Owner == this;
 
     private void Discard(ref SceneObject? sceneObject)
     {
         if (sceneObject.IsAlive())
         {
             // Off at once so it neither draws nor takes touches for the rest of the frame.
-            sceneObject!.SetActive(false);
+            sceneObject.SetActive(false);
             sceneObject.Scene.Destroy(sceneObject);
         }
 

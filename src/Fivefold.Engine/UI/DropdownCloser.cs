@@ -11,7 +11,7 @@ internal sealed class DropdownCloser : Component, IPointerClickHandler
     {
         if (Owner.IsAlive())
         {
-            Owner!.Hide();
+            Owner.Hide();
         }
     }
 }

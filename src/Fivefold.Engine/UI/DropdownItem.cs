@@ -13,7 +13,7 @@ internal sealed class DropdownItem : Component, IPointerClickHandler
     {
         if (Owner.IsAlive())
         {
-            Owner!.Choose(Index);
+            Owner.Choose(Index);
         }
     }
 }

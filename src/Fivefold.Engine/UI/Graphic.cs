@@ -14,7 +14,7 @@ public abstract class Graphic : Component
     /// <summary>Whether touches on this graphic land here (and bubble to its handlers) instead of falling through.</summary>
     public bool TakesInput { get; set; } = true;
 
-    public RectTransform RectTransform => _rect.IsAlive() ? _rect! : _rect = RectTransform.Of(Object);
+    public RectTransform RectTransform => _rect.IsAlive() ? _rect : _rect = RectTransform.Of(Object);
 
     /// <summary>Multiplied in by a button or toggle for its pressed and disabled looks.</summary>
     [field: NonSerialized] internal Color Tint { get; set; } = Color.White;

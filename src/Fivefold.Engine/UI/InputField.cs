@@ -195,7 +195,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (_textLabel.IsAlive())
         {
-            _textLabel!.RichText = false;
+            _textLabel.RichText = false;
             _textLabel.Text = _text;
             if (!IsFocused)
             {
@@ -205,7 +205,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
         if (_placeholder.IsAlive())
         {
-            _placeholder!.Enabled = _text.Length == 0 && !IsFocused;
+            _placeholder.Enabled = _text.Length == 0 && !IsFocused;
         }
     }
 }

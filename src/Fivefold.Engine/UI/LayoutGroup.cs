@@ -20,7 +20,7 @@ public abstract class LayoutGroup : Component, ILayoutSource, ILayoutController
 
     public UiAlignment ChildAlignment { get; set; } = UiAlignment.UpperLeft;
 
-    public RectTransform RectTransform => _rect.IsAlive() ? _rect! : _rect = RectTransform.Of(Object);
+    public RectTransform RectTransform => _rect.IsAlive() ? _rect : _rect = RectTransform.Of(Object);
 
     protected IReadOnlyList<RectTransform> LayoutChildren => _children;
 

@@ -15,7 +15,7 @@ public sealed class SafeAreaFitter : Component, ILayoutSelfController
 
     public bool FitVertically { get; set; } = true;
 
-    public RectTransform RectTransform => _rect.IsAlive() ? _rect! : _rect = RectTransform.Of(Object);
+    public RectTransform RectTransform => _rect.IsAlive() ? _rect : _rect = RectTransform.Of(Object);
 
     public void ApplyLayout(RectAxis axis)
     {

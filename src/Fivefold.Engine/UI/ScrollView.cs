@@ -19,7 +19,7 @@ public sealed class ScrollView : Component, IDragStartHandler, IDragHandler, IDr
     /// <summary>The window; this object's own rectangle when left empty.</summary>
     public RectTransform Viewport
     {
-        get => _viewport.IsAlive() ? _viewport! : _viewport = RectTransform.Of(Object);
+        get => _viewport.IsAlive() ? _viewport : _viewport = RectTransform.Of(Object);
         set => _viewport = value;
     }
 
@@ -158,7 +158,7 @@ public sealed class ScrollView : Component, IDragStartHandler, IDragHandler, IDr
         var shift = new Vector2(fixedX - box.X, fixedY - box.Y);
         if (shift != Vector2.Zero)
         {
-            content!.AnchoredPosition += shift;
+            content.AnchoredPosition += shift;
             var after = NormalizedPosition;
             if (after != before)
             {
@@ -190,7 +190,7 @@ public sealed class ScrollView : Component, IDragStartHandler, IDragHandler, IDr
         }
 
         view = Viewport.Rect;
-        var local = rect!.Transform.LocalPosition;
+        var local = rect.Transform.LocalPosition;
         var scale = rect.Transform.LocalScale;
         var own = rect.Rect;
         content = new Mathematics.RectangleF(local.X + own.X * scale.X, local.Y + own.Y * scale.Y, own.Width * scale.X, own.Height * scale.Y);

@@ -42,7 +42,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Sets the target graphic's tint from the state; the layout pass calls it with the groups' verdict.</summary>
     internal void RefreshLook(bool groupsInteractable)
     {
-        var target = TargetGraphic.IsAlive() ? TargetGraphic! : GetComponent<Graphic>();
+        var target = TargetGraphic.IsAlive() ? TargetGraphic : GetComponent<Graphic>();
         if (target == null)
         {
             return;

@@ -11,7 +11,7 @@ public sealed class SizeFitter : Component, ILayoutSelfController
 
     public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
-    public RectTransform RectTransform => _rect.IsAlive() ? _rect! : _rect = RectTransform.Of(Object);
+    public RectTransform RectTransform => _rect.IsAlive() ? _rect : _rect = RectTransform.Of(Object);
 
     public void ApplyLayout(RectAxis axis)
     {

@@ -62,7 +62,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (_checkmark.IsAlive())
         {
-            _checkmark!.Enabled = _isOn;
+            _checkmark.Enabled = _isOn;
         }
     }
 }

@@ -85,7 +85,7 @@ public sealed class UiEventSystem : Component
         Focused = null;
         if (previous.IsAlive())
         {
-            previous!.FinishEdit();
+            previous.FinishEdit();
         }
 
         Focused = field;
@@ -155,7 +155,7 @@ public sealed class UiEventSystem : Component
     internal void DeliverTyping(string? text, UiKey key)
     {
         var field = Focused;
-        if (!field.IsAlive() || !field!.IsActiveAndEnabled)
+        if (!field.IsAlive() || !field.IsActiveAndEnabled)
         {
             return;
         }
@@ -293,7 +293,7 @@ public sealed class UiEventSystem : Component
         }
 
         // Handlers may add or remove components: walk the count seen at the start.
-        var components = target!.Components;
+        var components = target.Components;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {

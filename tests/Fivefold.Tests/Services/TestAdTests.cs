@@ -216,4 +216,20 @@ public class TestAdTests
         backend.ShowVideo(results.Add);
         Assert.Equal(new[] { false, false }, results);
     }
+
+    [Fact]
+    public void The_banner_strip_shows_when_asked_and_the_ads_switch_takes_it_away()
+    {
+        using var run = new Run("Game");
+        var ads = AdvertisementManager.Instance;
+        Assert.False(run.Sdk.IsBannerShown);
+
+        Assert.True(ads.ShowBanner(string.Empty));
+        Assert.True(run.Sdk.IsBannerShown);
+
+        ads.IsAdsDisabled = true;
+        Assert.False(run.Sdk.IsBannerShown);
+        Assert.False(ads.ShowBanner(string.Empty));
+        Assert.False(run.Sdk.IsBannerShown);
+    }
 }

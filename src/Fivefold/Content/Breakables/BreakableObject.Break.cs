@@ -121,7 +121,7 @@ public partial class BreakableObject
             var collider = frags.GetChild(i).Object.GetComponent<Collider>();
             if (collider.IsAlive())
             {
-                collider!.Enabled = isEnabled;
+                collider.Enabled = isEnabled;
             }
         }
     }

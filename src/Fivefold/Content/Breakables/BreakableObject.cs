@@ -102,7 +102,7 @@ public partial class BreakableObject : Component, ICollisionListener, ITriggerLi
             // Destruction waits for the end of the frame; the pieces must not spawn inside a live collider.
             if (breakableCollider.IsAlive())
             {
-                breakableCollider!.Enabled = false;
+                breakableCollider.Enabled = false;
             }
 
             Host.Scene.Destroy(breakableCollider);
@@ -163,7 +163,7 @@ public partial class BreakableObject : Component, ICollisionListener, ITriggerLi
     {
         if (body.IsAlive())
         {
-            body!.Kind = isActive ? BodyKind.Kinematic : BodyKind.Dynamic;
+            body.Kind = isActive ? BodyKind.Kinematic : BodyKind.Dynamic;
         }
     }
 

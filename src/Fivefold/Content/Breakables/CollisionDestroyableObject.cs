@@ -12,7 +12,7 @@ public class CollisionDestroyableObject : Component, IDestroyable
     private string _destroySound = string.Empty;
 
     /// <summary>The object that goes; this component's own object when none is set.</summary>
-    public SceneObject RootObject => _rootObject.IsAlive() ? _rootObject! : Object;
+    public SceneObject RootObject => _rootObject.IsAlive() ? _rootObject : Object;
 
     public bool IsHidden => !RootObject.ActiveSelf;
 
@@ -20,7 +20,7 @@ public class CollisionDestroyableObject : Component, IDestroyable
     {
         if (_destroyEffect.IsAlive())
         {
-            EffectsUtils.Spawn(_destroyEffect!);
+            EffectsUtils.Spawn(_destroyEffect);
         }
 
         if (!string.IsNullOrEmpty(_destroySound))

@@ -136,7 +136,7 @@ public abstract partial class BonusControllerBase : Component, IFullInititable
         if (_partsOf != ragdoll)
         {
             _ragdollParts.Clear();
-            ragdoll!.Object.GetComponentsInChildren(_ragdollParts, true);
+            ragdoll.Object.GetComponentsInChildren(_ragdollParts, true);
             _partsOf = ragdoll;
         }
 

@@ -45,7 +45,7 @@ public class BonusFinishBreakable : Component, ITriggerListener
         _multiplier = multiplier;
         if (_text.IsAlive())
         {
-            _text!.Text = text;
+            _text.Text = text;
         }
     }
 
@@ -55,7 +55,7 @@ public class BonusFinishBreakable : Component, ITriggerListener
     {
         if (_collider.IsAlive())
         {
-            _collider!.IsTrigger = isTrigger;
+            _collider.IsTrigger = isTrigger;
         }
     }
 
@@ -63,7 +63,7 @@ public class BonusFinishBreakable : Component, ITriggerListener
     {
         if (_text.IsAlive())
         {
-            _text!.Object.SetActive(isActive);
+            _text.Object.SetActive(isActive);
         }
     }
 
@@ -83,14 +83,14 @@ public class BonusFinishBreakable : Component, ITriggerListener
         _isActive = false;
         if (_collider.IsAlive())
         {
-            _collider!.Enabled = false;
+            _collider.Enabled = false;
         }
 
         OnBreakMultiplier?.Invoke(new BonusBreakInfo(_multiplier, _color));
         if (_breakable.IsAlive())
         {
-            _breakable!.TriggerBreak(Transform.Forward, _breakable.ExplosiveForce, SpreadPercent);
-            var material = _meshRenderer.IsAlive() ? _meshRenderer!.Renderer?.SharedMaterial : null;
+            _breakable.TriggerBreak(Transform.Forward, _breakable.ExplosiveForce, SpreadPercent);
+            var material = _meshRenderer.IsAlive() ? _meshRenderer.Renderer?.SharedMaterial : null;
             foreach (var pieces in _breakable.GetComponentsInChildren<DestroyedBreakableComponent>())
             {
                 pieces.SetMaterial(material);
@@ -117,12 +117,12 @@ public class BonusFinishBreakable : Component, ITriggerListener
         if (_breakable.IsAlive())
         {
             _breakHandler ??= BreakableBroken;
-            _breakable!.OnBreak += _breakHandler;
+            _breakable.OnBreak += _breakHandler;
         }
 
         if (_text.IsAlive())
         {
-            _defaultTextScale = _text!.Transform.LocalScale.X;
+            _defaultTextScale = _text.Transform.LocalScale.X;
         }
     }
 
@@ -133,7 +133,7 @@ public class BonusFinishBreakable : Component, ITriggerListener
             return;
         }
 
-        var label = _text!;
+        var label = _text;
         _textTween?.Kill();
         _textTween = label.Transform.ScaleTo(_textScaleTweenInfo.Value, _textScaleTweenInfo.Duration)
             .SetEase(_textScaleTweenInfo.Curve)
@@ -144,7 +144,7 @@ public class BonusFinishBreakable : Component, ITriggerListener
     {
         if (_breakable.IsAlive() && _breakHandler != null)
         {
-            _breakable!.OnBreak -= _breakHandler;
+            _breakable.OnBreak -= _breakHandler;
         }
     }
 

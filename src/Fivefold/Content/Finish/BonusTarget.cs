@@ -22,7 +22,7 @@ public class BonusTarget : Component, ITriggerListener
             _bonusvalue = value;
             if (_text.IsAlive())
             {
-                _text!.Text = string.Format(CultureInfo.InvariantCulture, _format, value.ToString("F1", CultureInfo.InvariantCulture));
+                _text.Text = string.Format(CultureInfo.InvariantCulture, _format, value.ToString("F1", CultureInfo.InvariantCulture));
             }
         }
     }
@@ -39,7 +39,7 @@ public class BonusTarget : Component, ITriggerListener
             IsLabelStruck = true;
             if (_text.IsAlive())
             {
-                _text!.Strikethrough = true;
+                _text.Strikethrough = true;
             }
         }
     }
@@ -48,7 +48,7 @@ public class BonusTarget : Component, ITriggerListener
     {
         if (_collideEffect.IsAlive())
         {
-            EffectsUtils.Spawn(_collideEffect!);
+            EffectsUtils.Spawn(_collideEffect);
         }
     }
 

@@ -52,7 +52,7 @@ public class BreakableBonusController : BonusControllerBase
 
             if (tile.Collider.IsAlive())
             {
-                tile.Collider!.IsTrigger = isTrigger;
+                tile.Collider.IsTrigger = isTrigger;
             }
         }
     }

@@ -70,7 +70,7 @@ public class BreakableBonusTarget : BonusTarget
             return;
         }
 
-        _breakable!.TriggerBreak(Transform.Forward, _breakable.ExplosiveForce, SpreadPercent);
+        _breakable.TriggerBreak(Transform.Forward, _breakable.ExplosiveForce, SpreadPercent);
         foreach (var pieces in _breakable.GetComponentsInChildren<DestroyedBreakableComponent>())
         {
             pieces.SetColor(_progressColor);

@@ -152,7 +152,7 @@ public partial class FinishBonusContainer
             return;
         }
 
-        camera!.CurrentTarget = giant.MainRigidbody != null ? giant.MainRigidbody.Transform : giant.Transform;
+        camera.CurrentTarget = giant.MainRigidbody != null ? giant.MainRigidbody.Transform : giant.Transform;
         camera.CurrentLookTarget = null;
         camera.UseLookForward = false;
         camera.SetNewCameraInfo(preset);

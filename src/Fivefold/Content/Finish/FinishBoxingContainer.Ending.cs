@@ -101,7 +101,7 @@ public partial class FinishBoxingContainer
             var camera = level.CameraController;
             if (camera.IsAlive())
             {
-                camera!.CurrentTarget = null;
+                camera.CurrentTarget = null;
             }
 
             level.CoinsMultiplier = _finishBonusController?.CurrentBonus ?? 1f;

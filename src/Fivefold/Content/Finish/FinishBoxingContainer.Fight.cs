@@ -167,7 +167,7 @@ public partial class FinishBoxingContainer
             var camera = Level?.CameraController;
             if (camera.IsAlive())
             {
-                camera!.Shake(_punchShake);
+                camera.Shake(_punchShake);
             }
         }
 
@@ -226,7 +226,7 @@ public partial class FinishBoxingContainer
             return;
         }
 
-        var effect = EffectsUtils.Spawn(spawner!.Info, null);
+        var effect = EffectsUtils.Spawn(spawner.Info, null);
         var transform = effect?.Effect.Transform;
         if (transform == null)
         {
@@ -267,7 +267,7 @@ public partial class FinishBoxingContainer
         var camera = Level?.CameraController;
         if (camera.IsAlive())
         {
-            camera!.SetNewCameraInfo(preset);
+            camera.SetNewCameraInfo(preset);
         }
     }
 

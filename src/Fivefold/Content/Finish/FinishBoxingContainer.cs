@@ -220,7 +220,7 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
                 if (camera.IsAlive())
                 {
                     // The crowd's pull-back ends with the crowd: the camera comes in on the first member.
-                    camera!.AdditionalPositionOffset = 0f;
+                    camera.AdditionalPositionOffset = 0f;
                 }
             }
         }
@@ -328,7 +328,7 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
             return;
         }
 
-        camera!.CurrentTarget = target;
+        camera.CurrentTarget = target;
         camera.CurrentLookTarget = null;
         camera.UseLookForward = false;
         camera.SetNewCameraInfo(preset);

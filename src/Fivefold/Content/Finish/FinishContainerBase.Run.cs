@@ -149,7 +149,7 @@ public abstract partial class FinishContainerBase
         // The path move hands the body back to physics; a finished member stays where its run put it.
         if (character.MainRigidbody.IsAlive())
         {
-            character.MainRigidbody!.Kind = BodyKind.Kinematic;
+            character.MainRigidbody.Kind = BodyKind.Kinematic;
         }
 
         if (!_isInitialized)

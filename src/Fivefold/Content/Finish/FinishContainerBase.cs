@@ -136,8 +136,8 @@ public abstract partial class FinishContainerBase : Component, IFullInititable, 
         if (_newCameraFar > 0f && camera.IsAlive())
         {
             _cameraFarTween?.Kill();
-            _cameraFarTween = Tween.To(() => camera!.FarClipPlane, value => camera!.FarClipPlane = value, _newCameraFar, _fogChangeDuration)
-                .SetEase(Ease.Linear).SetTarget(camera!);
+            _cameraFarTween = Tween.To(() => camera.FarClipPlane, value => camera.FarClipPlane = value, _newCameraFar, _fogChangeDuration)
+                .SetEase(Ease.Linear).SetTarget(camera);
         }
     }
 

@@ -187,7 +187,7 @@ public abstract class FinishUnionContainer : FinishContainerBase
     {
         if (spawner.IsAlive())
         {
-            EffectsUtils.Spawn(spawner!.Info, giant.MainRigidbody != null ? giant.MainRigidbody.Transform : giant.Transform);
+            EffectsUtils.Spawn(spawner.Info, giant.MainRigidbody != null ? giant.MainRigidbody.Transform : giant.Transform);
         }
     }
 }

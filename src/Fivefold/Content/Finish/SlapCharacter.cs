@@ -90,7 +90,7 @@ public class SlapCharacter : Component, IFullInititable
         var mesh = _meshRenderer;
         var tween = Tween.FromTo(0f, 1f, MathF.Max(0f, info.BlendShapeDuration), value =>
         {
-            if (mesh.IsAlive() && info.BlendShapeIndex >= 0 && info.BlendShapeIndex < mesh!.BlendShapeWeights.Length)
+            if (mesh.IsAlive() && info.BlendShapeIndex >= 0 && info.BlendShapeIndex < mesh.BlendShapeWeights.Length)
             {
                 mesh.SetBlendShapeWeight(info.BlendShapeIndex, info.BlendShapeMaxValue * value);
             }
@@ -136,7 +136,7 @@ public class SlapCharacter : Component, IFullInititable
         _ragdollController?.SetActiveRagdoll(isActive);
         if (!isActive && _flightBody.IsAlive())
         {
-            _flightBody!.Kind = BodyKind.Kinematic;
+            _flightBody.Kind = BodyKind.Kinematic;
         }
     }
 

@@ -20,7 +20,7 @@ public class SlapCharacterAnimationDriver : Component, IFullInititable
         if (_animator.IsAlive())
         {
             // The animator keeps its own override set; a fresh stage starts from the controller's clips.
-            _animator!.Overrides.Clear();
+            _animator.Overrides.Clear();
             _animator.Enabled = true;
         }
     }
@@ -29,7 +29,7 @@ public class SlapCharacterAnimationDriver : Component, IFullInititable
     {
         if (_animator.IsAlive())
         {
-            _animator!.Enabled = false;
+            _animator.Enabled = false;
         }
     }
 
@@ -43,7 +43,7 @@ public class SlapCharacterAnimationDriver : Component, IFullInititable
 
     public void SetTrigger(int id)
     {
-        if (_animator.IsAlive() && _animator!.HasController)
+        if (_animator.IsAlive() && _animator.HasController)
         {
             _animator.SetTrigger(id);
         }
@@ -53,7 +53,7 @@ public class SlapCharacterAnimationDriver : Component, IFullInititable
     {
         if (_animator.IsAlive() && clip != null)
         {
-            _animator!.SetClipOverride(name, clip);
+            _animator.SetClipOverride(name, clip);
         }
     }
 }

@@ -149,7 +149,7 @@ public partial class SlapFinishContainer : FinishUnionContainer
             return;
         }
 
-        camera!.CurrentTarget = _cameraLookPoint;
+        camera.CurrentTarget = _cameraLookPoint;
         camera.CurrentLookTarget = null;
         camera.UseLookForward = false;
         camera.SetNewCameraInfo(SlapUnionCamera);

@@ -84,7 +84,7 @@ public class SlapRoulette : Component, IFullInititable
         _currentValue = MathF.Max(MaxValue * share, MinValue);
         if (_forceText.IsAlive())
         {
-            _forceText!.Text = ((int)_currentValue).ToString(CultureInfo.InvariantCulture);
+            _forceText.Text = ((int)_currentValue).ToString(CultureInfo.InvariantCulture);
         }
 
         if (_rotationTarget != null)

@@ -68,12 +68,12 @@ public class BombTrigger : TriggerBase
         IsExploded = true;
         if (_explosionEffect.IsAlive())
         {
-            EffectsUtils.Spawn(_explosionEffect!);
+            EffectsUtils.Spawn(_explosionEffect);
         }
 
         HapticManager.Instance.Impact(_explosionImpact);
         PlaySound(_explosionSound);
-        var origin = _directionalForcePoint.IsAlive() ? _directionalForcePoint!.Position : Transform.Position;
+        var origin = _directionalForcePoint.IsAlive() ? _directionalForcePoint.Position : Transform.Position;
 
         // Killing can make a member leave the volume and call back into the list: walk a copy.
         foreach (var character in _destroyCharacters.ToArray())

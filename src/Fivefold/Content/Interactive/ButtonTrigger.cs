@@ -28,7 +28,7 @@ public class ButtonTrigger : TriggerBase
         IsPressed = true;
         if (_animator.IsAlive())
         {
-            _animator!.SetTrigger(Collide);
+            _animator.SetTrigger(Collide);
         }
 
         // Off at the first contact, so a button is pressed once.
@@ -40,7 +40,7 @@ public class ButtonTrigger : TriggerBase
         PlaySound(_activateSound);
         if (_activateEffect.IsAlive())
         {
-            EffectsUtils.Spawn(_activateEffect!);
+            EffectsUtils.Spawn(_activateEffect);
         }
     }
 }

@@ -21,7 +21,7 @@ public class FallingPlatform : TriggerBase
     private int _blickingCount = 3;
     private Color _blinkingColor = Color.Red;
 
-    public bool IsFalling => _rigidbody.IsAlive() && _rigidbody!.Kind == BodyKind.Dynamic;
+    public bool IsFalling => _rigidbody.IsAlive() && _rigidbody.Kind == BodyKind.Dynamic;
 
     public override void CharacterTriggerEnter(CharacterBase character)
     {
@@ -40,13 +40,13 @@ public class FallingPlatform : TriggerBase
         Host.Routines.Stop(blink);
         if (_rigidbody.IsAlive())
         {
-            _rigidbody!.Kind = BodyKind.Dynamic;
+            _rigidbody.Kind = BodyKind.Dynamic;
         }
     }
 
     private IEnumerator<object?> Blink()
     {
-        var renderer = _meshRenderer.IsAlive() ? _meshRenderer!.Renderer : GetComponent<MeshRenderer>();
+        var renderer = _meshRenderer.IsAlive() ? _meshRenderer.Renderer : GetComponent<MeshRenderer>();
         var material = renderer?.Material;
         if (material == null || _blinkingTime <= 0f)
         {

@@ -33,7 +33,7 @@ public class PathDivergenceTrigger : TriggerBase
         {
             if (path.CollisionEntity.IsAlive())
             {
-                path.CollisionEntity!.OnTriggerCollideEnter -= _sensorHandler;
+                path.CollisionEntity.OnTriggerCollideEnter -= _sensorHandler;
             }
         }
     }
@@ -46,7 +46,7 @@ public class PathDivergenceTrigger : TriggerBase
         {
             if (path.CollisionEntity.IsAlive())
             {
-                path.CollisionEntity!.OnTriggerCollideEnter -= _sensorHandler;
+                path.CollisionEntity.OnTriggerCollideEnter -= _sensorHandler;
                 path.CollisionEntity.OnTriggerCollideEnter += _sensorHandler;
             }
 
@@ -69,7 +69,7 @@ public class PathDivergenceTrigger : TriggerBase
 
         foreach (var path in _pathInfos)
         {
-            if (!path.CollisionEntity.IsAlive() || path.CollisionEntity!.Object != sensor.Object)
+            if (!path.CollisionEntity.IsAlive() || path.CollisionEntity.Object != sensor.Object)
             {
                 continue;
             }
@@ -85,7 +85,7 @@ public class PathDivergenceTrigger : TriggerBase
             SetColliders(path, true);
             if (path.CameraTrigger.IsAlive())
             {
-                path.CameraTrigger!.PlayerTriggerEnter(character);
+                path.CameraTrigger.PlayerTriggerEnter(character);
             }
 
             return;

@@ -23,7 +23,7 @@ public class ElectroZone : DamageObstacle
     {
         if (_electroObject.IsAlive())
         {
-            _electroObject!.SetActive(isShown);
+            _electroObject.SetActive(isShown);
         }
     }
 }

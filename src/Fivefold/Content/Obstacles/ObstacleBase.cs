@@ -194,9 +194,9 @@ public class ObstacleBase : Component, ITriggerListener, ICollisionListener
         if (!_killSoundSourceSet)
         {
             _killSoundSourceSet = true;
-            _killSoundSource!.SetSounds(new[] { _killSound }, true);
+            _killSoundSource.SetSounds(new[] { _killSound }, true);
         }
 
-        _killSoundSource!.Play(false);
+        _killSoundSource.Play(false);
     }
 }

@@ -44,7 +44,7 @@ public class ObstacleSwitcher : Component
         _isActive = !_isActive;
         if (_swichableObject.IsAlive())
         {
-            _swichableObject!.SetActive(_isActive);
+            _swichableObject.SetActive(_isActive);
         }
 
         foreach (var obstacle in _obstacles)

@@ -38,7 +38,7 @@ public class Toothpaste : TriggerBase
         {
             if (mesh.IsAlive())
             {
-                mesh!.SetBlendShapeWeight(index, weight);
+                mesh.SetBlendShapeWeight(index, weight);
             }
         });
         if (_activateTweenInfo.Curve != null)

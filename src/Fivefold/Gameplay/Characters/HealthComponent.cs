@@ -70,7 +70,7 @@ public class HealthComponent : Component, IFullInititable
         var body = info.DamagedRigidbody ?? _defaultDamageRigidbody;
         if (body.IsAlive() && info.Force != 0f)
         {
-            body!.AddImpulse(info.ForceDirection * info.Force);
+            body.AddImpulse(info.ForceDirection * info.Force);
         }
     }
 

@@ -59,7 +59,7 @@ public class CommonLevel : Component, IFullInititable
 
     public virtual bool IsLevelFinished => CurrentState == CommonLevelState.Finished;
 
-    public virtual Transform? PlayableGameCenterPoint => _cameraController.IsAlive() ? _cameraController!.Transform : null;
+    public virtual Transform? PlayableGameCenterPoint => _cameraController.IsAlive() ? _cameraController.Transform : null;
 
     public virtual CommonLevelFinishInfo DefaultFinishInfo => new();
 
@@ -94,13 +94,13 @@ public class CommonLevel : Component, IFullInititable
         IsBonusLevel = _levelType == LevelTypes.Bonus;
         if (_levelChildLoader.IsAlive())
         {
-            _levelChildLoader!.LoadChildrenToLevel();
+            _levelChildLoader.LoadChildrenToLevel();
         }
 
         CurrentState = CommonLevelState.Initialized;
         if (_cameraController.IsAlive())
         {
-            _cameraController!.Initialize();
+            _cameraController.Initialize();
         }
     }
 
@@ -110,7 +110,7 @@ public class CommonLevel : Component, IFullInititable
         OnLevelDisposed?.Invoke();
         if (_cameraController.IsAlive())
         {
-            _cameraController!.Dispose();
+            _cameraController.Dispose();
         }
     }
 

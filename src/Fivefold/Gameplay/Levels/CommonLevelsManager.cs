@@ -62,7 +62,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
     public override void SaveData()
     {
         var level = _currentLevel;
-        if (!level.IsAlive() || level!.CurrentState != CommonLevelState.Started)
+        if (!level.IsAlive() || level.CurrentState != CommonLevelState.Started)
         {
             return;
         }
@@ -133,7 +133,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
         }
 
         DisposeCurrentLevel();
-        Host.Scene.Destroy(_currentLevel!.Object);
+        Host.Scene.Destroy(_currentLevel.Object);
         CurrentLevelInfo?.Dispose();
     }
 
@@ -171,7 +171,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
         var record = _currentLevelAnalytics;
         if (_currentLevel.IsAlive())
         {
-            record.PlayTime = (int)_currentLevel!.PlayTime;
+            record.PlayTime = (int)_currentLevel.PlayTime;
         }
 
         record.Result = AnalyticsKeys.Levels.Values.Reload;
@@ -193,7 +193,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
         EditStartEventData(parameters);
         _analyticsManagerInstance?.SendEvent(LevelStartEvent, parameters, AnalyticsType.CustomEvents);
         _analyticsManagerInstance?.ForceSendAllEvents();
-        level!.StartLevel();
+        level.StartLevel();
     }
 
     public virtual void DisposeCurrentLevel()
@@ -264,7 +264,7 @@ public class CommonLevelsManager : DataSaverBase<CommonLevelsManager>
         var camera = GetCurrentLevel<CommonLevel>()?.CameraController?.CurrentCamera;
         if (camera.IsAlive())
         {
-            camera!.BackgroundColor = color;
+            camera.BackgroundColor = color;
         }
     }
 

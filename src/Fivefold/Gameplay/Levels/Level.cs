@@ -123,7 +123,7 @@ public partial class Level : CommonLevel
         var camera = CameraController;
         if (camera.IsAlive())
         {
-            camera!.CurrentTarget = _crowd?.ControlPoint;
+            camera.CurrentTarget = _crowd?.ControlPoint;
             camera.SetNewCameraInfo(CameraTypes.MenuCamera);
         }
 
@@ -150,7 +150,7 @@ public partial class Level : CommonLevel
 
         if (camera.IsAlive())
         {
-            camera!.Refresh();
+            camera.Refresh();
         }
 
         _progress = 0f;
@@ -195,7 +195,7 @@ public partial class Level : CommonLevel
         var camera = CameraController;
         if (camera.IsAlive())
         {
-            camera!.SetNewCameraInfo(CameraTypes.GameCamera);
+            camera.SetNewCameraInfo(CameraTypes.GameCamera);
             camera.CurrentTarget = _cameraTarget?.CameraTarget;
             camera.CurrentLookTarget = _cameraTarget?.CameraTarget;
             camera.UseLookForward = true;

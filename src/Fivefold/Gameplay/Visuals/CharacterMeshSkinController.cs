@@ -28,7 +28,7 @@ public class CharacterMeshSkinController : CharacterSkinControllerBase
             var renderer = container.Renderer;
             if (renderer.IsAlive() && (element != null || shouldDisableOther))
             {
-                renderer!.Enabled = element is { Visibility: true };
+                renderer.Enabled = element is { Visibility: true };
             }
 
             if (element == null)
@@ -38,12 +38,12 @@ public class CharacterMeshSkinController : CharacterSkinControllerBase
 
             if (element.Mesh is { } mesh && container.Filter.IsAlive())
             {
-                container.Filter!.SharedMesh = mesh;
+                container.Filter.SharedMesh = mesh;
             }
 
             if (element.Materials is { Length: > 0 } materials && renderer.IsAlive())
             {
-                CharacterSkinController.SetMaterials(renderer!, materials);
+                CharacterSkinController.SetMaterials(renderer, materials);
             }
         }
     }
@@ -85,14 +85,14 @@ public class CharacterMeshSkinController : CharacterSkinControllerBase
                     // One slot of a renderer that shows several: its material only.
                     if (target.Renderer.IsAlive() && source.Renderer.IsAlive())
                     {
-                        target.Renderer!.SetSharedMaterial(slot, source.Renderer!.SharedMaterial);
+                        target.Renderer.SetSharedMaterial(slot, source.Renderer.SharedMaterial);
                     }
 
                     continue;
                 }
 
                 var renderer = target.Renderer as MeshRenderer;
-                CopyLook(source, renderer, renderer.IsAlive() ? renderer!.Filter : null);
+                CopyLook(source, renderer, renderer.IsAlive() ? renderer.Filter : null);
             }
         }
     }
@@ -126,10 +126,10 @@ public class CharacterMeshSkinController : CharacterSkinControllerBase
 
         if (filter.IsAlive())
         {
-            filter!.SharedMesh = source.Filter.IsAlive() ? source.Filter!.SharedMesh : source.Renderer!.Filter?.SharedMesh;
+            filter.SharedMesh = source.Filter.IsAlive() ? source.Filter.SharedMesh : source.Renderer.Filter?.SharedMesh;
         }
 
-        renderer!.SharedMaterials = source.Renderer!.SharedMaterials;
+        renderer.SharedMaterials = source.Renderer.SharedMaterials;
         renderer.Enabled = source.Renderer.Enabled;
     }
 }

@@ -58,7 +58,7 @@ public class CharacterSkinController : CharacterSkinControllerBase
             // A slot of a renderer that shows several is never switched off: the others would go with it.
             if (shouldDisableOther && container.MaterialSlot == null)
             {
-                renderer!.Object.SetActive(element != null);
+                renderer.Object.SetActive(element != null);
             }
 
             if (element == null)
@@ -75,17 +75,17 @@ public class CharacterSkinController : CharacterSkinControllerBase
             {
                 if (container.MaterialSlot is { } slot)
                 {
-                    renderer!.SetSharedMaterial(slot, materials[0]);
+                    renderer.SetSharedMaterial(slot, materials[0]);
                 }
                 else
                 {
-                    SetMaterials(renderer!, materials);
+                    SetMaterials(renderer, materials);
                 }
             }
 
-            if (element.SkinnedMeshRenderer.IsAlive() && renderer!.GetComponent<SkinnedMesh>() is { } skinned)
+            if (element.SkinnedMeshRenderer.IsAlive() && renderer.GetComponent<SkinnedMesh>() is { } skinned)
             {
-                SkinnedMeshUtils.ReplaceBones(skinned, element.SkinnedMeshRenderer!, AllBones);
+                SkinnedMeshUtils.ReplaceBones(skinned, element.SkinnedMeshRenderer, AllBones);
             }
         }
     }

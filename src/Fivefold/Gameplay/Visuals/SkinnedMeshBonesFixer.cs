@@ -19,7 +19,7 @@ public class SkinnedMeshBonesFixer : Component
         var target = Target;
         if (target != null && _originRenderer.IsAlive())
         {
-            SkinnedMeshUtils.ReplaceBones(target, _originRenderer!, AllBones);
+            SkinnedMeshUtils.ReplaceBones(target, _originRenderer, AllBones);
         }
     }
 
@@ -28,7 +28,7 @@ public class SkinnedMeshBonesFixer : Component
         var target = Target;
         if (target != null && _originRenderer.IsAlive())
         {
-            SkinnedMeshUtils.ReplaceBounds(target, _originRenderer!);
+            SkinnedMeshUtils.ReplaceBounds(target, _originRenderer);
         }
     }
 

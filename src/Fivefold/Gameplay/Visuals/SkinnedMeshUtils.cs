@@ -36,6 +36,6 @@ public static class SkinnedMeshUtils
             }
         }
 
-        return SkinnedMesh.CollectBones(skeletonRoot!, ignored);
+        return SkinnedMesh.CollectBones(skeletonRoot, ignored);
     }
 }

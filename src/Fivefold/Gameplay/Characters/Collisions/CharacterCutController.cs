@@ -55,11 +55,11 @@ public class CharacterCutController : Component
         CharacterCutPart? loose = null;
         if (_cutPartTemplate.IsAlive())
         {
-            var template = _cutPartTemplate!;
+            var template = _cutPartTemplate;
             var root = (GameContainer.HasInstance ? GameContainer.Instance.DefaultSpawnObjectsRoot : null) ?? Transform.Parent;
             var copy = Host.Scene.Instantiate(template.Object, part.Transform.Position, template.Transform.Rotation, root);
             loose = copy.GetComponent<CharacterCutPart>();
-            var mesh = SkinPartMesh?.Invoke(part.PartType) ?? (_model.IsAlive() ? FingerPiece.Cut(_model!, part.Transform) : null);
+            var mesh = SkinPartMesh?.Invoke(part.PartType) ?? (_model.IsAlive() ? FingerPiece.Cut(_model, part.Transform) : null);
             loose?.InitializePart(mesh, _cutMaterial);
         }
 

@@ -127,12 +127,12 @@ public class CollisionEntity : Component, ICollisionListener, ITriggerListener
         // A body folded to nothing cannot be simulated: a ragdoll's finger cut off leaves the world with it.
         if (_joint.IsAlive())
         {
-            _joint!.Enabled = false;
+            _joint.Enabled = false;
         }
 
-        if (_rigidbody.IsAlive() && _rigidbody!.Object == Object)
+        if (_rigidbody.IsAlive() && _rigidbody.Object == Object)
         {
-            _rigidbody!.Enabled = false;
+            _rigidbody.Enabled = false;
         }
     }
 }

@@ -27,7 +27,7 @@ public static class FingerPiece
         for (var i = 0; i < bones.Length; i++)
         {
             var bone = bones[i];
-            carried[i] = bone.IsAlive() && (bone == fingerRoot || bone!.IsChildOf(fingerRoot));
+            carried[i] = bone.IsAlive() && (bone == fingerRoot || bone.IsChildOf(fingerRoot));
             any |= carried[i];
         }
 

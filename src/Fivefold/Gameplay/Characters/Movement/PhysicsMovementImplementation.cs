@@ -69,7 +69,7 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         base.Dispose();
         if (_rigidbody.IsAlive())
         {
-            _rigidbody!.Kind = BodyKind.Kinematic;
+            _rigidbody.Kind = BodyKind.Kinematic;
         }
     }
 

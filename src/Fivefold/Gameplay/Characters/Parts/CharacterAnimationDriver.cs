@@ -69,14 +69,14 @@ public class CharacterAnimationDriver : Component, IFullInititable
         set => SetBool(InFightParameter, value);
     }
 
-    private bool HasAnimator => _animator.IsAlive() && _animator!.HasController;
+    private bool HasAnimator => _animator.IsAlive() && _animator.HasController;
 
     protected override void OnWake()
     {
         // The animator's own slot set stands in for a wrapped controller: clips go in by slot name.
         if (_animator.IsAlive())
         {
-            _overrideController = _animator!.Overrides;
+            _overrideController = _animator.Overrides;
         }
     }
 
@@ -84,7 +84,7 @@ public class CharacterAnimationDriver : Component, IFullInititable
     {
         if (_animator.IsAlive())
         {
-            _animator!.Enabled = true;
+            _animator.Enabled = true;
         }
 
         if (_animationEventsHandler != null && !_isSubscribed)
@@ -98,7 +98,7 @@ public class CharacterAnimationDriver : Component, IFullInititable
     {
         if (_animator.IsAlive())
         {
-            _animator!.Enabled = false;
+            _animator.Enabled = false;
         }
 
         _rigTweener?.Kill();
@@ -115,7 +115,7 @@ public class CharacterAnimationDriver : Component, IFullInititable
     {
         if (_animator.IsAlive())
         {
-            _animator!.Enabled = isActive;
+            _animator.Enabled = isActive;
         }
     }
 
@@ -173,7 +173,7 @@ public class CharacterAnimationDriver : Component, IFullInititable
             return;
         }
 
-        _rigTweener = _rig!.WeightTo(weight, duration < 0f ? _rigChangeDuration : duration);
+        _rigTweener = _rig.WeightTo(weight, duration < 0f ? _rigChangeDuration : duration);
     }
 
     /// <summary>The run blend follows the speed as the player sees it, not the slowed game clock.</summary>
@@ -265,7 +265,7 @@ public class CharacterAnimationDriver : Component, IFullInititable
             return;
         }
 
-        _overrideController ??= _animator!.Overrides;
+        _overrideController ??= _animator.Overrides;
         _overrideController.Set(name, clip);
     }
 

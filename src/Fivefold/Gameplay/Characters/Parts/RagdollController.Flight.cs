@@ -48,7 +48,7 @@ public partial class RagdollController
             impulsesLeft--;
             if (pushed.IsAlive())
             {
-                pushed!.AddImpulse(info.PushVector * info.Force);
+                pushed.AddImpulse(info.PushVector * info.Force);
             }
 
             yield return null;

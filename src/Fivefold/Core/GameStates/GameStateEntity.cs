@@ -68,7 +68,7 @@ public abstract class GameStateEntity<T> : SingletonComponent<T> where T : GameS
         _isActive = isActive;
         if (_stateObject.IsAlive())
         {
-            _stateObject!.SetActive(isActive);
+            _stateObject.SetActive(isActive);
         }
     }
 

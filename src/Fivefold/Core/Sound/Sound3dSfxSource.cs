@@ -131,7 +131,7 @@ public class Sound3dSfxSource : Component
         _unit = null;
         if (unit.IsAlive())
         {
-            unit!.Stop(false);
+            unit.Stop(false);
             unit.AudioSource.Volume = 1f;
         }
     }

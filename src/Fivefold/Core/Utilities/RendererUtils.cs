@@ -53,7 +53,7 @@ public static class RendererUtils
         if (owner.IsAlive())
         {
             Action stop = () => tween.Kill();
-            owner!.OnLevelDisposed += stop;
+            owner.OnLevelDisposed += stop;
             tween.SetTarget(owner).OnComplete(() => owner.OnLevelDisposed -= stop);
         }
 

@@ -41,7 +41,7 @@ public class ObjectsSwitcher
         {
             if (sceneObject.IsAlive())
             {
-                sceneObject!.SetActive(isEnabled);
+                sceneObject.SetActive(isEnabled);
             }
         }
     }

@@ -41,14 +41,14 @@ public class PrivacyPolicyPopup : PopupBase
         _toggleChanged ??= SetAcceptable;
         if (acceptToggle.IsAlive())
         {
-            acceptToggle!.SetIsOnWithoutNotify(false);
+            acceptToggle.SetIsOnWithoutNotify(false);
             acceptToggle.OnValueChanged.RemoveListener(_toggleChanged);
             acceptToggle.OnValueChanged.AddListener(_toggleChanged);
         }
 
         acceptButton.BindOnce(_acceptClicked);
 
-        SetAcceptable(acceptToggle.IsAlive() && acceptToggle!.IsOn);
+        SetAcceptable(acceptToggle.IsAlive() && acceptToggle.IsOn);
     }
 
     public override void Hide(ScreenBaseHideInfo? data)
@@ -58,7 +58,7 @@ public class PrivacyPolicyPopup : PopupBase
 
         if (acceptToggle.IsAlive() && _toggleChanged != null)
         {
-            acceptToggle!.OnValueChanged.RemoveListener(_toggleChanged);
+            acceptToggle.OnValueChanged.RemoveListener(_toggleChanged);
         }
     }
 
@@ -66,7 +66,7 @@ public class PrivacyPolicyPopup : PopupBase
     {
         if (acceptButton.IsAlive())
         {
-            acceptButton!.Interactable = isOn;
+            acceptButton.Interactable = isOn;
         }
     }
 

@@ -57,7 +57,7 @@ public class RatePopup : PopupBase
         IsRated = false;
         if (_notRatedCanvasGroup.IsAlive())
         {
-            _notRatedCanvasGroup!.Alpha = 0f;
+            _notRatedCanvasGroup.Alpha = 0f;
         }
 
         var manager = RateManager.Instance;
@@ -138,7 +138,7 @@ public class RatePopup : PopupBase
             return;
         }
 
-        var group = _notRatedCanvasGroup!;
+        var group = _notRatedCanvasGroup;
         _showNotRatedTweener = Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, _timeToShowNotRated)
             .OnComplete(() => _showNotRatedTweener = null);
     }

@@ -22,7 +22,7 @@ public class RateStarUiElement : Component
     public void Refresh(bool isActive)
     {
         IsFull = isActive;
-        if (_startButton.IsAlive() && _startButton!.GetComponent<Image>() is { } image)
+        if (_startButton.IsAlive() && _startButton.GetComponent<Image>() is { } image)
         {
             image.Sprite = isActive ? _enableStarSprite : _disableStarSprite;
         }
@@ -33,7 +33,7 @@ public class RateStarUiElement : Component
         _clicked ??= () => OnStarClicked?.Invoke(this);
         if (_startButton.IsAlive())
         {
-            _startButton!.OnClick.AddListener(_clicked);
+            _startButton.OnClick.AddListener(_clicked);
         }
     }
 
@@ -41,7 +41,7 @@ public class RateStarUiElement : Component
     {
         if (_startButton.IsAlive() && _clicked != null)
         {
-            _startButton!.OnClick.RemoveListener(_clicked);
+            _startButton.OnClick.RemoveListener(_clicked);
         }
     }
 }

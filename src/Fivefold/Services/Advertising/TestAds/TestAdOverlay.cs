@@ -53,7 +53,7 @@ public sealed class TestAdOverlay : Component
         _running = true;
         if (_title.IsAlive())
         {
-            _title!.Text = rewarded ? "Rewarded video" : "Interstitial";
+            _title.Text = rewarded ? "Rewarded video" : "Interstitial";
         }
 
         Object.SetActive(true);
@@ -110,7 +110,7 @@ public sealed class TestAdOverlay : Component
         var seconds = (int)MathF.Ceiling(_remaining);
         if (_countdown.IsAlive())
         {
-            _countdown!.Text = done
+            _countdown.Text = done
                 ? _rewarded ? "Reward earned" : "Thanks for watching"
                 : _rewarded ? $"Reward in {seconds} s" : $"Closes in {seconds} s";
         }
@@ -118,12 +118,12 @@ public sealed class TestAdOverlay : Component
         // An interstitial is closed once it has run; a rewarded video may be left early, without its reward.
         if (_closeButton.IsAlive())
         {
-            _closeButton!.Object.SetActive(done || _rewarded);
+            _closeButton.Object.SetActive(done || _rewarded);
         }
 
         if (_closeLabel.IsAlive())
         {
-            _closeLabel!.Text = done ? "CLOSE" : "SKIP";
+            _closeLabel.Text = done ? "CLOSE" : "SKIP";
         }
     }
 }

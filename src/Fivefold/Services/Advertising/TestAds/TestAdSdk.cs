@@ -57,7 +57,7 @@ public sealed class TestAdSdk : IMediationSdk
     /// <summary>The ad on screen, if any.</summary>
     public TestAdOverlay? Overlay => _overlay is { IsShowing: true } ? _overlay : null;
 
-    public bool IsBannerShown => _banner.IsAlive() && _banner!.ActiveSelf;
+    public bool IsBannerShown => _banner.IsAlive() && _banner.ActiveSelf;
 
     public void SetSdkKey(string key)
     {
@@ -137,7 +137,7 @@ public sealed class TestAdSdk : IMediationSdk
     {
         if (_banner.IsAlive())
         {
-            _banner!.SetActive(false);
+            _banner.SetActive(false);
         }
     }
 
@@ -198,10 +198,10 @@ public sealed class TestAdSdk : IMediationSdk
                 return;
             }
 
-            _banner = _host.Scene.Instantiate(template!.Object, Root().Transform);
+            _banner = _host.Scene.Instantiate(template.Object, Root().Transform);
         }
 
-        if (!_banner!.ActiveSelf)
+        if (!_banner.ActiveSelf)
         {
             _banner.SetActive(true);
             RevenuePaid?.Invoke(kind, adUnitId, GetAdInfo(adUnitId));
@@ -222,7 +222,7 @@ public sealed class TestAdSdk : IMediationSdk
             return null;
         }
 
-        _overlay = _host.Scene.Instantiate(template!, Root().Transform);
+        _overlay = _host.Scene.Instantiate(template, Root().Transform);
         _overlay.Object.SetActive(false);
         return _overlay;
     }
@@ -232,7 +232,7 @@ public sealed class TestAdSdk : IMediationSdk
     {
         if (_root.IsAlive())
         {
-            return _root!;
+            return _root;
         }
 
         _root = new SceneObject(_host.Scene, RootName);

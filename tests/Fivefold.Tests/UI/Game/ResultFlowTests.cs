@@ -153,11 +153,16 @@ public class ResultFlowTests
             }
         }
 
-        host.StepSeconds(2f);
-        ResultScreenBase screen = win ? ScreensManager.Instance.GetCurrentScreen<WinScreen>()! : ScreensManager.Instance.GetCurrentScreen<LoseScreen>()!;
-        Assert.NotNull(screen);
+        ResultScreenBase? Shown() => win ? ScreensManager.Instance.GetCurrentScreen<WinScreen>() : ScreensManager.Instance.GetCurrentScreen<LoseScreen>();
+        Assert.True(host.StepUntil(() => Shown() is { IsActive: true }, 240));
+        var screen = Shown()!;
         Assert.Equal(placement, screen.SnakeCaseScreenName);
+        // It pops in like every popup, and a player quick to tap is heard while it grows.
+        host.Step();
+        var panel = screen.Object.Transform.Find("Panel")!;
+        Assert.True(panel.LocalScale.X < 0.99f, $"scale {panel.LocalScale.X} as the screen opens");
         host.TapOn(screen.Object.Transform.Find("Panel/NextButton")!.Object.GetComponent<RectTransform>()!);
+        Assert.True(screen.IsCollected);
         Assert.Empty(ads.Interstitials);
         host.StepSeconds(2f);
         Assert.Equal(new[] { placement }, ads.Interstitials);

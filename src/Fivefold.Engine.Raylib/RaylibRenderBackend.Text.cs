@@ -128,15 +128,18 @@ public sealed partial class RaylibRenderBackend
             Rlgl.SetTexture(0);
             if (text.Strikethrough)
             {
+                // A solid bar: the white default texture, not the font's glyph sheet.
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
                 Rlgl.Begin(Quads);
                 if (text.Outline.A > 0f)
                 {
-                    var rim = font.BaseSize * 0.05f;
-                    StrikeText(font, text.Text, text.Alignment, world, Fogged(text.Outline, frame.Settings, view, transform.Position, null), rim, 0.0015f);
+                    var rim = font.BaseSize * 0.06f;
+                    StrikeText(font, text.Text, text.Alignment, world, Fogged(text.Outline, frame.Settings, view, transform.Position, null), rim, -0.002f);
                 }
 
-                StrikeText(font, text.Text, text.Alignment, world, color, 0f, -0.001f);
+                StrikeText(font, text.Text, text.Alignment, world, color, 0f, -0.004f);
                 Rlgl.End();
+                Rlgl.SetTexture(0);
             }
         }
     }
@@ -146,17 +149,10 @@ public sealed partial class RaylibRenderBackend
     {
         var lineHeight = (float)font.BaseSize;
         var spacing = font.BaseSize * 0.02f;
-        var lines = 1;
-        foreach (var ch in text)
-        {
-            if (ch == '\n')
-            {
-                lines++;
-            }
-        }
+        var lines = LineCount(text);
 
         var middle = (lines - 1) * lineHeight * 0.5f;
-        var half = lineHeight * 0.06f + grow;
+        var half = lineHeight * 0.07f + grow;
         var depth = behind * font.BaseSize;
         var start = 0;
         while (start <= text.Length)
@@ -167,13 +163,9 @@ public sealed partial class RaylibRenderBackend
                 end = text.Length;
             }
 
-            var width = 0f;
-            for (var i = start; i < end; i++)
-            {
-                width += Advance(font, text[i]) + spacing;
-            }
+            var width = LineWidth(font, text, start, end, spacing);
 
-            var x0 = (alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width * 0.5f }) - grow;
+            var x0 = LineStart(alignment, width) - grow;
             var x1 = x0 + width + 2f * grow;
             Rlgl.CheckRenderBatchLimit(4);
             Vertex(Vector3.Transform(new Vector3(x0, middle + half, depth), world), color, 0f, 0f);
@@ -190,14 +182,7 @@ public sealed partial class RaylibRenderBackend
     {
         var lineHeight = (float)font.BaseSize;
         var spacing = font.BaseSize * 0.02f;
-        var lines = 1;
-        foreach (var ch in text)
-        {
-            if (ch == '\n')
-            {
-                lines++;
-            }
-        }
+        var lines = LineCount(text);
 
         var top = lines * lineHeight * 0.5f + offset.Y;
         var start = 0;
@@ -212,18 +197,9 @@ public sealed partial class RaylibRenderBackend
                 end = text.Length;
             }
 
-            var width = 0f;
-            for (var i = start; i < end; i++)
-            {
-                width += Advance(font, text[i]) + spacing;
-            }
+            var width = LineWidth(font, text, start, end, spacing);
 
-            var pen = alignment switch
-            {
-                TextAlignment.Left => 0f,
-                TextAlignment.Right => -width,
-                _ => -width * 0.5f,
-            } + offset.X;
+            var pen = LineStart(alignment, width) + offset.X;
 
             for (var i = start; i < end; i++)
             {
@@ -255,6 +231,38 @@ public sealed partial class RaylibRenderBackend
             start = end + 1;
         }
     }
+
+    private static int LineCount(string text)
+    {
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                lines++;
+            }
+        }
+
+        return lines;
+    }
+
+    private static float LineWidth(Font font, string text, int start, int end, float spacing)
+    {
+        var width = 0f;
+        for (var i = start; i < end; i++)
+        {
+            width += Advance(font, text[i]) + spacing;
+        }
+
+        return width;
+    }
+
+    private static float LineStart(TextAlignment alignment, float width) => alignment switch
+    {
+        TextAlignment.Left => 0f,
+        TextAlignment.Right => -width,
+        _ => -width * 0.5f,
+    };
 
     private static unsafe float Advance(Font font, char ch)
     {

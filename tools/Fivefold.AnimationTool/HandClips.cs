@@ -127,28 +127,31 @@ internal static class HandClips
         .Event(0.25f, PreHit)
         .Event(0.35f, Hit);
 
+    // The slap opponent stands on its wrist: its clips move it from that standing pose.
+    private static readonly HandPose Standing = HandPose.At(0f, 0f, 0f, bends: Shapes.Relaxed);
+
     /// <summary>The opponent knocked to its left by a forehand, then back up.</summary>
     public static HandClip HitLeft() => new HandClip("SlapHitLeft", 0.7f, false)
-        .Key(0f, Raised)
-        .Key(0.1f, HandPose.At(-0.45f, 0.55f, -0.1f, pitch: -60f, yaw: -35f, roll: -25f, bends: Shapes.Splayed))
-        .Key(0.35f, HandPose.At(-0.2f, 0.6f, 0f, pitch: -70f, yaw: -15f, roll: -10f, bends: Shapes.Limp))
-        .Key(0.7f, Raised);
+        .Key(0f, Standing)
+        .Key(0.1f, HandPose.At(-0.35f, -0.05f, 0.1f, yaw: -35f, roll: 25f, bends: Shapes.Splayed))
+        .Key(0.35f, HandPose.At(-0.15f, 0f, 0.05f, yaw: -15f, roll: 10f, bends: Shapes.Limp))
+        .Key(0.7f, Standing);
 
     public static HandClip HitRight() => new HandClip("SlapHitRight", 0.7f, false)
-        .Key(0f, Raised)
-        .Key(0.1f, HandPose.At(0.45f, 0.55f, -0.1f, pitch: -60f, yaw: 35f, roll: 25f, bends: Shapes.Splayed))
-        .Key(0.35f, HandPose.At(0.2f, 0.6f, 0f, pitch: -70f, yaw: 15f, roll: 10f, bends: Shapes.Limp))
-        .Key(0.7f, Raised);
+        .Key(0f, Standing)
+        .Key(0.1f, HandPose.At(0.35f, -0.05f, 0.1f, yaw: 35f, roll: -25f, bends: Shapes.Splayed))
+        .Key(0.35f, HandPose.At(0.15f, 0f, 0.05f, yaw: 15f, roll: -10f, bends: Shapes.Limp))
+        .Key(0.7f, Standing);
 
-    /// <summary>The opponent stands up to face the giant and shakes itself loose.</summary>
-    public static HandClip OpponentEntry() => new HandClip("OpponentEntry", 1.2f, false)
-        .Key(0f, HandPose.Rest)
-        .Key(0.4f, HandPose.At(0f, 0.6f, 0f, pitch: -75f, roll: 15f, bends: Shapes.Splayed))
-        .Key(0.7f, HandPose.At(0f, 0.6f, 0f, pitch: -75f, roll: -15f, bends: Shapes.Splayed))
-        .Key(1.2f, Raised);
+    /// <summary>The opponent squares up to the giant: a hop and a shake of the fingers.</summary>
+    public static HandClip OpponentEntry() => new HandClip("OpponentEntry", 1f, false)
+        .Key(0f, Standing)
+        .Key(0.3f, HandPose.At(0f, 0.25f, 0f, roll: 12f, bends: Shapes.Splayed))
+        .Key(0.6f, HandPose.At(0f, 0.1f, 0f, roll: -12f, bends: Shapes.Fist))
+        .Key(1f, Standing);
 
     public static HandClip OpponentIdle() => new HandClip("OpponentIdle", 1.4f, true)
-        .Key(0f, Raised)
-        .Key(0.7f, HandPose.At(0f, 0.64f, 0f, pitch: -72f, roll: 4f, bends: Shapes.Flat))
-        .Key(1.4f, Raised);
+        .Key(0f, Standing)
+        .Key(0.7f, HandPose.At(0f, 0.03f, 0f, roll: 4f, bends: Shapes.Relaxed))
+        .Key(1.4f, Standing);
 }

@@ -27,7 +27,8 @@ internal sealed class HandRig
     {
         // The whole hand moves from the ragdoll's root, which carries the skinned model, the palm's
         // colliders and the face together; the model's own wrist joint would leave the face behind.
-        var wrist = skeleton.Find("Root") ?? skeleton.Find("wrist") ?? throw new InvalidDataException("the hand has no wrist");
+        // (The slap opponent's hand stands on its "Head", which carries its face.)
+        var wrist = skeleton.Find("Root") ?? skeleton.Find("Head") ?? skeleton.Find("wrist") ?? throw new InvalidDataException("the hand has no wrist");
         var fingers = new Finger[ModelFingers.Length];
         for (var f = 0; f < fingers.Length; f++)
         {

@@ -11,6 +11,7 @@ namespace Fivefold.AnimationTool;
 internal static class Program
 {
     private const string Template = "Characters/Hand";
+    private const string OpponentTemplate = "Finish/SlapEnemy";
     private const string AnimatorObject = "Body";
     private const string Folder = "Animations";
 
@@ -27,11 +28,17 @@ internal static class Program
         }
 
         var rig = HandRig.Bind(TemplateSkeleton.Read(resources, Template, AnimatorObject));
+        var opponent = HandRig.Bind(TemplateSkeleton.Read(resources, OpponentTemplate, AnimatorObject));
         Write(resources, "HandAnimator.json", Hand(rig), "Every hand: running, jumping, slipping, dancing, boxing, flying and the slap duel's giant.");
-        Write(resources, "SlapOpponentAnimator.json", Opponent(rig), "The slap duel's opponent: it waits, stands up to the giant and reels from each slap.");
-        foreach (var clip in new[] { HandClips.SlapEntry(), HandClips.SlapIdle(), HandClips.SlapWindUp(), HandClips.SlapForehand(), HandClips.SlapBackhand(), HandClips.HitLeft(), HandClips.HitRight() })
+        Write(resources, "SlapOpponentAnimator.json", Opponent(opponent), "The slap duel's opponent: it waits, squares up to the giant and reels from each slap.");
+        foreach (var clip in new[] { HandClips.SlapEntry(), HandClips.SlapIdle(), HandClips.SlapWindUp(), HandClips.SlapForehand(), HandClips.SlapBackhand() })
         {
             WriteClip(resources, clip.Build(rig));
+        }
+
+        foreach (var clip in new[] { HandClips.HitLeft(), HandClips.HitRight() })
+        {
+            WriteClip(resources, clip.Build(opponent));
         }
 
         Console.WriteLine($"wrote the hand animators for \"{rig.Wrist.Path}\" and {rig.Fingers.Sum(f => f.Joints.Length)} finger joints");
@@ -121,7 +128,7 @@ internal static class Program
         var b = new ControllerBuilder("SlapOpponentAnimator", "Waiting")
             .Parameter("Entry", ParameterKind.Trigger)
             .Parameter("Hit", ParameterKind.Trigger);
-        b.Clip(HandClips.Idle().Build(rig, "Waiting"));
+        b.Clip(HandClips.OpponentIdle().Build(rig, "Waiting"));
         b.Clip(HandClips.OpponentEntry().Build(rig, "Entry"));
         b.Clip(HandClips.OpponentIdle().Build(rig, "Idle"));
         b.Clip(HandClips.HitLeft().Build(rig, "SlapHitDefault"));

@@ -77,7 +77,7 @@ internal static class SlapStageBuilder
                 ["_flightBody"] = Ref("Body", "RigidBody"),
                 ["_head"] = Ref("Body/Head"),
             },
-            new JsonObject { ["type"] = "SlapCharacterAnimationDriver" },
+            new JsonObject { ["type"] = "SlapCharacterAnimationDriver", ["_animator"] = Ref("Body", "Animator") },
             // A one-part ragdoll: the body itself flies the launch and bounces on the runway.
             new JsonObject
             {
@@ -99,6 +99,9 @@ internal static class SlapStageBuilder
                     new JsonObject { ["type"] = "RigidBody", ["Kind"] = "Kinematic", ["Mass"] = 5f, ["UseGravity"] = true },
                     new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(1.1f, 2.1f, 0.8f), ["Friction"] = 0.8f },
                     new JsonObject { ["type"] = "CollisionEntity" },
+                    // Entry and hit reactions move the head (the hand and its face); off until the stage starts.
+                    new JsonObject { ["type"] = "Animator", ["enabled"] = false },
+                    new JsonObject { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/SlapOpponentAnimator" },
                 },
                 ["children"] = new JsonArray
                 {

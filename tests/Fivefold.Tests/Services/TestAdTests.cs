@@ -6,6 +6,7 @@ using Fivefold.Meta.ChestRoom;
 using Fivefold.Meta.Currencies;
 using Fivefold.Meta.DailyMissions;
 using Fivefold.Meta.Idle;
+using Fivefold.Meta.Skins;
 using Fivefold.Services.Advertising;
 using Fivefold.Services.Advertising.Mediation;
 using Fivefold.Services.Advertising.TestAds;
@@ -63,6 +64,12 @@ public class TestAdTests
             Host.TapOn(overlay.Transform.Find("Close")!.Object.GetComponent<RectTransform>()!);
             Host.StepSeconds(0.5f);
             Assert.Null(Sdk.Overlay);
+        }
+
+        public void TapOn(Button button)
+        {
+            Host.TapOn(RectTransform.Of(button.Object));
+            Host.StepSeconds(0.2f);
         }
 
         public void Dispose() => Fixture.Dispose();
@@ -139,7 +146,28 @@ public class TestAdTests
             run.Host.TapOn(row.Transform.Find("Skip")!.Object.GetComponent<RectTransform>()!);
             run.Host.StepSeconds(0.2f);
         }, () => DailyMissionManager.Instance.ActiveMissions.Values.Count(m => m.IsCompleted)),
+        ["ad_skin_default_increase_progress"] = new(
+            "Game",
+            null,
+            run =>
+            {
+                run.Tap(ScreensManager.Instance.CurrentScreen!, "Menu/Shop");
+                run.Host.StepFrames(3);
+            },
+            run => run.TapOn(ShopCell("gentleman").ActionButton!),
+            () => ShopCell("gentleman").Skin!.GetSkinProgressInfo(SkinGetType.Ads).Value),
+        ["idle_card_upgrade"] = new("Examples/Idle", null, null, run =>
+        {
+            // A first start has no coins: once a video has loaded, one card offers its next level for free.
+            var free = Screen<IdleMainExampleUi>().Object.GetComponentsInChildren<IdleCardUi>()
+                .Single(card => card.Transform.Find("Price/Amount")!.Object.GetComponent<Label>()!.Text == "FREE");
+            run.TapOn(free.Object.GetComponent<Button>()!);
+        }, () => new[] { IdleTypes.IdleMoneys, IdleTypes.Force, IdleTypes.Speed }.Sum(type => IdleController.Instance.GetIdleLevel(type))),
     };
+
+    private static Fivefold.Meta.Shop.DefaultSkinShopButton ShopCell(string skinId) =>
+        ((Fivefold.Meta.Shop.DefaultSkinShopSection)Screen<Fivefold.Meta.Shop.HorizontalShopScreen>().Sections[0])
+        .CreatedButtons.Single(c => c.Skin!.Id == skinId);
 
     [Theory]
     [MemberData(nameof(Placements))]

@@ -30,6 +30,7 @@ public class IdleController : DataSaverBase<IdleController>
     [NonSerialized] private int lastUpgradedCardIndex = -1;
     [NonSerialized] private int currentIncome;
     [NonSerialized] private DateTime lastOpenByAdsDate = DateTime.MinValue;
+    [NonSerialized] private bool freeCardDue;
 
     private Action<CurrencyUpdateData>? _balanceChanged;
     private Action? _collect;
@@ -196,8 +197,8 @@ public class IdleController : DataSaverBase<IdleController>
             card.dynamicData.Set(money.IsEnoughCurrency(price) ? IdleCardStates.Unlocked : IdleCardStates.Locked, level, price);
         }
 
-        var sinceFree = Host.Time.Now - lastOpenByAdsDate;
-        if (sinceFree.TotalSeconds > settings.TimeBetweenFreeCards && AdvertisementManager.Instance.CurrentAdvertisement?.IsVideoReady == true)
+        freeCardDue = IsFreeCardDue(settings);
+        if (freeCardDue)
         {
             IdleCard? free = null;
             foreach (var card in idleCards)
@@ -223,6 +224,20 @@ public class IdleController : DataSaverBase<IdleController>
 
         UpdateCardsEvent?.Invoke(idleCards);
     }
+
+    // A video loads (or the wait ends) while nothing else changes: the cards must still offer their free level.
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (gameData != null && idleCards.Length > 0 && AdvertisementManager.HasInstance && IsFreeCardDue(gameData) != freeCardDue)
+        {
+            UpdateCards();
+        }
+    }
+
+    private bool IsFreeCardDue(IdleSettings settings) =>
+        (Host.Time.Now - lastOpenByAdsDate).TotalSeconds > settings.TimeBetweenFreeCards
+        && AdvertisementManager.Instance.CurrentAdvertisement?.IsVideoReady == true;
 
     protected override void OnDestroyed()
     {

@@ -25,7 +25,7 @@ public class ChestRoomElement3d : ChestRoomElementBase
     {
         if (_animator.IsAlive())
         {
-            _animator!.SetTrigger(OpenHash);
+            _animator.SetTrigger(OpenHash);
         }
 
         // Not cancelled by a later close: a chest that started opening always pays.
@@ -33,7 +33,7 @@ public class ChestRoomElement3d : ChestRoomElementBase
         {
             if (_openEffect.IsAlive())
             {
-                _spawnedEffect = EffectsUtils.Spawn(_openEffect!);
+                _spawnedEffect = EffectsUtils.Spawn(_openEffect);
             }
 
             base.ApplyRewarded(reward, entry);
@@ -55,7 +55,7 @@ public class ChestRoomElement3d : ChestRoomElementBase
             _pendingShow = null;
             if (_animator.IsAlive())
             {
-                _animator!.SetTrigger(ShowHash);
+                _animator.SetTrigger(ShowHash);
             }
         });
     }

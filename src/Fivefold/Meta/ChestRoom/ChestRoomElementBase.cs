@@ -50,7 +50,7 @@ public class ChestRoomElementBase : Component, IScreenComponent
         }
 
         _clicked ??= () => OnButtonDownEvent?.Invoke(this);
-        _button!.OnClick.RemoveListener(_clicked);
+        _button.OnClick.RemoveListener(_clicked);
         _button.OnClick.AddListener(_clicked);
     }
 
@@ -68,7 +68,7 @@ public class ChestRoomElementBase : Component, IScreenComponent
     {
         if (_button.IsAlive())
         {
-            _button!.Interactable = false;
+            _button.Interactable = false;
         }
 
         var entry = _rewardTypeSounds.FirstOrDefault(s => s.RewardType == reward.RewardType) ?? new ChestRoomRewardTypeSound();
@@ -99,7 +99,7 @@ public class ChestRoomElementBase : Component, IScreenComponent
         _currencyRewardSwitcher.SwitchActivity(false);
         if (_currencySwitcherElement.IsAlive())
         {
-            _currencySwitcherElement!.SwitchActivity(true);
+            _currencySwitcherElement.SwitchActivity(true);
         }
 
         var closed = ChestRoomManager.Instance.ChestRoomSettings?.ClosedElementSprite;
@@ -117,13 +117,13 @@ public class ChestRoomElementBase : Component, IScreenComponent
         IsOpened = isOpened;
         if (_button.IsAlive())
         {
-            _button!.Interactable = !isOpened;
+            _button.Interactable = !isOpened;
         }
 
         _openedElementsSwitcher.SwitchActivity(isOpened);
         if (_openedSwitcherElement.IsAlive())
         {
-            _openedSwitcherElement!.SwitchActivity(isOpened);
+            _openedSwitcherElement.SwitchActivity(isOpened);
         }
     }
 
@@ -133,13 +133,13 @@ public class ChestRoomElementBase : Component, IScreenComponent
         if (isCurrency && _text.IsAlive())
         {
             // The base amount: the room pays no multiplier.
-            _text!.Text = reward is IHasAmount counted ? counted.Amount.ToString(CultureInfo.InvariantCulture) : reward.Text;
+            _text.Text = reward is IHasAmount counted ? counted.Amount.ToString(CultureInfo.InvariantCulture) : reward.Text;
         }
 
         _currencyRewardSwitcher.SwitchActivity(isCurrency);
         if (_currencySwitcherElement.IsAlive())
         {
-            _currencySwitcherElement!.SwitchActivity(isCurrency);
+            _currencySwitcherElement.SwitchActivity(isCurrency);
         }
 
         void Finish()
@@ -159,7 +159,7 @@ public class ChestRoomElementBase : Component, IScreenComponent
 
         if (_implementation.IsAlive())
         {
-            _implementation!.CollectReward(isCurrency, reward, Finish);
+            _implementation.CollectReward(isCurrency, reward, Finish);
         }
         else
         {

@@ -70,7 +70,7 @@ public class ChestRoomScreenBase : PopupBase
         if (_addKeysText.IsAlive())
         {
             var perAttempt = ChestRoomManager.Instance.ChestRoomSettings?.OpenSlotsCountPerAttempt ?? 0;
-            _addKeysText!.Text = string.Format(CultureInfo.InvariantCulture, _addKeysTextFormat, perAttempt);
+            _addKeysText.Text = string.Format(CultureInfo.InvariantCulture, _addKeysTextFormat, perAttempt);
         }
     }
 
@@ -101,7 +101,7 @@ public class ChestRoomScreenBase : PopupBase
         _noRewardContinueElementsSwitcher.SwitchActivity(!opened);
         if (_bestRewardImage.IsAlive())
         {
-            _bestRewardImage!.Sprite = manager.BestReward?.Sprite;
+            _bestRewardImage.Sprite = manager.BestReward?.Sprite;
             if (_shouldSetNativeSizeOfBestImage)
             {
                 _bestRewardImage.SetNativeSize();
@@ -161,13 +161,13 @@ public class ChestRoomScreenBase : PopupBase
         var count = ChestRoomManager.Instance.CurrentChestData?.CanOpenSlotsCount ?? 0;
         if (rebuild && _keys.IsAlive())
         {
-            _keys!.Refresh(count);
+            _keys.Refresh(count);
         }
 
         _canSpendKeysSwitcher.SwitchActivity(count > 0);
         if (_keys.IsAlive())
         {
-            _keys!.SetKeysCount(count, false);
+            _keys.SetKeysCount(count, false);
         }
     }
 
@@ -182,7 +182,7 @@ public class ChestRoomScreenBase : PopupBase
         RefreshKeys(false);
         if (_lastPushedElement.IsAlive())
         {
-            _lastPushedElement!.SetRewarded(reward);
+            _lastPushedElement.SetRewarded(reward);
         }
     }
 
@@ -191,7 +191,7 @@ public class ChestRoomScreenBase : PopupBase
         _hasRewardContinueElementsSwitcher.SwitchActivity(true);
         if (_noThanksShowUiElement.IsAlive())
         {
-            _noThanksShowUiElement!.ShowElement();
+            _noThanksShowUiElement.ShowElement();
         }
     }
 
@@ -199,7 +199,7 @@ public class ChestRoomScreenBase : PopupBase
     {
         if (_noThanksShowUiElement.IsAlive())
         {
-            _noThanksShowUiElement!.StopTweeners();
+            _noThanksShowUiElement.StopTweeners();
             _noThanksShowUiElement.HideElement(0f, 0f);
         }
 
@@ -222,7 +222,7 @@ public class ChestRoomScreenBase : PopupBase
     {
         if (button.IsAlive())
         {
-            button!.OnClick.RemoveListener(listener);
+            button.OnClick.RemoveListener(listener);
             button.OnClick.AddListener(listener);
         }
     }

@@ -150,7 +150,7 @@ public class ChestPopupCommon : PopupBase
         }
 
         State = ChestPopupState.Opening;
-        _currentChest!.Open();
+        _currentChest.Open();
     }
 
     private void OpenForAd() =>
@@ -192,7 +192,7 @@ public class ChestPopupCommon : PopupBase
         _currentChestReward = chest;
         if (chest.ChestModel.IsAlive())
         {
-            _currentChest = Host.Scene.Instantiate(chest.ChestModel!.Object, _modelRoot.IsAlive() ? _modelRoot : Transform)
+            _currentChest = Host.Scene.Instantiate(chest.ChestModel.Object, _modelRoot.IsAlive() ? _modelRoot : Transform)
                 .GetComponent<RewardChestModel>();
             _chestOpened ??= ChestOpened;
             if (_currentChest != null)
@@ -203,7 +203,7 @@ public class ChestPopupCommon : PopupBase
 
         if (chest.BestUiElement.IsAlive())
         {
-            _bestRewardUiElement = Host.Scene.Instantiate(chest.BestUiElement!.Object, _bestRewardUiRoot.IsAlive() ? _bestRewardUiRoot : Transform)
+            _bestRewardUiElement = Host.Scene.Instantiate(chest.BestUiElement.Object, _bestRewardUiRoot.IsAlive() ? _bestRewardUiRoot : Transform)
                 .GetComponent<RewardUIElementBase>();
             _bestRewardUiElement?.Initialize(chest);
         }
@@ -221,7 +221,7 @@ public class ChestPopupCommon : PopupBase
         var rewards = chest.Rewards;
         var best = chest.BestReward.Reward;
         var paidBest = false;
-        var spawnPoint = _currentChest.IsAlive() ? _currentChest!.RewardsSpawnPoint.Position : Transform.Position;
+        var spawnPoint = _currentChest.IsAlive() ? _currentChest.RewardsSpawnPoint.Position : Transform.Position;
         foreach (var reward in rewards)
         {
             paidBest |= reward == best;
@@ -230,7 +230,7 @@ public class ChestPopupCommon : PopupBase
                 continue;
             }
 
-            var cell = Host.Scene.Instantiate(reward.UiElement!.Object, _rewardsSpawnRoot.IsAlive() ? _rewardsSpawnRoot : Transform)
+            var cell = Host.Scene.Instantiate(reward.UiElement.Object, _rewardsSpawnRoot.IsAlive() ? _rewardsSpawnRoot : Transform)
                 .GetComponent<RewardUIElementBase>();
             if (cell == null)
             {
@@ -242,7 +242,7 @@ public class ChestPopupCommon : PopupBase
             _createdRewards.Add(cell);
         }
 
-        var animator = _rewardsAnimator.IsAlive() ? _rewardsAnimator! : GetComponent<ChestPopupRewardsAnimator>();
+        var animator = _rewardsAnimator.IsAlive() ? _rewardsAnimator : GetComponent<ChestPopupRewardsAnimator>();
         if (animator == null)
         {
             Host.Log.Error("ChestPopupCommon: _rewardsAnimator: missing; the rewards are collected at once");
@@ -262,7 +262,7 @@ public class ChestPopupCommon : PopupBase
     {
         if (_currentChest.IsAlive())
         {
-            _currentChest!.Close();
+            _currentChest.Close();
         }
 
         DestroyCells();
@@ -292,14 +292,14 @@ public class ChestPopupCommon : PopupBase
     {
         if (_currentChest.IsAlive())
         {
-            _currentChest!.OnChestOpened -= _chestOpened;
+            _currentChest.OnChestOpened -= _chestOpened;
             Host.Scene.Destroy(_currentChest.Object);
         }
 
         _currentChest = null;
         if (_bestRewardUiElement.IsAlive())
         {
-            Host.Scene.Destroy(_bestRewardUiElement!.Object);
+            Host.Scene.Destroy(_bestRewardUiElement.Object);
         }
 
         _bestRewardUiElement = null;

@@ -51,7 +51,7 @@ public class ChestPopupRewardsAnimatorDefault : ChestPopupRewardsAnimator
         {
             if (cell.IsAlive() && cell.ControlElementBase.IsAlive())
             {
-                cell.ControlElementBase!.Hide();
+                cell.ControlElementBase.Hide();
             }
         }
     }
@@ -63,7 +63,7 @@ public class ChestPopupRewardsAnimatorDefault : ChestPopupRewardsAnimator
             yield break;
         }
 
-        var width = root!.Size.X;
+        var width = root.Size.X;
         var step = width / _rewards.Count;
         var right = Vector3.Transform(Vector3.UnitX, root.Transform.LocalRotation);
         for (var i = 0; i < _rewards.Count; i++)

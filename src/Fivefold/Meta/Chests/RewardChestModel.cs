@@ -22,7 +22,7 @@ public class RewardChestModel : Component
 
     public event Action? OnChestOpened;
 
-    public Transform RewardsSpawnPoint => _rewardsSpawnPoint.IsAlive() ? _rewardsSpawnPoint! : Transform;
+    public Transform RewardsSpawnPoint => _rewardsSpawnPoint.IsAlive() ? _rewardsSpawnPoint : Transform;
 
     public void Open()
     {

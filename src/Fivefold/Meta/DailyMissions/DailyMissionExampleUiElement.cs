@@ -38,7 +38,7 @@ public class DailyMissionExampleUiElement : Component
         var reward = mission.MissionSettings?.Reward;
         if (rewardElement.IsAlive() && reward != null)
         {
-            rewardElement!.Initialize(reward);
+            rewardElement.Initialize(reward);
         }
     }
 
@@ -53,17 +53,17 @@ public class DailyMissionExampleUiElement : Component
         completeElementsSwitcher.SwitchActivity(mission.IsCompleted);
         if (missionProgressBar.IsAlive())
         {
-            missionProgressBar!.FillAmount = mission.CurrentProgress;
+            missionProgressBar.FillAmount = mission.CurrentProgress;
         }
 
         if (missionProgressText.IsAlive())
         {
-            missionProgressText!.Text = mission.CurrentProgressText;
+            missionProgressText.Text = mission.CurrentProgressText;
         }
 
         if (missionTargetText.IsAlive())
         {
-            missionTargetText!.Text = mission.MissionSettings?.DailyMissionTarget ?? string.Empty;
+            missionTargetText.Text = mission.MissionSettings?.DailyMissionTarget ?? string.Empty;
         }
     }
 
@@ -92,12 +92,12 @@ public class DailyMissionExampleUiElement : Component
         Unbind();
         if (claimButton.IsAlive())
         {
-            claimButton!.OnClick.AddListener(_claimClicked);
+            claimButton.OnClick.AddListener(_claimClicked);
         }
 
         if (skipButton.IsAlive())
         {
-            skipButton!.OnClick.AddListener(_skipClicked);
+            skipButton.OnClick.AddListener(_skipClicked);
         }
     }
 
@@ -124,12 +124,12 @@ public class DailyMissionExampleUiElement : Component
     {
         if (claimButton.IsAlive() && _claimClicked != null)
         {
-            claimButton!.OnClick.RemoveListener(_claimClicked);
+            claimButton.OnClick.RemoveListener(_claimClicked);
         }
 
         if (skipButton.IsAlive() && _skipClicked != null)
         {
-            skipButton!.OnClick.RemoveListener(_skipClicked);
+            skipButton.OnClick.RemoveListener(_skipClicked);
         }
     }
 }

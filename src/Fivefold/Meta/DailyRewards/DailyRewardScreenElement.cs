@@ -22,7 +22,7 @@ public class DailyRewardScreenElement : Component
     {
         if (backgroundImage.IsAlive())
         {
-            backgroundImage!.Sprite = state switch
+            backgroundImage.Sprite = state switch
             {
                 DailyRewardStates.Received => receivedBackgroundSprite,
                 DailyRewardStates.CurrentReceive => currentReceiveBackgroundSprite,
@@ -32,12 +32,12 @@ public class DailyRewardScreenElement : Component
 
         if (topText.IsAlive())
         {
-            topText!.Text = (rewardInfo.dayIndex + 1).ToString(CultureInfo.InvariantCulture);
+            topText.Text = (rewardInfo.dayIndex + 1).ToString(CultureInfo.InvariantCulture);
         }
 
         if (bottomText.IsAlive())
         {
-            bottomText!.Text = rewardInfo.reward is IHasAmount counted
+            bottomText.Text = rewardInfo.reward is IHasAmount counted
                 ? counted.Amount.ToString(CultureInfo.InvariantCulture)
                 : rewardInfo.reward.Text;
         }

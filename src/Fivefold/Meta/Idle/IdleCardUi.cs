@@ -36,13 +36,13 @@ public class IdleCardUi : Component
         SetImage(iconImage, data.icon);
         if (headerText.IsAlive())
         {
-            headerText!.Text = data.headerText;
+            headerText.Text = data.headerText;
         }
 
         if (button.IsAlive())
         {
             _clicked ??= () => cardData?.TryBuyCard();
-            button!.OnClick.RemoveListener(_clicked);
+            button.OnClick.RemoveListener(_clicked);
             button.OnClick.AddListener(_clicked);
         }
     }
@@ -58,12 +58,12 @@ public class IdleCardUi : Component
         var update = cardData.dynamicData.GetUpdateData(format);
         if (levelInfoText.IsAlive())
         {
-            levelInfoText!.Text = update.levelText;
+            levelInfoText.Text = update.levelText;
         }
 
         if (priceText.IsAlive())
         {
-            priceText!.Text = update.priceText;
+            priceText.Text = update.priceText;
         }
 
         switch (update.state)
@@ -85,14 +85,14 @@ public class IdleCardUi : Component
         SetImage(backgroundImage, locked ? data.disabledBackground : data.background);
         if (priceImage.IsAlive())
         {
-            _priceColor ??= priceImage!.Color;
-            priceImage!.Color = locked ? lockedPriceColor : _priceColor.Value;
+            _priceColor ??= priceImage.Color;
+            priceImage.Color = locked ? lockedPriceColor : _priceColor.Value;
         }
         foreach (var fitter in contentSizeFitters)
         {
             if (fitter.IsAlive())
             {
-                fitter!.Refresh();
+                fitter.Refresh();
             }
         }
     }
@@ -101,7 +101,7 @@ public class IdleCardUi : Component
     {
         if (image.IsAlive())
         {
-            image!.Sprite = sprite;
+            image.Sprite = sprite;
         }
     }
 }

@@ -165,7 +165,7 @@ public class IdleController : DataSaverBase<IdleController>
     {
         if (idlePopUp.IsAlive())
         {
-            ScreensManager.Instance.HidePopup(idlePopUp!, ScreensManager.GetDefaultHideInfo());
+            ScreensManager.Instance.HidePopup(idlePopUp, ScreensManager.GetDefaultHideInfo());
         }
     }
 

@@ -31,7 +31,7 @@ public class IdlePopUp : PopupBase
     {
         if (incomeText.IsAlive())
         {
-            incomeText!.Text = "+ " + income.ToString(CultureInfo.InvariantCulture);
+            incomeText.Text = "+ " + income.ToString(CultureInfo.InvariantCulture);
         }
 
         if (_reveal != null)
@@ -50,12 +50,12 @@ public class IdlePopUp : PopupBase
         Unbind();
         if (collectButton.IsAlive())
         {
-            collectButton!.OnClick.AddListener(_collectClicked);
+            collectButton.OnClick.AddListener(_collectClicked);
         }
 
         if (collectIncreaseButton.IsAlive())
         {
-            collectIncreaseButton!.OnClick.AddListener(_collectIncreaseClicked);
+            collectIncreaseButton.OnClick.AddListener(_collectIncreaseClicked);
         }
     }
 
@@ -70,18 +70,18 @@ public class IdlePopUp : PopupBase
     {
         if (noThanksButtonCanvasGroup.IsAlive())
         {
-            noThanksButtonCanvasGroup!.Alpha = 0f;
+            noThanksButtonCanvasGroup.Alpha = 0f;
         }
 
         if (collectButton.IsAlive())
         {
-            collectButton!.Interactable = false;
+            collectButton.Interactable = false;
         }
 
         yield return Wait.Seconds(beforeShowTime);
         if (collectButton.IsAlive())
         {
-            collectButton!.Interactable = true;
+            collectButton.Interactable = true;
         }
 
         var shown = 0f;
@@ -90,7 +90,7 @@ public class IdlePopUp : PopupBase
             shown += Host.Time.DeltaTime;
             if (noThanksButtonCanvasGroup.IsAlive())
             {
-                noThanksButtonCanvasGroup!.Alpha = showTime <= 0f ? 1f : Math.Min(1f, shown / showTime);
+                noThanksButtonCanvasGroup.Alpha = showTime <= 0f ? 1f : Math.Min(1f, shown / showTime);
             }
 
             yield return null;
@@ -98,7 +98,7 @@ public class IdlePopUp : PopupBase
 
         if (noThanksButtonCanvasGroup.IsAlive())
         {
-            noThanksButtonCanvasGroup!.Alpha = 1f;
+            noThanksButtonCanvasGroup.Alpha = 1f;
         }
     }
 
@@ -106,12 +106,12 @@ public class IdlePopUp : PopupBase
     {
         if (collectButton.IsAlive() && _collectClicked != null)
         {
-            collectButton!.OnClick.RemoveListener(_collectClicked);
+            collectButton.OnClick.RemoveListener(_collectClicked);
         }
 
         if (collectIncreaseButton.IsAlive() && _collectIncreaseClicked != null)
         {
-            collectIncreaseButton!.OnClick.RemoveListener(_collectIncreaseClicked);
+            collectIncreaseButton.OnClick.RemoveListener(_collectIncreaseClicked);
         }
     }
 }

@@ -37,7 +37,7 @@ public class IdleUi : Component, IScreenComponent
         {
             if (view.IsAlive())
             {
-                view!.UpdateCard();
+                view.UpdateCard();
             }
         }
     }
@@ -57,7 +57,7 @@ public class IdleUi : Component, IScreenComponent
         {
             foreach (var view in idleCards)
             {
-                if (view.IsAlive() && view!.CardData?.staticData.type == card.staticData.type)
+                if (view.IsAlive() && view.CardData?.staticData.type == card.staticData.type)
                 {
                     view.UpdateCard();
                     break;

@@ -43,7 +43,7 @@ public class CommonProgressSkinScreen : PopupBase
                 continue;
             }
 
-            applier!.ClearSkin();
+            applier.ClearSkin();
             applier.Initialize();
             if (_reward?.SkinInfo is { } skinInfo)
             {
@@ -69,7 +69,7 @@ public class CommonProgressSkinScreen : PopupBase
         {
             if (applier.IsAlive())
             {
-                applier!.Dispose();
+                applier.Dispose();
             }
         }
 

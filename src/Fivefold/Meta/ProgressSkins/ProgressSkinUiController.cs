@@ -147,7 +147,7 @@ public class ProgressSkinUiController : Component, IScreenComponent
             {
                 if (caption != null && caption.Type == _reward.SkinType)
                 {
-                    _newSkinText!.Text = caption.Text;
+                    _newSkinText.Text = caption.Text;
                     break;
                 }
             }
@@ -172,7 +172,7 @@ public class ProgressSkinUiController : Component, IScreenComponent
         _showCallback = callback;
         if (_progressSkinScreen.IsAlive())
         {
-            ScreensManager.Instance.ShowPopup(_progressSkinScreen!, new CommonProgressSkinScreenInfo
+            ScreensManager.Instance.ShowPopup(_progressSkinScreen, new CommonProgressSkinScreenInfo
             {
                 Reward = _reward,
                 // The popup's end also ends the wait of whoever asked for it (the result screen's chain).
@@ -233,19 +233,19 @@ public class ProgressSkinUiController : Component, IScreenComponent
         SetFill(required <= 0 ? 0f : (float)progress / required);
         if (_progressText.IsAlive())
         {
-            _progressText!.Text = string.Format(CultureInfo.InvariantCulture, Settings.ProgressTextFormat, Math.Clamp(progress, 0, Math.Max(0, required)));
+            _progressText.Text = string.Format(CultureInfo.InvariantCulture, Settings.ProgressTextFormat, Math.Clamp(progress, 0, Math.Max(0, required)));
         }
 
         var complete = _reward.IsProgressCompleted(SkinGetType.PercentProgress);
         _completedProgressSwitcher.SwitchActivity(complete);
         if (_completedProgressSwitchableUiElement.IsAlive())
         {
-            _completedProgressSwitchableUiElement!.SwitchActivity(complete);
+            _completedProgressSwitchableUiElement.SwitchActivity(complete);
         }
 
         if (_rewardImage.IsAlive())
         {
-            _rewardImage!.Sprite = complete ? _reward.Sprite : _reward.InactiveSprite;
+            _rewardImage.Sprite = complete ? _reward.Sprite : _reward.InactiveSprite;
         }
 
         _isCompleted = complete;
@@ -292,12 +292,12 @@ public class ProgressSkinUiController : Component, IScreenComponent
     {
         if (_progressImage.IsAlive())
         {
-            _progressImage!.FillAmount = fill;
+            _progressImage.FillAmount = fill;
         }
 
         if (_hasInverseProgressImage && _inverseProgressImage.IsAlive())
         {
-            _inverseProgressImage!.FillAmount = 1f - Math.Clamp(fill, 0f, 1f);
+            _inverseProgressImage.FillAmount = 1f - Math.Clamp(fill, 0f, 1f);
         }
     }
 

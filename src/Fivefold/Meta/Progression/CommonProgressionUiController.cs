@@ -181,7 +181,7 @@ public class CommonProgressionUiController : Component, IScreenComponent
     {
         if (image.IsAlive())
         {
-            image!.FillAmount = fill;
+            image.FillAmount = fill;
         }
     }
 }

@@ -13,7 +13,7 @@ public class ChooseRewardCurrencyPanel : ChooseRewardPanelBase
         base.Show(special, @default);
         if (rewardElement.IsAlive() && @default != null)
         {
-            rewardElement!.Initialize(@default);
+            rewardElement.Initialize(@default);
         }
     }
 }

@@ -34,12 +34,12 @@ public class ChooseRewardPanelBase : Component
         _defaultClicked ??= DefaultClicked;
         if (specialClaim.IsAlive())
         {
-            specialClaim!.Show(_specialClicked, GetSpecialText(special?.ToString() ?? string.Empty));
+            specialClaim.Show(_specialClicked, GetSpecialText(special?.ToString() ?? string.Empty));
         }
 
         if (defaultClaim.IsAlive())
         {
-            defaultClaim!.Show(_defaultClicked, GetDefaultText(@default?.ToString() ?? string.Empty));
+            defaultClaim.Show(_defaultClicked, GetDefaultText(@default?.ToString() ?? string.Empty));
         }
     }
 
@@ -47,12 +47,12 @@ public class ChooseRewardPanelBase : Component
     {
         if (specialClaim.IsAlive())
         {
-            specialClaim!.Hide();
+            specialClaim.Hide();
         }
 
         if (unsubscribeDefault && defaultClaim.IsAlive())
         {
-            defaultClaim!.Hide();
+            defaultClaim.Hide();
         }
     }
 
@@ -69,7 +69,7 @@ public class ChooseRewardPanelBase : Component
             return;
         }
 
-        defaultClaim!.SimulateClick();
+        defaultClaim.SimulateClick();
         UnSubscribeFromButtons(true);
     }
 

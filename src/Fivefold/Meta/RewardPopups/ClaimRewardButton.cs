@@ -19,7 +19,7 @@ public class ClaimRewardButton : Component
     [NonSerialized] private Tween? _fade;
     [NonSerialized] private RoutineHandle? _delay;
 
-    public Transform CurrencyPoint => currencySpawnPoint.IsAlive() ? currencySpawnPoint! : Transform;
+    public Transform CurrencyPoint => currencySpawnPoint.IsAlive() ? currencySpawnPoint : Transform;
 
     public Button? Button => claimButton;
 
@@ -29,18 +29,18 @@ public class ClaimRewardButton : Component
         var group = canvasGroup;
         if (group.IsAlive())
         {
-            group!.Alpha = 0f;
+            group.Alpha = 0f;
         }
 
         if (claimButton.IsAlive())
         {
-            claimButton!.OnClick.AddListener(clickCallback);
+            claimButton.OnClick.AddListener(clickCallback);
             clickCallbacks.Add(clickCallback);
         }
 
         if (text.IsAlive() && buttonText != null)
         {
-            text!.Text = buttonText;
+            text.Text = buttonText;
         }
 
         if (group.IsAlive())
@@ -48,7 +48,7 @@ public class ClaimRewardButton : Component
             _delay = DelayManager.Instance.ExecuteInTime(delayToShowButton, () =>
             {
                 _delay = null;
-                _fade = Tween.To(() => group!.Alpha, a => group!.Alpha = a, 1f, buttonShowDuration);
+                _fade = Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, buttonShowDuration);
             });
         }
     }
@@ -60,7 +60,7 @@ public class ClaimRewardButton : Component
         {
             foreach (var callback in clickCallbacks)
             {
-                claimButton!.OnClick.RemoveListener(callback);
+                claimButton.OnClick.RemoveListener(callback);
             }
         }
 

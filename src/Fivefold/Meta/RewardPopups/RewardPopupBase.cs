@@ -31,7 +31,7 @@ public class RewardPopupBase : PopupBase
         mainReward = info.mainReward;
         if (!string.IsNullOrEmpty(info.headerText) && headerText.IsAlive())
         {
-            headerText!.Text = info.headerText;
+            headerText.Text = info.headerText;
         }
     }
 
@@ -47,7 +47,7 @@ public class RewardPopupBase : PopupBase
 
         if (mainRewardImage.IsAlive())
         {
-            mainRewardImage!.Sprite = mainReward.Sprite;
+            mainRewardImage.Sprite = mainReward.Sprite;
         }
 
         var text = shouldFormatMainRewardText ? string.Format(mainRewardText, mainReward.ToString()) : mainRewardText;

@@ -15,7 +15,7 @@ public class RewardPopupChooseReward : RewardPopupTwoButtons
         base.Initialize(data);
         if (data is RewardPopupChooseRewardInfo info && chooseRewardPanelBase.IsAlive())
         {
-            chooseRewardPanelBase!.Show(info.mainReward, info.defaultReward);
+            chooseRewardPanelBase.Show(info.mainReward, info.defaultReward);
         }
     }
 
@@ -24,7 +24,7 @@ public class RewardPopupChooseReward : RewardPopupTwoButtons
         base.Hide(data);
         if (chooseRewardPanelBase.IsAlive())
         {
-            chooseRewardPanelBase!.UnSubscribeFromButtons(true);
+            chooseRewardPanelBase.UnSubscribeFromButtons(true);
         }
     }
 }

@@ -16,7 +16,7 @@ public class CurrencyRewardUIElement : RewardUIElementBase
             return;
         }
 
-        var position = _rewardImage.IsAlive() ? _rewardImage!.Transform.Position : Transform.Position;
+        var position = _rewardImage.IsAlive() ? _rewardImage.Transform.Position : Transform.Position;
         var hud = ScreensManager.HasInstance ? ScreensManager.Instance.GetUniversalScreen<CommonUniversalScreen>() : null;
         if (!hud.IsAlive())
         {
@@ -26,7 +26,7 @@ public class CurrencyRewardUIElement : RewardUIElementBase
             return;
         }
 
-        hud!.PlayCurrencyAnimation(reward.RewardType, new CurrencyAnimationSpawnInfo(position),
+        hud.PlayCurrencyAnimation(reward.RewardType, new CurrencyAnimationSpawnInfo(position),
             () => base.Collect(false), reward.Collect);
     }
 }

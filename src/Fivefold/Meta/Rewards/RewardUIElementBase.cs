@@ -22,9 +22,9 @@ public class RewardUIElementBase : Component
 
     public event Action<RewardUIElementBase>? OnCollected;
 
-    public Transform? ImageTransform => _rewardImage.IsAlive() ? _rewardImage!.Transform : null;
+    public Transform? ImageTransform => _rewardImage.IsAlive() ? _rewardImage.Transform : null;
 
-    public Sprite? Sprite => _rewardImage.IsAlive() ? _rewardImage!.Sprite : null;
+    public Sprite? Sprite => _rewardImage.IsAlive() ? _rewardImage.Sprite : null;
 
     public ScreenControlElementBase? ControlElementBase => _controlElementBase;
 
@@ -37,7 +37,7 @@ public class RewardUIElementBase : Component
         _collectSwitcher.SwitchActivity(true);
         if (_controlElementBase.IsAlive())
         {
-            _controlElementBase!.ForceSwitchAvailability(false);
+            _controlElementBase.ForceSwitchAvailability(false);
             TryShowControl();
         }
 
@@ -79,12 +79,12 @@ public class RewardUIElementBase : Component
 
         if (_rewardText.IsAlive())
         {
-            _rewardText!.Text = _reward.Text;
+            _rewardText.Text = _reward.Text;
         }
 
         if (_rewardImage.IsAlive())
         {
-            _rewardImage!.Sprite = _reward.Sprite;
+            _rewardImage.Sprite = _reward.Sprite;
         }
     }
 

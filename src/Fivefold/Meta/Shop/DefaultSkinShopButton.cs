@@ -14,7 +14,7 @@ public class DefaultSkinShopButton : HorizontalShopButton<DefaultSkinResourceHan
         base.UpdateButton();
         if (_skinNameText.IsAlive() && _skin != null)
         {
-            _skinNameText!.Text = _skin.Text;
+            _skinNameText.Text = _skin.Text;
         }
     }
 }

@@ -13,7 +13,7 @@ public class HorizontalShopScreen : ShopScreenBase
         base.ShopSectionOnOnSectionSelectedEvent(section);
         if (_currentSectionHeader.IsAlive() && _currentSection != null)
         {
-            _currentSectionHeader!.Text = _currentSection.FirstSubsectionName;
+            _currentSectionHeader.Text = _currentSection.FirstSubsectionName;
             // The header names the first subsection: its own title would say the same word twice.
             _currentSection.ShowFirstSubsectionTitle(false);
         }

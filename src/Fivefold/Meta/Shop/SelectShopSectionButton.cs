@@ -31,7 +31,7 @@ public class SelectShopSectionButton : Component, IScreenComponent
         }
 
         _clicked ??= () => OnSectionButtonClicked?.Invoke();
-        _selectSectionButton!.OnClick.RemoveListener(_clicked);
+        _selectSectionButton.OnClick.RemoveListener(_clicked);
         _selectSectionButton.OnClick.AddListener(_clicked);
     }
 
@@ -39,7 +39,7 @@ public class SelectShopSectionButton : Component, IScreenComponent
     {
         if (_selectSectionButton.IsAlive() && _clicked != null)
         {
-            _selectSectionButton!.OnClick.RemoveListener(_clicked);
+            _selectSectionButton.OnClick.RemoveListener(_clicked);
         }
     }
 
@@ -59,7 +59,7 @@ public class SelectShopSectionButton : Component, IScreenComponent
 
         if (_switchable.IsAlive())
         {
-            _switchable!.SwitchActivity(isActive);
+            _switchable.SwitchActivity(isActive);
         }
     }
 }

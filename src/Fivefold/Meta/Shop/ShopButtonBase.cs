@@ -76,12 +76,12 @@ public abstract class ShopButtonBase<U, SI> : Component
         SwitchSelectionState(false);
         if (_findCanvasGroup.IsAlive())
         {
-            _findCanvasGroup!.Alpha = 0f;
+            _findCanvasGroup.Alpha = 0f;
         }
 
         if (_skinImageActivitySwitcher.IsAlive())
         {
-            _skinImageActivitySwitcher!.SetupCustomSprites(skin?.Sprite, skin?.InactiveSprite);
+            _skinImageActivitySwitcher.SetupCustomSprites(skin?.Sprite, skin?.InactiveSprite);
         }
     }
 
@@ -91,13 +91,13 @@ public abstract class ShopButtonBase<U, SI> : Component
         _actionClicked ??= MakeActionWithButton;
         if (_selectButton.IsAlive())
         {
-            _selectButton!.OnClick.RemoveListener(_selectClicked);
+            _selectButton.OnClick.RemoveListener(_selectClicked);
             _selectButton.OnClick.AddListener(_selectClicked);
         }
 
         if (_actionButton.IsAlive())
         {
-            _actionButton!.OnClick.RemoveListener(_actionClicked);
+            _actionButton.OnClick.RemoveListener(_actionClicked);
             _actionButton.OnClick.AddListener(_actionClicked);
         }
     }
@@ -106,12 +106,12 @@ public abstract class ShopButtonBase<U, SI> : Component
     {
         if (_selectButton.IsAlive() && _selectClicked != null)
         {
-            _selectButton!.OnClick.RemoveListener(_selectClicked);
+            _selectButton.OnClick.RemoveListener(_selectClicked);
         }
 
         if (_actionButton.IsAlive() && _actionClicked != null)
         {
-            _actionButton!.OnClick.RemoveListener(_actionClicked);
+            _actionButton.OnClick.RemoveListener(_actionClicked);
         }
     }
 
@@ -131,7 +131,7 @@ public abstract class ShopButtonBase<U, SI> : Component
             return;
         }
 
-        var group = _findCanvasGroup!;
+        var group = _findCanvasGroup;
         group.Alpha = 0f;
         _findTween = Tween.To(() => group.Alpha, a => group.Alpha = a, _findAnimationInfo.Value, _findAnimationInfo.Duration)
             .SetEase(_findAnimationInfo.Curve)
@@ -145,12 +145,12 @@ public abstract class ShopButtonBase<U, SI> : Component
         _selectionSwither.SwitchActivity(isSelected);
         if (_rootTransform.IsAlive())
         {
-            _rootTransform!.LocalPosition = isSelected ? _selectionOffset : Vector3.Zero;
+            _rootTransform.LocalPosition = isSelected ? _selectionOffset : Vector3.Zero;
         }
 
         if (_switchableUiBackground.IsAlive())
         {
-            _switchableUiBackground!.SwitchActivity(_isActive);
+            _switchableUiBackground.SwitchActivity(_isActive);
         }
     }
 
@@ -175,7 +175,7 @@ public abstract class ShopButtonBase<U, SI> : Component
 
         if (_skinImage.IsAlive())
         {
-            _skinImage!.Sprite = _skin.Sprite;
+            _skinImage.Sprite = _skin.Sprite;
         }
 
         SetBottomActive(true);
@@ -183,7 +183,7 @@ public abstract class ShopButtonBase<U, SI> : Component
         var owned = state != SkinState.Locked;
         if (_skinImageActivitySwitcher.IsAlive())
         {
-            _skinImageActivitySwitcher!.SwitchActivity(owned);
+            _skinImageActivitySwitcher.SwitchActivity(owned);
         }
 
         _unlockedSwitcher.SwitchActivity(owned);
@@ -322,7 +322,7 @@ public abstract class ShopButtonBase<U, SI> : Component
     {
         if (_infoPanel.IsAlive())
         {
-            _infoPanel!.SetPayable(payable);
+            _infoPanel.SetPayable(payable);
         }
     }
 
@@ -330,7 +330,7 @@ public abstract class ShopButtonBase<U, SI> : Component
     {
         if (_infoPanel.IsAlive())
         {
-            _infoPanel!.SetTextPanel(type, text);
+            _infoPanel.SetTextPanel(type, text);
         }
     }
 
@@ -362,7 +362,7 @@ public abstract class ShopButtonBase<U, SI> : Component
     {
         if (_buttomRoot.IsAlive())
         {
-            _buttomRoot!.SetActive(isActive);
+            _buttomRoot.SetActive(isActive);
         }
     }
 }

@@ -21,7 +21,7 @@ public class ShopButtonInfoPanelBase : Component
     private Color _unpayableColor = new(0.42f, 0.44f, 0.5f);
     private Color _videoColor = new(0.56f, 0.31f, 0.88f);
 
-    public RectTransform RectTransform => _rectTransform.IsAlive() ? _rectTransform! : _rectTransform = RectTransform.Of(Object);
+    public RectTransform RectTransform => _rectTransform.IsAlive() ? _rectTransform : _rectTransform = RectTransform.Of(Object);
 
     [field: NonSerialized] public TextPanelTypes CurrentType { get; private set; }
 
@@ -44,7 +44,7 @@ public class ShopButtonInfoPanelBase : Component
         SetLabel(_textPrice, isPrice, text);
         if (_imagePrice.IsAlive())
         {
-            _imagePrice!.Object.SetActive(isPrice);
+            _imagePrice.Object.SetActive(isPrice);
             if (isPrice)
             {
                 _imagePrice.Sprite = type switch
@@ -59,12 +59,12 @@ public class ShopButtonInfoPanelBase : Component
         var enabled = type != TextPanelTypes.Info;
         if (_button.IsAlive())
         {
-            _button!.Interactable = enabled;
+            _button.Interactable = enabled;
         }
 
         if (_buttonImage.IsAlive())
         {
-            _buttonImage!.Enabled = enabled;
+            _buttonImage.Enabled = enabled;
         }
 
         RefreshColor();
@@ -74,7 +74,7 @@ public class ShopButtonInfoPanelBase : Component
     {
         if (_buttonImage.IsAlive())
         {
-            _buttonImage!.Color = CurrentType == TextPanelTypes.PriceAds ? _videoColor : IsPayable ? _payableColor : _unpayableColor;
+            _buttonImage.Color = CurrentType == TextPanelTypes.PriceAds ? _videoColor : IsPayable ? _payableColor : _unpayableColor;
         }
     }
 
@@ -85,7 +85,7 @@ public class ShopButtonInfoPanelBase : Component
             return;
         }
 
-        label!.Object.SetActive(isShown);
+        label.Object.SetActive(isShown);
         if (isShown)
         {
             label.Text = text;

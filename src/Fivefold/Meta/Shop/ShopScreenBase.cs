@@ -167,7 +167,7 @@ public abstract class ShopScreenBase : ScreenBase
     {
         if (button.IsAlive() && action != null)
         {
-            button!.OnClick.RemoveListener(action);
+            button.OnClick.RemoveListener(action);
             button.OnClick.AddListener(action);
         }
     }
@@ -176,7 +176,7 @@ public abstract class ShopScreenBase : ScreenBase
     {
         if (button.IsAlive() && action != null)
         {
-            button!.OnClick.RemoveListener(action);
+            button.OnClick.RemoveListener(action);
         }
     }
 }

@@ -72,7 +72,7 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
             return;
         }
 
-        var root = _subsectionsRoot.IsAlive() ? _subsectionsRoot! : Transform;
+        var root = _subsectionsRoot.IsAlive() ? _subsectionsRoot : Transform;
         foreach (var info in _shopSubsections)
         {
             if (info == null)
@@ -127,7 +127,7 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
         if (_selectSectionButton.IsAlive())
         {
             _selectSection ??= SelectSection;
-            _selectSectionButton!.OnSectionButtonClicked -= _selectSection;
+            _selectSectionButton.OnSectionButtonClicked -= _selectSection;
             _selectSectionButton.OnSectionButtonClicked += _selectSection;
         }
 
@@ -150,7 +150,7 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
 
         if (_selectSectionButton.IsAlive() && _selectSection != null)
         {
-            _selectSectionButton!.OnSectionButtonClicked -= _selectSection;
+            _selectSectionButton.OnSectionButtonClicked -= _selectSection;
         }
     }
 
@@ -158,7 +158,7 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
     {
         if (_rootSectionObject.IsAlive())
         {
-            _rootSectionObject!.SetActive(isActive);
+            _rootSectionObject.SetActive(isActive);
         }
 
         foreach (var subsection in _subsections)
@@ -173,7 +173,7 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
 
         if (_selectSectionButton.IsAlive())
         {
-            _selectSectionButton!.SwitchActivity(isActive);
+            _selectSectionButton.SwitchActivity(isActive);
         }
     }
 
@@ -213,11 +213,11 @@ public abstract class ShopSection<U, T, SB, SR, SI> : ShopSectionBase, IScreenCo
 
         if (anyLocked)
         {
-            _bottomButtonsRoot!.SetActive(true);
+            _bottomButtonsRoot.SetActive(true);
         }
         else if (_disableButtonsAtSkinsUnlocked)
         {
-            _bottomButtonsRoot!.SetActive(false);
+            _bottomButtonsRoot.SetActive(false);
         }
     }
 

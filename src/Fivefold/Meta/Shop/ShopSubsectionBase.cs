@@ -13,17 +13,17 @@ public class ShopSubsectionBase : Component
     private RectTransform? _rootRectTransform;
     [NonSerialized] private bool _freezeQueued;
 
-    public Transform ShopElementsRoot => _shopElementsRoot.IsAlive() ? _shopElementsRoot! : Transform;
+    public Transform ShopElementsRoot => _shopElementsRoot.IsAlive() ? _shopElementsRoot : Transform;
 
-    public RectTransform RootRectTransform => _rootRectTransform.IsAlive() ? _rootRectTransform! : _rootRectTransform = RectTransform.Of(Object);
+    public RectTransform RootRectTransform => _rootRectTransform.IsAlive() ? _rootRectTransform : _rootRectTransform = RectTransform.Of(Object);
 
-    public string Title => _sectionText.IsAlive() ? _sectionText!.Text : string.Empty;
+    public string Title => _sectionText.IsAlive() ? _sectionText.Text : string.Empty;
 
     public void Initialize(string text)
     {
         if (_sectionText.IsAlive())
         {
-            _sectionText!.Text = text;
+            _sectionText.Text = text;
         }
     }
 
@@ -32,13 +32,13 @@ public class ShopSubsectionBase : Component
     {
         if (_sectionText.IsAlive())
         {
-            _sectionText!.Object.SetActive(shown);
+            _sectionText.Object.SetActive(shown);
         }
     }
 
     public void SwitchActivity(bool isActive)
     {
-        if (!isActive || _freezeQueued || !_gridLayout.IsAlive() || !_gridLayout!.Enabled)
+        if (!isActive || _freezeQueued || !_gridLayout.IsAlive() || !_gridLayout.Enabled)
         {
             return;
         }

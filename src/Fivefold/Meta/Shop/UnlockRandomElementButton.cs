@@ -23,12 +23,12 @@ public class UnlockRandomElementButton : ButtonBase
 
     public int OpenedByButtonCount
     {
-        get => _section.IsAlive() ? Host.Storage.Load(_section!.OpenedByButtonCountKey, 0) : 0;
+        get => _section.IsAlive() ? Host.Storage.Load(_section.OpenedByButtonCountKey, 0) : 0;
         private set
         {
             if (_section.IsAlive())
             {
-                Host.Storage.Save(_section!.OpenedByButtonCountKey, value);
+                Host.Storage.Save(_section.OpenedByButtonCountKey, value);
             }
         }
     }
@@ -41,7 +41,7 @@ public class UnlockRandomElementButton : ButtonBase
         _refresh ??= Refresh;
         if (_section.IsAlive())
         {
-            _section!.OnItemFinishUnlock -= _refresh;
+            _section.OnItemFinishUnlock -= _refresh;
             _section.OnItemFinishUnlock += _refresh;
         }
 
@@ -63,7 +63,7 @@ public class UnlockRandomElementButton : ButtonBase
 
         if (_section.IsAlive())
         {
-            _section!.OnItemFinishUnlock -= _refresh;
+            _section.OnItemFinishUnlock -= _refresh;
         }
 
         if (_spendSettings != null)
@@ -82,12 +82,12 @@ public class UnlockRandomElementButton : ButtonBase
         _spendSettings.SpendOffsetMultiplier = OpenedByButtonCount;
         if (_unlockRandomText.IsAlive())
         {
-            _unlockRandomText!.Text = string.Format(CultureInfo.InvariantCulture, GameContainer.Instance.TextsSettings.UnlockRandomFormat, _spendSettings.Text);
+            _unlockRandomText.Text = string.Format(CultureInfo.InvariantCulture, GameContainer.Instance.TextsSettings.UnlockRandomFormat, _spendSettings.Text);
         }
 
         if (_switchable.IsAlive())
         {
-            _switchable!.SwitchActivity(_spendSettings.CanSpend && _section.IsAlive() && _section!.LockedButtonsCount > 0);
+            _switchable.SwitchActivity(_spendSettings.CanSpend && _section.IsAlive() && _section.LockedButtonsCount > 0);
         }
     }
 
@@ -95,7 +95,7 @@ public class UnlockRandomElementButton : ButtonBase
     {
         base.Click();
         // Nothing left to win: never take a payment for it, whatever the switchable shows.
-        if (_spendSettings == null || !_section.IsAlive() || _section!.LockedButtonsCount <= 0)
+        if (_spendSettings == null || !_section.IsAlive() || _section.LockedButtonsCount <= 0)
         {
             return;
         }
@@ -116,7 +116,7 @@ public class UnlockRandomElementButton : ButtonBase
         OpenedByButtonCount++;
         if (_section.IsAlive())
         {
-            _section!.UnlockRandom(_spendSettings.UnlockType);
+            _section.UnlockRandom(_spendSettings.UnlockType);
         }
 
         Refresh();

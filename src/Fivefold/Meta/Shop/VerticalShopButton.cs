@@ -15,7 +15,7 @@ public abstract class VerticalShopButton<U, SI> : ShopButtonBase<U, SI>
         base.SwitchSelectionState(isSelected);
         if (_actionButton.IsAlive())
         {
-            _actionButton!.Object.SetActive(isSelected);
+            _actionButton.Object.SetActive(isSelected);
         }
     }
 

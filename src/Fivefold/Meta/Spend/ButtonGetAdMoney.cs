@@ -36,12 +36,12 @@ public class ButtonGetAdMoney : ButtonBase
         if (_adMoneyText.IsAlive())
         {
             var amount = _adReward?.Amount ?? 0;
-            _adMoneyText!.Text = string.Format(CultureInfo.InvariantCulture, GameContainer.Instance.TextsSettings.GetMoneyForAd, amount);
+            _adMoneyText.Text = string.Format(CultureInfo.InvariantCulture, GameContainer.Instance.TextsSettings.GetMoneyForAd, amount);
         }
 
         if (_switchable.IsAlive())
         {
-            _switchable!.SwitchActivity(NetworkManager.Instance.HasNetwork && _leftCollectsCount > 0);
+            _switchable.SwitchActivity(NetworkManager.Instance.HasNetwork && _leftCollectsCount > 0);
         }
     }
 

@@ -61,12 +61,12 @@ public class SpendButton : ButtonBase
     {
         if (_spendText.IsAlive())
         {
-            _spendText!.Text = SpendText;
+            _spendText.Text = SpendText;
         }
 
         if (_switchable.IsAlive())
         {
-            _switchable!.SwitchActivity(CanSpend);
+            _switchable.SwitchActivity(CanSpend);
         }
     }
 

@@ -256,6 +256,7 @@ internal static class HandBuilder
             },
         };
         AddSkinSlots(hand, tips);
+        HandEffects.AddTo(hand);
         return hand;
     }
 

@@ -81,6 +81,7 @@ internal static class LevelBuilder
                     ["type"] = "LevelBoostController",
                     ["_level"] = Ref("."),
                     ["_boostSound"] = "boost",
+                    ["_boostEffect"] = Ref("ControlPoint/BoostEffect"),
                     ["_boostFovSwitchInfo"] = new JsonObject { ["Duration"] = 0.4f, ["Value"] = 72f },
                     ["_returnFovSwitchInfo"] = new JsonObject { ["Duration"] = 0.6f, ["Value"] = 60f },
                 },
@@ -134,7 +135,7 @@ internal static class LevelBuilder
                             ["_cameraPositionOffset"] = V(0, 6.5f, -7.5f), ["_angle"] = V(33, 0, 0),
                         },
                     },
-                    ["children"] = new JsonArray { new JsonObject { ["name"] = "CameraTarget" } },
+                    ["children"] = new JsonArray { new JsonObject { ["name"] = "CameraTarget" }, BoostEffect.Streaks() },
                 },
                 new JsonObject
                 {

@@ -1,0 +1,67 @@
+namespace Fivefold.ContentTool.Characters;
+
+// The hand's own effects: a puff where it joins the crowd, a burst where it hits and one where it is hit.
+// Each source stands under the body as the example; copies are left in the world where they were spawned.
+internal static class HandEffects
+{
+    internal static void AddTo(JsonObject hand)
+    {
+        var character = (JsonObject)((JsonArray)hand["components"]!).First(c => (string?)c!["type"] == "CharacterBase")!;
+        character["_recruitEffect"] = Ref("Body/Effects/Recruit", "EffectSpawner");
+        character["_hitEffect"] = Ref("Body/Effects/Hit", "EffectSpawner");
+        character["_getEffect"] = Ref("Body/Effects/Get", "EffectSpawner");
+        var body = (JsonObject)((JsonArray)hand["children"]!).First(c => (string?)c!["name"] == "Body")!;
+        if (body["children"] is not JsonArray children)
+        {
+            body["children"] = children = new JsonArray();
+        }
+
+        children.Add(new JsonObject
+        {
+            ["name"] = "Effects",
+            ["children"] = new JsonArray
+            {
+                Spawner("Recruit", Burst("RecruitPuff", "#FFFFFF", "#7FE0FF", 16, 0.55f, 0.8f, 3f, -1.5f)),
+                Spawner("Hit", Burst("HitSpark", "#FFE14D", "#FF7A2F", 12, 0.35f, 0.6f, 4.5f, 0f)),
+                Spawner("Get", Burst("GetSpark", "#FF5C8A", "#FFFFFF", 10, 0.4f, 0.5f, 3.5f, 0f)),
+            },
+        });
+    }
+
+    private static JsonObject Spawner(string name, JsonObject particles) => new()
+    {
+        ["name"] = name,
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "EffectSpawner",
+                ["info"] = new JsonObject { ["SourceEffect"] = Ref($"Body/Effects/{name}/{particles["name"]}", "ParticleSystem"), ["UseSourceTransform"] = false, ["LifeTime"] = 1f },
+            },
+        },
+        ["children"] = new JsonArray { particles },
+    };
+
+    // A quick round burst of chunky bits between two bright colours. Pools go by name: each burst has its own.
+    private static JsonObject Burst(string name, string from, string to, int count, float lifetime, float size, float speed, float gravity) => new()
+    {
+        ["name"] = name,
+        ["active"] = false,
+        ["position"] = V(0, 0.25f, 0),
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "ParticleSystem", ["Looping"] = false, ["PlayOnAwake"] = false, ["Duration"] = 0.1f,
+                ["SimulationSpace"] = "World", ["MaxParticles"] = count, ["RateOverTime"] = 0f,
+                ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0f, ["Count"] = count }),
+                ["Shape"] = new JsonObject { ["Type"] = "Sphere", ["Radius"] = 0.2f, ["RandomDirection"] = true },
+                ["StartLifetime"] = new JsonObject { ["Min"] = lifetime * 0.7f, ["Max"] = lifetime },
+                ["StartSpeed"] = new JsonObject { ["Min"] = speed * 0.6f, ["Max"] = speed },
+                ["StartSize"] = new JsonObject { ["Min"] = size * 0.7f, ["Max"] = size },
+                ["StartColor"] = new JsonObject { ["Min"] = from, ["Max"] = to },
+                ["Drag"] = 3f, ["GravityModifier"] = gravity,
+            },
+        },
+    };
+}

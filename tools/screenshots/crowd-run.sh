@@ -3,4 +3,4 @@
 #   bash tools/screenshots/crowd-run.sh [OUT.png]
 set -euo pipefail
 dir="$(dirname "$0")"
-exec bash "$dir/capture.sh" "${1:-crowd-run.png}" 600 "$dir/crowd-run-save.json" "$dir/crowd-run-touches.txt"
+exec bash "$dir/capture.sh" "${1:-crowd-run.png}" 660 "$dir/crowd-run-save.json" "$dir/crowd-run-touches.txt"

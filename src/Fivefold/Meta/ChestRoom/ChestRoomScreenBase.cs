@@ -119,6 +119,7 @@ public class ChestRoomScreenBase : PopupBase
         if (hiding && wasShowed)
         {
             ChestRoomManager.Instance.FinishChestRoom();
+            Hud()?.ShowKeysInHand(null, false);
         }
     }
 
@@ -169,7 +170,14 @@ public class ChestRoomScreenBase : PopupBase
         {
             _keys.SetKeysCount(count, false);
         }
+
+        // The keys paid to enter are in the room now: the HUD counts what the room holds, not the emptied balance.
+        var inHand = ChestRoomManager.Instance.CurrentChestData != null ? count : (int?)null;
+        Hud()?.ShowKeysInHand(inHand, !rebuild);
     }
+
+    private static CommonUniversalScreen? Hud() =>
+        ScreensManager.HasInstance ? ScreensManager.Instance.GetUniversalScreen<CommonUniversalScreen>() : null;
 
     private void ElementPressed(ChestRoomElementBase element)
     {

@@ -24,6 +24,9 @@ public class CommonUniversalScreen : ScreenBase
     private Action<CurrencyUpdateData>? _keysHandler;
     [NonSerialized] private bool _isSubscribed;
 
+    // Keys a room has taken in hand (the chest room's openings left): shown in place of the balance while set.
+    [NonSerialized] private int? _keysInHand;
+
     public IReadOnlyList<CustomCurrencyAnimateInfo> CurrencyAnimateInfos => currencyAnimateInfos;
 
     public KeysRow? KeysRow => keysRow;
@@ -109,7 +112,14 @@ public class CommonUniversalScreen : ScreenBase
         RefreshCurrencyCount(RewardTypes.CurrencyMain, MainMoneyHandler.Instance.Balance, isAnimate);
 
     public void RefreshKeysCurrencyCount(bool isAnimate) =>
-        RefreshCurrencyCount(RewardTypes.Key, KeysCurrencyHandler.Instance.Balance, isAnimate);
+        RefreshCurrencyCount(RewardTypes.Key, _keysInHand ?? KeysCurrencyHandler.Instance.Balance, isAnimate);
+
+    /// <summary>The keys counter shows the keys a room holds (null: the balance again).</summary>
+    public void ShowKeysInHand(int? count, bool isAnimate)
+    {
+        _keysInHand = count;
+        RefreshKeysCurrencyCount(isAnimate);
+    }
 
     public void RefreshKeysCount(int newCount, bool isAnimate)
     {
@@ -133,6 +143,8 @@ public class CommonUniversalScreen : ScreenBase
             return;
         }
 
+        // A new count stops the one running, so the last asked-for number is the one left shown.
+        Tweens.KillTarget(label);
         if (!isAnimate)
         {
             SetCurrencyText(label!, newCount);
@@ -140,8 +152,8 @@ public class CommonUniversalScreen : ScreenBase
         }
 
         var from = _currentCurrenciesCount.TryGetValue(label!, out var shown) ? shown : 0;
-        // A second change starts from what is shown; the earlier count-up is left to run.
-        Tween.FromTo(from, newCount, durationOfAccrual, value => SetCurrencyText(label!, value)).SetTimeBase(TimeBase.Real);
+        // A second change starts from what is shown.
+        Tween.FromTo(from, newCount, durationOfAccrual, value => SetCurrencyText(label!, value)).SetTimeBase(TimeBase.Real).SetTarget(label);
     }
 
     public void SetCurrencyText(Label label, int amount)

@@ -95,6 +95,17 @@ public class ScreenDefectTests
         var hud = ScreensManager.Instance.GetUniversalScreen<ScreenBase>()!;
         Assert.True(hud.IsActive);
         Assert.True(hud.Object.Transform.Find("Keys/Icon")!.Object.GetComponent<Image>()!.VisibleAlpha > 0f);
+
+        // The keys paid to enter are in the room: the HUD counts the room's keys, one fewer per chest opened.
+        var hudKeys = hud.Object.Transform.Find("Keys/Amount")!.Object.GetComponent<Label>()!;
+        int LitKeys() => Fivefold.Meta.ChestRoom.ChestRoomManager.Instance.CurrentChestData!.CanOpenSlotsCount;
+        Assert.Equal(0, Fivefold.Meta.Currencies.KeysCurrencyHandler.Instance.Balance);
+        Assert.Equal(3, LitKeys());
+        Assert.Equal("3", hudKeys.Text);
+        host.TapOn(popup.Transform.Find("Panel/Grid/Chest1")!.Object.GetComponent<RectTransform>()!);
+        host.StepSeconds(1f);
+        Assert.Equal(2, LitKeys());
+        Assert.Equal("2", hudKeys.Text);
     }
 
     [Fact]

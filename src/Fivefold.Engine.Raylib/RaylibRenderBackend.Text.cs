@@ -12,6 +12,14 @@ public sealed partial class RaylibRenderBackend
     public const string DefaultFontName = "DejaVuSans-Bold";
     private const int FontPixels = 96;
 
+    private const float Diagonal = 0.70710678f;
+
+    private static readonly Vector2[] RimDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(Diagonal, Diagonal), new(-Diagonal, Diagonal), new(Diagonal, -Diagonal), new(-Diagonal, -Diagonal),
+    };
+
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private Font _defaultFont;
     private bool _ownsDefaultFont;
@@ -19,7 +27,7 @@ public sealed partial class RaylibRenderBackend
     /// <summary>The game's default font, for other drawing code (the UI) to share.</summary>
     public Font DefaultFont => _defaultFont;
 
-    /// <summary>A font by its file name under data/Fonts (without extension); the default font when missing.</summary>
+    /// <summary>A font by its file name under data/Fonts or its path under data/Resources (without extension); the default font when missing.</summary>
     public Font GetFont(string name)
     {
         if (string.IsNullOrEmpty(name))
@@ -52,9 +60,11 @@ public sealed partial class RaylibRenderBackend
     private Font? LoadFont(string name)
     {
         var folder = Path.Combine(_host.DataFolder, "Fonts");
-        foreach (var extension in new[] { ".ttf", ".otf" })
+        // World labels may name a UI font by its resource path ("Fonts/LilitaOne"), so both draw in one face.
+        var resources = Path.Combine(_host.DataFolder, "Resources");
+        foreach (var path in new[] { Path.Combine(folder, name + ".ttf"), Path.Combine(folder, name + ".otf"),
+                     Path.Combine(resources, name + ".ttf"), Path.Combine(resources, name + ".otf") })
         {
-            var path = Path.Combine(folder, name + extension);
             if (!File.Exists(path))
             {
                 continue;
@@ -116,11 +126,12 @@ public sealed partial class RaylibRenderBackend
             if (text.Outline.A > 0f)
             {
                 var outline = Fogged(text.Outline, frame.Settings, view, transform.Position, null);
-                var d = font.BaseSize * 0.04f;
-                WriteText(font, text.Text, text.Alignment, world, outline, new Vector2(d, -d), 0.001f);
-                WriteText(font, text.Text, text.Alignment, world, outline, new Vector2(-d, d), 0.001f);
-                WriteText(font, text.Text, text.Alignment, world, outline, new Vector2(d, d), 0.001f);
-                WriteText(font, text.Text, text.Alignment, world, outline, new Vector2(-d, -d), 0.001f);
+                // Eight copies around the text: a rim as even and about as thick as the HUD's outlined labels.
+                var d = font.BaseSize * 0.06f;
+                foreach (var direction in RimDirections)
+                {
+                    WriteText(font, text.Text, text.Alignment, world, outline, direction * d, 0.001f);
+                }
             }
 
             WriteText(font, text.Text, text.Alignment, world, color, Vector2.Zero, 0f);

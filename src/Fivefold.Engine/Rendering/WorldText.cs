@@ -21,7 +21,7 @@ public sealed class WorldText : Component
     /// <summary>Turn the text to face the camera whatever the object's rotation.</summary>
     public bool FaceCamera { get; set; }
 
-    /// <summary>A font file name under data/Fonts without extension, or empty for the game's default font.</summary>
+    /// <summary>A font file name under data/Fonts or a path under data/Resources ("Fonts/LilitaOne"), without extension; empty for the game's default font.</summary>
     public string Font { get; set; } = string.Empty;
 
     /// <summary>Colour of a thin dark rim that keeps the text readable on any background; clear for none.</summary>

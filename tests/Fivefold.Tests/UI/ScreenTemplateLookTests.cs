@@ -22,6 +22,9 @@ public class ScreenTemplateLookTests
         .ToArray();
 
     // Plain squares that are not icons: confetti pieces, and the slots the skin previews fill at run time.
+    // The titles', buttons' and numbers' face; the labels standing in the world wear it too.
+    private const string DisplayFont = "Fonts/LilitaOne";
+
     private static readonly string[] NotIcons = { "Confetti/Bit", "Root/Swatch", "Best/Prize", "Find/Flash" };
 
     public static TheoryData<string> All()
@@ -33,6 +36,37 @@ public class ScreenTemplateLookTests
         }
 
         return data;
+    }
+
+    [Fact]
+    public void World_labels_use_the_display_font_with_an_outline()
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var resources = Path.Combine(RepositoryData.Folder, "Resources");
+        var problems = new List<string>();
+        var seen = 0;
+        foreach (var file in Directory.GetFiles(resources, "*.prefab", SearchOption.AllDirectories))
+        {
+            if (!File.ReadAllText(file).Contains("WorldText", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var template = Path.ChangeExtension(Path.GetRelativePath(resources, file), null).Replace('\\', '/');
+            var root = fixture.Host.Resources.Load<SceneObject>(template)!;
+            foreach (var text in root.GetComponentsInChildren<Fivefold.Engine.Rendering.WorldText>(includeInactive: true))
+            {
+                seen++;
+                if (text.Font != DisplayFont || text.Outline.A <= 0f)
+                {
+                    problems.Add($"{template}/{PathOf(text.Object, root)}: font \"{text.Font}\", outline alpha {text.Outline.A}");
+                }
+            }
+        }
+
+        Assert.True(seen > 0);
+        Assert.True(File.Exists(Path.Combine(resources, DisplayFont + ".ttf")));
+        Assert.Empty(problems);
     }
 
     [Theory]

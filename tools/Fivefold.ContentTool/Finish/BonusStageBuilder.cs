@@ -128,7 +128,7 @@ internal static class BonusStageBuilder
                 ["position"] = V(0, 1.1f, 0),
                 ["components"] = new JsonArray
                 {
-                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E" },
+                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
                 },
             },
         },

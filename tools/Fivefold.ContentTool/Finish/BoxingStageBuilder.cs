@@ -94,7 +94,7 @@ internal static class BoxingStageBuilder
                 ["position"] = V(0, 0.5f, 0),
                 ["components"] = new JsonArray
                 {
-                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E" },
+                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
                 },
             },
         },

@@ -167,7 +167,7 @@ internal static class SlapStageBuilder
                 ["position"] = V(0, 0.4f, 0),
                 ["components"] = new JsonArray
                 {
-                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E" },
+                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
                 },
             },
         },
@@ -206,7 +206,7 @@ internal static class SlapStageBuilder
                 ["position"] = V(0, 2.4f, 0),
                 ["components"] = new JsonArray
                 {
-                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.9f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E" },
+                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.9f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
                 },
             },
         },

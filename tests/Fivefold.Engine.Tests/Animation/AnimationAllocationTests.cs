@@ -5,6 +5,7 @@ using Fivefold.Engine.Tests.Hosting;
 
 namespace Fivefold.Engine.Tests.Animation;
 
+[Collection(AllocationCollection.Name)]
 public sealed class AnimationAllocationTests : IDisposable
 {
     private readonly HostFixture _fixture = new();

@@ -1,5 +1,6 @@
 namespace Fivefold.Engine.Tests.Hosting;
 
+[Collection(AllocationCollection.Name)]
 public sealed class FrameAllocationTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Fivefold.Engine.Tweening;
 
 namespace Fivefold.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.Name)]
 public sealed class TweenAllocationTests : IDisposable
 {
     private readonly HostFixture _fixture = new();

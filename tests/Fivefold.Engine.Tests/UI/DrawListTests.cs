@@ -5,6 +5,7 @@ using Fivefold.Engine.UI.Drawing;
 
 namespace Fivefold.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public sealed class DrawListTests : IDisposable
 {
     private readonly UiFixture _ui = new();
@@ -194,7 +195,16 @@ public sealed class DrawListTests : IDisposable
         var host = _ui.Host;
         host.Pointer.Press(new Vector2(100f, 100f));
         host.StepFrames(30);
+        // The warm-up walks the measured path once (a moving finger, every fill), so the window meets no first time.
+        for (var i = 0; i < 120; i++)
+        {
+            bar.FillAmount = i / 120f;
+            host.Pointer.Move(new Vector2(100f + i, 100f));
+            host.Step();
+        }
 
+        host.Pointer.Move(new Vector2(100f, 100f));
+        host.Step();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {

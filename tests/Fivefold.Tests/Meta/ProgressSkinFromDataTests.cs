@@ -50,6 +50,9 @@ public class ProgressSkinFromDataTests
         Assert.Equal(shown, win.Transform.Find("SkinProgress/Bar/Text")!.Object.GetComponent<Label>()!.Text);
         Assert.Equal(saved + 20, target.GetSkinProgressInfo(SkinGetType.PercentProgress).Value);
         Assert.Equal(full, Offer != null);
+
+        // The video button for one more step is offered only while the skin is not yet won.
+        Assert.Equal(!full, win.Transform.Find("SkinProgress/Bar/AddProgress")!.Object.ActiveSelf);
         if (!full)
         {
             return;

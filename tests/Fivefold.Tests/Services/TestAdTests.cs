@@ -12,6 +12,7 @@ using Fivefold.Services.Advertising.Mediation;
 using Fivefold.Services.Advertising.TestAds;
 using Fivefold.Core.Statistics;
 using Fivefold.Tests.Support;
+using Fivefold.UI.Game.Results;
 using Fivefold.UI.Screens;
 using Xunit;
 
@@ -163,7 +164,20 @@ public class TestAdTests
                 .Single(card => card.Transform.Find("Price/Amount")!.Object.GetComponent<Label>()!.Text == "FREE");
             run.TapOn(free.Object.GetComponent<Button>()!);
         }, () => new[] { IdleTypes.IdleMoneys, IdleTypes.Force, IdleTypes.Speed }.Sum(type => IdleController.Instance.GetIdleLevel(type))),
+        ["add_skin_progress_screen"] = new("Game", null, run =>
+        {
+            // The first level played to its win screen: its own step puts the bar at 20 %.
+            run.Host.Pointer.Press(new System.Numerics.Vector2(270, 300));
+            run.Host.StepUntil(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() != null, 3000);
+            run.Host.Pointer.Release();
+            run.Host.StepSeconds(4f);
+            Assert.Equal(20, ProgressTarget().GetSkinProgressInfo(SkinGetType.PercentProgress).Value);
+        }, run => run.Tap(Screen<WinScreen>(), "SkinProgress/Bar/AddProgress"),
+        () => ProgressTarget().GetSkinProgressInfo(SkinGetType.PercentProgress).Value),
     };
+
+    private static ISkinReward ProgressTarget() =>
+        Screen<WinScreen>().Transform.Find("SkinProgress")!.Object.GetComponent<Fivefold.Meta.ProgressSkins.ProgressSkinUiController>()!.Reward!;
 
     private static Fivefold.Meta.Shop.DefaultSkinShopButton ShopCell(string skinId) =>
         ((Fivefold.Meta.Shop.DefaultSkinShopSection)Screen<Fivefold.Meta.Shop.HorizontalShopScreen>().Sections[0])

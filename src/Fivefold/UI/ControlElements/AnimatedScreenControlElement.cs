@@ -59,7 +59,7 @@ public class AnimatedScreenControlElement : ScreenControlElementBase
     {
         if (_animator.IsAlive())
         {
-            new AnimatorUtills.Trigger(trigger).PushToAnimator(_animator!);
+            new AnimatorUtills.Trigger(trigger).PushToAnimator(_animator);
         }
     }
 

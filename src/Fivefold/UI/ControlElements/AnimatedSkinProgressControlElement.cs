@@ -29,7 +29,7 @@ public class AnimatedSkinProgressControlElement : AnimatedScreenControlElement
             return;
         }
 
-        if (!controller!.IsCollected)
+        if (!controller.IsCollected)
         {
             controller.AddProgress();
         }
@@ -50,7 +50,7 @@ public class AnimatedSkinProgressControlElement : AnimatedScreenControlElement
         StopShowScreenCall();
         if (_filled != null && _skinUiController.IsAlive())
         {
-            _skinUiController!.OnCompleteFilling -= _filled;
+            _skinUiController.OnCompleteFilling -= _filled;
         }
     }
 
@@ -58,7 +58,7 @@ public class AnimatedSkinProgressControlElement : AnimatedScreenControlElement
     {
         if (_filled != null && _skinUiController.IsAlive())
         {
-            _skinUiController!.OnCompleteFilling -= _filled;
+            _skinUiController.OnCompleteFilling -= _filled;
         }
 
         StopShowScreenCall();
@@ -70,7 +70,7 @@ public class AnimatedSkinProgressControlElement : AnimatedScreenControlElement
                 return;
             }
 
-            _skinUiController!.ShowProgress(() =>
+            _skinUiController.ShowProgress(() =>
             {
                 _isWaitSkin = false;
                 TryInvokeShowEvent();

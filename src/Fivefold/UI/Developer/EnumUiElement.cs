@@ -12,7 +12,7 @@ public class EnumUiElement : UiElementBase
 
     public override string Value
     {
-        get => _dropdown.IsAlive() ? _dropdown!.SelectedText ?? string.Empty : string.Empty;
+        get => _dropdown.IsAlive() ? _dropdown.SelectedText ?? string.Empty : string.Empty;
         set
         {
         }
@@ -22,7 +22,7 @@ public class EnumUiElement : UiElementBase
     {
         if (_dropdown.IsAlive())
         {
-            _dropdown!.AddOptions(values);
+            _dropdown.AddOptions(values);
         }
     }
 }

@@ -12,12 +12,12 @@ public class FieldUiElement : UiElementBase
 
     public override string Value
     {
-        get => _text.IsAlive() ? _text!.Text : string.Empty;
+        get => _text.IsAlive() ? _text.Text : string.Empty;
         set
         {
             if (_text.IsAlive())
             {
-                _text!.SetTextWithoutNotify(value ?? string.Empty);
+                _text.SetTextWithoutNotify(value ?? string.Empty);
             }
         }
     }

@@ -35,12 +35,12 @@ public class MarketingManager : SingletonComponent<MarketingManager>
         SwitchSettingsActivity(false);
         if (_marketingSettingsElement.IsAlive())
         {
-            _marketingSettingsElement!.OnClose += () => SwitchSettingsActivity(false);
+            _marketingSettingsElement.OnClose += () => SwitchSettingsActivity(false);
         }
 
         if (_marketingMenuElement.IsAlive())
         {
-            _marketingMenuElement!.OnClicked += () => SwitchSettingsActivity(true);
+            _marketingMenuElement.OnClicked += () => SwitchSettingsActivity(true);
         }
     }
 
@@ -64,12 +64,12 @@ public class MarketingManager : SingletonComponent<MarketingManager>
     {
         if (_marketingSettingsElement.IsAlive())
         {
-            _marketingSettingsElement!.SwitchActivity(isActive);
+            _marketingSettingsElement.SwitchActivity(isActive);
         }
 
         if (_marketingMenuElement.IsAlive())
         {
-            _marketingMenuElement!.SwitchActivity(!isActive);
+            _marketingMenuElement.SwitchActivity(!isActive);
         }
     }
 }

@@ -22,14 +22,14 @@ public class MarketingMenuElement : Component, IDragStartHandler, IDragHandler, 
 
     public RectTransform? RectTransform => _rectTransform;
 
-    public bool IsVisible => !_canvasGroup.IsAlive() || _canvasGroup!.Alpha > 0f;
+    public bool IsVisible => !_canvasGroup.IsAlive() || _canvasGroup.Alpha > 0f;
 
     /// <summary>Hides or shows the button's picture; a hidden button still opens the window where it sits.</summary>
     public void SwitchVisibility(bool isVisible)
     {
         if (_canvasGroup.IsAlive())
         {
-            _canvasGroup!.Alpha = isVisible ? 1f : 0f;
+            _canvasGroup.Alpha = isVisible ? 1f : 0f;
         }
     }
 
@@ -37,7 +37,7 @@ public class MarketingMenuElement : Component, IDragStartHandler, IDragHandler, 
     {
         if (_canvas.IsAlive())
         {
-            _canvas!.Object.SetActive(isActive);
+            _canvas.Object.SetActive(isActive);
         }
     }
 
@@ -45,7 +45,7 @@ public class MarketingMenuElement : Component, IDragStartHandler, IDragHandler, 
     {
         if (_button.IsAlive())
         {
-            _button!.Interactable = false;
+            _button.Interactable = false;
         }
 
         MoveTo(pointer.Position);
@@ -57,7 +57,7 @@ public class MarketingMenuElement : Component, IDragStartHandler, IDragHandler, 
     {
         if (_button.IsAlive())
         {
-            _button!.Interactable = true;
+            _button.Interactable = true;
         }
     }
 
@@ -66,7 +66,7 @@ public class MarketingMenuElement : Component, IDragStartHandler, IDragHandler, 
         if (_button.IsAlive())
         {
             _clicked ??= () => OnClicked?.Invoke();
-            _button!.OnClick.AddListener(_clicked);
+            _button.OnClick.AddListener(_clicked);
         }
     }
 
@@ -74,7 +74,7 @@ public class MarketingMenuElement : Component, IDragStartHandler, IDragHandler, 
     {
         if (_button.IsAlive() && _clicked != null)
         {
-            _button!.OnClick.RemoveListener(_clicked);
+            _button.OnClick.RemoveListener(_clicked);
         }
     }
 

@@ -14,13 +14,13 @@ public class MarketingSettingsElement : Component
 
     public Button? CloseButton => _closeButton;
 
-    public bool IsOpen => _canvas.IsAlive() && _canvas!.Object.ActiveInHierarchy;
+    public bool IsOpen => _canvas.IsAlive() && _canvas.Object.ActiveInHierarchy;
 
     public void SwitchActivity(bool isActive)
     {
         if (_canvas.IsAlive())
         {
-            _canvas!.Object.SetActive(isActive);
+            _canvas.Object.SetActive(isActive);
         }
     }
 
@@ -29,7 +29,7 @@ public class MarketingSettingsElement : Component
         if (_closeButton.IsAlive())
         {
             _closed ??= () => OnClose?.Invoke();
-            _closeButton!.OnClick.AddListener(_closed);
+            _closeButton.OnClick.AddListener(_closed);
         }
     }
 
@@ -37,7 +37,7 @@ public class MarketingSettingsElement : Component
     {
         if (_closeButton.IsAlive() && _closed != null)
         {
-            _closeButton!.OnClick.RemoveListener(_closed);
+            _closeButton.OnClick.RemoveListener(_closed);
         }
     }
 }

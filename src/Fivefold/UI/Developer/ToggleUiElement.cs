@@ -12,12 +12,12 @@ public class ToggleUiElement : UiElementBase
 
     public override string Value
     {
-        get => _toggle.IsAlive() && _toggle!.IsOn ? bool.TrueString : bool.FalseString;
+        get => _toggle.IsAlive() && _toggle.IsOn ? bool.TrueString : bool.FalseString;
         set
         {
             if (_toggle.IsAlive())
             {
-                _toggle!.SetIsOnWithoutNotify(bool.TryParse(value?.Trim(), out var on) && on);
+                _toggle.SetIsOnWithoutNotify(bool.TryParse(value?.Trim(), out var on) && on);
             }
 
             RaiseApplied();
@@ -29,7 +29,7 @@ public class ToggleUiElement : UiElementBase
         base.OnWake();
         if (_toggle.IsAlive())
         {
-            _toggle!.OnValueChanged.AddListener(_ => RaiseApplied());
+            _toggle.OnValueChanged.AddListener(_ => RaiseApplied());
         }
     }
 }

@@ -13,12 +13,12 @@ public class UiElementBase : Component
 
     public string Label
     {
-        get => _label.IsAlive() ? _label!.Text : string.Empty;
+        get => _label.IsAlive() ? _label.Text : string.Empty;
         set
         {
             if (_label.IsAlive())
             {
-                _label!.Text = value;
+                _label.Text = value;
             }
         }
     }
@@ -37,7 +37,7 @@ public class UiElementBase : Component
     {
         if (_applyButton.IsAlive())
         {
-            _applyButton!.OnClick.AddListener(RaiseApplied);
+            _applyButton.OnClick.AddListener(RaiseApplied);
         }
     }
 

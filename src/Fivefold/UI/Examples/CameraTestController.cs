@@ -19,7 +19,7 @@ public class CameraTestController : Component
     {
         if (controller.IsAlive())
         {
-            controller!.SetNewCameraInfo(cameraType);
+            controller.SetNewCameraInfo(cameraType);
         }
     }
 
@@ -27,7 +27,7 @@ public class CameraTestController : Component
     {
         if (controller.IsAlive())
         {
-            controller!.Shake();
+            controller.Shake();
         }
     }
 }

@@ -19,7 +19,7 @@ public class ExampleChooseRewardScreen : MonetizationBaseScreen
         base.Show();
         if (chooseRewardPanelBase.IsAlive())
         {
-            chooseRewardPanelBase!.Show(specialReward, defaultReward);
+            chooseRewardPanelBase.Show(specialReward, defaultReward);
         }
     }
 
@@ -28,7 +28,7 @@ public class ExampleChooseRewardScreen : MonetizationBaseScreen
         base.Hide(data);
         if (chooseRewardPanelBase.IsAlive())
         {
-            chooseRewardPanelBase!.UnSubscribeFromButtons(true);
+            chooseRewardPanelBase.UnSubscribeFromButtons(true);
         }
     }
 }

@@ -38,7 +38,7 @@ public class CurrencyAnimationControllerBase : Component
             return;
         }
 
-        _scaleTargetTween = point!.ScaleTo(new Vector3(settings.TargetInteractScale), settings.TargetInteractDuration)
+        _scaleTargetTween = point.ScaleTo(new Vector3(settings.TargetInteractScale), settings.TargetInteractDuration)
             .SetEase(settings.TargetInteractCurve)
             .SetTimeBase(TimeBase.Real)
             .OnComplete(() => _scaleTargetTween = null);

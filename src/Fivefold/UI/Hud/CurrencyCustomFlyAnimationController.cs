@@ -119,7 +119,7 @@ public class CurrencyCustomFlyAnimationController : CurrencyAnimationControllerB
 
         coin.StopTweens();
         var t = coin.Transform;
-        var target = targetCurrencyPoint.IsAlive() ? targetCurrencyPoint!.Position : t.Position;
+        var target = targetCurrencyPoint.IsAlive() ? targetCurrencyPoint.Position : t.Position;
         coin.CurrentTweeners.Add(t.MoveXTo(target.X, settings.PushDuration).SetEase(settings.XTransformCurve).SetTimeBase(TimeBase.Real));
         coin.CurrentTweeners.Add(t.MoveYTo(target.Y, settings.PushDuration).SetEase(settings.YTransformCurve).SetTimeBase(TimeBase.Real));
         coin.CurrentTweeners.Add(t.LocalSpinTo(new Vector3(0f, 0f, settings.PushObjectRotation), settings.SpreadOutDuration)

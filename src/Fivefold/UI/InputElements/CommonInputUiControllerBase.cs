@@ -32,14 +32,14 @@ public abstract class CommonInputUiControllerBase : Component, IScreenComponent
             _isInputPressed = value;
             if (_inputUiElement.IsAlive())
             {
-                _inputUiElement!.Object.SetActive(CanShow);
+                _inputUiElement.Object.SetActive(CanShow);
             }
         }
     }
 
     public virtual void Create()
     {
-        var rect = _inputUiElement.IsAlive() ? _inputUiElement!.RectTransform : null;
+        var rect = _inputUiElement.IsAlive() ? _inputUiElement.RectTransform : null;
         if (rect != null)
         {
             _controllerPosition = rect.LocalPointToScreenPoint(Vector2.Zero);
@@ -57,7 +57,7 @@ public abstract class CommonInputUiControllerBase : Component, IScreenComponent
             _dragHandler ??= InputReaderBaseOnOnDrag;
             _upHandler ??= ReaderOnOnPointerUpEvent;
             _downHandler ??= ReaderOnOnPointerDownEvent;
-            _inputReader!.Initialize();
+            _inputReader.Initialize();
             _inputReader.OnDrag += _dragHandler;
             _inputReader.OnPointerUpEvent += _upHandler;
             _inputReader.OnPointerDownEvent += _downHandler;
@@ -77,7 +77,7 @@ public abstract class CommonInputUiControllerBase : Component, IScreenComponent
         _isListening = false;
         if (_inputReader.IsAlive())
         {
-            _inputReader!.Dispose();
+            _inputReader.Dispose();
             _inputReader.OnDrag -= _dragHandler;
             _inputReader.OnPointerUpEvent -= _upHandler;
             _inputReader.OnPointerDownEvent -= _downHandler;

@@ -33,7 +33,7 @@ public class CommonInputUiControllerFixed : CommonInputUiControllerBase
         var offset = position - _controllerPosition;
         if (_inputUiElement.IsAlive())
         {
-            _inputUiElement!.SetDirection(Vectors.SafeNormalize(offset), offset.Length());
+            _inputUiElement.SetDirection(Vectors.SafeNormalize(offset), offset.Length());
         }
     }
 
@@ -41,7 +41,7 @@ public class CommonInputUiControllerFixed : CommonInputUiControllerBase
     {
         if (_inputUiElement.IsAlive())
         {
-            _inputUiElement!.SetDirection(Vector2.Zero, 0f);
+            _inputUiElement.SetDirection(Vector2.Zero, 0f);
         }
     }
 }

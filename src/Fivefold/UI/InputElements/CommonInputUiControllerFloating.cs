@@ -25,7 +25,7 @@ public class CommonInputUiControllerFloating : CommonInputUiControllerBase
         }
 
         // The pad moves in the space of the rectangle that holds it, so it lands under the finger wherever it sits.
-        var pad = _inputUiElement!.Transform;
+        var pad = _inputUiElement.Transform;
         var parent = pad.Parent?.Object.GetComponent<RectTransform>();
         if (parent != null && parent.ScreenPointToLocalPoint(sourcePosition, out var local))
         {
@@ -49,7 +49,7 @@ public class CommonInputUiControllerFloating : CommonInputUiControllerBase
     {
         if (IsInputPressed && _inputUiElement.IsAlive())
         {
-            _inputUiElement!.SetDirection(_inputDirection, _inputMagnitude);
+            _inputUiElement.SetDirection(_inputDirection, _inputMagnitude);
         }
     }
 }

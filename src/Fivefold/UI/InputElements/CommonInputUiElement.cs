@@ -23,9 +23,9 @@ public class CommonInputUiElement : Component
             return;
         }
 
-        var radius = _backgroundImage.IsAlive() ? MathF.Max(_backgroundImage!.Object.GetComponent<RectTransform>()?.Width ?? 0f, 0f) / 2f : 0f;
+        var radius = _backgroundImage.IsAlive() ? MathF.Max(_backgroundImage.Object.GetComponent<RectTransform>()?.Width ?? 0f, 0f) / 2f : 0f;
         var length = Math.Clamp(magnitude, 0f, radius);
         var offset = direction * length;
-        _stick!.LocalPosition = new Vector3(offset.X, offset.Y, 0f);
+        _stick.LocalPosition = new Vector3(offset.X, offset.Y, 0f);
     }
 }

@@ -58,7 +58,7 @@ public class GameStateSwitchableUiElement : Component
             SwitchActivity(_isActive);
             if (rect.IsAlive())
             {
-                rect!.AnchoredPosition = anchored;
+                rect.AnchoredPosition = anchored;
             }
             else
             {

@@ -25,11 +25,11 @@ public class MovingTutorialUiController : SwitchableByInputUiElement
 
         if (isActive)
         {
-            _pingPongUiElement!.StartMoving();
+            _pingPongUiElement.StartMoving();
         }
         else
         {
-            _pingPongUiElement!.StopMoving();
+            _pingPongUiElement.StopMoving();
         }
     }
 }

@@ -19,7 +19,7 @@ public class SwitchableByInputUiElement : Component, IScreenComponent
     private Action<Vector2>? _downHandler;
     private Action? _upHandler;
 
-    public bool IsShown => _rootObject.IsAlive() && _rootObject!.ActiveSelf;
+    public bool IsShown => _rootObject.IsAlive() && _rootObject.ActiveSelf;
 
     public virtual void Create()
     {
@@ -35,7 +35,7 @@ public class SwitchableByInputUiElement : Component, IScreenComponent
         {
             _downHandler ??= _ => OnPointerDown();
             _upHandler ??= OnPointerUp;
-            _inputReader!.Initialize();
+            _inputReader.Initialize();
             _inputReader.OnPointerDownEvent += _downHandler;
             _inputReader.OnPointerUpEvent += _upHandler;
             _isListening = true;
@@ -51,7 +51,7 @@ public class SwitchableByInputUiElement : Component, IScreenComponent
             _isListening = false;
             if (_inputReader.IsAlive())
             {
-                _inputReader!.OnPointerDownEvent -= _downHandler;
+                _inputReader.OnPointerDownEvent -= _downHandler;
                 _inputReader.OnPointerUpEvent -= _upHandler;
                 _inputReader.Dispose();
             }

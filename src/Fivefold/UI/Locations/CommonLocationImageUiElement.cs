@@ -13,7 +13,7 @@ public class CommonLocationImageUiElement : CommonLocationUiSideElement
     {
         if (_locationImage.IsAlive())
         {
-            _locationImage!.Sprite = info.LocationSprite;
+            _locationImage.Sprite = info.LocationSprite;
         }
     }
 }

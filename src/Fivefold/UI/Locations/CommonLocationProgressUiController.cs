@@ -95,7 +95,7 @@ public class CommonLocationProgressUiController : Component, IScreenComponent
         var scale = extra <= 0 ? 1f : 1f - _downScalePerElement * extra;
         if (_hasBackgroundContentFitter && _backgroundContentSizeFitter.IsAlive())
         {
-            _backgroundContentSizeFitter!.HorizontalPadding = _defaultContentSize + (extra > 0 ? _fitterAddPerElement * extra : 0f);
+            _backgroundContentSizeFitter.HorizontalPadding = _defaultContentSize + (extra > 0 ? _fitterAddPerElement * extra : 0f);
         }
 
         foreach (var child in root.Children)
@@ -105,18 +105,18 @@ public class CommonLocationProgressUiController : Component, IScreenComponent
 
         if (_currentLocationImage.IsAlive())
         {
-            _currentLocationImage!.Initialize(current);
+            _currentLocationImage.Initialize(current);
         }
 
         if (_nextLocationImage.IsAlive() && next != null)
         {
-            _nextLocationImage!.Initialize(next);
+            _nextLocationImage.Initialize(next);
             _nextLocationImage.Transform.SetAsLastSibling();
         }
 
         if (_progressElementsRoot.IsAlive())
         {
-            LayoutSizes.RebuildNow(_progressElementsRoot!);
+            LayoutSizes.RebuildNow(_progressElementsRoot);
         }
 
         // The layout has placed the ends only after this frame's pass.
@@ -135,8 +135,8 @@ public class CommonLocationProgressUiController : Component, IScreenComponent
             return;
         }
 
-        var currentRect = _currentLocationImage.IsAlive() ? _currentLocationImage!.Rect : null;
-        var nextRect = _nextLocationImage.IsAlive() ? _nextLocationImage!.Rect : null;
+        var currentRect = _currentLocationImage.IsAlive() ? _currentLocationImage.Rect : null;
+        var nextRect = _nextLocationImage.IsAlive() ? _nextLocationImage.Rect : null;
         var cx = currentRect?.AnchoredPosition.X ?? 0f;
         var nx = nextRect?.AnchoredPosition.X ?? 0f;
         if (currentRect == null && nextRect != null)
@@ -149,8 +149,8 @@ public class CommonLocationProgressUiController : Component, IScreenComponent
         }
 
         var width = Host.Display.Width / ScreenWidth * (nx - cx) + _additionalWidthBackground;
-        _background!.SizeDelta = new Vector2(width, _background.SizeDelta.Y);
+        _background.SizeDelta = new Vector2(width, _background.SizeDelta.Y);
     }
 
-    private Transform RootTransform => _progressElementsRoot.IsAlive() ? _progressElementsRoot!.Transform : Transform;
+    private Transform RootTransform => _progressElementsRoot.IsAlive() ? _progressElementsRoot.Transform : Transform;
 }

@@ -26,12 +26,12 @@ public class CommonLocationProgressUiElement : CommonLocationProgressUiElementBa
         _levelImageRoot?.SetActive(level?.LevelImageSprite != null);
         if (_levelImage.IsAlive())
         {
-            _levelImage!.Sprite = level?.LevelImageSprite;
+            _levelImage.Sprite = level?.LevelImageSprite;
         }
 
         if (_mainImage.IsAlive())
         {
-            _mainImage!.Color = progress.ImageColor;
+            _mainImage.Color = progress.ImageColor;
             if (progress.Image != null)
             {
                 _mainImage.Sprite = progress.Image;
@@ -40,7 +40,7 @@ public class CommonLocationProgressUiElement : CommonLocationProgressUiElementBa
 
         if (_mainImageAnimator.IsAlive())
         {
-            _mainImageAnimator!.Enabled = _elementProgressInfos.Contains(progress) && progress.ProgressType == ProgressType.Current;
+            _mainImageAnimator.Enabled = _elementProgressInfos.Contains(progress) && progress.ProgressType == ProgressType.Current;
         }
 
         foreach (var info in _elementProgressInfos)
@@ -49,7 +49,7 @@ public class CommonLocationProgressUiElement : CommonLocationProgressUiElementBa
         }
 
         ObjectsSwitcher.Switch(true, progress.EnabledObjects);
-        var rect = _mainImage.IsAlive() ? _mainImage!.Object.GetComponent<RectTransform>() : null;
+        var rect = _mainImage.IsAlive() ? _mainImage.Object.GetComponent<RectTransform>() : null;
         if (rect != null)
         {
             rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, progress.AncoredHeightOffset);

@@ -13,7 +13,7 @@ public class CommonLocationUiSideLevelNumber : CommonLocationUiSideElement
     {
         if (_uiLevelNumber.IsAlive())
         {
-            _uiLevelNumber!.Show();
+            _uiLevelNumber.Show();
         }
     }
 }

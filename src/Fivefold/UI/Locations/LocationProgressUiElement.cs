@@ -26,7 +26,7 @@ public class LocationProgressUiElement : CommonLocationProgressUiElementBase
         SetSprite(_mainImage, Pick(normal, type));
         if (_mainImageAnimator.IsAlive())
         {
-            _mainImageAnimator!.Enabled = isCurrent;
+            _mainImageAnimator.Enabled = isCurrent;
         }
     }
 
@@ -41,7 +41,7 @@ public class LocationProgressUiElement : CommonLocationProgressUiElementBase
     {
         if (image.IsAlive())
         {
-            image!.Sprite = sprite;
+            image.Sprite = sprite;
         }
     }
 }

@@ -32,7 +32,7 @@ public class WorldObjectConnectorUiControllerBase<T, TUiElement> : Component, IS
     {
         Hide();
         var level = CommonLevelsManager.Instance.CurrentLevel;
-        _targetsController = level.IsAlive() ? level!.GetWorldObjectConnector<WorldObjectConnectorBase<T>>(_type) : null;
+        _targetsController = level.IsAlive() ? level.GetWorldObjectConnector<WorldObjectConnectorBase<T>>(_type) : null;
         if (_targetsController == null)
         {
             return;

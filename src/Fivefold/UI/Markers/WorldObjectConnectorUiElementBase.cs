@@ -44,7 +44,7 @@ public class WorldObjectConnectorUiElementBase<T> : Component, IDisposable where
             _offscreenSwicher.SwitchActivity(value);
             if (!value && _arrowPoint.IsAlive())
             {
-                _arrowPoint!.LocalRotation = Quaternion.Identity;
+                _arrowPoint.LocalRotation = Quaternion.Identity;
             }
         }
     }
@@ -90,7 +90,7 @@ public class WorldObjectConnectorUiElementBase<T> : Component, IDisposable where
         var display = Host.Display;
         float width = display.Width;
         float height = display.Height;
-        var p = _currentCamera!.WorldToScreenPoint(Target.WorldObjectPosition);
+        var p = _currentCamera.WorldToScreenPoint(Target.WorldObjectPosition);
         if (p.Z < 0f)
         {
             p = new Vector3(p.X > 0f ? 0f : width, height / 2f, 0f);
@@ -114,7 +114,7 @@ public class WorldObjectConnectorUiElementBase<T> : Component, IDisposable where
         _activitySwitcher.SwitchActivity(point.Z > _distanceToHideTarget || offscreen);
         if (_targetPoint.IsAlive())
         {
-            var moved = Vector3.Lerp(_targetPoint!.Position, point, factor);
+            var moved = Vector3.Lerp(_targetPoint.Position, point, factor);
             _targetPoint.Position = moved;
             var local = _targetPoint.LocalPosition;
             _targetPoint.LocalPosition = new Vector3(local.X, local.Y, 0f);
@@ -134,7 +134,7 @@ public class WorldObjectConnectorUiElementBase<T> : Component, IDisposable where
             angle += 360f;
         }
 
-        _arrowPoint!.LocalRotation = Rotations.Euler(new Vector3(0f, 0f, angle));
+        _arrowPoint.LocalRotation = Rotations.Euler(new Vector3(0f, 0f, angle));
     }
 
     protected override void OnEnabled() => ForceRefresh();
@@ -143,5 +143,5 @@ public class WorldObjectConnectorUiElementBase<T> : Component, IDisposable where
 
     // Screen-space canvases live in pixels: without a UI camera the pixel is the UI world point.
     private Vector3 UiWorldPoint(Vector2 pixel, float depth) =>
-        _uiCamera.IsAlive() ? _uiCamera!.ScreenToWorldPoint(new Vector3(pixel, depth)) : new Vector3(pixel, depth);
+        _uiCamera.IsAlive() ? _uiCamera.ScreenToWorldPoint(new Vector3(pixel, depth)) : new Vector3(pixel, depth);
 }

@@ -21,7 +21,7 @@ public class ExampleProgressScreen : MonetizationBaseScreen
         base.Create();
         if (progressController.IsAlive())
         {
-            progressController!.Create();
+            progressController.Create();
         }
 
         increaseCounter?.OnClick.AddListener(IncreaseCounter);
@@ -33,7 +33,7 @@ public class ExampleProgressScreen : MonetizationBaseScreen
         base.Show();
         if (progressController.IsAlive())
         {
-            progressController!.RefreshProgress();
+            progressController.RefreshProgress();
         }
     }
 
@@ -43,7 +43,7 @@ public class ExampleProgressScreen : MonetizationBaseScreen
         preferences.SetInt(ExampleProgressCounterKey, preferences.GetInt(ExampleProgressCounterKey, 0) + 1);
         if (progressController.IsAlive())
         {
-            progressController!.RefreshProgress();
+            progressController.RefreshProgress();
         }
     }
 
@@ -51,7 +51,7 @@ public class ExampleProgressScreen : MonetizationBaseScreen
     {
         if (progressController.IsAlive())
         {
-            progressController!.ForceResetProgress();
+            progressController.ForceResetProgress();
         }
     }
 }

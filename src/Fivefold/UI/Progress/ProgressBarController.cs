@@ -21,7 +21,7 @@ public abstract class ProgressBarController : ProgressController
     {
         if (resultProgress.IsAlive())
         {
-            resultProgress!.FillAmount = ElementsCount == 0 ? 0f : value / ElementsCount;
+            resultProgress.FillAmount = ElementsCount == 0 ? 0f : value / ElementsCount;
         }
     }
 
@@ -38,7 +38,7 @@ public abstract class ProgressBarController : ProgressController
                 return;
             }
 
-            var image = resultProgress!;
+            var image = resultProgress;
             _fillTween = Tween.To(() => image.FillAmount, value => image.FillAmount = value, nextProgressValue, fillDuration)
                 .OnComplete(() =>
                 {

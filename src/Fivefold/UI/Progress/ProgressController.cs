@@ -99,7 +99,7 @@ public abstract class ProgressController : Component
             }
 
             var reached = i < currentProgress || (shouldUseFakeProgress && currentProgress + 1 == count);
-            element!.SwitchCompletion(reached);
+            element.SwitchCompletion(reached);
         }
     }
 

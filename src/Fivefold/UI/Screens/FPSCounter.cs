@@ -31,7 +31,7 @@ public class FPSCounter : Component
         if (rate != _shownRate)
         {
             _shownRate = rate;
-            text!.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.} fps", 1f / deltaTime);
+            text.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.} fps", 1f / deltaTime);
         }
     }
 }

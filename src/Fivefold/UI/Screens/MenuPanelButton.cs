@@ -33,7 +33,7 @@ public class MenuPanelButton : Component, IScreenComponent
         }, () => _isSelected);
 
     public void Show() =>
-        SetSelected(_changeGameStateButton.IsAlive() && GameStateManager.Instance.GameState == _changeGameStateButton!.SwitchState);
+        SetSelected(_changeGameStateButton.IsAlive() && GameStateManager.Instance.GameState == _changeGameStateButton.SwitchState);
 
     public void Hide()
     {

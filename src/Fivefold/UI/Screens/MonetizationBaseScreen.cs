@@ -15,7 +15,7 @@ public abstract class MonetizationBaseScreen : ScreenBase
         if (closeButton.IsAlive())
         {
             _closeClicked ??= OnCloseClicked;
-            closeButton!.OnClick.RemoveListener(_closeClicked);
+            closeButton.OnClick.RemoveListener(_closeClicked);
             closeButton.OnClick.AddListener(_closeClicked);
         }
     }
@@ -25,7 +25,7 @@ public abstract class MonetizationBaseScreen : ScreenBase
         base.Hide(data);
         if (closeButton.IsAlive() && _closeClicked != null)
         {
-            closeButton!.OnClick.RemoveListener(_closeClicked);
+            closeButton.OnClick.RemoveListener(_closeClicked);
         }
     }
 

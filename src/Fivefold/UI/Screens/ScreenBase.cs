@@ -62,7 +62,7 @@ public abstract class ScreenBase : Component, IScreen
     }
 
     /// <summary>The screen is visible: its canvas is on.</summary>
-    public bool IsActive => screenCanvas.IsAlive() && screenCanvas!.Enabled;
+    public bool IsActive => screenCanvas.IsAlive() && screenCanvas.Enabled;
 
     /// <summary>True while an animated (or held) hide waits for its completion.</summary>
     public bool IsHiding => hideScreenCallback != null;
@@ -269,7 +269,7 @@ public abstract class ScreenBase : Component, IScreen
     {
         if (raycaster.IsAlive())
         {
-            raycaster!.Enabled = isActive;
+            raycaster.Enabled = isActive;
         }
 
         if (withAnimation && ActiveAnimatorsCount > 0 && screenAnimatorBehaviours.Count > 0)
@@ -325,7 +325,7 @@ public abstract class ScreenBase : Component, IScreen
     {
         if (screenCanvas.IsAlive())
         {
-            screenCanvas!.Enabled = visible;
+            screenCanvas.Enabled = visible;
         }
 
         showObjectsSwitcher.SwitchActivity(visible);

@@ -61,7 +61,7 @@ public class ScreensManager : SingletonComponent<ScreensManager>
             isUiActive = value;
             if (mainCanvasGroup.IsAlive())
             {
-                mainCanvasGroup!.Alpha = value ? 1f : 0f;
+                mainCanvasGroup.Alpha = value ? 1f : 0f;
             }
 
             OnUiActivityChanged?.Invoke(value);
@@ -74,7 +74,7 @@ public class ScreensManager : SingletonComponent<ScreensManager>
         {
             if (fpsCounter.IsAlive())
             {
-                fpsCounter!.SetActive(value);
+                fpsCounter.SetActive(value);
             }
         }
     }
@@ -92,7 +92,7 @@ public class ScreensManager : SingletonComponent<ScreensManager>
     {
         if (eventSystem.IsAlive())
         {
-            eventSystem!.SetActive(isActive);
+            eventSystem.SetActive(isActive);
         }
     }
 
@@ -200,7 +200,7 @@ public class ScreensManager : SingletonComponent<ScreensManager>
         _hidingScreen = currentScreen;
         _hideCallbacks.Add(callback);
         _hidingDone ??= OnHidingScreenHidden;
-        var hiding = currentScreen!;
+        var hiding = currentScreen;
         hiding.OnHide += _hidingDone;
         FinishScreenHide(hiding, TrySetDefaultHideInfo(data));
         if (_hidingScreen == hiding && !hiding.IsActive && !hiding.IsHiding)
@@ -320,13 +320,13 @@ public class ScreensManager : SingletonComponent<ScreensManager>
     {
         if (uiBlocker.IsAlive())
         {
-            ShowPopupInstance(uiBlocker!, null);
+            ShowPopupInstance(uiBlocker, null);
         }
     }
 
     public void UnBlockUi()
     {
-        if (uiBlocker.IsAlive() && uiBlocker!.IsActive)
+        if (uiBlocker.IsAlive() && uiBlocker.IsActive)
         {
             HidePopup(uiBlocker, null);
         }
@@ -347,13 +347,13 @@ public class ScreensManager : SingletonComponent<ScreensManager>
 
         if (universalScreenTemplate.IsAlive())
         {
-            universalScreen = InitializeScreen(universalScreenTemplate!);
+            universalScreen = InitializeScreen(universalScreenTemplate);
             universalScreen.Hide(null);
         }
 
         if (uiBlockerTemplate.IsAlive())
         {
-            uiBlocker = InitializeScreen(uiBlockerTemplate!);
+            uiBlocker = InitializeScreen(uiBlockerTemplate);
         }
     }
 
@@ -420,7 +420,7 @@ public class ScreensManager : SingletonComponent<ScreensManager>
         screen.Show();
         if (universalScreen.IsAlive() && screensNamesWithUniversalScreen.Contains(screen.Object.Name))
         {
-            universalScreen!.Show();
+            universalScreen.Show();
             RefreshSiblingIndexes();
         }
     }
@@ -429,7 +429,7 @@ public class ScreensManager : SingletonComponent<ScreensManager>
     {
         if (universalScreen.IsAlive() && screensNamesWithUniversalScreen.Contains(screen.Object.Name))
         {
-            universalScreen!.Hide(null);
+            universalScreen.Hide(null);
         }
 
         screen.Hide(data);
@@ -443,7 +443,7 @@ public class ScreensManager : SingletonComponent<ScreensManager>
     {
         if (universalScreen.IsAlive())
         {
-            universalScreen!.Transform.SetAsLastSibling();
+            universalScreen.Transform.SetAsLastSibling();
         }
 
         if (showedPopups.Count > 0)
@@ -454,9 +454,9 @@ public class ScreensManager : SingletonComponent<ScreensManager>
                 top.Transform.SetAsLastSibling();
             }
         }
-        else if (currentScreen.IsAlive() && !screensNamesWithUniversalScreen.Contains(currentScreen!.ScreenName) && universalScreen.IsAlive())
+        else if (currentScreen.IsAlive() && !screensNamesWithUniversalScreen.Contains(currentScreen.ScreenName) && universalScreen.IsAlive())
         {
-            universalScreen!.Hide(null);
+            universalScreen.Hide(null);
         }
     }
 

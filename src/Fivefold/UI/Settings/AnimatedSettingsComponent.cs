@@ -94,14 +94,14 @@ public class AnimatedSettingsComponent : Component, IScreenComponent
         _buttonsRoot?.SetActive(_isOpen);
         if (_background.IsAlive())
         {
-            _background!.FillAmount = target;
+            _background.FillAmount = target;
         }
 
         foreach (var button in _animatedShowButtons)
         {
             if (button.IsAlive())
             {
-                button!.Transform.LocalScale = new Vector3(target);
+                button.Transform.LocalScale = new Vector3(target);
             }
         }
     }
@@ -115,7 +115,7 @@ public class AnimatedSettingsComponent : Component, IScreenComponent
         _buttonsRoot?.SetActive(true);
         if (_background.IsAlive())
         {
-            var background = _background!;
+            var background = _background;
             _tweens.Add(Tween.To(() => background.FillAmount, value => background.FillAmount = value, target, duration).SetEase(_openCurve));
         }
 
@@ -135,7 +135,7 @@ public class AnimatedSettingsComponent : Component, IScreenComponent
                 continue;
             }
 
-            _tweens.Add(button!.Transform.ScaleTo(new Vector3(target), duration).SetEase(_openCurve));
+            _tweens.Add(button.Transform.ScaleTo(new Vector3(target), duration).SetEase(_openCurve));
             if (stagger)
             {
                 yield return Wait.Seconds(_delayBetweenShowButtons);

@@ -18,7 +18,7 @@ public class SwitchableUiButton : SwitchableUiImage
         base.Refresh(isActive);
         if (_text.IsAlive())
         {
-            _text!.Text = isActive ? _enabledText : _disabledText;
+            _text.Text = isActive ? _enabledText : _disabledText;
             _text.Color = isActive ? _enabledColor : _disabledColor;
         }
     }

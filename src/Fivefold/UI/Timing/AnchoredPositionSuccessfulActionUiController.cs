@@ -12,12 +12,12 @@ public class AnchoredPositionSuccessfulActionUiController : SuccessfulActionUiCo
 
     public override float CurrentValue
     {
-        get => _movingTransform.IsAlive() ? _movingTransform!.AnchoredPosition.X : 0f;
+        get => _movingTransform.IsAlive() ? _movingTransform.AnchoredPosition.X : 0f;
         set
         {
             if (_movingTransform.IsAlive())
             {
-                _movingTransform!.AnchoredPosition = new Vector2(value, _movingTransform.AnchoredPosition.Y);
+                _movingTransform.AnchoredPosition = new Vector2(value, _movingTransform.AnchoredPosition.Y);
             }
         }
     }
@@ -30,7 +30,7 @@ public class AnchoredPositionSuccessfulActionUiController : SuccessfulActionUiCo
         base.Create();
         if (_arrowRootRect.IsAlive())
         {
-            _rootRectSize = _arrowRootRect!.SizeDelta.X;
+            _rootRectSize = _arrowRootRect.SizeDelta.X;
         }
     }
 

@@ -19,7 +19,7 @@ public class RotationSuccessfulActionUiController : SuccessfulActionUiController
             }
 
             // Angles read back in [0, 360); take the turn that lies nearest the range, so -30 is not read as 330.
-            var angle = _movingTransform!.Transform.LocalEulerAngles.Z;
+            var angle = _movingTransform.Transform.LocalEulerAngles.Z;
             var middle = (_angles.Min + _angles.Max) / 2f;
             angle += MathF.Round((middle - angle) / 360f) * 360f;
             return angle;
@@ -28,7 +28,7 @@ public class RotationSuccessfulActionUiController : SuccessfulActionUiController
         {
             if (_movingTransform.IsAlive())
             {
-                var euler = _movingTransform!.Transform.LocalEulerAngles;
+                var euler = _movingTransform.Transform.LocalEulerAngles;
                 _movingTransform.Transform.LocalEulerAngles = new Vector3(euler.X, euler.Y, value);
             }
         }

@@ -26,12 +26,12 @@ public class TextualToastImplementation : ToastManagerImplementationBase
         }
 
         // Off the stack (hidden, or still fading out after closing): shown again, so the toast is seen.
-        if (!screens.IsPopupShown(_popup!))
+        if (!screens.IsPopupShown(_popup))
         {
-            screens.ShowPopup(_popup!, null);
+            screens.ShowPopup(_popup, null);
         }
 
-        _popup!.ShowToast(textual);
+        _popup.ShowToast(textual);
         return true;
     }
 }

@@ -32,7 +32,7 @@ public class ToastPopup : PopupBase
         base.Create();
         if (_uiElementTemplate.IsAlive())
         {
-            _defaultTextInfo = _uiElementTemplate!.Current;
+            _defaultTextInfo = _uiElementTemplate.Current;
             _uiElementTemplate.Object.SetActive(false);
         }
     }
@@ -62,7 +62,7 @@ public class ToastPopup : PopupBase
         _currentToast = info;
         var element = TakeElement();
         element.Transform.LocalPosition = Vector3.Zero;
-        element.ApplyRect(_uiElementTemplate!.RectTransform);
+        element.ApplyRect(_uiElementTemplate.RectTransform);
         _elementShowed ??= OnElementShowed;
         element.OnShowed += _elementShowed;
         _createdElements.Add(element);

@@ -24,16 +24,16 @@ public class ToastUiElement : Component
 
     /// <summary>The label's colour and font size now.</summary>
     public ToastExtendedTextInfo Current =>
-        _text.IsAlive() ? new ToastExtendedTextInfo(_text!.Color, (int)MathF.Round(_text.FontSize)) : default;
+        _text.IsAlive() ? new ToastExtendedTextInfo(_text.Color, (int)MathF.Round(_text.FontSize)) : default;
 
     /// <summary>The object that appears and goes: the animator's, or the element itself without one.</summary>
-    private SceneObject Body => _animator.IsAlive() ? _animator!.Object : Object;
+    private SceneObject Body => _animator.IsAlive() ? _animator.Object : Object;
 
     public void Show(TextualToastInfo info, ToastExtendedTextInfo textInfo)
     {
         if (_text.IsAlive())
         {
-            _text!.Text = info.Text;
+            _text.Text = info.Text;
         }
 
         ApplyTextInfo(textInfo);
@@ -42,7 +42,7 @@ public class ToastUiElement : Component
         delays.StopExecuter(_call);
         _call = delays.ExecuteInTimeUnscaled(info.DelayToHide, () =>
         {
-            if (_animator.IsAlive() && _animator!.IsActiveAndEnabled)
+            if (_animator.IsAlive() && _animator.IsActiveAndEnabled)
             {
                 _animator.SetTrigger(HideTriggerName);
             }
@@ -68,7 +68,7 @@ public class ToastUiElement : Component
     {
         if (_text.IsAlive())
         {
-            _text!.Color = textInfo.TextColor;
+            _text.Color = textInfo.TextColor;
             _text.FontSize = textInfo.FontSize;
         }
     }

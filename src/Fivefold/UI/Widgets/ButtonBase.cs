@@ -32,7 +32,7 @@ public class ButtonBase : Component, IScreenComponent
         }
 
         _clicked ??= Click;
-        button!.OnClick.RemoveListener(_clicked);
+        button.OnClick.RemoveListener(_clicked);
         button.OnClick.AddListener(_clicked);
     }
 
@@ -40,7 +40,7 @@ public class ButtonBase : Component, IScreenComponent
     {
         if (button.IsAlive() && _clicked != null)
         {
-            button!.OnClick.RemoveListener(_clicked);
+            button.OnClick.RemoveListener(_clicked);
         }
     }
 

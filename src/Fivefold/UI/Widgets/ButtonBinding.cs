@@ -11,7 +11,7 @@ public static class ButtonBinding
     {
         if (button.IsAlive())
         {
-            button!.OnClick.RemoveListener(listener);
+            button.OnClick.RemoveListener(listener);
             button.OnClick.AddListener(listener);
         }
     }
@@ -20,7 +20,7 @@ public static class ButtonBinding
     {
         if (button.IsAlive() && listener != null)
         {
-            button!.OnClick.RemoveListener(listener);
+            button.OnClick.RemoveListener(listener);
         }
     }
 }

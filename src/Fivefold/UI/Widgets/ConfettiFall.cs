@@ -87,7 +87,7 @@ public class ConfettiFall : Component
             }
 
             var motion = _motion[i];
-            var position = piece!.AnchoredPosition;
+            var position = piece.AnchoredPosition;
             position.Y -= motion.Y * height * delta;
             position.X = MathF.Sin(motion.Z + _time * 3f) * _sway;
             piece.AnchoredPosition = position;

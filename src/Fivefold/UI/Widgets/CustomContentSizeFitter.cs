@@ -38,9 +38,9 @@ public class CustomContentSizeFitter : Component, ILayoutSelfController, IScreen
         set => _verticalPadding = value;
     }
 
-    private RectTransform Current => _currentRect.IsAlive() ? _currentRect! : _currentRect = RectTransform.Of(Object);
+    private RectTransform Current => _currentRect.IsAlive() ? _currentRect : _currentRect = RectTransform.Of(Object);
 
-    private RectTransform Source => _sourceRect.IsAlive() ? _sourceRect! : Current;
+    private RectTransform Source => _sourceRect.IsAlive() ? _sourceRect : Current;
 
     /// <summary>Lays out the vertical axis, then the horizontal one, at once.</summary>
     public void Refresh()

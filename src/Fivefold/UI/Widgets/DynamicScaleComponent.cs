@@ -15,7 +15,7 @@ public class DynamicScaleComponent : DynamicComponentBase
     [NonSerialized] private DynamicVectorInfo? _upVectorInfo;
     [NonSerialized] private DynamicVectorInfo? _downVectorInfo;
 
-    private Transform Target => _targetTransform.IsAlive() ? _targetTransform! : Transform;
+    private Transform Target => _targetTransform.IsAlive() ? _targetTransform : Transform;
 
     protected override void OnWake()
     {

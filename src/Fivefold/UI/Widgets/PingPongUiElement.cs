@@ -28,15 +28,15 @@ public class PingPongUiElement : Component
             }
 
             var h = _sizeOffset / 2f;
-            var size = _rootRect!.Size;
+            var size = _rootRect.Size;
             if ((_axis & VectorAxis.X) != 0)
             {
-                return (_target!.AnchoredPosition.X - h) / (size.X - _sizeOffset);
+                return (_target.AnchoredPosition.X - h) / (size.X - _sizeOffset);
             }
 
             if ((_axis & VectorAxis.Y) != 0)
             {
-                return (_target!.AnchoredPosition.Y - h) / (size.Y - _sizeOffset);
+                return (_target.AnchoredPosition.Y - h) / (size.Y - _sizeOffset);
             }
 
             return 1f;
@@ -70,9 +70,9 @@ public class PingPongUiElement : Component
             return;
         }
 
-        var target = _target!;
+        var target = _target;
         var h = _sizeOffset / 2f;
-        var end = (horizontal ? _rootRect!.Size.X : _rootRect!.Size.Y) - h;
+        var end = (horizontal ? _rootRect.Size.X : _rootRect.Size.Y) - h;
         var position = target.AnchoredPosition;
         target.AnchoredPosition = horizontal ? position with { X = h } : position with { Y = h };
         var tween = Tween.To(

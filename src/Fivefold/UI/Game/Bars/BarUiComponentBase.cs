@@ -31,7 +31,7 @@ public class BarUiComponentBase : Component, IScreenComponent
     {
         if (_progressBar.IsAlive())
         {
-            _progressBar!.FillAmount = value;
+            _progressBar.FillAmount = value;
         }
     }
 }

@@ -28,7 +28,7 @@ public class BonusTextAnimatedInfo : UiAnimatedBonusInfoBase
 
         var from = _isActive ? _startScale : _hideScale;
         var s = Mathx.Lerp(from, _endScale, progress);
-        _root!.Transform.LocalScale = new Vector3(s);
+        _root.Transform.LocalScale = new Vector3(s);
     }
 
     public override void Refresh(float value)
@@ -45,7 +45,7 @@ public class BonusTextAnimatedInfo : UiAnimatedBonusInfoBase
         }
 
         // Invariant gives the same one-decimal, point-separated text as Canadian English.
-        _text!.Text = string.Format(CultureInfo.InvariantCulture, _textFormat, value.ToString("F1", CultureInfo.InvariantCulture));
+        _text.Text = string.Format(CultureInfo.InvariantCulture, _textFormat, value.ToString("F1", CultureInfo.InvariantCulture));
         if (_rotations.Length > 0)
         {
             _text.Transform.LocalRotation = Rotations.Euler(_rotations[_rotationIndex]);

@@ -42,7 +42,7 @@ public class CharacterHealthBarUi : Component, IScreenComponent
 
     public void Show()
     {
-        var health = Character.IsAlive() ? Character!.HealthComponent : null;
+        var health = Character.IsAlive() ? Character.HealthComponent : null;
         if (health == null)
         {
             return;
@@ -83,15 +83,15 @@ public class CharacterHealthBarUi : Component, IScreenComponent
         }
 
         Image moving;
-        if (fill > front!.FillAmount)
+        if (fill > front.FillAmount)
         {
-            back!.FillAmount = fill;
+            back.FillAmount = fill;
             moving = front;
         }
         else
         {
             front.FillAmount = fill;
-            moving = back!;
+            moving = back;
         }
 
         if (!isAnimate)

@@ -29,7 +29,7 @@ public class UiAnimatedBonusInfoBase : Component
         CancelAutoHide();
         if (isActive && _root.IsAlive())
         {
-            _root!.Object.SetActive(true);
+            _root.Object.SetActive(true);
         }
 
         if (!isAnimated)
@@ -63,7 +63,7 @@ public class UiAnimatedBonusInfoBase : Component
 
         if (_root.IsAlive())
         {
-            _root!.Object.SetActive(false);
+            _root.Object.SetActive(false);
         }
 
         OnHided?.Invoke();

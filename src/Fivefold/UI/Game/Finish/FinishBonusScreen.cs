@@ -54,7 +54,7 @@ public class FinishBonusScreen : ScreenBase
         Unsubscribe();
         if (_bonusTextAnimatedInfo.IsAlive())
         {
-            _bonusTextAnimatedInfo!.SwitchActivity(false, false);
+            _bonusTextAnimatedInfo.SwitchActivity(false, false);
         }
     }
 
@@ -63,7 +63,7 @@ public class FinishBonusScreen : ScreenBase
         _tapTutorialSwitcher.SwitchActivity(!isFly);
         if (_flyToEnemyRoot.IsAlive())
         {
-            _flyToEnemyRoot!.SetActive(!isFly);
+            _flyToEnemyRoot.SetActive(!isFly);
         }
     }
 
@@ -74,10 +74,10 @@ public class FinishBonusScreen : ScreenBase
             return;
         }
 
-        _bonusTextAnimatedInfo!.Refresh(info.Multiplier);
+        _bonusTextAnimatedInfo.Refresh(info.Multiplier);
         if (_bonusTextAnimatedInfo.Text.IsAlive())
         {
-            _bonusTextAnimatedInfo.Text!.Color = info.Color;
+            _bonusTextAnimatedInfo.Text.Color = info.Color;
         }
 
         _bonusTextAnimatedInfo.SwitchActivity(true, true);

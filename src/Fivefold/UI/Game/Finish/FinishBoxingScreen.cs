@@ -17,12 +17,12 @@ public class FinishBoxingScreen : ScreenBase
         {
             if (_leftHealthBar.IsAlive())
             {
-                _leftHealthBar!.Character = stage.TargetCharacter;
+                _leftHealthBar.Character = stage.TargetCharacter;
             }
 
             if (_rightHealthBar.IsAlive())
             {
-                _rightHealthBar!.Character = stage.EnemyCharacter;
+                _rightHealthBar.Character = stage.EnemyCharacter;
             }
         }
 

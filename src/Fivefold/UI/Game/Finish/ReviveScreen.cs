@@ -31,7 +31,7 @@ public class ReviveScreen : ScreenBase
             _timerValue = value;
             if (_timerText.IsAlive())
             {
-                _timerText!.Text = value.ToString(CultureInfo.InvariantCulture);
+                _timerText.Text = value.ToString(CultureInfo.InvariantCulture);
             }
         }
     }
@@ -82,7 +82,7 @@ public class ReviveScreen : ScreenBase
             return;
         }
 
-        button!.OnClick.RemoveListener(handler);
+        button.OnClick.RemoveListener(handler);
         if (on)
         {
             button.OnClick.AddListener(handler);

@@ -16,7 +16,7 @@ public class SlapScreen : ScreenBase
         _handler ??= OnSlapCkicked;
         if (_slapButton.IsAlive())
         {
-            _slapButton!.OnClick.RemoveListener(_handler);
+            _slapButton.OnClick.RemoveListener(_handler);
             _slapButton.OnClick.AddListener(_handler);
         }
     }
@@ -26,7 +26,7 @@ public class SlapScreen : ScreenBase
         base.Hide(data);
         if (_handler != null && _slapButton.IsAlive())
         {
-            _slapButton!.OnClick.RemoveListener(_handler);
+            _slapButton.OnClick.RemoveListener(_handler);
         }
     }
 

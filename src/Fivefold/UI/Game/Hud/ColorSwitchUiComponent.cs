@@ -58,7 +58,7 @@ public class ColorSwitchUiComponent : ScreenPart
         _handler ??= OnPressed;
         if (_switchColorButton.IsAlive())
         {
-            _switchColorButton!.OnClick.RemoveListener(_handler);
+            _switchColorButton.OnClick.RemoveListener(_handler);
             _switchColorButton.OnClick.AddListener(_handler);
         }
 
@@ -70,7 +70,7 @@ public class ColorSwitchUiComponent : ScreenPart
     {
         if (_handler != null && _switchColorButton.IsAlive())
         {
-            _switchColorButton!.OnClick.RemoveListener(_handler);
+            _switchColorButton.OnClick.RemoveListener(_handler);
         }
     }
 
@@ -97,13 +97,13 @@ public class ColorSwitchUiComponent : ScreenPart
         var colors = GameManager.Instance.CharacterColors;
         if (colors != null)
         {
-            _swatch!.Color = colors.ColorKitByType(StatisticsManager.Instance.CharacterColorType).Color;
+            _swatch.Color = colors.ColorKitByType(StatisticsManager.Instance.CharacterColorType).Color;
         }
 
         if (bump)
         {
             _bump?.Kill();
-            var target = _swatch!.Transform;
+            var target = _swatch.Transform;
             target.LocalScale = new System.Numerics.Vector3(_bumpScale);
             _bump = target.ScaleTo(1f, _bumpDuration).SetEase(Ease.OutBack).SetTimeBase(TimeBase.Real);
         }

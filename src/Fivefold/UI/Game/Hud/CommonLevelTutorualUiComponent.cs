@@ -15,7 +15,7 @@ public class CommonLevelTutorualUiComponent : ScreenPart
         {
             if (info.Tutorial.IsAlive())
             {
-                info.Tutorial!.SetActive(info.Type == type);
+                info.Tutorial.SetActive(info.Type == type);
             }
         }
     }

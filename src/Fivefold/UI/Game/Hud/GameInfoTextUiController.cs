@@ -50,7 +50,7 @@ public class GameInfoTextUiController : Component, IScreenComponent, IEventHandl
     {
         if (_root.IsAlive())
         {
-            _root!.SetActive(false);
+            _root.SetActive(false);
         }
 
         _isPlaying = false;
@@ -85,26 +85,26 @@ public class GameInfoTextUiController : Component, IScreenComponent, IEventHandl
 
         if (_infoText.IsAlive())
         {
-            _infoText!.Text = ListUtills.GetRandomElement(settings.Texts) ?? string.Empty;
+            _infoText.Text = ListUtills.GetRandomElement(settings.Texts) ?? string.Empty;
         }
 
         if (_root.IsAlive())
         {
-            _root!.SetActive(true);
+            _root.SetActive(true);
         }
 
         _isPlaying = true;
         KillTweens();
-        var p = _target.IsAlive() ? _target!.LocalPosition : Vector3.Zero;
+        var p = _target.IsAlive() ? _target.LocalPosition : Vector3.Zero;
         if (_target.IsAlive())
         {
-            _target!.LocalPosition = p with { Y = -_positionOffset };
+            _target.LocalPosition = p with { Y = -_positionOffset };
             _positionTweener = _target.LocalMoveTo(p with { Y = 0f }, _moveDuration).SetEase(_showCurve);
         }
 
         if (_targetCanvasGroup.IsAlive())
         {
-            _targetCanvasGroup!.Alpha = 0f;
+            _targetCanvasGroup.Alpha = 0f;
             var group = _targetCanvasGroup;
             _canvasTweener = Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, _moveDuration).SetEase(_showCurve);
         }
@@ -115,14 +115,14 @@ public class GameInfoTextUiController : Component, IScreenComponent, IEventHandl
             _pendingHide = null;
             if (_targetCanvasGroup.IsAlive())
             {
-                var group = _targetCanvasGroup!;
+                var group = _targetCanvasGroup;
                 _canvasTweener = Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, _moveDuration).SetEase(_hideCurve)
                     .OnComplete(() => EventsManager.Instance.Send(HidedEventKey));
             }
 
             if (_target.IsAlive())
             {
-                _positionTweener = _target!.LocalMoveTo(p with { Y = _positionOffset }, _moveDuration).SetEase(_hideCurve);
+                _positionTweener = _target.LocalMoveTo(p with { Y = _positionOffset }, _moveDuration).SetEase(_hideCurve);
             }
         });
     }
@@ -137,7 +137,7 @@ public class GameInfoTextUiController : Component, IScreenComponent, IEventHandl
         EventsManager.Instance.Unsubscribe(HidedEventKey, this);
         if (_root.IsAlive())
         {
-            _root!.SetActive(false);
+            _root.SetActive(false);
         }
 
         _isPlaying = false;

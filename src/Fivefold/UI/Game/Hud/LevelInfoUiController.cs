@@ -16,7 +16,7 @@ public class LevelInfoUiController : ScreenPart
         var level = CommonLevelsManager.Instance.GetCurrentLevel<Level>();
         if (_levelText.IsAlive())
         {
-            _levelText!.Text = level?.LevelText ?? string.Empty;
+            _levelText.Text = level?.LevelText ?? string.Empty;
         }
 
         _bonusLevelSwitchable.SwitchActivity(level?.LevelType == LevelTypes.Bonus);

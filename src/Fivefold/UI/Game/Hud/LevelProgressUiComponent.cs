@@ -24,7 +24,7 @@ public class LevelProgressUiComponent : BarUiComponentBase
 
         if (_root.IsAlive())
         {
-            _root!.Object.SetActive(true);
+            _root.Object.SetActive(true);
         }
     }
 
@@ -33,7 +33,7 @@ public class LevelProgressUiComponent : BarUiComponentBase
         Unsubscribe();
         if (_root.IsAlive())
         {
-            _root!.Object.SetActive(false);
+            _root.Object.SetActive(false);
         }
     }
 

@@ -24,6 +24,6 @@ public class UiLevelNumber : ScreenPart
         }
 
         var format = _shouldUseCustomFormat ? _customFormat : GameContainer.Instance.TextsSettings.LevelFormat;
-        LocalizedText.Show(_levelText!, format, Index + _offset);
+        LocalizedText.Show(_levelText, format, Index + _offset);
     }
 }

@@ -60,7 +60,7 @@ public abstract class ResultScreenBase : ScreenBase
         _nextHandler ??= OnNextButtonClicked;
         if (_nextButton.IsAlive())
         {
-            _nextButton!.OnClick.RemoveListener(_nextHandler);
+            _nextButton.OnClick.RemoveListener(_nextHandler);
             _nextButton.OnClick.AddListener(_nextHandler);
         }
 
@@ -80,13 +80,13 @@ public abstract class ResultScreenBase : ScreenBase
 
         if (_coinsText.IsAlive())
         {
-            _coinsText!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, _coinsTextFormat, CoinsText);
+            _coinsText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, _coinsTextFormat, CoinsText);
         }
 
         var sound = _showSound;
         if (!string.IsNullOrEmpty(_resultShowInfo?.ShowSound))
         {
-            sound = _resultShowInfo!.ShowSound!;
+            sound = _resultShowInfo.ShowSound;
         }
 
         LastPlayedSound = sound;
@@ -104,7 +104,7 @@ public abstract class ResultScreenBase : ScreenBase
         base.Hide(data);
         if (_nextHandler != null && _nextButton.IsAlive())
         {
-            _nextButton!.OnClick.RemoveListener(_nextHandler);
+            _nextButton.OnClick.RemoveListener(_nextHandler);
         }
 
         if (_reward != null)
@@ -149,9 +149,9 @@ public abstract class ResultScreenBase : ScreenBase
         }
 
         var hud = ScreensManager.Instance.GetUniversalScreen<CommonUniversalScreen>();
-        if (hud.IsAlive() && hud!.IsActive)
+        if (hud.IsAlive() && hud.IsActive)
         {
-            hud.PlayCurrencyAnimation("Main", new CurrencyAnimationSpawnInfo(_coinsFlyFrom!.Position), null, null);
+            hud.PlayCurrencyAnimation("Main", new CurrencyAnimationSpawnInfo(_coinsFlyFrom.Position), null, null);
         }
     }
 

@@ -44,13 +44,13 @@ public class WinScreen : ResultScreenBase
         if (_multiplierText.IsAlive())
         {
             var multiplier = _reward?.RewardMultiplier ?? 1f;
-            _multiplierText!.Text = string.Format(MultiplierCulture, _multiplierTextFormat, multiplier.ToString("F1", MultiplierCulture));
+            _multiplierText.Text = string.Format(MultiplierCulture, _multiplierTextFormat, multiplier.ToString("F1", MultiplierCulture));
         }
 
         if (_finishedCharactersText.IsAlive())
         {
             // The crowd's counts join when the crowd lands on the level.
-            _finishedCharactersText!.Text = string.Format(CultureInfo.InvariantCulture, _finishedCharactersFormat,
+            _finishedCharactersText.Text = string.Format(CultureInfo.InvariantCulture, _finishedCharactersFormat,
                 _currentLevel?.FinishedCharactersCount ?? 0, _currentLevel?.CharactersCount ?? 0);
         }
     }

@@ -14,8 +14,22 @@ internal static class BotBuilder
             ["type"] = "EnemySuicideController", ["_enemyImplementation"] = Ref("."),
             ["_bezierDataInfo"] = new JsonObject { ["Amount"] = 10 }, ["_runDuration"] = 0.35f, ["_runPercentage"] = 0.9f,
         });
+
+        // What hurts is red: a red hand in a red kit over a red ring, never the player's kit colour.
+        var visuals = components.First(c => (string?)c!["type"] == "CharacterVisualController")!;
+        visuals["_bodyColorType"] = "Red";
+        visuals["_kitColorType"] = "Red";
+        var shadow = Child(Child(hand, "Body"), "Shadow");
+        Shape(Child(shadow, "Outer"))["_color"] = "#E5393566";
+        Shape(Child(shadow, "Inner"))["_color"] = "#B71C1C80";
         return hand;
     }
+
+    private static JsonObject Child(JsonNode parent, string name) =>
+        (JsonObject)parent["children"]!.AsArray().First(c => (string?)c!["name"] == name)!;
+
+    private static JsonObject Shape(JsonObject node) =>
+        (JsonObject)node["components"]!.AsArray().First(c => (string?)c!["type"] == "PrimitiveShape")!;
 
     internal static JsonObject BotHand()
     {

@@ -42,7 +42,7 @@ public sealed class CollisionTests
         using var scene = new PhysicsScene();
         var groundLog = ContactLog.On(scene.Ground());
         var box = scene.Box(new Vector3(0f, 0.5f, 0f));
-        var body = box.GetComponent<RigidBody>()!;
+        var body = box.GetComponent<RigidBody>();
         var mover = box.AddComponent<SlideEveryStep>();
         mover.Body = body;
 

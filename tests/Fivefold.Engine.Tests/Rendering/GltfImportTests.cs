@@ -20,7 +20,7 @@ public sealed class GltfImportTests
         var model = fixture.Host.Resources.Load<Model>(RightHand);
 
         Assert.NotNull(model);
-        Assert.Equal(25, model!.JointNames.Count);
+        Assert.Equal(25, model.JointNames.Count);
         Assert.Equal(1360, model.VertexCount);
         Assert.Contains("wrist", model.JointNames);
         Assert.Contains("pinky-finger-tip", model.JointNames);

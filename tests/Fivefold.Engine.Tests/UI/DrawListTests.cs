@@ -184,7 +184,7 @@ public sealed class DrawListTests : IDisposable
         for (var i = 0; i < 10; i++)
         {
             var button = UiFixture.Button(column, "Button" + i, new Vector2(200f, 80f));
-            RectTransform.Create("Label", button.GetComponent<RectTransform>()!).Object.Add(new Label
+            RectTransform.Create("Label", button.GetComponent<RectTransform>()).Object.Add(new Label
             {
                 Text = $"<color=#FFCC00>Item</color> {i}",
                 Alignment = UiAlignment.MiddleCenter,

@@ -212,7 +212,7 @@ public sealed class PointerEventTests : IDisposable
         void First()
         {
             calls.Add("first");
-            button.OnClick.RemoveListener(second!);
+            button.OnClick.RemoveListener(second);
             button.OnClick.AddListener(() => calls.Add("late"));
         }
 

@@ -254,7 +254,7 @@ public sealed class MovingObstacleRunTests
         Assert.True(run.Host.StepUntil(() => bridge.IsRotate, 600));
         Assert.Equal(members.Length, bridge.Characters.Count);
         Assert.True(rail.Enabled);
-        var deck = bridge.Transform.Find("Pivot/Deck")!;
+        var deck = bridge.Transform.Find("Pivot/Deck");
         Assert.All(members, m => Assert.Same(deck, m.Transform.Parent));
 
         run.RunPast(edge + 10f, 900);

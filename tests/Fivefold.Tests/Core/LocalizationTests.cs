@@ -74,7 +74,7 @@ public class LocalizationTests
     {
         using var fixture = new GameHostFixture(RepositoryData.Folder);
         DeviceInfo.Of(fixture.Host).SystemLanguage = SystemLanguage.Japanese;
-        var container = fixture.Host.Resources.Load<LocalizationDataContainer>("Localization/LocalizationDataContainer")!;
+        var container = fixture.Host.Resources.Load<LocalizationDataContainer>("Localization/LocalizationDataContainer");
         var first = (LocalizationManager)new SceneObject("Localization").AddComponent(new LocalizationManager { DataContainer = container });
         Assert.Equal("TRY AGAIN", first.GetString("try_again", CaseType.Upper));
 

@@ -156,7 +156,7 @@ public class RemoteTests
         using var fixture = new GameHostFixture(RepositoryData.Folder);
         var settings = fixture.Host.Resources.Load<LocationRemoteSettings>("LocationRemoteSettings");
         Assert.NotNull(settings);
-        Assert.StartsWith("http", settings!.Uri, StringComparison.Ordinal);
+        Assert.StartsWith("http", settings.Uri, StringComparison.Ordinal);
         Assert.False(settings.DefaultValue.IsSuccess);
     }
 
@@ -168,7 +168,7 @@ public class RemoteTests
         GeoDataInfo? answer = null;
         LocationManager.Instance.GetGeographicalCoordinates(geo => answer = geo);
         Assert.NotNull(answer);
-        Assert.Equal("Country: , Success: False", answer!.ToString());
+        Assert.Equal("Country: , Success: False", answer.ToString());
         Assert.Empty(fixture.LogSink.Errors);
     }
 

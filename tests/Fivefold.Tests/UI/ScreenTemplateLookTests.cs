@@ -77,7 +77,7 @@ public class ScreenTemplateLookTests
         var root = fixture.Host.Resources.Load<SceneObject>(template);
         Assert.NotNull(root);
         var problems = new List<string>();
-        foreach (var image in root!.GetComponentsInChildren<Image>(includeInactive: true))
+        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
         {
             var path = PathOf(image.Object, root);
             if (SwitchedOff(image.Object, root) && image.Sprite == null)

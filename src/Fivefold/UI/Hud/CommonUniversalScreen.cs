@@ -36,7 +36,7 @@ public class CommonUniversalScreen : ScreenBase
         base.Create();
         if (keysRow.IsAlive())
         {
-            keysRow!.Refresh();
+            keysRow.Refresh();
         }
     }
 
@@ -87,7 +87,7 @@ public class CommonUniversalScreen : ScreenBase
             return;
         }
 
-        controller!.Play(spawnInfo, settings, animationCallback, firstCollideCallback);
+        controller.Play(spawnInfo, settings, animationCallback, firstCollideCallback);
     }
 
     public void BounceCurrency(string type, Transform? point)
@@ -95,7 +95,7 @@ public class CommonUniversalScreen : ScreenBase
         var info = Find(type);
         if (info?.CurrencyAnimationController.IsAlive() == true)
         {
-            info.CurrencyAnimationController!.BounceTargetPoint(info.AnimationInfo, point);
+            info.CurrencyAnimationController.BounceTargetPoint(info.AnimationInfo, point);
         }
     }
 
@@ -104,7 +104,7 @@ public class CommonUniversalScreen : ScreenBase
         var info = Find(type);
         if (info?.CurrencyAnimationController.IsAlive() == true)
         {
-            info.CurrencyAnimationController!.Object.SetActive(isActive);
+            info.CurrencyAnimationController.Object.SetActive(isActive);
         }
     }
 
@@ -125,7 +125,7 @@ public class CommonUniversalScreen : ScreenBase
     {
         if (keysRow.IsAlive())
         {
-            keysRow!.SetKeysCount(newCount, isAnimate);
+            keysRow.SetKeysCount(newCount, isAnimate);
         }
     }
 
@@ -133,7 +133,7 @@ public class CommonUniversalScreen : ScreenBase
     {
         if (type == RewardTypes.Key && keysRow.IsAlive())
         {
-            keysRow!.SetKeysCount(newCount, isAnimate);
+            keysRow.SetKeysCount(newCount, isAnimate);
             return;
         }
 
@@ -147,13 +147,13 @@ public class CommonUniversalScreen : ScreenBase
         Tweens.KillTarget(label);
         if (!isAnimate)
         {
-            SetCurrencyText(label!, newCount);
+            SetCurrencyText(label, newCount);
             return;
         }
 
-        var from = _currentCurrenciesCount.TryGetValue(label!, out var shown) ? shown : 0;
+        var from = _currentCurrenciesCount.TryGetValue(label, out var shown) ? shown : 0;
         // A second change starts from what is shown.
-        Tween.FromTo(from, newCount, durationOfAccrual, value => SetCurrencyText(label!, value)).SetTimeBase(TimeBase.Real).SetTarget(label);
+        Tween.FromTo(from, newCount, durationOfAccrual, value => SetCurrencyText(label, value)).SetTimeBase(TimeBase.Real).SetTarget(label);
     }
 
     public void SetCurrencyText(Label label, int amount)

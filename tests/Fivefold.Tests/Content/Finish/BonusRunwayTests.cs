@@ -31,7 +31,7 @@ public sealed class BonusRunwayTests
             runwayRoot.Transform.SetParent(root.Transform, false);
             var follow = new SceneObject("Follow");
             Controller = root.AddComponent<SlapBonusController>()
-                .Set("_chunks", new[] { chunk.GetComponent<FinishBonusChunk>()! })
+                .Set("_chunks", new[] { chunk.GetComponent<FinishBonusChunk>() })
                 .Set("_bonusTarget", tile).Set("_maxBonusTarget", top).Set("_bonusesRoot", runwayRoot.Transform)
                 .Set("_maxBonusValue", maxValue).Set("_stepBonusValue", 0.2f).Set("_distanceBetweenBonuses", 1f)
                 .Set("_bonusesRootOffset", 0f).Set("_followPoint", follow.Transform);

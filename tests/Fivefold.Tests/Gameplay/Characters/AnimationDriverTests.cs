@@ -133,7 +133,7 @@ public sealed class AnimationDriverTests : IDisposable
     [Fact]
     public void The_hit_frame_of_a_clip_is_raised_once_per_pass_with_the_character()
     {
-        var character = _driver.Object.GetComponent<CharacterBase>()!;
+        var character = _driver.Object.GetComponent<CharacterBase>();
         var hits = new List<CharacterBase>();
         _driver.OnAttackEvent += hits.Add;
         _driver.IsInFight = true;

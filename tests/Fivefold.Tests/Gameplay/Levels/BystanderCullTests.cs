@@ -56,7 +56,7 @@ public sealed class BystanderCullTests : IDisposable
 
     private bool Drawn(CharacterBase character)
     {
-        var hand = character.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var hand = character.GetComponentInChildren<SkinnedMeshRenderer>();
         var view = RenderWorld.Of(_fixture.Host).Frame.GetView(0);
         foreach (var item in view.Opaque.Items)
         {

@@ -34,12 +34,35 @@ public sealed partial class PhysicsWorld
 
         // The velocities before the solver acts are what the impact was, seen from the first shape's body.
         var relative = (Vector3)arbiter.Body1.Velocity - (Vector3)arbiter.Body2.Velocity;
-        if (_byShapeId.TryGetValue(key.Key1, out var first) && first.HostBody == arbiter.Body2)
+        var firstId = int.MaxValue;
+        if (_byShapeId.TryGetValue(key.Key1, out var first))
         {
-            relative = -relative;
+            firstId = first.Id;
+            if (first.HostBody == arbiter.Body2)
+            {
+                relative = -relative;
+            }
         }
 
-        _pendingContacts.Add(new PendingContact(key.Key1, key.Key2, begin, relative));
+        var secondId = _byShapeId.TryGetValue(key.Key2, out var second) ? second.Id : int.MaxValue;
+        var (low, high) = firstId <= secondId ? (firstId, secondId) : (secondId, firstId);
+        _pendingContacts.Add(new PendingContact(key.Key1, key.Key2, begin, relative, low, high, _pendingContacts.Count));
+    }
+
+    /// <summary>
+    /// The library reports new and broken contacts in the order of its pair set, which follows a hash seeded
+    /// anew in every process: the same play met a hammer's hits in another order in another run. Handlers hear
+    /// them in the order of this world's collider numbers instead, a pair's own reports as they came.
+    /// </summary>
+    private static int DeliveryOrder(PendingContact a, PendingContact b)
+    {
+        var order = a.LowId.CompareTo(b.LowId);
+        if (order == 0)
+        {
+            order = a.HighId.CompareTo(b.HighId);
+        }
+
+        return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
     }
 
     private void DeliverContacts()
@@ -52,6 +75,7 @@ public sealed partial class PhysicsWorld
         _deliveringContacts.Clear();
         _deliveringContacts.AddRange(_pendingContacts);
         _pendingContacts.Clear();
+        _deliveringContacts.Sort(DeliveryOrder);
         foreach (var contact in _deliveringContacts)
         {
             if (!_byShapeId.TryGetValue(contact.Key1, out var first) || !_byShapeId.TryGetValue(contact.Key2, out var second))
@@ -219,5 +243,7 @@ public sealed partial class PhysicsWorld
 
     private void ReturnListeners() => _listenerScratch[--_deliveryDepth].Clear();
 
-    private readonly record struct PendingContact(ulong Key1, ulong Key2, bool Begin, Vector3 RelativeVelocity);
+    /// <param name="LowId">The lower of the two colliders' numbers in this world; with <paramref name="HighId"/>, the delivery order.</param>
+    /// <param name="Sequence">The report's place among the step's reports, which orders a pair's own.</param>
+    private readonly record struct PendingContact(ulong Key1, ulong Key2, bool Begin, Vector3 RelativeVelocity, int LowId, int HighId, int Sequence);
 }

@@ -37,6 +37,25 @@ public sealed class CollisionTests
     }
 
     [Fact]
+    public void Contacts_that_begin_in_one_step_are_heard_in_the_order_the_colliders_joined_the_world()
+    {
+        // The library finds pairs in a hash order that changes from process to process; the handlers of a
+        // hammer meeting several fingers at once must run in the same order every run.
+        using var scene = new PhysicsScene();
+        var groundLog = ContactLog.On(scene.Ground());
+        var names = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            names.Add($"Ball{i}");
+            scene.Ball(new Vector3(i * 1.5f - 5f, 2f, 0f), name: names[^1]);
+        }
+
+        scene.Seconds(1.5f);
+
+        Assert.Equal(names.Select(n => "begin " + n), groundLog.Events);
+    }
+
+    [Fact]
     public void A_body_whose_position_is_corrected_every_step_keeps_its_contact()
     {
         using var scene = new PhysicsScene();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fivefold.Content.Triggers;
 using Fivefold.Core.Values;
 using Fivefold.Engine.Audio;
+using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Tests.Support;
@@ -62,6 +63,7 @@ public sealed class JumpTriggerRunTests
                 Assert.True(jump.IsMovingCharacter(m));
                 Assert.True(m.CharacterMovement!.IsJump);
                 Assert.True(m.AnimationDriver!.IsJump);
+                Assert.All(m.Get<TrailRenderer[]>("_jumpTrails"), t => Assert.True(t.Enabled));
             });
             return members.All(m => m.BodyPosition.Z > jump.Transform.Position.Z + Length + 0.5f);
         }, 600);
@@ -79,6 +81,9 @@ public sealed class JumpTriggerRunTests
             Assert.False(m.CharacterMovement!.IsJump);
             Assert.False(m.AnimationDriver!.IsJump);
             Assert.True(m.CharacterMovement.IsMovement);
+            var trails = m.Get<TrailRenderer[]>("_jumpTrails");
+            Assert.NotEmpty(trails);
+            Assert.All(trails, t => Assert.False(t.Enabled));
         });
         Assert.False(run.Crowd.IsJumpCharacters);
 

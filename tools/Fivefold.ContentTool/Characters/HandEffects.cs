@@ -1,6 +1,7 @@
 namespace Fivefold.ContentTool.Characters;
 
-// The hand's own effects: a puff where it joins the crowd, a burst where it hits and one where it is hit.
+// The hand's own effects: a puff where it joins the crowd, a burst where it hits and one where it is hit,
+// and the trail it leaves while it flies.
 // Each source stands under the body as the example; copies are left in the world where they were spawned.
 internal static class HandEffects
 {
@@ -10,6 +11,7 @@ internal static class HandEffects
         character["_recruitEffect"] = Ref("Body/Effects/Recruit", "EffectSpawner");
         character["_hitEffect"] = Ref("Body/Effects/Hit", "EffectSpawner");
         character["_getEffect"] = Ref("Body/Effects/Get", "EffectSpawner");
+        character["_jumpTrails"] = new JsonArray(Ref("Body/Effects/JumpTrail", "TrailRenderer"));
         var body = (JsonObject)((JsonArray)hand["children"]!).First(c => (string?)c!["name"] == "Body")!;
         if (body["children"] is not JsonArray children)
         {
@@ -24,9 +26,25 @@ internal static class HandEffects
                 Spawner("Recruit", Burst("RecruitPuff", "#FFFFFF", "#7FE0FF", 16, 0.55f, 0.8f, 3f, -1.5f)),
                 Spawner("Hit", Burst("HitSpark", "#FFE14D", "#FF7A2F", 12, 0.35f, 0.6f, 4.5f, 0f)),
                 Spawner("Get", Burst("GetSpark", "#FF5C8A", "#FFFFFF", 10, 0.4f, 0.5f, 3.5f, 0f)),
+                JumpTrail(),
             },
         });
     }
+
+    // A short soft ribbon behind the palm, switched on only while the hand flies.
+    private static JsonObject JumpTrail() => new()
+    {
+        ["name"] = "JumpTrail",
+        ["position"] = V(0, 0.3f, 0),
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "TrailRenderer", ["enabled"] = false, ["Time"] = 0.3f, ["MinVertexDistance"] = 0.15f,
+                ["StartWidth"] = 0.4f, ["EndWidth"] = 0f, ["StartColor"] = "#FFFFFFCC", ["EndColor"] = "#7FE0FF00",
+            },
+        },
+    };
 
     private static JsonObject Spawner(string name, JsonObject particles) => new()
     {

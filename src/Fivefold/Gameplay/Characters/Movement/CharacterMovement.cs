@@ -120,6 +120,9 @@ public class CharacterMovement : Component
             }
 
             _isMovement = value;
+
+            // The hand's stand and run blend follows whether it runs.
+            _character?.AnimationDriver?.SetSpeed(value ? MoveSpeed : 0f);
             OnMovementChanged?.Invoke(value);
         }
     }

@@ -162,31 +162,11 @@ internal static class BonusStageBuilder
                 ["_flyToEnemyDuration"] = 3.5f,
                 ["_finalFlySpeed"] = 9f,
             },
-            new JsonObject
-            {
-                ["type"] = "BreakableBonusController",
-                ["_finishContainer"] = Ref(".", "FinishBonusContainer"),
-                ["_chunks"] = new JsonArray("Finish/BonusChunk"),
-                ["_bonusTarget"] = "Finish/BreakableBonusTile",
-                ["_maxBonusTarget"] = "Finish/BreakableBonusTileMax",
-                ["_bonusesRoot"] = Ref("Runway"),
-                ["_startBonusPosition"] = 1.5f, ["_minBonusValue"] = 1f, ["_maxBonusValue"] = 10f, ["_stepBonusValue"] = 1f,
-                ["_distanceBetweenBonuses"] = 3f, ["_stepOffsetByX"] = 0.3f, ["_maxOffsetByX"] = 0.6f,
-                ["_bonusesRootOffset"] = 20f, ["_followPoint"] = Ref("FollowPoint"),
-            },
+            RunwayController("BreakableBonusController", ("_finishContainer", "FinishBonusContainer"), "Finish/BreakableBonusTile", maxValue: 10f, step: 1f, spacing: 3f),
         },
         ["children"] = new JsonArray
         {
-            new JsonObject
-            {
-                ["name"] = "Path",
-                ["children"] = new JsonArray
-                {
-                    new JsonObject { ["name"] = "Point1", ["position"] = V(0, Offset, 0) },
-                    new JsonObject { ["name"] = "Point2", ["position"] = V(0, Offset, 3) },
-                    new JsonObject { ["name"] = "Point3", ["position"] = V(0, Offset, 6) },
-                },
-            },
+            UnionPath(),
             new JsonObject { ["name"] = "PunchPoint", ["position"] = V(0, Offset, 14f) },
             new JsonObject { ["template"] = "Finish/BonusEnemy", ["name"] = "Enemy", ["position"] = V(0, 0, 16f), ["rotation"] = V(0, 180, 0) },
             new JsonObject

@@ -71,34 +71,7 @@ internal static class BoxingStageBuilder
         return boss;
     }
 
-    internal static JsonObject BoxingTile(string[] zeroColors, string[] gradient) => new()
-    {
-        ["position"] = V(0, 0.06f, 0),
-        ["components"] = new JsonArray
-        {
-            new JsonObject
-            {
-                ["type"] = "ColoredBonusTarget",
-                ["_text"] = Ref("Label", "WorldText"),
-                ["_renderer"] = Ref("Mesh", "PrimitiveShape"),
-                ["_zeroMaterials"] = new JsonArray(zeroColors.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
-                ["_colorGradient"] = new JsonArray(gradient.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
-            },
-        },
-        ["children"] = new JsonArray
-        {
-            Mesh(V(0, 0, 0), V(3.2f, 0.12f, 2.6f), "Box"),
-            new JsonObject
-            {
-                ["name"] = "Label",
-                ["position"] = V(0, 0.5f, 0),
-                ["components"] = new JsonArray
-                {
-                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
-                },
-            },
-        },
-    };
+    internal static JsonObject BoxingTile(string[] zeroColors, string[] gradient) => ColoredTile(zeroColors, gradient, V(3.2f, 0.12f, 2.6f), 0.5f);
 
     internal static JsonObject FinishBoxingStage() => new()
     {
@@ -134,31 +107,11 @@ internal static class BoxingStageBuilder
                 ["_finishDelay"] = 1f,
                 ["_loseDelay"] = 1.5f,
             },
-            new JsonObject
-            {
-                ["type"] = "BoxingBonusController",
-                ["_finishBoxingController"] = Ref(".", "FinishBoxingContainer"),
-                ["_chunks"] = new JsonArray("Finish/BonusChunk"),
-                ["_bonusTarget"] = "Finish/BoxingBonusTile",
-                ["_maxBonusTarget"] = "Finish/BoxingBonusTileMax",
-                ["_bonusesRoot"] = Ref("Runway"),
-                ["_startBonusPosition"] = 1.5f, ["_minBonusValue"] = 1f, ["_maxBonusValue"] = 5f, ["_stepBonusValue"] = 0.2f,
-                ["_distanceBetweenBonuses"] = 3f, ["_stepOffsetByX"] = 0.3f, ["_maxOffsetByX"] = 0.6f,
-                ["_bonusesRootOffset"] = 20f, ["_followPoint"] = Ref("FollowPoint"),
-            },
+            RunwayController("BoxingBonusController", ("_finishBoxingController", "FinishBoxingContainer"), "Finish/BoxingBonusTile", maxValue: 5f, step: 0.2f, spacing: 3f),
         },
         ["children"] = new JsonArray
         {
-            new JsonObject
-            {
-                ["name"] = "Path",
-                ["children"] = new JsonArray
-                {
-                    new JsonObject { ["name"] = "Point1", ["position"] = V(0, Offset, 0) },
-                    new JsonObject { ["name"] = "Point2", ["position"] = V(0, Offset, 3) },
-                    new JsonObject { ["name"] = "Point3", ["position"] = V(0, Offset, 6) },
-                },
-            },
+            UnionPath(),
             new JsonObject { ["template"] = "Finish/BoxingBoss", ["name"] = "Boss", ["position"] = V(0, 0, 12f), ["rotation"] = V(0, 180, 0), ["scale"] = V(1.8f, 1.8f, 1.8f) },
             new JsonObject
             {

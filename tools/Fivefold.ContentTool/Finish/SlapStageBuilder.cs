@@ -144,34 +144,7 @@ internal static class SlapStageBuilder
         ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Sphere", ["_color"] = color } },
     };
 
-    internal static JsonObject SlapTile(string[] zeroColors, string[] gradient) => new()
-    {
-        ["position"] = V(0, 0.06f, 0),
-        ["components"] = new JsonArray
-        {
-            new JsonObject
-            {
-                ["type"] = "ColoredBonusTarget",
-                ["_text"] = Ref("Label", "WorldText"),
-                ["_renderer"] = Ref("Mesh", "PrimitiveShape"),
-                ["_zeroMaterials"] = new JsonArray(zeroColors.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
-                ["_colorGradient"] = new JsonArray(gradient.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
-            },
-        },
-        ["children"] = new JsonArray
-        {
-            Mesh(V(0, 0, 0), V(3.4f, 0.1f, 2.6f), "Box"),
-            new JsonObject
-            {
-                ["name"] = "Label",
-                ["position"] = V(0, 0.4f, 0),
-                ["components"] = new JsonArray
-                {
-                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
-                },
-            },
-        },
-    };
+    internal static JsonObject SlapTile(string[] zeroColors, string[] gradient) => ColoredTile(zeroColors, gradient, V(3.4f, 0.1f, 2.6f), 0.4f);
 
     internal static JsonObject SlapMeter() => new()
     {
@@ -233,30 +206,11 @@ internal static class SlapStageBuilder
                 ["_slapRoulette"] = Ref("Roulette", "SlapRoulette"),
                 ["_cameraLookPoint"] = Ref("LookPoint"),
             },
-            new JsonObject
-            {
-                ["type"] = "SlapBonusController",
-                ["_chunks"] = new JsonArray("Finish/BonusChunk"),
-                ["_bonusTarget"] = "Finish/SlapBonusTile",
-                ["_maxBonusTarget"] = "Finish/SlapBonusTileMax",
-                ["_bonusesRoot"] = Ref("Runway"),
-                ["_startBonusPosition"] = 1.5f, ["_minBonusValue"] = 1f, ["_maxBonusValue"] = 5f, ["_stepBonusValue"] = 0.2f,
-                ["_distanceBetweenBonuses"] = 2.4f, ["_stepOffsetByX"] = 0.3f, ["_maxOffsetByX"] = 0.6f,
-                ["_bonusesRootOffset"] = 20f, ["_followPoint"] = Ref("FollowPoint"),
-            },
+            RunwayController("SlapBonusController", null, "Finish/SlapBonusTile", maxValue: 5f, step: 0.2f, spacing: 2.4f),
         },
         ["children"] = new JsonArray
         {
-            new JsonObject
-            {
-                ["name"] = "Path",
-                ["children"] = new JsonArray
-                {
-                    new JsonObject { ["name"] = "Point1", ["position"] = V(0, Offset, 0) },
-                    new JsonObject { ["name"] = "Point2", ["position"] = V(0, Offset, 3) },
-                    new JsonObject { ["name"] = "Point3", ["position"] = V(0, Offset, 6) },
-                },
-            },
+            UnionPath(),
             new JsonObject { ["template"] = "Finish/SlapEnemy", ["name"] = "Enemy", ["position"] = V(0, 0, 11f), ["rotation"] = V(0, 180, 0) },
             new JsonObject { ["name"] = "LookPoint", ["position"] = V(0, 1.5f, 12f) },
             SlapMeter(),

@@ -31,4 +31,71 @@ internal static class UnionStage
         keys.Add(new("_targetCharacterMovingTime", targetMovingTime));
         return keys;
     }
+
+    // A multiplier tile of a runway: its face colours by value and its label floats above it.
+    internal static JsonObject ColoredTile(string[] zeroColors, string[] gradient, JsonArray meshSize, float labelHeight) => new()
+    {
+        ["position"] = V(0, 0.06f, 0),
+        ["components"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "ColoredBonusTarget",
+                ["_text"] = Ref("Label", "WorldText"),
+                ["_renderer"] = Ref("Mesh", "PrimitiveShape"),
+                ["_zeroMaterials"] = new JsonArray(zeroColors.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
+                ["_colorGradient"] = new JsonArray(gradient.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
+            },
+        },
+        ["children"] = new JsonArray
+        {
+            Mesh(V(0, 0, 0), meshSize, "Box"),
+            new JsonObject
+            {
+                ["name"] = "Label",
+                ["position"] = V(0, labelHeight, 0),
+                ["components"] = new JsonArray
+                {
+                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
+                },
+            },
+        },
+    };
+
+    // The runway of multiplier tiles past a stage, laid from tile templates named tile and tile + "Max".
+    internal static JsonObject RunwayController(string type, (string Key, string Component)? owner, string tile, float maxValue, float step, float spacing)
+    {
+        var controller = new JsonObject { ["type"] = type };
+        if (owner is { } o)
+        {
+            controller[o.Key] = Ref(".", o.Component);
+        }
+
+        controller["_chunks"] = new JsonArray("Finish/BonusChunk");
+        controller["_bonusTarget"] = tile;
+        controller["_maxBonusTarget"] = tile + "Max";
+        controller["_bonusesRoot"] = Ref("Runway");
+        controller["_startBonusPosition"] = 1.5f;
+        controller["_minBonusValue"] = 1f;
+        controller["_maxBonusValue"] = maxValue;
+        controller["_stepBonusValue"] = step;
+        controller["_distanceBetweenBonuses"] = spacing;
+        controller["_stepOffsetByX"] = 0.3f;
+        controller["_maxOffsetByX"] = 0.6f;
+        controller["_bonusesRootOffset"] = 20f;
+        controller["_followPoint"] = Ref("FollowPoint");
+        return controller;
+    }
+
+    // The three points of the giant's run into the stage.
+    internal static JsonObject UnionPath() => new()
+    {
+        ["name"] = "Path",
+        ["children"] = new JsonArray
+        {
+            new JsonObject { ["name"] = "Point1", ["position"] = V(0, Offset, 0) },
+            new JsonObject { ["name"] = "Point2", ["position"] = V(0, Offset, 3) },
+            new JsonObject { ["name"] = "Point3", ["position"] = V(0, Offset, 6) },
+        },
+    };
 }

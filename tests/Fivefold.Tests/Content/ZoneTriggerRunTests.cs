@@ -80,8 +80,10 @@ public sealed class ZoneTriggerRunTests
         Assert.NotEmpty(inside);
         Assert.All(inside, m => Assert.Equal(new Vector3(150f, 0, 0), m.CharacterMovement!.PhysicsMovement!.ForceAffect));
 
-        // Several parts reporting the same member add its push once.
+        // Several parts reporting the same member add its push once, and one of them leaving takes nothing off.
         fan.CharacterTriggerEnter(inside[0]);
+        Assert.Equal(new Vector3(150f, 0, 0), inside[0].CharacterMovement!.PhysicsMovement!.ForceAffect);
+        fan.CharacterTriggerExit(inside[0]);
         Assert.Equal(new Vector3(150f, 0, 0), inside[0].CharacterMovement!.PhysicsMovement!.ForceAffect);
 
         run.RunPast(run.StartZ + 5f);

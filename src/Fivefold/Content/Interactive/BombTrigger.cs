@@ -22,6 +22,7 @@ public class BombTrigger : TriggerBase
     [NonSerialized] private bool _isActivated;
     [NonSerialized] private RoutineHandle? _delayedCall;
     [NonSerialized] private readonly List<CharacterBase> _destroyCharacters = new();
+    [NonSerialized] private readonly PartsInside _parts = new();
 
     public bool IsActivated => _isActivated;
 
@@ -32,7 +33,7 @@ public class BombTrigger : TriggerBase
     public override void CharacterTriggerEnter(CharacterBase character)
     {
         base.CharacterTriggerEnter(character);
-        if (!_destroyCharacters.Contains(character))
+        if (_parts.Enter(character) && !_destroyCharacters.Contains(character))
         {
             _destroyCharacters.Add(character);
         }
@@ -49,7 +50,11 @@ public class BombTrigger : TriggerBase
     public override void CharacterTriggerExit(CharacterBase character)
     {
         base.CharacterTriggerExit(character);
-        _destroyCharacters.Remove(character);
+        // On it until its last part is off.
+        if (_parts.Exit(character))
+        {
+            _destroyCharacters.Remove(character);
+        }
     }
 
     public override void OnLevelDisposed()

@@ -14,17 +14,26 @@ public abstract class PressableKeysTrigger<TKey> : TriggerBase where TKey : KeyC
 
     protected abstract float PressDuration { get; }
 
+    [NonSerialized] private readonly PartsInside _parts = new();
+
     public override void CharacterTriggerEnter(CharacterBase character)
     {
         base.CharacterTriggerEnter(character);
-        // The fingertips become kinematic triggers that follow the stepping: they are what presses.
-        character.RagdollController?.SetActiveLegsColliders(true);
+        // The fingertips become kinematic triggers that follow the stepping: they are what presses. They
+        // report entering too, so the hand holds them on from its first part in to its last part out.
+        if (_parts.Enter(character))
+        {
+            character.RagdollController?.SetActiveLegsColliders(true);
+        }
     }
 
     public override void CharacterTriggerExit(CharacterBase character)
     {
         base.CharacterTriggerExit(character);
-        character.RagdollController?.SetActiveLegsColliders(false);
+        if (_parts.Exit(character))
+        {
+            character.RagdollController?.SetActiveLegsColliders(false);
+        }
     }
 
     public override void OnLevelDisposed()

@@ -5,7 +5,7 @@ namespace Fivefold.Content.Triggers;
 
 /// <summary>
 /// A fan: pushes the characters inside it with a steady force and speeds them up along splines, or blows
-/// them away dead. Each character is pushed once however many parts are inside.
+/// them away dead. Each character is pushed once from its first part in until its last part out.
 /// </summary>
 public class FanTrigger : TriggerBase
 {
@@ -15,13 +15,14 @@ public class FanTrigger : TriggerBase
     private Vector3 _killForce = new(8f, 4f, 0f);
 
     [NonSerialized] private readonly List<CharacterBase> _affectCharacters = new();
+    [NonSerialized] private readonly PartsInside _parts = new();
 
     public IReadOnlyList<CharacterBase> AffectCharacters => _affectCharacters;
 
     public override void CharacterTriggerEnter(CharacterBase character)
     {
         base.CharacterTriggerEnter(character);
-        if (!character.IsAlive || _affectCharacters.Contains(character))
+        if (!_parts.Enter(character) || !character.IsAlive || _affectCharacters.Contains(character))
         {
             return;
         }
@@ -48,7 +49,7 @@ public class FanTrigger : TriggerBase
     public override void CharacterTriggerExit(CharacterBase character)
     {
         base.CharacterTriggerExit(character);
-        if (!_affectCharacters.Remove(character))
+        if (!_parts.Exit(character) || !_affectCharacters.Remove(character))
         {
             return;
         }

@@ -19,6 +19,7 @@ public class PaintPoolTrigger : TriggerBase
     private string _splatSound = string.Empty;
 
     [NonSerialized] private readonly Dictionary<CharacterBase, RoutineHandle> _stopRoutines = new();
+    [NonSerialized] private readonly PartsInside _parts = new();
 
     protected override void OnStart()
     {
@@ -32,7 +33,8 @@ public class PaintPoolTrigger : TriggerBase
     public override void PlayerTriggerEnter(CharacterBase character)
     {
         base.PlayerTriggerEnter(character);
-        if (!character.IsAlive)
+        // One splash a wade: the fingertips the paint switches on step in after the palm.
+        if (!_parts.Enter(character) || !character.IsAlive)
         {
             return;
         }
@@ -72,9 +74,16 @@ public class PaintPoolTrigger : TriggerBase
         PlaySound(_splatSound, new PlaybackSettings(1f, false));
     }
 
+    public override void PlayerTriggerExit(CharacterBase character)
+    {
+        base.PlayerTriggerExit(character);
+        _parts.Exit(character);
+    }
+
     public override void OnLevelDisposed()
     {
         base.OnLevelDisposed();
+        _parts.Clear();
         if (DelayManager.HasInstance)
         {
             foreach (var routine in _stopRoutines.Values)

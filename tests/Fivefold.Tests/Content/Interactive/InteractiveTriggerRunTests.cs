@@ -130,12 +130,14 @@ public sealed class InteractiveTriggerRunTests
         bomb.CharacterTriggerEnter(members[0]);
         run.Host.StepSeconds(0.1f);
         bomb.CharacterTriggerEnter(members[1]);
+        // The second steps off; the first takes one of its two parts off and is still on it.
+        bomb.CharacterTriggerExit(members[1]);
         bomb.CharacterTriggerExit(members[0]);
         run.Host.StepSeconds(0.1f);
         Assert.Empty(killed);
 
         run.Host.StepSeconds(0.1f);
-        Assert.Equal(new[] { members[1] }, killed);
+        Assert.Equal(new[] { members[0] }, killed);
         Assert.Equal(1, Plays(run, "punch"));
         run.Host.Step();
         Assert.False(bomb.IsAlive());

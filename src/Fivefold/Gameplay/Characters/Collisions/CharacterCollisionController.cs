@@ -43,23 +43,21 @@ public class CharacterCollisionController : Component
         Unsubscribe();
         _entities.Clear();
         Object.GetComponentsInChildren(_entities, true);
-        var tips = _character?.RagdollController?.LegsCollisionEntities;
         foreach (var part in _entities)
         {
-            if (part.IgnoreCollisionController || part == _recruitCollisionEntity)
+            if (part.IgnoreCollisionController)
             {
                 continue;
             }
 
-            _rootPartInfos.TryAdd(part.PartType, part);
-
-            // Switched-on fingertips are the stepping's (footprints, keys): a hand meets level triggers with
-            // its body, once, not again with each of its five tips.
-            if (tips != null && Contains(tips, part))
+            if (part != _recruitCollisionEntity)
             {
-                continue;
+                _rootPartInfos.TryAdd(part.PartType, part);
             }
 
+            // Every part the controller listens to reports on its own (the part's own flags say what it
+            // relays): a hand whose fingertips are switched on meets a trigger with its palm and each tip,
+            // and the triggers keep their own books of who is inside.
             part.OnCollisionCollide += PartOnCollision;
             part.OnTriggerCollideEnter += PartOnTriggerEnter;
             part.OnTriggerCollideExit += PartOnTriggerExit;
@@ -132,19 +130,6 @@ public class CharacterCollisionController : Component
             _character.OnRecruit -= CharacterOnRecruit;
             _character.OnCharacterTypeChanged -= CharacterOnTypeChanged;
         }
-    }
-
-    private static bool Contains(IReadOnlyList<CollisionEntity> parts, CollisionEntity part)
-    {
-        for (var i = 0; i < parts.Count; i++)
-        {
-            if (parts[i] == part)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void CharacterOnTypeChanged()

@@ -63,7 +63,15 @@ public sealed partial class RaylibRenderBackend
                 if (item.Material.Blend != blend)
                 {
                     blend = item.Material.Blend;
-                    Rlgl.SetBlendMode(blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                    if (blend == MaterialBlend.Additive)
+                    {
+                        Rlgl.SetBlendMode(BlendMode.Additive);
+                    }
+                    else
+                    {
+                        SetAlphaBlend();
+                    }
+
                     // Changing the blend flushes rlgl's batch, which unbinds our shader and texture.
                     Rlgl.EnableShader(_loc.Program);
                     _boundMaterial = null;

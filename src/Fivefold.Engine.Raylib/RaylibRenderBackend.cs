@@ -25,6 +25,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly uint _whiteTexture;
     private readonly Texture2D _dot;
     private bool _disposed;
+    private bool _intoTexture;
 
     public RaylibRenderBackend(GameHost host)
     {
@@ -72,6 +73,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             RenderView(frame, frame.GetView(v));
         }
 
+        FreeReleasedTargets();
         SweepUnused();
     }
 
@@ -85,6 +87,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _disposed = true;
         UnloadMeshes();
         UnloadTextures();
+        UnloadTargets();
         UnloadFonts();
         Rl.UnloadTexture(_dot);
         Rl.UnloadShader(_lit);
@@ -100,6 +103,16 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         int x = (int)rect.X, y = (int)rect.Y, w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
 
         Rlgl.DrawRenderBatchActive();
+        _intoTexture = view.Target != null;
+        if (view.Target != null)
+        {
+            var target = Target(view.Target);
+            Rlgl.EnableFramebuffer(target.Id);
+            x = y = 0;
+            w = target.Texture.Width;
+            h = target.Texture.Height;
+        }
+
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -129,6 +142,12 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rl.EndMode3D();
 
         Rlgl.DisableScissorTest();
+        if (_intoTexture)
+        {
+            Rlgl.DisableFramebuffer();
+            _intoTexture = false;
+        }
+
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
     }
 
@@ -143,7 +162,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             case CameraClearMode.Skybox:
             case CameraClearMode.SolidColor:
                 var c = view.BackgroundColor;
-                Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+                // The display is opaque; a texture keeps the background's alpha, so a picture can stand on its own.
+                Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), view.Target != null ? ToByte(c.A) : (byte)255);
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearMode.DepthOnly:

@@ -17,12 +17,12 @@ public sealed class RaylibUi : IDisposable
     private readonly RaylibUiRenderer _renderer;
     private readonly char[] _typed = new char[1];
 
-    public RaylibUi(GameHost host)
+    public RaylibUi(GameHost host, RaylibRenderBackend scene)
     {
         _host = host;
         _ui = UiSystem.For(host);
         _fonts = new UiFonts(host.DataFolder, host.Log);
-        _renderer = new RaylibUiRenderer(_fonts, host.DataFolder, host.Log);
+        _renderer = new RaylibUiRenderer(_fonts, scene, host.DataFolder, host.Log);
         _ui.TextMeasurer = new RaylibTextMeasurer(_fonts);
         host.Hook(FramePhase.FrameStart, ReadKeyboard, FrameOrder.FrameStart.Keyboard);
         host.Hook(FramePhase.Draw, Draw, FrameOrder.Draw.UiOverlay);

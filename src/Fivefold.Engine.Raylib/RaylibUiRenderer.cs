@@ -15,14 +15,16 @@ namespace Fivefold.Engine.Raylib;
 public sealed class RaylibUiRenderer : IDisposable
 {
     private readonly UiFonts _fonts;
+    private readonly RaylibRenderBackend _scene;
     private readonly Utf8Text _utf8 = new();
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly string _resourcesFolder;
     private readonly Logger _log;
 
-    public RaylibUiRenderer(UiFonts fonts, string dataFolder, Logger log)
+    public RaylibUiRenderer(UiFonts fonts, RaylibRenderBackend scene, string dataFolder, Logger log)
     {
         _fonts = fonts;
+        _scene = scene;
         _resourcesFolder = Path.Combine(dataFolder, "Resources");
         _log = log;
     }
@@ -98,6 +100,12 @@ public sealed class RaylibUiRenderer : IDisposable
     {
         var vertices = list.VerticesOf(command);
         var color = ToRaylib(command.Color);
+        if (command.Sprite?.RenderTexture is { } picture)
+        {
+            DrawPicture(vertices, picture, command.Color, height);
+            return;
+        }
+
         var texture = command.Sprite != null ? Texture(command.Sprite.TexturePath) : null;
         if (texture is not { } loaded)
         {
@@ -132,6 +140,38 @@ public sealed class RaylibUiRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// A camera's picture: its rows run bottom-up, and its colours are already weighted by their coverage, so it
+    /// is laid on premultiplied. Nothing shows until a camera has drawn into it.
+    /// </summary>
+    private void DrawPicture(ReadOnlySpan<UiVertex> vertices, Rendering.RenderTexture picture, Color tint, float height)
+    {
+        var id = _scene.TargetTextureId(picture);
+        if (id == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        var a = Math.Clamp(tint.A, 0f, 1f);
+        var color = ToRaylib(new Color(tint.R * a, tint.G * a, tint.B * a, a));
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var v = 0; v < vertices.Length; v++)
+        {
+            var position = Mirror(vertices[v].Position, height);
+            Rlgl.TexCoord2f(vertices[v].Uv.X, vertices[v].Uv.Y);
+            Rlgl.Vertex2f(position.X, position.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private unsafe void DrawText(in UiDrawCommand command, float height)

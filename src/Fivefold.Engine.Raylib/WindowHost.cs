@@ -51,7 +51,7 @@ public sealed class WindowHost : GameHost
 
         _renderer = new RaylibRenderBackend(this);
         RenderWorld.Of(this).Backend = _renderer;
-        _ui = new RaylibUi(this);
+        _ui = new RaylibUi(this, _renderer);
         _audio = RaylibAudioBackend.Open(Log);
         AudioSystem.Of(this).Backend = _audio;
     }

@@ -7,6 +7,7 @@ global using static Fivefold.ContentTool.Characters.BotBuilder;
 global using static Fivefold.ContentTool.Characters.CutFingerBuilder;
 global using static Fivefold.ContentTool.Characters.HandBuilder;
 global using static Fivefold.ContentTool.Characters.LegsBuilder;
+global using static Fivefold.ContentTool.Characters.SkinPreviewBuilder;
 global using static Fivefold.ContentTool.Finish.BonusStageBuilder;
 global using static Fivefold.ContentTool.Finish.BoxingStageBuilder;
 global using static Fivefold.ContentTool.Finish.SlapStageBuilder;

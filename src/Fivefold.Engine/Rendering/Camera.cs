@@ -64,11 +64,22 @@ public sealed class Camera : Component
     /// <summary>The part of the display this camera draws into, in 0..1 of its width and height.</summary>
     public RectangleF Rect { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>
+    /// Draw into this texture instead of the screen: the viewport is then the whole texture, and the camera is
+    /// never the main camera. Null draws to the display.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>The viewport in pixels, origin bottom-left.</summary>
     public RectangleF PixelRect
     {
         get
         {
+            if (TargetTexture is { } target)
+            {
+                return new RectangleF(0, 0, target.Width, target.Height);
+            }
+
             var display = Host.Display;
             var r = Rect;
             return new RectangleF(r.X * display.Width, r.Y * display.Height, r.Width * display.Width, r.Height * display.Height);

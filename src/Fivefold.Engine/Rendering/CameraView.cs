@@ -13,6 +13,9 @@ public sealed class CameraView
 
     public Camera Camera { get; internal set; } = null!;
 
+    /// <summary>The texture this view draws into, or null for the display.</summary>
+    public RenderTexture? Target { get; internal set; }
+
     public Vector3 Position { get; internal set; }
 
     public Quaternion Rotation { get; internal set; }

@@ -60,7 +60,7 @@ public sealed class RenderWorld
 
     public IReadOnlyList<WorldText> Texts => _texts;
 
-    /// <summary>The enabled camera with the lowest depth (the first enabled on a tie), or null.</summary>
+    /// <summary>The enabled camera of the display with the lowest depth (the first enabled on a tie), or null.</summary>
     public Camera? MainCamera
     {
         get
@@ -69,7 +69,7 @@ public sealed class RenderWorld
             for (var i = 0; i < _cameras.Count; i++)
             {
                 var camera = _cameras[i];
-                if (best == null || camera.Depth < best.Depth)
+                if (camera.TargetTexture == null && (best == null || camera.Depth < best.Depth))
                 {
                     best = camera;
                 }
@@ -158,7 +158,18 @@ public sealed class RenderWorld
         var cameras = SortCameras();
         for (var c = 0; c < cameras.Length; c++)
         {
+            var target = cameras[c].TargetTexture;
+            if (target is { IsReleased: true })
+            {
+                continue;
+            }
+
             Collect(frame.NextView(), cameras[c]);
+            if (target != null)
+            {
+                target.RenderedFrame = frame.FrameCount;
+                target.RenderCount++;
+            }
         }
 
         return frame;
@@ -208,6 +219,7 @@ public sealed class RenderWorld
     private static void Describe(CameraView view, Camera camera)
     {
         view.Camera = camera;
+        view.Target = camera.TargetTexture;
         view.Position = camera.Transform.Position;
         view.Rotation = camera.Transform.Rotation;
         view.PixelRect = camera.PixelRect;

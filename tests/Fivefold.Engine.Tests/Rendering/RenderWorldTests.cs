@@ -113,6 +113,36 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_drawing_into_a_texture_sees_its_own_view_at_the_textures_size_and_is_never_the_main_camera()
+    {
+        var picture = new RenderTexture("Picture", 96, 64);
+        var stage = new SceneObject("Stage").AddComponent<Camera>();
+        stage.Depth = -10;
+        stage.TargetTexture = picture;
+        stage.Transform.Position = new Vector3(500, 0, -5);
+        RenderFixture.Box("Near", new Vector3(0, 0, 5));
+        RenderFixture.Box("Far", new Vector3(500, 0, 0));
+
+        _f.Host.Step();
+
+        Assert.Same(_f.Camera, _f.World.MainCamera);
+        Assert.Equal(new RectangleF(0, 0, 96, 64), stage.PixelRect);
+        Assert.Equal(1.5f, stage.Aspect, 4);
+        var view = _f.World.Frame.GetView(0);
+        Assert.Same(picture, view.Target);
+        Assert.Null(_f.World.Frame.GetView(1).Target);
+        Assert.Equal(new[] { "Far" }, _f.Recorded.Draws.Where(d => d.Camera == stage).Select(d => d.Renderer.Name));
+        Assert.Equal(new[] { "Near" }, _f.Recorded.Draws.Where(d => d.Camera == _f.Camera).Select(d => d.Renderer.Name));
+        Assert.Equal((1, _f.Host.Time.FrameCount), (picture.RenderCount, picture.RenderedFrame));
+
+        // A released texture is drawn into no more, even by a camera still pointed at it.
+        picture.Release();
+        _f.Host.Step();
+        Assert.Equal(1, picture.RenderCount);
+        Assert.Equal(new[] { "Camera" }, _f.Recorded.Cameras.Select(c => c.Name));
+    }
+
+    [Fact]
     public void Texts_and_render_settings_reach_the_recording()
     {
         var label = new SceneObject("Label").AddComponent<WorldText>();

@@ -11,6 +11,7 @@ internal static class CharacterTemplates
         Write("Characters/BotSettings", BotSettingsAsset(), "How long a bot stands and runs.", asset: true);
         Write("Characters/BotTransitions", BotTransitionsAsset(), "A bot's transitions: start standing, then stand and run by turns.", asset: true);
         Write("LegsSettings", LegsSettingsAsset(), "The gaits crowd members pick from when they join.", asset: true);
+        Write("Characters/SkinPreview", SkinPreview(), "The stage a skin's picture for the shop is taken on: the hand as it shows, standing, and a camera before its face.");
         Write("Characters/CutFinger", CutFinger(), "A severed finger: a loose body knocked away along its forward axis.");
         Write("LayerCollisionSettings", new JsonObject
         {

@@ -36,7 +36,7 @@ internal sealed class ShopRun : IDisposable
 
     public DefaultSkinShopSection Section => (DefaultSkinShopSection)Shop.Sections[0];
 
-    public static ShopRun Start(int balance = 0)
+    public static ShopRun Start(int balance = 0, Action<HeadlessHost>? beforeShop = null)
     {
         var fixture = new GameHostFixture(RepositoryData.Folder);
         var ads = new SceneObject("AdvertisementManager").AddComponent<ScriptedAdvertisementManager>();
@@ -50,6 +50,7 @@ internal sealed class ShopRun : IDisposable
         money.RemoveResource(money.Balance);
         money.AddResource(balance);
         var run = new ShopRun(fixture, ads, analytics);
+        beforeShop?.Invoke(fixture.Host);
         var game = ScreensManager.Instance.GetCurrentScreen<GameScreen>()!;
         run.Tap(game, "Menu/Shop");
         fixture.Host.StepFrames(3);

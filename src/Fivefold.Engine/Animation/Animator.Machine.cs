@@ -159,6 +159,8 @@ public sealed partial class Animator
         {
             _channels[c].Held = true;
         }
+
+        _allHeld = true;
     }
 
     private void EnterDefault(int layer)

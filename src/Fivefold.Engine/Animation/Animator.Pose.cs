@@ -9,6 +9,16 @@ public sealed partial class Animator
 {
     [NonSerialized] private Channel[] _channels = Array.Empty<Channel>();
     [NonSerialized] private int _channelCount;
+    // The channels a layer's states touch, and those animated by this evaluation and the one before: a pose
+    // walks only these, not every value some clip of the controller could animate.
+    [NonSerialized] private int[] _touched = Array.Empty<int>();
+    [NonSerialized] private int _touchedCount;
+    [NonSerialized] private int[] _animatedNow = Array.Empty<int>();
+    [NonSerialized] private int _animatedNowCount;
+    [NonSerialized] private int[] _animatedBefore = Array.Empty<int>();
+    [NonSerialized] private int _animatedBeforeCount;
+    // Every channel is held (after a reset or a new binding): the next write shows the rest of each once.
+    [NonSerialized] private bool _allHeld;
     [NonSerialized] private readonly Dictionary<(object Target, string Property), int> _channelByKey = new();
     [NonSerialized] private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private AnimationClip?[] _slotClips = Array.Empty<AnimationClip?>();
@@ -52,6 +62,11 @@ public sealed partial class Animator
     {
         _channelCount = 0;
         _channels = Array.Empty<Channel>();
+        _touched = Array.Empty<int>();
+        _animatedNow = Array.Empty<int>();
+        _animatedBefore = Array.Empty<int>();
+        _touchedCount = _animatedNowCount = _animatedBeforeCount = 0;
+        _allHeld = false;
         _channelByKey.Clear();
         _bindings.Clear();
         _slotClips = Array.Empty<AnimationClip?>();
@@ -162,7 +177,11 @@ public sealed partial class Animator
 
         if (_channelCount == _channels.Length)
         {
-            Array.Resize(ref _channels, Math.Max(8, _channels.Length * 2));
+            var capacity = Math.Max(8, _channels.Length * 2);
+            Array.Resize(ref _channels, capacity);
+            Array.Resize(ref _touched, capacity);
+            Array.Resize(ref _animatedNow, capacity);
+            Array.Resize(ref _animatedBefore, capacity);
         }
 
         index = _channelCount++;
@@ -180,6 +199,7 @@ public sealed partial class Animator
         channel.RestEuler = kind == ChannelKind.Rotation ? Rotations.ToEuler(transform!.LocalRotation) : Vector3.Zero;
         channel.Result = channel.Rest;
         channel.Held = true;
+        _allHeld = true;
         _channelByKey[(key, property)] = index;
         return index;
     }
@@ -199,19 +219,20 @@ public sealed partial class Animator
 
     private void EvaluatePose()
     {
-        for (var c = 0; c < _channelCount; c++)
+        // What the last evaluation animated starts from rest again, unless a state animates it once more.
+        (_animatedBefore, _animatedNow) = (_animatedNow, _animatedBefore);
+        _animatedBeforeCount = _animatedNowCount;
+        _animatedNowCount = 0;
+        for (var k = 0; k < _animatedBeforeCount; k++)
         {
-            _channels[c].Animated = false;
+            ref var channel = ref _channels[_animatedBefore[k]];
+            channel.Animated = false;
+            channel.Result = channel.Rest;
         }
 
         for (var layer = 0; layer < _layers.Length; layer++)
         {
-            for (var c = 0; c < _channelCount; c++)
-            {
-                _channels[c].Sum = Vector4.Zero;
-                _channels[c].Weight = 0f;
-            }
-
+            _touchedCount = 0;
             ref var run = ref _layers[layer];
             var states = _compiled!.Layers[layer].States;
             var blend = run.Next >= 0 && run.Duration > 0f ? Mathx.Clamp01(run.Elapsed / run.Duration) : 0f;
@@ -222,8 +243,9 @@ public sealed partial class Animator
             }
 
             var layerWeight = layer == 0 ? 1f : run.Weight;
-            for (var c = 0; c < _channelCount; c++)
+            for (var k = 0; k < _touchedCount; k++)
             {
+                var c = _touched[k];
                 ref var channel = ref _channels[c];
                 if (channel.Weight <= 0f)
                 {
@@ -231,22 +253,29 @@ public sealed partial class Animator
                     {
                         channel.Result = channel.Rest;
                     }
-
-                    continue;
                 }
-
-                channel.Animated = true;
-
-                // What the states leave unweighted comes from below: the rest value on the first layer.
-                var below = layer == 0 ? channel.Rest : channel.Result;
-                if (channel.Kind == ChannelKind.Rotation && Vector4.Dot(below, channel.Rest) < 0f)
+                else
                 {
-                    below = -below;
+                    if (!channel.Animated)
+                    {
+                        channel.Animated = true;
+                        _animatedNow[_animatedNowCount++] = c;
+                    }
+
+                    // What the states leave unweighted comes from below: the rest value on the first layer.
+                    var below = layer == 0 ? channel.Rest : channel.Result;
+                    if (channel.Kind == ChannelKind.Rotation && Vector4.Dot(below, channel.Rest) < 0f)
+                    {
+                        below = -below;
+                    }
+
+                    var value = channel.Sum + below * MathF.Max(0f, 1f - channel.Weight);
+                    var result = layer == 0 ? value : Vector4.Lerp(below, value, layerWeight);
+                    channel.Result = channel.Kind == ChannelKind.Rotation ? NormalizeRotation(result) : result;
                 }
 
-                var value = channel.Sum + below * MathF.Max(0f, 1f - channel.Weight);
-                var result = layer == 0 ? value : Vector4.Lerp(below, value, layerWeight);
-                channel.Result = channel.Kind == ChannelKind.Rotation ? NormalizeRotation(result) : result;
+                channel.Sum = Vector4.Zero;
+                channel.Weight = 0f;
             }
         }
     }
@@ -298,6 +327,7 @@ public sealed partial class Animator
             }
 
             ref var channel = ref _channels[index];
+            Touch(ref channel, index);
             var track = clip.Transforms[i];
             Vector4 value;
             if (channel.Kind == ChannelKind.Rotation)
@@ -334,8 +364,18 @@ public sealed partial class Animator
             }
 
             ref var channel = ref _channels[index];
+            Touch(ref channel, index);
             channel.Sum.X += clip.Values[i].Curve.Evaluate(time) * weight;
             channel.Weight += weight;
+        }
+    }
+
+    /// <summary>Notes the first weight a channel gets in the layer being sampled.</summary>
+    private void Touch(ref Channel channel, int index)
+    {
+        if (channel.Weight == 0f)
+        {
+            _touched[_touchedCount++] = index;
         }
     }
 
@@ -343,15 +383,40 @@ public sealed partial class Animator
     // lean, a tween) until a state animates it again.
     private void WritePose()
     {
-        for (var c = 0; c < _channelCount; c++)
+        if (_allHeld)
         {
-            ref var channel = ref _channels[c];
-            if (channel.Animated || channel.Held)
+            _allHeld = false;
+            for (var c = 0; c < _channelCount; c++)
+            {
+                ref var channel = ref _channels[c];
+                if (channel.Animated || channel.Held)
+                {
+                    WriteChannel(ref channel, channel.Result);
+                }
+
+                channel.Held = channel.Animated;
+            }
+
+            return;
+        }
+
+        // Held are exactly the channels the evaluation before animated.
+        for (var k = 0; k < _animatedBeforeCount; k++)
+        {
+            ref var channel = ref _channels[_animatedBefore[k]];
+            if (channel.Held && !channel.Animated)
             {
                 WriteChannel(ref channel, channel.Result);
             }
 
-            channel.Held = channel.Animated;
+            channel.Held = false;
+        }
+
+        for (var k = 0; k < _animatedNowCount; k++)
+        {
+            ref var channel = ref _channels[_animatedNow[k]];
+            WriteChannel(ref channel, channel.Result);
+            channel.Held = true;
         }
     }
 

@@ -20,6 +20,13 @@ internal sealed class TwoBoneIkBatch
     private int _count;
     private int _pass = 1;
 
+    // The frame of the last chain's parent: a hand's fingers hang from one wrist, read once for all of them.
+    private Transform? _frameOf;
+    private long _frameVersion;
+    private Vector3 _frameAt;
+    private Quaternion _toFrame;
+    private Vector3 _frameScale;
+
     public int Count => _count;
 
     /// <summary>Grows whenever the hierarchy or the set of constraints and their roots may have changed.</summary>
@@ -77,13 +84,26 @@ internal sealed class TwoBoneIkBatch
 
         var parent = root.Parent;
         var frameAt = Vector3.Zero;
-        var frameTurn = Quaternion.Identity;
+        var toFrame = Quaternion.Inverse(Quaternion.Identity);
         var frameScale = Vector3.One;
         if (parent != null)
         {
-            frameAt = parent.Position;
-            frameTurn = parent.Rotation;
-            frameScale = parent.LossyScale;
+            // The version grows with any move of the parent or above it, so a kept frame is never stale.
+            var version = parent.Version;
+            if (!ReferenceEquals(parent, _frameOf) || version != _frameVersion)
+            {
+                _frameOf = parent;
+                _frameVersion = version;
+                _frameAt = parent.Position;
+                _frameScale = parent.LossyScale;
+
+                // Into the frame: the parent's turn undone (an inverse: a pose loaded from data may not be of unit length).
+                _toFrame = Quaternion.Inverse(parent.Rotation);
+            }
+
+            frameAt = _frameAt;
+            toFrame = _toFrame;
+            frameScale = _frameScale;
         }
 
         Reshape(ref shape, root, mid, tip, frameScale, rootSource, midSource);
@@ -98,8 +118,6 @@ internal sealed class TwoBoneIkBatch
         lanes.Set(TwoBoneIkLanes.RootTurnX, i, shape.RootTurn);
         lanes.Set(TwoBoneIkLanes.MidTurnX, i, shape.MidTurn);
 
-        // Into the frame: the parent's turn undone (an inverse: a pose loaded from data may not be of unit length).
-        var toFrame = Quaternion.Inverse(frameTurn);
         lanes.Set(TwoBoneIkLanes.TargetX, i, Vector3.Transform(targetWorld - frameAt, toFrame));
         var bends = hintWorld.HasValue && hintWeight > 0f;
         lanes.Set(TwoBoneIkLanes.HintX, i, bends ? Vector3.Transform(hintWorld!.Value - frameAt, toFrame) : Vector3.Zero);

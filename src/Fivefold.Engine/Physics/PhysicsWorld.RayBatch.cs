@@ -106,11 +106,7 @@ public sealed partial class PhysicsWorld
         var foundNormal = JVector.Zero;
         for (var k = 0; k < near; k++)
         {
-            ref var candidate = ref items[_batchCandidates[k]];
-            if (EntersBox(in candidate.Box, 0f, origin, inverse, best))
-            {
-                RayTest(ref candidate, in from, in along, ref best, ref found, ref foundNormal);
-            }
+            RayTest(ref items[_batchCandidates[k]], origin, inverse, in from, in along, ref best, ref found, ref foundNormal);
         }
 
         if (found == null)

@@ -48,9 +48,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < list.Count; i++)
         {
             ref var candidate = ref items[i];
-            if (Refresh(ref candidate) && EntersBox(in candidate.Box, 0f, origin, inverse, best))
+            if (Refresh(ref candidate))
             {
-                RayTest(ref candidate, in from, in along, ref best, ref found, ref foundNormal);
+                RayTest(ref candidate, origin, inverse, in from, in along, ref best, ref found, ref foundNormal);
             }
         }
 
@@ -63,16 +63,32 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>The exact ray test of one candidate whose box the ray enters; a nearer hit becomes the best.</summary>
+    /// <summary>
+    /// The exact ray test of one candidate; a nearer hit becomes the best. An upright box is its own world
+    /// box, so its slab test alone turns the ray away; other shapes are first tested against their box.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void RayTest(ref RayCandidate candidate, in JVector from, in JVector along, ref float best, ref Collider? found, ref JVector foundNormal)
+    private static void RayTest(ref RayCandidate candidate, Vector3 origin, Vector3 inverse, in JVector from, in JVector along,
+        ref float best, ref Collider? found, ref JVector foundNormal)
     {
         // A ray that starts inside reports a zero normal: that collider is not hit.
         JVector normal;
         float lambda;
-        var cast = candidate.Upright
-            ? UprightBoxRayCast(in candidate, in from, in along, out normal, out lambda)
-            : candidate.Shape!.RayCast(in from, in along, out normal, out lambda);
+        bool cast;
+        if (candidate.Upright)
+        {
+            cast = UprightBoxRayCast(in candidate, in from, in along, inverse, out normal, out lambda);
+        }
+        else
+        {
+            if (!EntersBox(in candidate.Box, 0f, origin, inverse, best))
+            {
+                return;
+            }
+
+            cast = candidate.Shape!.RayCast(in from, in along, out normal, out lambda);
+        }
+
         if (cast && lambda < best && normal != JVector.Zero)
         {
             best = lambda;
@@ -198,28 +214,29 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The library's box ray cast for a box that stands unturned on its body: the ray's frame is the
     /// world's moved to the body, so the slabs are tested there directly with the same arithmetic, axis
-    /// order and answers (a ray starting inside gives a zero normal).
+    /// order and answers (a ray starting inside gives a zero normal). The inverse is the ray's own, 1 / direction.
     /// </summary>
-    private static bool UprightBoxRayCast(in RayCandidate candidate, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool UprightBoxRayCast(in RayCandidate candidate, in JVector origin, in JVector direction, Vector3 inverse,
+        out JVector normal, out float lambda)
     {
         var local = origin - candidate.Position;
         var half = candidate.HalfSize;
         normal = JVector.Zero;
         lambda = 0f;
         var exit = float.PositiveInfinity;
-        return Slab(local.X, direction.X, half.X, JVector.UnitX, ref normal, ref lambda, ref exit) &&
-               Slab(local.Y, direction.Y, half.Y, JVector.UnitY, ref normal, ref lambda, ref exit) &&
-               Slab(local.Z, direction.Z, half.Z, JVector.UnitZ, ref normal, ref lambda, ref exit);
+        return Slab(local.X, direction.X, inverse.X, half.X, JVector.UnitX, ref normal, ref lambda, ref exit) &&
+               Slab(local.Y, direction.Y, inverse.Y, half.Y, JVector.UnitY, ref normal, ref lambda, ref exit) &&
+               Slab(local.Z, direction.Z, inverse.Z, half.Z, JVector.UnitZ, ref normal, ref lambda, ref exit);
     }
 
-    private static bool Slab(float origin, float direction, float half, JVector axis, ref JVector normal, ref float lambda, ref float exit)
+    private static bool Slab(float origin, float direction, float inverse, float half, JVector axis, ref JVector normal, ref float lambda, ref float exit)
     {
         if (MathF.Abs(direction) <= 1e-22f)
         {
             return origin >= -half && origin <= half;
         }
 
-        var inverse = 1f / direction;
         var enter = (-half - origin) * inverse;
         var leave = (half - origin) * inverse;
         if (enter > leave)

@@ -96,6 +96,43 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_value_left_by_every_state_rests_once_and_then_keeps_what_another_writer_sets()
+    {
+        var host = _fixture.Host;
+        _animator.SetClipOverride("SlapAttackDefault", new AnimationClip
+        {
+            Name = "Punch",
+            Length = 1f,
+            Transforms = { new TransformTrack { Path = "Arm", Property = TransformProperty.Rotation, Z = Curve.Constant(90f) } },
+        });
+        host.Step(0.1f);
+
+        // Idle and Run never turn the arm: a turn written now (a lean, a tween) stays.
+        _arm.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        _animator.SetBool("Running", true);
+        host.StepFrames(2, 0.1f);
+        Assert.Equal(30f, _arm.LocalEulerAngles.Z, 3);
+
+        _animator.Play("Slap");
+        host.Step(0.1f);
+        Assert.Equal(90f, _arm.LocalEulerAngles.Z, 3);
+
+        // Left by every state: back to rest once, then another writer's turn is kept again.
+        _animator.Play("Run");
+        host.Step(0.1f);
+        Assert.Equal(0f, _arm.LocalEulerAngles.Z, 3);
+        _arm.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        host.StepFrames(2, 0.1f);
+        Assert.Equal(45f, _arm.LocalEulerAngles.Z, 3);
+
+        // A reset shows every rest value once more.
+        _animator.Rebind();
+        host.Step(0.1f);
+        Assert.Equal(0f, _arm.LocalEulerAngles.Z, 3);
+        Assert.Equal(1f, _arm.LocalPosition.Y, 4);
+    }
+
+    [Fact]
     public void A_blended_transition_enters_at_its_start_and_exits_at_its_end()
     {
         var host = _fixture.Host;

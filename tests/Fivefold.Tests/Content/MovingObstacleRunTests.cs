@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fivefold.Content.Obstacles;
 using Fivefold.Engine.Animation;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Levels;
@@ -240,12 +241,16 @@ public sealed class MovingObstacleRunTests
     }
 
     [Fact]
-    public void The_swinging_bridge_waits_for_the_whole_crowd_swings_it_over_and_lets_it_off_on_the_far_side()
+    public void The_swinging_bridge_waits_for_the_whole_crowd_turns_about_its_own_forward_axis_and_swings_back_behind_it()
     {
         using var run = new LevelRun();
         var (bridge, edge) = SwingBridge(run);
         var rail = bridge.Get<Collider>("_exitWalCollider");
         var members = run.Crowd.CurrentCharacters.ToArray();
+        var deck = bridge.Transform.Find("Pivot/Deck")!;
+        var rest = deck.LocalRotation;
+        var axis = deck.Forward;
+        var angle = bridge.Get<float>("_rotationAngle");
         Assert.False(rail.Enabled);
 
         run.Run();
@@ -254,17 +259,60 @@ public sealed class MovingObstacleRunTests
         Assert.True(run.Host.StepUntil(() => bridge.IsRotate, 600));
         Assert.Equal(members.Length, bridge.Characters.Count);
         Assert.True(rail.Enabled);
-        var deck = bridge.Transform.Find("Pivot/Deck");
         Assert.All(members, m => Assert.Same(deck, m.Transform.Parent));
 
-        run.RunPast(edge + 10f, 900);
-        run.Host.StepSeconds(2f);
+        // Turned from its start about its own forward axis, which stays where it was.
+        run.Host.StepSeconds(bridge.Get<float>("_duration") + 0.1f);
+        AssertTurned(rest * Rotations.AngleAxis(angle, Vector3.UnitZ), deck.LocalRotation);
+        Assert.True(Vector3.Dot(axis, deck.Forward) > 0.9999f);
+
+        // Everyone is over by the time the first reaches the exit; the deck swings back without them.
+        run.RunPast(edge + 20f, 900);
+        run.Host.Pointer.Release();
+        var across = members.ToDictionary(m => m, m => m.BodyPosition.Z);
+        run.Host.StepSeconds(bridge.Get<float>("_duration") + 0.5f);
+        AssertTurned(rest, deck.LocalRotation);
         var spawned = run.Level.SpawnObjectsRoot;
-        Assert.All(members, m => Assert.True(m.IsAlive));
-        Assert.All(members, m => Assert.Same(spawned, m.Transform.Parent));
+        Assert.All(members, m =>
+        {
+            Assert.True(m.IsAlive);
+            Assert.Same(spawned, m.Transform.Parent);
+            Assert.InRange(m.BodyPosition.Z, across[m] - 0.5f, across[m] + 0.5f);
+        });
         Assert.False(rail.Enabled);
         Assert.Empty(run.Fixture.LogSink.Errors);
     }
+
+    [Fact]
+    public void A_hand_still_on_the_deck_when_the_first_reaches_the_exit_rides_back_and_one_already_over_stays()
+    {
+        using var run = new LevelRun();
+        var (bridge, edge) = SwingBridge(run);
+        var deck = bridge.Transform.Find("Pivot/Deck")!;
+        run.Run();
+        Assert.True(run.Host.StepUntil(() => bridge.IsRotate, 600));
+        run.Host.StepSeconds(bridge.Get<float>("_duration") + 0.1f);
+        run.Host.Pointer.Release();
+        run.Host.StepFrames(10);
+
+        // One stays on the deck over the chasm; the other steps into the exit on the far side.
+        var members = run.Crowd.CurrentCharacters.ToArray();
+        var (aboard, over) = (members[0], members[1]);
+        var exit = bridge.Get<Fivefold.Gameplay.Characters.Collisions.CollisionEntity>("_exitBridgeEntity").Transform.Position;
+        aboard.MainRigidbody!.Transform.Position = new Vector3(-2f, aboard.BodyPosition.Y, edge + 3f);
+        over.MainRigidbody!.Transform.Position = new Vector3(0f, over.BodyPosition.Y, exit.Z);
+        run.Host.StepSeconds(bridge.Get<float>("_duration") + 0.5f);
+
+        Assert.Same(run.Level.SpawnObjectsRoot, over.Transform.Parent);
+        Assert.InRange(over.BodyPosition.Z, exit.Z - 0.5f, exit.Z + 0.5f);
+        // Carried round with the deck to its start, across the road in front of the chasm, and put down there.
+        Assert.Same(run.Level.SpawnObjectsRoot, aboard.Transform.Parent);
+        Assert.True(aboard.BodyPosition.Z < edge, $"rode back to z {aboard.BodyPosition.Z}");
+        Assert.True(aboard.IsAlive);
+    }
+
+    private static void AssertTurned(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"{actual} is not {expected}");
 
     [Fact]
     public void A_member_dying_on_the_swinging_bridge_does_not_keep_it_waiting()

@@ -78,9 +78,10 @@ internal static class MovingObstacleBuilder
         };
     }
 
-    // The deck turns about a vertical pivot at its left corner. Its rest pose (angle 0) spans the chasm along
-    // the left half of the road; it starts turned 90 degrees, across the road in front of the chasm, and swings
-    // to the rest pose, so the return to 0 after the first hand is off leaves the riders where they are.
+    // The deck turns about a vertical pivot at its left corner, about its own forward axis from the pose it
+    // starts in: across the road in front of the chasm. With the whole crowd aboard it swings a quarter turn to
+    // span the chasm along the left half of the road; once the first hand reaches the exit, far enough on for
+    // the crowd's tail to be off the deck, it swings back behind them and waits across the road again.
     internal static JsonObject SwingBridge() => new()
     {
         ["components"] = new JsonArray
@@ -88,7 +89,7 @@ internal static class MovingObstacleBuilder
             new JsonObject
             {
                 ["type"] = "BridgeSwingObstacle",
-                ["_rotationAngle"] = 0f, ["_duration"] = 1.6f, ["_ease"] = "InOutSine",
+                ["_rotationAngle"] = -90f, ["_duration"] = 1.6f, ["_ease"] = "InOutSine",
                 ["_exitWalCollider"] = Ref("Pivot/Deck/Plank/Rail", "BoxCollider"),
                 ["_enterBridgeEntity"] = Ref("Pivot/Deck/Plank/Entry", "CollisionEntity"),
                 ["_exitBridgeEntity"] = Ref("Exit", "CollisionEntity"),
@@ -108,6 +109,7 @@ internal static class MovingObstacleBuilder
                     new JsonObject
                     {
                         ["name"] = "Deck",
+                        // Its start: a quarter turn from spanning the chasm, across the road.
                         ["rotation"] = V(0, 0, 90),
                         ["children"] = new JsonArray
                         {
@@ -166,7 +168,8 @@ internal static class MovingObstacleBuilder
             {
                 ["name"] = "Exit",
                 ["layer"] = "Trigger",
-                ["position"] = V(0, 1f, 8.5f),
+                // A deck's length past the far edge of the deck.
+                ["position"] = V(0, 1f, 17f),
                 ["components"] = new JsonArray
                 {
                     new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(8f, 2f, 1f), ["IsTrigger"] = true },

@@ -12,8 +12,9 @@ namespace Fivefold.Content.Obstacles;
 
 /// <summary>
 /// A bridge that waits for the whole crowd on its deck, swings over with everyone aboard and lets them off
-/// on the far side; one crossing per level. Only living crowd members aboard count, so a member that dies
-/// on the deck cannot keep it waiting for ever.
+/// on the far side; one crossing per level. Each rotation object turns about its own forward axis from the
+/// pose it starts in, and back to that pose once the first hand reaches the exit. Only living crowd members
+/// aboard count, so a member that dies on the deck cannot keep it waiting for ever.
 /// </summary>
 public class BridgeSwingObstacle : Component
 {
@@ -29,6 +30,7 @@ public class BridgeSwingObstacle : Component
     [NonSerialized] private bool _isExited;
     [NonSerialized] private List<CharacterBase> _characters = new();
     [NonSerialized] private Tween?[] _rotationTweeners = Array.Empty<Tween?>();
+    [NonSerialized] private Quaternion[] _restRotations = Array.Empty<Quaternion>();
     [NonSerialized] private Level? _level;
 
     public bool IsRotate => _isRotate;
@@ -58,6 +60,11 @@ public class BridgeSwingObstacle : Component
         }
 
         _rotationTweeners = new Tween?[_rotationObjects.Length];
+        _restRotations = new Quaternion[_rotationObjects.Length];
+        for (var i = 0; i < _rotationObjects.Length; i++)
+        {
+            _restRotations[i] = _rotationObjects[i].IsAlive() ? _rotationObjects[i].LocalRotation : Quaternion.Identity;
+        }
     }
 
     /// <summary>Living members of the crowd standing on the deck.</summary>
@@ -150,6 +157,7 @@ public class BridgeSwingObstacle : Component
         }
 
         _isExited = true;
+        PutDownThoseOffTheDeck();
         for (var i = 0; i < _rotationObjects.Length; i++)
         {
             var tween = Turn(i, 0f);
@@ -175,13 +183,49 @@ public class BridgeSwingObstacle : Component
             return null;
         }
 
-        return target.LocalRotateTo(Rotations.Euler(0f, 0f, angle), Math.Max(0f, _duration)).SetEase(_ease);
+        // About its own forward axis, from where it started: the rest pose times a turn about local z.
+        var turned = _restRotations[index] * Rotations.AngleAxis(angle, Vector3.UnitZ);
+        return target.LocalRotateTo(turned, Math.Max(0f, _duration)).SetEase(_ease);
     }
+
+    /// <summary>
+    /// The riders stay parented to the deck while it turns back; those already off it would be swept back
+    /// with it, so they are put down first. Whoever still stands on the deck rides back with it.
+    /// </summary>
+    private void PutDownThoseOffTheDeck()
+    {
+        var deck = Deck;
+        if (deck == null)
+        {
+            return;
+        }
+
+        var root = SpawnRoot;
+        var world = PhysicsWorld.Get(Host);
+        foreach (var character in _characters)
+        {
+            if (!character.IsAlive() || character.Transform.Parent != deck)
+            {
+                continue;
+            }
+
+            var body = character.BodyPosition;
+            var onDeck = character.IsAlive
+                && world.Raycast(body + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, 2.5f, LayersNames.GroundMask, QueryTriggers.Ignore)
+                && hit.Collider.Transform.IsChildOf(deck);
+            if (!onDeck)
+            {
+                character.Transform.SetParent(root, true);
+            }
+        }
+    }
+
+    private Transform? SpawnRoot => GameContainer.Instance.DefaultSpawnObjectsRoot ?? _level?.SpawnObjectsRoot;
 
     /// <summary>The riders go back to the level's spawn root, where they stood before boarding.</summary>
     private void PutDown()
     {
-        var root = GameContainer.Instance.DefaultSpawnObjectsRoot ?? _level?.SpawnObjectsRoot;
+        var root = SpawnRoot;
         foreach (var character in _characters)
         {
             if (character.IsAlive())

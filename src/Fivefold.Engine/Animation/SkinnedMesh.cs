@@ -99,10 +99,21 @@ public sealed class SkinnedMesh : Component
         return -1;
     }
 
+    /// <summary>True when the model did not load and this wears a plain stand-in on its root bone instead.</summary>
+    [field: NonSerialized] public bool IsStandIn { get; private set; }
+
     protected internal override void OnWake()
     {
         if (Model == null)
         {
+            // A model named but missing or broken (its error is logged where it was read) leaves no mesh: stand in.
+            if (Mesh == null && RootBone.IsAlive())
+            {
+                Mesh = SkinStandIn.Build(Transform, RootBone, Regions.Count + 1);
+                Bones = new Transform?[] { RootBone };
+                IsStandIn = true;
+            }
+
             return;
         }
 

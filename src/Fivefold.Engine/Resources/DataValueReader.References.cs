@@ -82,6 +82,28 @@ internal static partial class DataValueReader
         return target.GetComponent(wanted) ?? throw new DataException(field, $"\"{path}\" has no {wanted.Name}");
     }
 
+    /// <summary>
+    /// A model by resource path or {"guid"}. A missing or broken model costs the file only that picture: one error
+    /// names the model (once per run), the field reads empty and whatever wears it draws a stand-in.
+    /// </summary>
+    private static object? ReadModelReference(JsonElement json, ReadContext ctx, string field)
+    {
+        try
+        {
+            return ReadAssetReference(json, typeof(Rendering.Model), ctx, field);
+        }
+        catch (DataException fault)
+        {
+            if (!fault.Reported && ctx.Store.FirstReport(fault.File ?? json.ToString()))
+            {
+                fault.File ??= ctx.ProjectPath;
+                ctx.Store.Report(fault);
+            }
+
+            return null;
+        }
+    }
+
     /// <summary>An asset by resource path or {"guid"}; <paramref name="placement"/> when a template is placed in a tree.</summary>
     public static object ReadAssetReference(JsonElement json, Type type, ReadContext ctx, string field, bool placement = false)
     {

@@ -107,6 +107,11 @@ internal static partial class DataValueReader
 
         if (ctx.Store.IsAssetType(type))
         {
+            if (type == typeof(Rendering.Model) && (json.ValueKind == JsonValueKind.String || IsGuidObject(json)))
+            {
+                return ReadModelReference(json, ctx, field);
+            }
+
             if (json.ValueKind == JsonValueKind.String || IsGuidObject(json))
             {
                 return ReadAssetReference(json, type, ctx, field);

@@ -18,6 +18,7 @@ public sealed partial class ResourceStore
     public const string ProjectFolder = "data/";
 
     private readonly GameHost _host;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
     private readonly List<AssetReader> _readers = new()
     {
@@ -147,4 +148,7 @@ public sealed partial class ResourceStore
     }
 
     internal void Report(DataException fault) => _host.Log.Error(fault.Describe());
+
+    /// <summary>True the first time a fault about this file or reference is asked after: the rest of the run stays quiet about it.</summary>
+    internal bool FirstReport(string subject) => _reported.Add(subject);
 }

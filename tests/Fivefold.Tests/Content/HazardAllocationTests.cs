@@ -16,11 +16,10 @@ public sealed class HazardAllocationTests
         fixture.Host.StepFrames(120);
         var head = hammer.Position;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        fixture.Host.StepFrames(600);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+        var probe = new FrameAllocationProbe(fixture.Host);
+        probe.StepFrames(600);
 
         Assert.NotEqual(head, hammer.Position);
-        Assert.True(perFrame < 1, $"{perFrame:0.#} bytes per frame");
+        probe.AssertNothingPerFrame();
     }
 }

@@ -225,6 +225,25 @@ public class FrameServicesTests
         Assert.Empty(fixture.LogSink.Errors.Select(e => e.Message));
     }
 
+    [Fact]
+    public void A_timer_stopped_after_the_delay_manager_is_switched_off_still_leaves_the_updater()
+    {
+        using var fixture = new GameHostFixture();
+        var host = fixture.Host;
+        var timer = new Timer(10f);
+        timer.Start();
+        host.Step();
+        Assert.Equal(1, CustomUpdater.Instance.ScaledCount);
+
+        // The teardown switches the managers off first, then the screens whose timers stop.
+        DelayManager.Instance.Object.SetActive(false);
+        timer.Stop();
+        host.Step();
+
+        Assert.Equal(0, CustomUpdater.Instance.ScaledCount);
+        Assert.Empty(fixture.LogSink.Errors.Select(e => e.Message));
+    }
+
     private sealed class DelayOnDisable : Fivefold.Engine.Scene.Component
     {
         public bool Asked { get; private set; }

@@ -35,16 +35,15 @@ public class ServicesAllocationTests
         }
 
         host.StepFrames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var probe = new FrameAllocationProbe(host);
         for (var i = 0; i < 600; i++)
         {
             speaker.Transform.Position = new Vector3(MathF.Sin(i * 0.05f) * 8f, 0f, 0f);
-            host.Step();
+            probe.Step();
         }
 
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
         Assert.True(source.IsPlaying);
-        Assert.True(perFrame < 1, $"{perFrame:0.#} bytes per frame");
+        probe.AssertNothingPerFrame();
     }
 
     [Fact]
@@ -54,10 +53,9 @@ public class ServicesAllocationTests
         Engine.Net.Network.Of(fixture.Host).ReachabilityOverride = null;
         NetworkManager.Instance.DummyCall();
         fixture.Host.StepSeconds(3f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        fixture.Host.StepFrames(600);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
-        Assert.True(perFrame < 1, $"{perFrame:0.#} bytes per frame");
+        var probe = new FrameAllocationProbe(fixture.Host);
+        probe.StepFrames(600);
+        probe.AssertNothingPerFrame();
     }
 
     [Fact]

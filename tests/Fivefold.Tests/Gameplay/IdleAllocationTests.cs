@@ -22,12 +22,10 @@ public class IdleAllocationTests
         var scaled = new Timer(1000f);
         scaled.Start();
         host.StepFrames(120);
+        var probe = new FrameAllocationProbe(host);
+        probe.StepFrames(600);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(600);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
-
-        Assert.True(perFrame < 1, $"{perFrame:0.#} bytes per frame");
+        probe.AssertNothingPerFrame();
     }
 
     [Fact]
@@ -47,11 +45,10 @@ public class IdleAllocationTests
 
         // The crowd runs the empty stretch before the first neutral hands while the camera glides to its
         // run preset: recruits and the switch's end allocate once, running does not.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(50);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 50.0;
+        var probe = new FrameAllocationProbe(host);
+        probe.StepFrames(50);
 
         Assert.True(samples > 40, $"{samples} samples");
-        Assert.True(perFrame < 1, $"{perFrame:0.#} bytes per frame");
+        probe.AssertNothingPerFrame();
     }
 }

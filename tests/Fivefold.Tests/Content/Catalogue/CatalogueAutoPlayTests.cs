@@ -7,7 +7,7 @@ namespace Fivefold.Tests.Content.Catalogue;
 /// place, one holding still in the middle of the road, one steering along the level's safe line.
 /// </summary>
 [Collection(CataloguePlays.Collection)]
-public sealed class CatalogueAutoPlayTests(CataloguePlays plays, ITestOutputHelper output) : IClassFixture<CataloguePlays>
+public sealed class CatalogueAutoPlayTests(CataloguePlays plays, ITestOutputHelper output)
 {
     [Fact]
     public void The_steering_player_wins_every_level()

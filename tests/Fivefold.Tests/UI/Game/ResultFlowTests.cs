@@ -171,6 +171,31 @@ public class ResultFlowTests
         Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<GameScreen>());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(30)]
+    public void A_run_that_ends_just_after_continue_logs_no_error_and_keeps_the_won_level(int framesAfter)
+    {
+        var (fixture, level) = StartRun();
+        var host = fixture.Host;
+        level.FinishLevel(true);
+        Assert.True(host.StepUntil(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() is { IsActive: true }, 600));
+        host.StepSeconds(0.5f);
+
+        // The tap's release lands on the next level's game screen and starts its hint's countdown.
+        host.TapOn(ScreensManager.Instance.GetCurrentScreen<WinScreen>()!.Object.Transform.Find("Panel/NextButton")!.Object.GetComponent<RectTransform>()!);
+        host.StepFrames(framesAfter);
+        host.Quit();
+        var saved = host.Storage.Load(Fivefold.Core.Statistics.StatisticsManager.CurrentLocationLevelIndexKey, 0);
+        fixture.Dispose();
+
+        Assert.Equal(1, saved);
+        Assert.Empty(fixture.LogSink.Errors.Select(e => e.Message));
+    }
+
     private sealed class RecordingAdvertisementManager : Fivefold.Services.Advertising.AdvertisementManager
     {
         public List<string> Interstitials { get; } = new();

@@ -35,6 +35,10 @@ Write("tap", 0.07f, t => 0.5f * Decay(t, 70f) * Sine(1200f, t));
 Write("win", 0.8f, t => 0.3f * Decay(t, 3f) * (Sine(523f, t) + Sine(659f, t) * Step(t, 0.15f) + Sine(784f, t) * Step(t, 0.3f)));
 Write("lose", 0.7f, t => 0.3f * Decay(t, 3f) * Sine(392f - 180f * t, t));
 
+// A launched body hitting the ground: a dull thump under a short scrape (last, so the clips above keep their noise).
+Write("land", 0.22f, t => 0.75f * Decay(t, 22f) * (Sine(85f - 60f * t, t) + 0.35f * noise.Next() * Decay(t, 40f)));
+Write("land_low", 0.26f, t => 0.75f * Decay(t, 18f) * (Sine(65f - 40f * t, t) + 0.3f * noise.Next() * Decay(t, 35f)));
+
 static float Sine(float hz, float t) => MathF.Sin(2f * MathF.PI * hz * t);
 
 static float Decay(float t, float k) => MathF.Exp(-k * t);

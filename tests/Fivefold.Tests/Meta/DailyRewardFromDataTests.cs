@@ -61,7 +61,8 @@ public class DailyRewardFromDataTests
             fixture.Host.Clock.SetDate(morning.AddHours(12));
             Tap(fixture, ScreensManager.Instance.GetCurrentScreen<ExampleRewardUi>()!, "Panel/Daily");
             Assert.Null(Shown);
-            Assert.Equal("Today's gift is yours. Come back tomorrow!", ScreensManager.Instance.GetScreen<ToastPopup>()!.CurrentToast!.Text);
+            fixture.Host.Step();
+            Assert.Equal("Today's gift is yours. Come back tomorrow!", ToastText.Shown());
             Assert.Equal(balance + 50, MainMoneyHandler.Instance.Balance);
             fixture.Host.Quit();
         }

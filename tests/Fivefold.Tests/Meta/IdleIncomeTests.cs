@@ -212,7 +212,7 @@ public sealed class IdleIncomeTests : IDisposable
         var controller = Controller(Settings(forceMaxLevel: 3));
         var force = Card(controller, IdleTypes.Force);
 
-        Assert.Equal(new IdleCardUpdateData(IdleCardStates.LockedMax, "Level 3", "MAX"), force.dynamicData.GetUpdateData("Level {0}"));
+        Assert.Equal(new IdleCardUpdateData(IdleCardStates.LockedMax, "Level 3", "max"), force.dynamicData.GetUpdateData("Level {0}"));
         Assert.False(force.TryBuyCard());
         Assert.Equal(10_000, MainMoneyHandler.Instance.Balance);
         Assert.Equal(8, controller.GetIdleLevel(IdleTypes.Speed));
@@ -227,7 +227,7 @@ public sealed class IdleIncomeTests : IDisposable
         IdleCard[] Free() => controller.Cards.Where(c => c.dynamicData.state == IdleCardStates.ADS).ToArray();
         var first = Assert.Single(Free());
         Assert.Equal(0, first.staticData.index);
-        Assert.Equal("FREE", first.dynamicData.GetUpdateData("Level {0}").priceText);
+        Assert.Equal(IdleCardDynamicData.FreeText, first.dynamicData.GetUpdateData("Level {0}").priceText);
 
         Assert.True(first.TryBuyCard());
 

@@ -32,7 +32,7 @@ public class ToastTests
                 last = popup.CurrentToast;
                 if (last != null)
                 {
-                    shown.Add(last.Text);
+                    shown.Add(ToastText.Shown()!);
                 }
             }
         });

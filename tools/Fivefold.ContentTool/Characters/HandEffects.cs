@@ -1,7 +1,7 @@
 namespace Fivefold.ContentTool.Characters;
 
 // The hand's own effects: a puff where it joins the crowd, a burst where it hits and one where it is hit,
-// and the trail it leaves while it flies.
+// the trail it leaves while it flies and the dust it raises where its launched ragdoll lands hard.
 // Each source stands under the body as the example; copies are left in the world where they were spawned.
 internal static class HandEffects
 {
@@ -12,6 +12,8 @@ internal static class HandEffects
         character["_hitEffect"] = Ref("Body/Effects/Hit", "EffectSpawner");
         character["_getEffect"] = Ref("Body/Effects/Get", "EffectSpawner");
         character["_jumpTrails"] = new JsonArray(Ref("Body/Effects/JumpTrail", "TrailRenderer"));
+        var ragdoll = (JsonObject)((JsonArray)hand["components"]!).First(c => (string?)c!["type"] == "RagdollController")!;
+        AddLanding(ragdoll, "Body/Effects/Landing", 5.5f);
         var body = (JsonObject)((JsonArray)hand["children"]!).First(c => (string?)c!["name"] == "Body")!;
         if (body["children"] is not JsonArray children)
         {
@@ -27,8 +29,42 @@ internal static class HandEffects
                 Spawner("Hit", Burst("HitSpark", "#FFE14D", "#FF7A2F", 12, 0.35f, 0.6f, 4.5f, 0f)),
                 Spawner("Get", Burst("GetSpark", "#FF5C8A", "#FFFFFF", 10, 0.4f, 0.5f, 3.5f, 0f)),
                 JumpTrail(),
+                Landing("Body/Effects"),
             },
         });
+    }
+
+    // Landing feedback of a launched ragdoll: a thud, a small shake and a dust ring on the ground, at most
+    // once in a short while however many parts touch down. Below the impact impulse (mass times the speed
+    // into the ground) a landing is soft and gives nothing.
+    internal static void AddLanding(JsonObject ragdoll, string spawnerPath, float minImpulse)
+    {
+        ragdoll["_landingEffect"] = Ref(spawnerPath, "EffectSpawner");
+        ragdoll["_landingShake"] = new JsonObject { ["Duration"] = 0.25f, ["Amount"] = 0.14f, ["DecreaseFactor"] = 0f, ["IsUnscale"] = false };
+        ragdoll["_landingMultiCall"] = new JsonObject { ["Key"] = "ragdoll_landing", ["LockTime"] = 0.35f };
+        ragdoll["_landingSounds"] = new JsonArray("land", "land_low");
+        ragdoll["_minImpulseForIteraction"] = minImpulse;
+    }
+
+    // Landing feedback for another launched figure: its spawner stands at the template's root, which stays put.
+    internal static JsonObject WithLanding(JsonObject character, float minImpulse)
+    {
+        var ragdoll = (JsonObject)((JsonArray)character["components"]!).First(c => (string?)c!["type"] == "RagdollController")!;
+        AddLanding(ragdoll, "Effects/Landing", minImpulse);
+        ((JsonArray)character["children"]!).Add(new JsonObject { ["name"] = "Effects", ["children"] = new JsonArray { Landing("Effects") } });
+        return character;
+    }
+
+    // The dust ring: flat chunky puffs thrown out along the ground and fading in half a second.
+    internal static JsonObject Landing(string parentPath)
+    {
+        var dust = Burst("LandingDust", "#F3E9D8", "#FFFFFF", 14, 0.55f, 0.7f, 4f, -0.2f);
+        dust["position"] = V(0, 0f, 0);
+        dust["rotation"] = V(-90, 0, 0);
+        var particles = (JsonObject)((JsonArray)dust["components"]!)[0]!;
+        particles["Shape"] = new JsonObject { ["Type"] = "Cone", ["Radius"] = 0.35f, ["Angle"] = 82f };
+        particles["Drag"] = 5f;
+        return Spawner("Landing", dust, parentPath);
     }
 
     // A short soft ribbon behind the palm, switched on only while the hand flies.
@@ -46,7 +82,7 @@ internal static class HandEffects
         },
     };
 
-    private static JsonObject Spawner(string name, JsonObject particles) => new()
+    private static JsonObject Spawner(string name, JsonObject particles, string parentPath = "Body/Effects") => new()
     {
         ["name"] = name,
         ["components"] = new JsonArray
@@ -54,7 +90,7 @@ internal static class HandEffects
             new JsonObject
             {
                 ["type"] = "EffectSpawner",
-                ["info"] = new JsonObject { ["SourceEffect"] = Ref($"Body/Effects/{name}/{particles["name"]}", "ParticleSystem"), ["UseSourceTransform"] = false, ["LifeTime"] = 1f },
+                ["info"] = new JsonObject { ["SourceEffect"] = Ref($"{parentPath}/{name}/{particles["name"]}", "ParticleSystem"), ["UseSourceTransform"] = false, ["LifeTime"] = 1f },
             },
         },
         ["children"] = new JsonArray { particles },

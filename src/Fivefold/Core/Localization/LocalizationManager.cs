@@ -48,6 +48,12 @@ public class LocalizationManager : Component
         };
     }
 
+    /// <summary>A key's text in the current table; a key the table lacks, or no table at all, shows as written.</summary>
+    public static string Localize(string key) => I?.GetString(key) ?? key;
+
+    /// <summary>A key's format in the current table, filled with the values.</summary>
+    public static string Localize(string key, params object?[] values) => Format(key, Localize(key), values);
+
     public static Dictionary<string, string> GetLocalizationDictionary(string text) => SplitTsvToDictionary(text);
 
     /// <summary>Lines end at LF or CR; a line with exactly one tab is key and value, taken as they stand; the last key wins.</summary>

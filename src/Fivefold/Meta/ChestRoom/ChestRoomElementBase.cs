@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fivefold.Core.Localization;
 using Fivefold.Core.Sound;
 using Fivefold.Core.Values;
 using Fivefold.Engine.Scene;
@@ -133,7 +134,7 @@ public class ChestRoomElementBase : Component, IScreenComponent
         if (isCurrency && _text.IsAlive())
         {
             // The base amount: the room pays no multiplier.
-            _text.Text = reward is IHasAmount counted ? counted.Amount.ToString(CultureInfo.InvariantCulture) : reward.Text;
+            _text.Text = reward is IHasAmount counted ? counted.Amount.ToString(CultureInfo.InvariantCulture) : LocalizationManager.Localize(reward.Text);
         }
 
         _currencyRewardSwitcher.SwitchActivity(isCurrency);

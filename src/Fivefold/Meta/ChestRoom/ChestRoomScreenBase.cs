@@ -1,4 +1,4 @@
-using System.Globalization;
+using Fivefold.Core.Localization;
 using Fivefold.Core.Values;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
@@ -70,7 +70,7 @@ public class ChestRoomScreenBase : PopupBase
         if (_addKeysText.IsAlive())
         {
             var perAttempt = ChestRoomManager.Instance.ChestRoomSettings?.OpenSlotsCountPerAttempt ?? 0;
-            _addKeysText.Text = string.Format(CultureInfo.InvariantCulture, _addKeysTextFormat, perAttempt);
+            _addKeysText.Text = LocalizationManager.Localize(_addKeysTextFormat, perAttempt);
         }
     }
 

@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Core.Values;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
@@ -63,7 +64,7 @@ public class DailyMissionExampleUiElement : Component
 
         if (missionTargetText.IsAlive())
         {
-            missionTargetText.Text = mission.MissionSettings?.DailyMissionTarget ?? string.Empty;
+            missionTargetText.Text = LocalizationManager.Localize(mission.MissionSettings?.DailyMissionTarget ?? string.Empty);
         }
     }
 

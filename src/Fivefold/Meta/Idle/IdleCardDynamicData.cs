@@ -5,8 +5,8 @@ namespace Fivefold.Meta.Idle;
 /// <summary>A card's current state, level and the price of its next level.</summary>
 public class IdleCardDynamicData
 {
-    public const string MaxText = "MAX";
-    public const string FreeText = "FREE";
+    public const string MaxText = "max";
+    public const string FreeText = "free";
 
     [NonSerialized] public IdleCardStates state = IdleCardStates.Locked;
     [NonSerialized] public int level;

@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Core.Values;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
@@ -36,7 +37,7 @@ public class IdleCardUi : Component
         SetImage(iconImage, data.icon);
         if (headerText.IsAlive())
         {
-            headerText.Text = data.headerText;
+            headerText.Text = LocalizationManager.Localize(data.headerText);
         }
 
         if (button.IsAlive())
@@ -55,7 +56,7 @@ public class IdleCardUi : Component
         }
 
         var format = IdleController.Instance.GameData?.LevelFormatText ?? "Level {0}";
-        var update = cardData.dynamicData.GetUpdateData(format);
+        var update = cardData.dynamicData.GetUpdateData(LocalizationManager.Localize(format));
         if (levelInfoText.IsAlive())
         {
             levelInfoText.Text = update.levelText;
@@ -63,7 +64,7 @@ public class IdleCardUi : Component
 
         if (priceText.IsAlive())
         {
-            priceText.Text = update.priceText;
+            priceText.Text = LocalizationManager.Localize(update.priceText);
         }
 
         switch (update.state)

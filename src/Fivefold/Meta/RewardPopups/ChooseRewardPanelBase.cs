@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Engine.Scene;
 using Fivefold.Meta.Rewards;
 using Fivefold.Services.Advertising;
@@ -73,9 +74,9 @@ public class ChooseRewardPanelBase : Component
         UnSubscribeFromButtons(true);
     }
 
-    public string GetSpecialText(string value) => isFormatSpecial ? string.Format(specialText, value) : specialText;
+    public string GetSpecialText(string value) => isFormatSpecial ? LocalizationManager.Localize(specialText, value) : LocalizationManager.Localize(specialText);
 
-    public string GetDefaultText(string value) => isFormatDefault ? string.Format(defaultText, value) : defaultText;
+    public string GetDefaultText(string value) => isFormatDefault ? LocalizationManager.Localize(defaultText, value) : LocalizationManager.Localize(defaultText);
 
     protected virtual void ConfirmReward(bool isSpecial)
     {

@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.Rewards;
@@ -31,7 +32,7 @@ public class RewardPopupBase : PopupBase
         mainReward = info.mainReward;
         if (!string.IsNullOrEmpty(info.headerText) && headerText.IsAlive())
         {
-            headerText.Text = info.headerText;
+            headerText.Text = LocalizationManager.Localize(info.headerText);
         }
     }
 
@@ -50,7 +51,7 @@ public class RewardPopupBase : PopupBase
             mainRewardImage.Sprite = mainReward.Sprite;
         }
 
-        var text = shouldFormatMainRewardText ? string.Format(mainRewardText, mainReward.ToString()) : mainRewardText;
+        var text = shouldFormatMainRewardText ? LocalizationManager.Localize(mainRewardText, mainReward.ToString()) : LocalizationManager.Localize(mainRewardText);
         foreach (var label in mainRewardTexts)
         {
             if (label.IsAlive())

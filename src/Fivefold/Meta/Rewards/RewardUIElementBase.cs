@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Core.Sound;
 using Fivefold.Core.Updates;
 using Fivefold.Core.Values;
@@ -79,7 +80,7 @@ public class RewardUIElementBase : Component
 
         if (_rewardText.IsAlive())
         {
-            _rewardText.Text = _reward.Text;
+            _rewardText.Text = LocalizationManager.Localize(_reward.Text);
         }
 
         if (_rewardImage.IsAlive())

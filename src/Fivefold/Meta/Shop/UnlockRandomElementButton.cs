@@ -1,5 +1,5 @@
-using System.Globalization;
 using Fivefold.Core.Container;
+using Fivefold.Core.Localization;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.Spend;
@@ -82,7 +82,7 @@ public class UnlockRandomElementButton : ButtonBase
         _spendSettings.SpendOffsetMultiplier = OpenedByButtonCount;
         if (_unlockRandomText.IsAlive())
         {
-            _unlockRandomText.Text = string.Format(CultureInfo.InvariantCulture, GameContainer.Instance.TextsSettings.UnlockRandomFormat, _spendSettings.Text);
+            _unlockRandomText.Text = LocalizationManager.Localize(GameContainer.Instance.TextsSettings.UnlockRandomFormat, _spendSettings.Text);
         }
 
         if (_switchable.IsAlive())

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Fivefold.Core.Container;
+using Fivefold.Core.Localization;
 using Fivefold.Core.Network;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
@@ -36,7 +36,7 @@ public class ButtonGetAdMoney : ButtonBase
         if (_adMoneyText.IsAlive())
         {
             var amount = _adReward?.Amount ?? 0;
-            _adMoneyText.Text = string.Format(CultureInfo.InvariantCulture, GameContainer.Instance.TextsSettings.GetMoneyForAd, amount);
+            _adMoneyText.Text = LocalizationManager.Localize(GameContainer.Instance.TextsSettings.GetMoneyForAd, amount);
         }
 
         if (_switchable.IsAlive())

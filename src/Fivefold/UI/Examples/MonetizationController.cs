@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Core.Managers;
 using Fivefold.Meta.ChestRoom;
 using Fivefold.Meta.DailyRewards;
@@ -84,7 +85,7 @@ public class MonetizationController : SingletonComponent<MonetizationController>
         ToastManager.Instance.ShowToast(new TextualToastInfo
         {
             Name = "NotAvailable",
-            Text = string.Format(template?.Text ?? "{0}: not available yet", title),
+            Text = LocalizationManager.Localize(template?.Text ?? "toast_not_available", title),
             DelayToHide = template?.DelayToHide ?? 1f,
             HideDuration = template?.HideDuration ?? 0.5f,
             UseExtendedTextInfo = template?.UseExtendedTextInfo ?? false,

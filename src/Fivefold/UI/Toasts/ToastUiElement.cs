@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Core.Updates;
 using Fivefold.Engine.Animation;
 using Fivefold.Engine.Routines;
@@ -33,7 +34,7 @@ public class ToastUiElement : Component
     {
         if (_text.IsAlive())
         {
-            _text.Text = info.Text;
+            _text.Text = LocalizationManager.Localize(info.Text);
         }
 
         ApplyTextInfo(textInfo);

@@ -62,9 +62,11 @@ public sealed class SlapDuelEdgeTests
             run.TapSlapButton();
         }
 
+        // Launched with it; each bounce on the runway then relaunches with what is left of the record.
+        Assert.True(host.StepUntil(() => run.Stage.SlapCharacter!.IsFlying, 300));
+        Assert.Equal(force, run.Stage.PushForce);
         host.StepUntil(() => run.Level.CurrentLevelState == LevelState.FinishedWin, 2400);
         Assert.Equal(LevelState.FinishedWin, run.Level.CurrentLevelState);
-        Assert.Equal(force, run.Stage.PushForce);
         var runway = run.Stage.FinishBonusController!;
         Assert.True(top == runway.IsMaxBonus, $"x{runway.CurrentBonus} with the opponent at {run.Stage.SlapCharacter!.FlightBody!.Position}");
         Assert.Equal(top ? 5f : 1f, run.Level.CoinsMultiplier, 3);

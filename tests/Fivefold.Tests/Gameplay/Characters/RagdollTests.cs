@@ -2,6 +2,7 @@ using System.Numerics;
 using Fivefold.Core.Game;
 using Fivefold.Engine.Audio;
 using Fivefold.Engine.Mathematics;
+using Fivefold.Engine.Particles;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
@@ -173,6 +174,53 @@ public sealed class RagdollTests : IDisposable
 
         Assert.Equal(feedback, audio.Events.Any(e => e.Kind == AudioEventKind.Play && e.Clip == "coin"));
         Assert.Equal(feedback, shaken);
+    }
+
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(1f, false)]
+    public void A_hard_landing_thuds_shakes_and_raises_dust_on_the_ground_once_within_the_lock_and_a_soft_one_gives_nothing(float force, bool hard)
+    {
+        var member = _level.CrowdController!.CurrentCharacters[0];
+        var ragdoll = member.RagdollController!;
+        member.HealthComponent!.Kill();
+        var audio = (RecordingAudioBackend)AudioSystem.Of(_fixture.Host).Backend;
+        var camera = _level.CameraController!;
+        var thuds = new List<int>();
+        var shakes = new List<int>();
+        var dust = new List<(int Frame, Vector3 Position)>();
+        var seen = new HashSet<ParticleSystem>();
+        var heard = 0;
+        var wasShaking = false;
+
+        // Three bounces, each weaker: the first landing is the hard one.
+        ragdoll.Push(new CharacterPushInfo { Force = force, PushCount = 3, PushVector = Vector3.UnitY });
+        for (var frame = 0; frame < 300; frame++)
+        {
+            _fixture.Host.Step();
+            var plays = audio.Events.Count(e => e.Kind == AudioEventKind.Play && e.Clip is "land" or "land_low");
+            thuds.AddRange(Enumerable.Repeat(frame, plays - heard));
+            heard = plays;
+            if (camera.IsShake && !wasShaking)
+            {
+                shakes.Add(frame);
+            }
+
+            wasShaking = camera.IsShake;
+            var live = _fixture.Host.Scene.FindAll<ParticleSystem>().Where(p => p.Object.Name == "LandingDust" && p.IsPlaying).ToList();
+            dust.AddRange(live.Where(p => !seen.Contains(p)).Select(p => (frame, p.Transform.Position)));
+            seen.IntersectWith(live);
+            seen.UnionWith(live);
+        }
+
+        Assert.Equal(hard, thuds.Count > 0);
+        Assert.Equal(thuds, shakes);
+        Assert.Equal(thuds, dust.Select(d => d.Frame));
+        // However many parts touch down together, one landing gives one thud, never two within the lock (0.35 s).
+        Assert.All(thuds.Zip(thuds.Skip(1)), p => Assert.True(p.Second - p.First >= 21, $"thuds at frames {string.Join(", ", thuds)}"));
+        // The dust lies on the road under the landing, not where the hand died or up in the air.
+        Assert.All(dust, d => Assert.InRange(d.Position.Y, -0.05f, 0.1f));
+        Assert.Empty(_fixture.LogSink.Errors);
     }
 
     [Theory]

@@ -74,14 +74,7 @@ internal sealed class ShopRun : IDisposable
         Analytics.Events.Where(e => e.Name == "skin_unlock" && (string)e.Parameters["skin_name"] == skinId)
             .Select(e => (string)e.Parameters["unlock_type"]);
 
-    public string? ShownToast
-    {
-        get
-        {
-            var popup = ScreensManager.Instance.GetScreen<ToastPopup>();
-            return popup is { IsActive: true } ? popup.CurrentToast?.Text : null;
-        }
-    }
+    public string? ShownToast => ToastText.Shown();
 
     public static string PanelText(DefaultSkinShopButton cell)
     {

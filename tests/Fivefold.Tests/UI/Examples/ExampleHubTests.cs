@@ -62,7 +62,8 @@ public class ExampleHubTests
         var balance = MainMoneyHandler.Instance.Balance;
         fixture.Host.TapOn(Hub.Object.Transform.Find("ChestRoom")!.Object.GetComponent<RectTransform>()!);
         Assert.False(ScreensManager.Instance.IsPopupShown(room));
-        Assert.Equal("Collect 3 keys to open the chest room!", ScreensManager.Instance.GetScreen<ToastPopup>()!.CurrentToast!.Text);
+        fixture.Host.Step();
+        Assert.Equal("Collect 3 keys to open the chest room!", ToastText.Shown());
         Assert.Equal(balance, MainMoneyHandler.Instance.Balance);
     }
 

@@ -94,9 +94,17 @@ public partial class RagdollController
         StartRoutine(PushRoutine());
     }
 
+    /// <summary>
+    /// How hard a part hit: the solver's impulse, or the momentum the whole body brings into the ground at the
+    /// touching part's speed, when that is more. The parts hang together, so the first to touch stops them all;
+    /// and a contact found just before the touch reports no impulse (nor a normal) in its first step.
+    /// </summary>
+    internal float ImpactImpulse(in Collision collision) =>
+        MathF.Max(collision.Impulse.Length(), _ragdollMass * MathF.Abs(collision.RelativeVelocity.Y));
+
     private void PlayLanding(Collision collision)
     {
-        if (_minImpulseForIteraction <= 0f || collision.Impulse.Length() <= _minImpulseForIteraction
+        if (_minImpulseForIteraction <= 0f || ImpactImpulse(collision) <= _minImpulseForIteraction
             || !MulticallLockerUtils.TryPlay(_landingMultiCall))
         {
             return;

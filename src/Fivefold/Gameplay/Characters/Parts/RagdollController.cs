@@ -53,6 +53,7 @@ public partial class RagdollController : Component, IFullInititable
     [NonSerialized] private float _simulatedTime;
     [NonSerialized] private float _slowTime;
     [NonSerialized] private float _flightTime;
+    [NonSerialized] private float _ragdollMass;
 
     public event Action? OnFinishFly;
 
@@ -89,6 +90,15 @@ public partial class RagdollController : Component, IFullInititable
         if (_mainRigidbody != null)
         {
             _mainRigidbody.Object.GetComponentsInChildren(_joints, true);
+        }
+
+        _ragdollMass = 0f;
+        foreach (var part in _collisionEntities)
+        {
+            if (BodyOf(part) is { } body)
+            {
+                _ragdollMass += body.Mass;
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 
@@ -27,6 +28,10 @@ public sealed class TestAdOverlay : Component
     [NonSerialized]
     private bool _bound;
 
+    // The countdown's text changes once a second, not every frame.
+    [NonSerialized]
+    private int _shownSeconds = -1;
+
     [NonSerialized]
     private Action? _finished;
 
@@ -53,9 +58,10 @@ public sealed class TestAdOverlay : Component
         _running = true;
         if (_title.IsAlive())
         {
-            _title.Text = rewarded ? "Rewarded video" : "Interstitial";
+            _title.Text = LocalizationManager.Localize(rewarded ? "test_ad_rewarded" : "test_ad_interstitial");
         }
 
+        _shownSeconds = -1;
         Object.SetActive(true);
         Refresh();
     }
@@ -107,12 +113,18 @@ public sealed class TestAdOverlay : Component
     private void Refresh()
     {
         var done = _remaining <= 0f;
-        var seconds = (int)MathF.Ceiling(_remaining);
+        var seconds = done ? 0 : (int)MathF.Ceiling(_remaining);
+        if (seconds == _shownSeconds)
+        {
+            return;
+        }
+
+        _shownSeconds = seconds;
         if (_countdown.IsAlive())
         {
             _countdown.Text = done
-                ? _rewarded ? "Reward earned" : "Thanks for watching"
-                : _rewarded ? $"Reward in {seconds} s" : $"Closes in {seconds} s";
+                ? LocalizationManager.Localize(_rewarded ? "test_ad_reward_earned" : "test_ad_thanks")
+                : LocalizationManager.Localize(_rewarded ? "test_ad_reward_in" : "test_ad_closes_in", seconds);
         }
 
         // An interstitial is closed once it has run; a rewarded video may be left early, without its reward.
@@ -123,7 +135,7 @@ public sealed class TestAdOverlay : Component
 
         if (_closeLabel.IsAlive())
         {
-            _closeLabel.Text = done ? "CLOSE" : "SKIP";
+            _closeLabel.Text = LocalizationManager.Localize(done ? "close" : "skip");
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fivefold.Core.Events;
+using Fivefold.Core.Localization;
 using Fivefold.Core.Updates;
 using Fivefold.Core.Utilities;
 using Fivefold.Engine.Animation;
@@ -85,7 +86,7 @@ public class GameInfoTextUiController : Component, IScreenComponent, IEventHandl
 
         if (_infoText.IsAlive())
         {
-            _infoText.Text = ListUtills.GetRandomElement(settings.Texts) ?? string.Empty;
+            _infoText.Text = LocalizationManager.Localize(ListUtills.GetRandomElement(settings.Texts) ?? string.Empty);
         }
 
         if (_root.IsAlive())

@@ -405,13 +405,24 @@ public sealed partial class PhysicsWorld
         collider.ShapeFrame(collider.BuiltScale, out var offset, out var turn);
         JVector translation = position + Vector3.Transform(offset, rotation);
         var matrix = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation * turn));
-        if (shape.Translation == translation && shape.Transformation == matrix)
+        var moved = shape.Translation != translation;
+        var turned = shape.Transformation != matrix;
+        if (!moved && !turned)
         {
             return;
         }
 
-        shape.Translation = translation;
-        shape.Transformation = matrix;
+        // Each setter remakes the shape's world box: a part that only slides (a bob) keeps its turn as it is.
+        if (moved)
+        {
+            shape.Translation = translation;
+        }
+
+        if (turned)
+        {
+            shape.Transformation = matrix;
+        }
+
         collider.ShapeStamp++;
         body.Handle!.SetActivationState(true);
     }

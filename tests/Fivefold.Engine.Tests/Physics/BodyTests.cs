@@ -133,6 +133,34 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_child_box_that_slides_or_turns_against_its_body_moves_its_shape_as_it_stands()
+    {
+        using var scene = new PhysicsScene();
+        var arm = scene.Box(new Vector3(0f, 1f, 0f), kind: BodyKind.Kinematic, name: "Arm");
+        var blade = new SceneObject("Blade");
+        blade.Transform.SetParent(arm.Transform, false);
+        blade.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 0.2f);
+        scene.Frames(1);
+        var world = scene.World;
+        Assert.True(world.Raycast(new Vector3(1.5f, 5f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Blade", hit.Collider.Object.Name);
+
+        // Slid only: the blade keeps lying across.
+        blade.Transform.LocalPosition = new Vector3(0f, 0.5f, 3f);
+        scene.Frames(1);
+        Assert.True(world.Raycast(new Vector3(1.5f, 5f, 3f), -Vector3.UnitY, out hit));
+        Assert.Equal(1.6f, hit.Point.Y, 0.01f);
+
+        // Turned only: it now lies along the run, and the ray beside it passes.
+        blade.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        scene.Frames(1);
+        Assert.False(world.Raycast(new Vector3(1.5f, 5f, 3f), -Vector3.UnitY, out _, 10f));
+        Assert.True(world.Raycast(new Vector3(0f, 5f, 4.5f), -Vector3.UnitY, out hit));
+        Assert.Equal("Blade", hit.Collider.Object.Name);
+    }
+
+    [Fact]
     public void Forces_act_in_the_coming_step_and_impulses_at_once()
     {
         using var scene = new PhysicsScene();

@@ -17,11 +17,12 @@ public sealed partial class RaylibRenderBackend
     private int _frame;
 
     /// <summary>One sub-mesh on the GPU: its vertex array and how to draw it.</summary>
-    internal readonly record struct GpuPart(uint VaoId, int Count, bool Indexed, RlMesh Mesh);
+    internal readonly record struct GpuPart(uint VaoId, int Count, bool Indexed, RlMesh Mesh, int SubMesh);
 
     private sealed class GpuMesh
     {
         public int Version;
+        public int VertexVersion;
         public int LastUsed;
         public GpuPart[] Parts = Array.Empty<GpuPart>();
     }
@@ -51,6 +52,16 @@ public sealed partial class RaylibRenderBackend
             }
 
             gpu.Version = mesh.Version;
+            gpu.VertexVersion = mesh.VertexVersion;
+        }
+        else if (gpu.VertexVersion != mesh.VertexVersion)
+        {
+            foreach (var part in gpu.Parts)
+            {
+                Rewrite(mesh, part);
+            }
+
+            gpu.VertexVersion = mesh.VertexVersion;
         }
 
         gpu.LastUsed = _frame;
@@ -161,7 +172,37 @@ public sealed partial class RaylibRenderBackend
         }
 
         Rl.UploadMesh(ref rl, false);
-        return new GpuPart(rl.VaoId, indexed ? triangles.Length : count, indexed, rl);
+        return new GpuPart(rl.VaoId, indexed ? triangles.Length : count, indexed, rl, subMesh);
+    }
+
+    /// <summary>Rewrites a part's positions and normals in place (a reshaped mesh): same buffers, no allocation.</summary>
+    private static unsafe void Rewrite(Rendering.Mesh mesh, in GpuPart part)
+    {
+        if (part.VaoId == 0)
+        {
+            return;
+        }
+
+        var rl = part.Mesh;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var triangles = part.Indexed ? ReadOnlySpan<int>.Empty : mesh.GetTriangles(part.SubMesh);
+        for (var i = 0; i < rl.VertexCount; i++)
+        {
+            var source = part.Indexed ? i : triangles[i];
+            var p = vertices[source];
+            var n = normals[source];
+            rl.Vertices[i * 3] = p.X;
+            rl.Vertices[i * 3 + 1] = p.Y;
+            rl.Vertices[i * 3 + 2] = p.Z;
+            rl.Normals[i * 3] = n.X;
+            rl.Normals[i * 3 + 1] = n.Y;
+            rl.Normals[i * 3 + 2] = n.Z;
+        }
+
+        var size = rl.VertexCount * 3 * sizeof(float);
+        Rl.UpdateMeshBuffer(rl, RlMesh.VboIdIndexVertices, rl.Vertices, size, 0);
+        Rl.UpdateMeshBuffer(rl, RlMesh.VboIdIndexNormals, rl.Normals, size, 0);
     }
 
     private static unsafe Texture2D Load(Texture texture)

@@ -35,6 +35,7 @@ internal static class Program
         {
             // The textures are pictures, not templates: written beside them, outside the templates' byte-for-byte check.
             LookTextures.WriteAll();
+            Finish.OpponentFace.Write();
             Generator.WriteAll(list);
         }
 

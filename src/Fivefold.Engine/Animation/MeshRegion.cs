@@ -84,6 +84,7 @@ public sealed class MeshRegion
             BoneIndices = source.BoneIndices,
             BoneWeights = source.BoneWeights,
             BindPoses = source.BindPoses,
+            BlendShapes = source.BlendShapes,
         };
     }
 

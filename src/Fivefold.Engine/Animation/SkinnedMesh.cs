@@ -41,6 +41,11 @@ public sealed class SkinnedMesh : Component
     [NonSerialized] private Matrix4x4[] _skin = Array.Empty<Matrix4x4>();
     [NonSerialized] private float[] _skinnedWeights = Array.Empty<float>();
     [NonSerialized] private SkinMesh? _skinnedMesh;
+    [NonSerialized] private Rendering.Mesh? _morphMesh;
+    [NonSerialized] private SkinMesh? _morphSource;
+    [NonSerialized] private float[] _morphWeights = Array.Empty<float>();
+    [NonSerialized] private Vector3[] _morphPositions = Array.Empty<Vector3>();
+    [NonSerialized] private Vector3[] _morphNormals = Array.Empty<Vector3>();
     [NonSerialized] private bool _valid;
     [NonSerialized]
     private ulong _hiddenBones;
@@ -257,6 +262,119 @@ public sealed class SkinnedMesh : Component
     }
 
     public int BlendShapeIndex(string name) => Mesh?.BlendShapeIndex(name) ?? -1;
+
+    /// <summary>
+    /// What a renderer draws and the GPU skins: the mesh's shared bind pose, or while a blend shape has
+    /// weight this renderer's own copy of it with the shapes added (made once, rewritten in place only
+    /// when a weight changes). A mesh without shapes, or with every weight at 0, costs nothing more.
+    /// </summary>
+    public Rendering.Mesh? DrawMesh
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh == null)
+            {
+                return null;
+            }
+
+            var bind = mesh.BindMesh();
+            var shapes = mesh.BlendShapes.Count;
+            if (shapes == 0 || !HasWeight(shapes) || bind.VertexCount != mesh.VertexCount)
+            {
+                return bind;
+            }
+
+            if (_morphMesh == null || !ReferenceEquals(_morphSource, mesh))
+            {
+                _morphMesh = bind.Copy(bind.Name + " (shaped)");
+                _morphSource = mesh;
+                _morphPositions = new Vector3[mesh.VertexCount];
+                _morphNormals = new Vector3[mesh.VertexCount];
+                _morphWeights = new float[shapes];
+                Morph(mesh);
+            }
+            else if (MorphWeightsChanged(shapes))
+            {
+                Morph(mesh);
+            }
+
+            return _morphMesh;
+        }
+    }
+
+    private bool HasWeight(int shapes)
+    {
+        for (var i = 0; i < shapes && i < BlendShapeWeights.Length; i++)
+        {
+            if (BlendShapeWeights[i] != 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool MorphWeightsChanged(int shapes)
+    {
+        for (var i = 0; i < shapes; i++)
+        {
+            if (GetBlendShapeWeight(i) != _morphWeights[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The bind pose plus each weighted shape; the bones move the result on the GPU as they move the bind pose.
+    private void Morph(SkinMesh mesh)
+    {
+        var count = mesh.VertexCount;
+        mesh.Positions.AsSpan().CopyTo(_morphPositions);
+        if (mesh.Normals.Length == count)
+        {
+            mesh.Normals.AsSpan().CopyTo(_morphNormals);
+        }
+
+        var shapes = mesh.BlendShapes;
+        var normalsMoved = false;
+        for (var s = 0; s < shapes.Count; s++)
+        {
+            var weight = GetBlendShapeWeight(s);
+            _morphWeights[s] = weight;
+            var w = weight * 0.01f;
+            if (w == 0f)
+            {
+                continue;
+            }
+
+            var positions = shapes[s].PositionDeltas;
+            for (var v = 0; v < count && v < positions.Length; v++)
+            {
+                _morphPositions[v] += positions[v] * w;
+            }
+
+            var normals = shapes[s].NormalDeltas;
+            normalsMoved |= normals.Length > 0;
+            for (var v = 0; v < count && v < normals.Length; v++)
+            {
+                _morphNormals[v] += normals[v] * w;
+            }
+        }
+
+        if (normalsMoved)
+        {
+            for (var v = 0; v < count; v++)
+            {
+                _morphNormals[v] = Mathematics.Vectors.SafeNormalize(_morphNormals[v]);
+            }
+        }
+
+        _morphMesh!.OverwriteVertices(_morphPositions, _morphNormals);
+    }
 
     /// <summary>Skins the vertices if a bone, the mesh or a blend weight changed; true when they changed.</summary>
     public bool Skin()

@@ -9,8 +9,9 @@ namespace Fivefold.Engine.Rendering;
 
 /// <summary>
 /// Reads a glTF 2.0 binary (.glb) into a <see cref="Model"/>: the node tree, the first mesh's triangle
-/// primitives as sub-meshes (positions, normals, texture coordinates, four joints and weights per vertex)
-/// and its skin's joints with their inverse bind matrices. glTF is right-handed; the model comes out in
+/// primitives as sub-meshes (positions, normals, texture coordinates, four joints and weights per vertex),
+/// its morph targets as named blend shapes (position and normal offsets; names from the mesh's
+/// "targetNames" extra) and its skin's joints with their inverse bind matrices. glTF is right-handed; the model comes out in
 /// our left-handed world by mirroring x, which keeps the asset's up and front (a right hand so becomes a
 /// left one). What we do not read is refused, never half-read.
 /// </summary>
@@ -134,6 +135,8 @@ public static class GltfImporter
         var weights = new List<float>();
         var subMeshes = new List<int[]>();
         var materials = new List<ModelMaterial>();
+        var targets = mesh.Primitives.Count > 0 ? mesh.Primitives[0].MorphTargetsCount : 0;
+        var shapes = Enumerable.Range(0, targets).Select(_ => (Positions: new List<Vector3>(), Normals: new List<Vector3>())).ToArray();
         foreach (var primitive in mesh.Primitives)
         {
             if (primitive.DrawPrimitiveType != SharpGLTF.Schema2.PrimitiveType.TRIANGLES)
@@ -170,6 +173,7 @@ public static class GltfImporter
                 weights.Add(w.W);
             }
 
+            ReadTargets(primitive, mesh.Name, position.Count, shapes);
             var triangles = primitive.GetIndices()?.Select(i => first + (int)i).ToArray() ?? Enumerable.Range(first, position.Count).ToArray();
             if (triangles.Length % 3 != 0 || triangles.Any(i => i >= positions.Count))
             {
@@ -204,8 +208,50 @@ public static class GltfImporter
             SubMeshes = subMeshes.Count > 1 ? subMeshes.ToArray() : Array.Empty<int[]>(),
             BoneIndices = indices.ToArray(),
             BoneWeights = weights.ToArray(),
+            BlendShapes = TargetNames(mesh, targets).Select((shapeName, t) => new BlendShape
+            {
+                Name = shapeName,
+                PositionDeltas = shapes[t].Positions.ToArray(),
+                NormalDeltas = shapes[t].Normals.ToArray(),
+            }).ToList(),
         };
         return (skinMesh, materials.ToArray());
+    }
+
+    // Every primitive of a mesh carries the same targets; a vertex without a normal offset gets none.
+    private static void ReadTargets(MeshPrimitive primitive, string meshName, int vertices, (List<Vector3> Positions, List<Vector3> Normals)[] shapes)
+    {
+        if (primitive.MorphTargetsCount != shapes.Length)
+        {
+            throw new InvalidDataException($"mesh \"{meshName}\" has primitives with {primitive.MorphTargetsCount} and {shapes.Length} morph targets");
+        }
+
+        for (var t = 0; t < shapes.Length; t++)
+        {
+            var accessors = primitive.GetMorphTargetAccessors(t);
+            var position = accessors.TryGetValue("POSITION", out var p) ? p.AsVector3Array() : null;
+            var normal = accessors.TryGetValue("NORMAL", out var n) ? n.AsVector3Array() : null;
+            if (position != null && position.Count != vertices || normal != null && normal.Count != vertices)
+            {
+                throw new InvalidDataException($"mesh \"{meshName}\" has a morph target of another vertex count than its primitive");
+            }
+
+            for (var v = 0; v < vertices; v++)
+            {
+                shapes[t].Positions.Add(position != null ? MirrorPoint(position[v]) : Vector3.Zero);
+                shapes[t].Normals.Add(normal != null ? MirrorPoint(normal[v]) : Vector3.Zero);
+            }
+        }
+    }
+
+    private static IEnumerable<string> TargetNames(SharpGLTF.Schema2.Mesh mesh, int targets)
+    {
+        var names = (mesh.Extras as System.Text.Json.Nodes.JsonObject)?["targetNames"] as System.Text.Json.Nodes.JsonArray;
+        for (var t = 0; t < targets; t++)
+        {
+            var name = names != null && t < names.Count && names[t] is System.Text.Json.Nodes.JsonValue value && value.TryGetValue(out string? text) ? text : null;
+            yield return string.IsNullOrEmpty(name) ? $"Shape{t}" : name;
+        }
     }
 
     private static Vector3 MirrorPoint(Vector3 p) => new(-p.X, p.Y, p.Z);

@@ -43,6 +43,12 @@ public sealed class Mesh : ISharedAsset
     /// <summary>Grows with every change, so back-ends know when to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Grows when <see cref="OverwriteVertices"/> moves the vertices in place: a back-end rewrites its
+    /// position and normal buffers and keeps the rest.
+    /// </summary>
+    public int VertexVersion { get; private set; }
+
     public int VertexCount => _vertices.Length;
 
     public ReadOnlySpan<Vector3> Vertices => _vertices;
@@ -123,6 +129,20 @@ public sealed class Mesh : ISharedAsset
         }
 
         RecalculateBounds();
+    }
+
+    /// <summary>
+    /// Copies new positions and normals over the ones there, same count, without reallocating: for a mesh
+    /// reshaped often (blend shapes). Bounds stay as they were.
+    /// </summary>
+    public void OverwriteVertices(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals)
+    {
+        CheckWritable();
+        CheckLength(vertices.Length, "vertices");
+        CheckLength(normals.Length, "normals");
+        vertices.CopyTo(_vertices);
+        normals.CopyTo(_normals);
+        VertexVersion++;
     }
 
     public void SetNormals(ReadOnlySpan<Vector3> normals)

@@ -158,6 +158,12 @@ public sealed class Model : ISharedAsset
             BoneIndices = source.BoneIndices,
             BoneWeights = source.BoneWeights,
             BindPoses = bindPoses,
+            BlendShapes = source.BlendShapes.Select(shape => new BlendShape
+            {
+                Name = shape.Name,
+                PositionDeltas = shape.PositionDeltas.Select(d => d * scale).ToArray(),
+                NormalDeltas = shape.NormalDeltas,
+            }).ToList(),
         };
     }
 }

@@ -6,7 +6,8 @@ namespace Fivefold.Engine.Rendering;
 /// <summary>
 /// Draws the object's <see cref="SkinnedMesh"/>: one draw per material slot (sub-mesh), the vertices moved
 /// by its bones. Window back-ends skin on the GPU with <see cref="JointMatrices"/>; headless queries read
-/// the CPU-skinned vertices of the <see cref="SkinnedMesh"/>. Culled with the bind pose's bounds.
+/// the CPU-skinned vertices of the <see cref="SkinnedMesh"/>. Blend shapes are added on the CPU before the
+/// GPU skins (<see cref="SkinnedMesh.DrawMesh"/>). Culled with the bind pose's bounds.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -26,7 +27,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    public override Mesh? RenderMesh => Skin?.Mesh?.BindMesh();
+    public override Mesh? RenderMesh => Skin?.DrawMesh;
 
     /// <summary>Per bone, bind-time local space to local space now (row-vector); empty without a mesh.</summary>
     public ReadOnlySpan<Matrix4x4> JointMatrices => Skin is { } skin ? skin.SkinMatrices : ReadOnlySpan<Matrix4x4>.Empty;

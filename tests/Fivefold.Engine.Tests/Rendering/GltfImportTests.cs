@@ -31,6 +31,39 @@ public sealed class GltfImportTests
         Assert.Empty(fixture.LogSink.Errors);
     }
 
+    [Fact]
+    public void The_opponent_hand_carries_its_face_shapes_over_the_unchanged_hand_and_a_scaled_variant_scales_them()
+    {
+        using var fixture = new HostFixture(RepositoryData.Folder);
+        var hand = fixture.Host.Resources.Load<Model>(RightHand)!;
+        var opponent = fixture.Host.Resources.Load<Model>("Models/Hand/opponent")!;
+
+        Assert.Empty(hand.Mesh.BlendShapes);
+        Assert.Equal(new[] { "SlapLeft", "SlapRight", "Squash" }, opponent.Mesh.BlendShapes.Select(s => s.Name));
+        Assert.Equal(hand.Mesh.Positions, opponent.Mesh.Positions);
+        Assert.Equal(2, opponent.Mesh.BlendShapeIndex("Squash"));
+        Assert.Equal(-1, opponent.Mesh.BlendShapeIndex("Smile"));
+        var tip = opponent.JointNames.ToList().IndexOf("middle-finger-tip");
+        foreach (var shape in opponent.Mesh.BlendShapes)
+        {
+            Assert.Equal(opponent.VertexCount, shape.PositionDeltas.Length);
+            Assert.Equal(opponent.VertexCount, shape.NormalDeltas.Length);
+            // The face on the back of the hand moves (the model is in metres: a few millimetres), the fingertips never.
+            Assert.InRange(shape.PositionDeltas.Max(d => d.Length()), 0.005f, 0.05f);
+            Assert.All(Enumerable.Range(0, opponent.VertexCount).Where(v => DominantJoint(opponent.Mesh, v) == tip), v => Assert.Equal(Vector3.Zero, shape.PositionDeltas[v]));
+        }
+
+        // Mirror images: what one cheek shape moves toward +x the other moves toward -x.
+        var left = opponent.Mesh.BlendShapes[0].PositionDeltas;
+        var right = opponent.Mesh.BlendShapes[1].PositionDeltas;
+        Assert.True(left.Sum(d => d.X) * right.Sum(d => d.X) < 0f);
+
+        var scaled = opponent.Variant(8.5f, null);
+        var v = Array.FindIndex(left, d => d.Length() > 0.004f);
+        Assert.Equal(left[v] * 8.5f, scaled.BlendShapes[0].PositionDeltas[v]);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(8.5f)]

@@ -313,7 +313,7 @@ internal static class HandBuilder
 
     // The model object: its skinned mesh follows the joints below, found by name under the wrist; placed so
     // that, under a palm-down frame, the joints land where HandSkeleton.InPalm says.
-    internal static JsonObject ModelNode(string modelPath, JsonObject wrist, Quaternion? turn = null, string skin = "#F1C9A5", string kit = "#2E86DE")
+    internal static JsonObject ModelNode(string modelPath, JsonObject wrist, Quaternion? turn = null, string skin = "#F1C9A5", string kit = "#2E86DE", string model = HandSkeleton.ModelPath)
     {
         var rotation = (turn ?? Quaternion.Identity) * HandSkeleton.ToPalm;
         return new JsonObject
@@ -326,7 +326,7 @@ internal static class HandBuilder
             {
                 new JsonObject
                 {
-                    ["type"] = "SkinnedMesh", ["Model"] = HandSkeleton.ModelPath, ["ModelScale"] = HandSkeleton.Scale, ["RootBone"] = Ref(modelPath + "/wrist"),
+                    ["type"] = "SkinnedMesh", ["Model"] = model, ["ModelScale"] = HandSkeleton.Scale, ["RootBone"] = Ref(modelPath + "/wrist"),
                     ["Regions"] = HandSkeleton.KitRegions(),
                 },
                 new JsonObject

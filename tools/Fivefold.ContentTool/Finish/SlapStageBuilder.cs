@@ -4,6 +4,11 @@ namespace Fivefold.ContentTool.Finish;
 // it over a runway of coloured multiplier tiles. Templates under Finish/, the stage placed by the level.
 internal static class SlapStageBuilder
 {
+    // How the opponent's hand stands under its head (the wrist): fingers up, its back (the face) toward +z.
+    internal static readonly System.Numerics.Vector3 OpponentPosePosition = new(0f, 0.55f, 0f);
+    internal const float OpponentPoseScale = 1.45f;
+    internal static readonly System.Numerics.Quaternion OpponentTurn = Fivefold.Engine.Mathematics.Rotations.Euler(-90f, 180f, 0f);
+
     internal static void AddSlapStage(JsonObject level, float finishZ)
     {
         var components = (JsonArray)level["components"]!;
@@ -52,7 +57,9 @@ internal static class SlapStageBuilder
             Write($"Finish/SlapPunch{i + 1}", new JsonObject
             {
                 ["type"] = "SlapPunchInfo",
-                ["BlendShapeIndex"] = 0, ["BlendShapeMaxValue"] = 100f, ["BlendShapeDuration"] = 0.3f,
+                // The face caves in on the struck cheek (the last slap squashes it all) and springs back.
+                ["BlendShapeIndex"] = i, ["BlendShapeMaxValue"] = 100f, ["BlendShapeDuration"] = last ? 1f : 0.75f,
+                ["BlendShapeCurve"] = new JsonObject { ["Keys"] = new JsonArray(Key(0, 0, 9), Key(0.16f, 1, 0), Key(0.45f, 0.55f, -1.2f), Key(1, 0, 0)) },
                 ["PunchShake"] = new JsonObject { ["Duration"] = last ? 0.35f : 0.2f, ["Amount"] = last ? 0.25f : 0.12f, ["DecreaseFactor"] = 0f, ["IsUnscale"] = last },
                 ["CameraType"] = cameras[i], ["PrePunchSound"] = "whoosh", ["PunchSound"] = "slap", ["PunchImpact"] = last ? "Heavy" : "Medium",
                 // The giant rests raised before the first slap and holds itself back, trembling, before the others.
@@ -72,18 +79,20 @@ internal static class SlapStageBuilder
             new JsonObject
             {
                 ["type"] = "SlapCharacter",
+                ["_meshRenderer"] = Ref(OpponentHandPath, "SkinnedMesh"),
                 ["_slapCharacterAnimator"] = Ref(".", "SlapCharacterAnimationDriver"),
                 ["_ragdollController"] = Ref(".", "RagdollController"),
                 ["_flightBody"] = Ref("Body", "RigidBody"),
-                ["_head"] = Ref("Body/Head"),
             },
             new JsonObject { ["type"] = "SlapCharacterAnimationDriver", ["_animator"] = Ref("Body", "Animator") },
-            // A one-part ragdoll: the body itself flies the launch and bounces on the runway.
+            // Two parts: the body flies the launch and bounces on the runway; the head rides on it on a
+            // sprung joint that the final slap turns aside.
             new JsonObject
             {
                 ["type"] = "RagdollController",
                 ["_mainRigidbody"] = Ref("Body", "RigidBody"), ["_mainCollider"] = Ref("Body", "BoxCollider"),
-                ["_headEntity"] = Ref("Body", "CollisionEntity"), ["_collisionEntities"] = new JsonArray(Ref("Body", "CollisionEntity")),
+                ["_headEntity"] = Ref("Body/Head", "CollisionEntity"),
+                ["_collisionEntities"] = new JsonArray(Ref("Body", "CollisionEntity"), Ref("Body/Head", "CollisionEntity")),
             },
         },
         ["children"] = new JsonArray
@@ -96,10 +105,11 @@ internal static class SlapStageBuilder
                 ["position"] = V(0, 1.05f, -2.4f),
                 ["components"] = new JsonArray
                 {
-                    new JsonObject { ["type"] = "RigidBody", ["Kind"] = "Kinematic", ["Mass"] = 5f, ["UseGravity"] = true },
-                    new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(1.1f, 2.1f, 0.8f), ["Friction"] = 0.8f },
+                    new JsonObject { ["type"] = "RigidBody", ["Kind"] = "Kinematic", ["Mass"] = 3f, ["UseGravity"] = true },
+                    // The wrist and its cuff, low on the figure.
+                    new JsonObject { ["type"] = "BoxCollider", ["Center"] = V(0, -0.65f, 0.05f), ["Size"] = V(0.9f, 0.7f, 0.7f), ["Friction"] = 0.8f },
                     // Its contacts count the bounces of the launch and give the landing's thud.
-                    new JsonObject { ["type"] = "CollisionEntity", ["_canSendCollisions"] = true },
+                    new JsonObject { ["type"] = "CollisionEntity", ["_rigidbody"] = Ref("Body", "RigidBody"), ["_canSendCollisions"] = true },
                     // Entry and hit reactions move the head (the hand and its face); off until the stage starts.
                     new JsonObject { ["type"] = "Animator", ["enabled"] = false },
                     new JsonObject { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/SlapOpponentAnimator" },
@@ -111,14 +121,27 @@ internal static class SlapStageBuilder
                     new JsonObject
                     {
                         ["name"] = "Head",
+                        ["layer"] = "Ragdoll",
                         ["position"] = V(0, -0.95f, 0.05f),
+                        ["components"] = new JsonArray
+                        {
+                            new JsonObject { ["type"] = "RigidBody", ["Kind"] = "Kinematic", ["Mass"] = 2f, ["UseGravity"] = true },
+                            new JsonObject { ["type"] = "BoxCollider", ["Center"] = V(0.1f, 1.2f, -0.15f), ["Size"] = V(1.1f, 1.9f, 0.75f), ["Friction"] = 0.8f },
+                            new JsonObject { ["type"] = "CollisionEntity", ["_rigidbody"] = Ref("Body/Head", "RigidBody"), ["_joint"] = Ref("Body/Head", "BallSocketJoint") },
+                            // Pivots at the wrist; the drive holds the head straight on the body unless its target turns.
+                            new JsonObject
+                            {
+                                ["type"] = "BallSocketJoint", ["enabled"] = false, ["ConnectedBody"] = Ref("Body", "RigidBody"), ["Axis"] = V(0, 1, 0),
+                                ["SwingLimit"] = 40f, ["TwistMin"] = -85f, ["TwistMax"] = 85f, ["DriveSpring"] = 40f, ["DriveDamper"] = 4f,
+                            },
+                        },
                         ["children"] = new JsonArray
                         {
                             new JsonObject
                             {
                                 ["name"] = "Pose",
-                                ["position"] = V(0, 0.55f, 0),
-                                ["scale"] = 1.45f,
+                                ["position"] = V(OpponentPosePosition.X, OpponentPosePosition.Y, OpponentPosePosition.Z),
+                                ["scale"] = OpponentPoseScale,
                                 ["children"] = new JsonArray { OpponentHand() },
                             },
                             FacePart("Nose", V(0, 0.62f, 0.26f), V(0.16f, 0.16f, 0.18f), "#E79A7A"),
@@ -131,12 +154,13 @@ internal static class SlapStageBuilder
         },
     };
 
+    private const string OpponentHandPath = "Body/Head/Pose/Hand";
+
     // The opponent's hand: the model on its own skeleton, turned fingers up with its back toward +z.
     private static JsonObject OpponentHand()
     {
-        const string path = "Body/Head/Pose/Hand";
-        var wrist = Skeleton(path, new Dictionary<string, JsonObject>(), new Dictionary<string, string>());
-        return ModelNode(path, wrist, Fivefold.Engine.Mathematics.Rotations.Euler(-90f, 180f, 0f), "#E8B48C", "#5B6CFF");
+        var wrist = Skeleton(OpponentHandPath, new Dictionary<string, JsonObject>(), new Dictionary<string, string>());
+        return ModelNode(OpponentHandPath, wrist, OpponentTurn, "#E8B48C", "#5B6CFF", OpponentFace.ModelPath);
     }
 
     private static JsonObject FacePart(string name, JsonArray position, JsonArray scale, string color) => new()

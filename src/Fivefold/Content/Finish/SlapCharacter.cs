@@ -25,7 +25,6 @@ public class SlapCharacter : Component, IFullInititable
     // The figure's ragdoll flies the launch. The stage waits for the end of its flight, but no longer
     // than the longest flight, so it cannot hang on a body lost off the runway.
     private RigidBody? _flightBody;
-    private Transform? _head;
     private float _maxFlightDuration = 12f;
 
     [NonSerialized] private ValueTween<float>? _faceTween;
@@ -45,8 +44,11 @@ public class SlapCharacter : Component, IFullInititable
 
     public RigidBody? FlightBody => _flightBody;
 
-    /// <summary>The head, turned by the slap that launches the figure.</summary>
-    public Transform? Head => _head;
+    /// <summary>The joint of the ragdoll's head part, whose target rotation the launching slap turns.</summary>
+    public BallSocketJoint? HeadJoint => _ragdollController?.HeadEntity?.Joint as BallSocketJoint;
+
+    /// <summary>The skinned mesh whose blend shapes are the face.</summary>
+    public SkinnedMesh? Face => _meshRenderer;
 
     public bool IsFlying => _isFlying;
 
@@ -90,7 +92,8 @@ public class SlapCharacter : Component, IFullInititable
         var mesh = _meshRenderer;
         var tween = Tween.FromTo(0f, 1f, MathF.Max(0f, info.BlendShapeDuration), value =>
         {
-            if (mesh.IsAlive() && info.BlendShapeIndex >= 0 && info.BlendShapeIndex < mesh.BlendShapeWeights.Length)
+            // A shape the mesh does not have is left alone.
+            if (mesh.IsAlive())
             {
                 mesh.SetBlendShapeWeight(info.BlendShapeIndex, info.BlendShapeMaxValue * value);
             }

@@ -62,23 +62,24 @@ public partial class SlapFinishContainer
         }
     }
 
-    /// <summary>The slapped head snaps aside, then eases back to straight.</summary>
+    /// <summary>The slapped head snaps aside on its joint, then eases back to straight.</summary>
     private IEnumerator<object?> TurnHead()
     {
-        var head = _slapCharacter?.Head;
-        if (head == null)
+        var joint = _slapCharacter?.HeadJoint;
+        if (joint == null)
         {
             yield break;
         }
 
-        head.LocalRotation = Rotations.Euler(new Vector3(_slapHeadAngularVelocityAfterPush.X, _slapHeadAngularVelocityAfterPush.Y, 0f));
+        joint.TargetRotation = Rotations.Euler(new Vector3(_slapHeadAngularVelocityAfterPush.X, _slapHeadAngularVelocityAfterPush.Y, 0f));
         yield return Wait.Seconds(_slapHeadAngularVelocityDuration);
-        while (head.IsAlive() && head.LocalRotation != Quaternion.Identity)
+        while (joint.IsAlive() && joint.TargetRotation != Quaternion.Identity)
         {
-            var next = Rotations.Slerp(head.LocalRotation, Quaternion.Identity, _returnHeadLerpFactor);
+            var target = joint.TargetRotation;
+            var next = Quaternion.Normalize(Rotations.Slerp(target, Quaternion.Identity, _returnHeadLerpFactor));
 
             // The blend only nears straight; within float noise of it the head is straight, and the routine ends.
-            head.LocalRotation = MathF.Abs(next.W) >= 0.9999999f || next == head.LocalRotation ? Quaternion.Identity : next;
+            joint.TargetRotation = MathF.Abs(next.W) >= 0.9999999f || next == target ? Quaternion.Identity : next;
             yield return null;
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fivefold.Content.Finish;
 using Fivefold.Core.GameStates;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Rendering;
 using Fivefold.Gameplay.Levels;
@@ -37,11 +38,30 @@ public sealed class SlapDuelFromDataTests
         Assert.Equal(10f, run.Roulette.MinValue, 4);
         Assert.Equal("SlapFight0", camera.CurrentCameraInfo!.Type);
 
+        var opponent = run.Stage.SlapCharacter!;
+        var face = opponent.Face!;
+        var drawn = face.GetComponent<SkinnedMeshRenderer>()!;
+        var bindMesh = face.Mesh!.BindMesh();
+        Assert.Equal(3, face.Mesh.BlendShapes.Count);
         var aimed = new List<float>();
+        var peaks = new float[3];
         for (var slap = 0; slap < 3; slap++)
         {
-            Assert.True(run.WaitForMeter(), $"slap {slap + 1} never offered");
+            // Between slaps the face is back in shape, and the drawn mesh is the shared one again.
+            var offered = slap == 0 ? run.WaitForMeter() : run.Host.StepUntil(() =>
+            {
+                peaks[slap - 1] = MathF.Max(peaks[slap - 1], face.GetBlendShapeWeight(slap - 1));
+                if (face.GetBlendShapeWeight(slap - 1) > 50f)
+                {
+                    Assert.NotSame(bindMesh, drawn.RenderMesh);
+                }
+
+                return run.Roulette.IsRunning && run.Screen != null;
+            }, 900);
+            Assert.True(offered, $"slap {slap + 1} never offered");
             Assert.Equal(slap, run.Stage.CompletedSlapsCount);
+            Assert.All(Enumerable.Range(0, 3), shape => Assert.Equal(0f, face.GetBlendShapeWeight(shape)));
+            Assert.Same(bindMesh, drawn.RenderMesh);
 
             // The needle swings; the label shows the whole part of the force it stands for.
             var angle = run.Roulette.CurrentAngle;
@@ -90,11 +110,28 @@ public sealed class SlapDuelFromDataTests
         Assert.Equal(aimed.Sum(), run.Stage.PushForce, 3);
         Assert.True(run.Stage.FinishBonusController.BonusesRoot!.Object.ActiveSelf);
         Assert.Equal(-20f, PhysicsWorld.Current.Gravity.Y);
-        var opponent = run.Stage.SlapCharacter!;
+        // Each slap pulled its own shape of the face nearly full out; the last one is pulling now.
+        Assert.All(peaks[..2], peak => Assert.InRange(peak, 90f, 100f));
+        Assert.True(face.GetBlendShapeWeight(2) > 0f);
         Assert.True(opponent.RagdollController!.IsActiveRagdoll);
-        Assert.NotEqual(Quaternion.Identity, opponent.Head!.LocalRotation);
-        host.StepUntil(() => camera.CurrentCameraInfo!.Type == "SlapFly", 300);
+
+        // The launching slap turns the head on its joint: the drive swings the head part aside on the body.
+        var joint = opponent.HeadJoint!;
+        Assert.True(joint.IsLinked);
+        Assert.NotEqual(Quaternion.Identity, joint.TargetRotation);
+        var head = opponent.RagdollController.HeadEntity!.Rigidbody!;
+        var rest = Quaternion.Inverse(opponent.FlightBody!.Transform.Rotation) * head.Transform.Rotation;
+        var turn = 0f;
+        bool Turning()
+        {
+            turn = MathF.Max(turn, Rotations.Angle(rest, Quaternion.Inverse(opponent.FlightBody.Transform.Rotation) * head.Transform.Rotation));
+            return joint.TargetRotation == Quaternion.Identity;
+        }
+
+        host.StepUntil(() => !Turning() && camera.CurrentCameraInfo!.Type == "SlapFly", 300);
         Assert.Same(run.Stage.SlapCharacter!.MainBody, camera.CurrentTarget);
+        host.StepUntil(Turning, 600);
+        Assert.True(turn > 45f, $"the head turned {turn} degrees on the body");
         host.StepSeconds(1.5f);
         Assert.Equal(1f, host.Time.TimeScale);
 
@@ -104,7 +141,7 @@ public sealed class SlapDuelFromDataTests
         Assert.Equal(run.Stage.FinishBonusController.CurrentBonus, run.Level.CoinsMultiplier);
         Assert.True(run.Level.CoinsMultiplier > 1f, $"the opponent reached only x{run.Level.CoinsMultiplier}");
         Assert.Null(camera.CurrentTarget);
-        Assert.Equal(Quaternion.Identity, opponent.Head.LocalRotation);
+        Assert.Equal(Quaternion.Identity, joint.TargetRotation);
 
         host.StepUntil(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() != null, 600);
         Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<WinScreen>());

@@ -9,6 +9,9 @@ public sealed class DesktopOptions
 
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>With a screenshot file, also every this many frames, numbered by frame beside it.</summary>
+    public int? ScreenshotEvery { get; private set; }
+
     public string? TouchScriptPath { get; private set; }
 
     public int Seed { get; private set; } = 12345;
@@ -25,7 +28,7 @@ public sealed class DesktopOptions
     public bool Developer { get; private set; }
 
     public static string Usage =>
-        "usage: Fivefold.Desktop [--frames N] [--screenshot FILE.png] [--touches FILE] [--seed N]\n" +
+        "usage: Fivefold.Desktop [--frames N] [--screenshot FILE.png] [--screenshot-every N] [--touches FILE] [--seed N]\n" +
         "                        [--data DIR] [--save DIR] [--scene NAME] [--headless]\n" +
         "                        [--developer]";
 
@@ -59,6 +62,15 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot":
                     options.ScreenshotPath = Next() ?? Fail(ref error, "--screenshot needs a file");
+                    break;
+                case "--screenshot-every":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every < 1)
+                    {
+                        error = "--screenshot-every needs a positive whole number";
+                        return options;
+                    }
+
+                    options.ScreenshotEvery = every;
                     break;
                 case "--touches":
                     options.TouchScriptPath = Next() ?? Fail(ref error, "--touches needs a file");

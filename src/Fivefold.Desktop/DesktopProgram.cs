@@ -125,7 +125,7 @@ public static class DesktopProgram
                 return 1;
             }
 
-            host.Run(options.Frames, options.ScreenshotPath);
+            host.Run(options.Frames, options.ScreenshotPath, options.ScreenshotEvery);
             if (options.ScreenshotPath != null)
             {
                 Console.WriteLine("Screenshot saved to " + Path.GetFullPath(options.ScreenshotPath));

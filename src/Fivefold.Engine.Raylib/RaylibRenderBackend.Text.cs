@@ -109,9 +109,14 @@ public sealed partial class RaylibRenderBackend
         }
     }
 
-    /// <summary>World labels as textured quads in the object's plane (or facing the camera).</summary>
+    /// <summary>
+    /// World labels as textured quads in the object's plane (or facing the camera), far ones first. They test
+    /// depth but never write it: a glyph quad's clear corners would otherwise hide the rim copies drawn after
+    /// it and leave seams inside the rim. Rim, text and strike then simply stack in the order drawn.
+    /// </summary>
     private void DrawTexts(RenderFrame frame, CameraView view)
     {
+        Rlgl.DisableDepthMask();
         foreach (var text in view.Texts.Items)
         {
             var font = GetFont(text.Font);
@@ -121,50 +126,50 @@ public sealed partial class RaylibRenderBackend
             var world = Matrix4x4.CreateScale(transform.LossyScale * scale) * Matrix4x4.CreateFromQuaternion(rotation) *
                         Matrix4x4.CreateTranslation(transform.Position);
             var color = Fogged(text.Color, frame.Settings, view, transform.Position, null);
+            var hasOutline = text.Outline.A > 0f;
+            var outline = hasOutline ? Fogged(text.Outline, frame.Settings, view, transform.Position, null) : color;
             Rlgl.SetTexture(font.Texture.Id);
             Rlgl.Begin(Quads);
-            if (text.Outline.A > 0f)
+            if (hasOutline)
             {
-                var outline = Fogged(text.Outline, frame.Settings, view, transform.Position, null);
                 // Eight copies around the text: a rim as even and about as thick as the HUD's outlined labels.
                 var d = font.BaseSize * 0.06f;
                 foreach (var direction in RimDirections)
                 {
-                    WriteText(font, text.Text, text.Alignment, world, outline, direction * d, 0.001f);
+                    WriteText(font, text.Text, text.Alignment, world, outline, direction * d);
                 }
             }
 
-            WriteText(font, text.Text, text.Alignment, world, color, Vector2.Zero, 0f);
+            WriteText(font, text.Text, text.Alignment, world, color, Vector2.Zero);
             Rlgl.End();
             Rlgl.SetTexture(0);
             if (text.Strikethrough)
             {
-                // A solid bar: the white default texture, not the font's glyph sheet.
+                // A solid line (the white default texture, not the glyph sheet) in the rim's dark colour: it
+                // crosses the light letters plainly and melts into their rim instead of covering it.
                 Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
                 Rlgl.Begin(Quads);
-                if (text.Outline.A > 0f)
-                {
-                    var rim = font.BaseSize * 0.06f;
-                    StrikeText(font, text.Text, text.Alignment, world, Fogged(text.Outline, frame.Settings, view, transform.Position, null), rim, -0.002f);
-                }
-
-                StrikeText(font, text.Text, text.Alignment, world, color, 0f, -0.004f);
+                StrikeText(font, text.Text, text.Alignment, world, outline, font.BaseSize * 0.04f);
                 Rlgl.End();
                 Rlgl.SetTexture(0);
             }
         }
+
+        // The batch must be drawn before depth writes come back on, or they would apply to it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
-    /// <summary>A bar through the middle of each line, as wide as the line, grown by <paramref name="grow"/> font pixels.</summary>
-    private static void StrikeText(Font font, string text, TextAlignment alignment, in Matrix4x4 world, Color color, float grow, float behind)
+    /// <summary>A thin line through the middle of each line's letters, reaching <paramref name="grow"/> font pixels past them.</summary>
+    private static void StrikeText(Font font, string text, TextAlignment alignment, in Matrix4x4 world, Color color, float grow)
     {
         var lineHeight = (float)font.BaseSize;
         var spacing = font.BaseSize * 0.02f;
         var lines = LineCount(text);
 
-        var middle = (lines - 1) * lineHeight * 0.5f;
-        var half = lineHeight * 0.07f + grow;
-        var depth = behind * font.BaseSize;
+        // Slightly below the line's middle: where the digits' and the x's middles are.
+        var middle = (lines - 1) * lineHeight * 0.5f - lineHeight * 0.05f;
+        var half = lineHeight * 0.055f;
         var start = 0;
         while (start <= text.Length)
         {
@@ -179,17 +184,17 @@ public sealed partial class RaylibRenderBackend
             var x0 = LineStart(alignment, width) - grow;
             var x1 = x0 + width + 2f * grow;
             Rlgl.CheckRenderBatchLimit(4);
-            Vertex(Vector3.Transform(new Vector3(x0, middle + half, depth), world), color, 0f, 0f);
-            Vertex(Vector3.Transform(new Vector3(x0, middle - half, depth), world), color, 0f, 1f);
-            Vertex(Vector3.Transform(new Vector3(x1, middle - half, depth), world), color, 1f, 1f);
-            Vertex(Vector3.Transform(new Vector3(x1, middle + half, depth), world), color, 1f, 0f);
+            Vertex(Vector3.Transform(new Vector3(x0, middle + half, 0f), world), color, 0f, 0f);
+            Vertex(Vector3.Transform(new Vector3(x0, middle - half, 0f), world), color, 0f, 1f);
+            Vertex(Vector3.Transform(new Vector3(x1, middle - half, 0f), world), color, 1f, 1f);
+            Vertex(Vector3.Transform(new Vector3(x1, middle + half, 0f), world), color, 1f, 0f);
             middle -= lineHeight;
             start = end + 1;
         }
     }
 
     /// <summary>Lays the lines out in font pixels (y up, block centred on the origin) and emits a quad per glyph.</summary>
-    private static unsafe void WriteText(Font font, string text, TextAlignment alignment, in Matrix4x4 world, Color color, Vector2 offset, float behind)
+    private static unsafe void WriteText(Font font, string text, TextAlignment alignment, in Matrix4x4 world, Color color, Vector2 offset)
     {
         var lineHeight = (float)font.BaseSize;
         var spacing = font.BaseSize * 0.02f;
@@ -198,8 +203,6 @@ public sealed partial class RaylibRenderBackend
         var top = lines * lineHeight * 0.5f + offset.Y;
         var start = 0;
         var texture = font.Texture;
-        // Outlines sit a hair behind the text along the object's forward.
-        var depth = behind * font.BaseSize;
         while (start <= text.Length)
         {
             var end = text.IndexOf('\n', start);
@@ -229,10 +232,10 @@ public sealed partial class RaylibRenderBackend
                 if (text[i] != ' ')
                 {
                     Rlgl.CheckRenderBatchLimit(4);
-                    Vertex(Vector3.Transform(new Vector3(x0, y0, depth), world), color, u0, v0);
-                    Vertex(Vector3.Transform(new Vector3(x0, y1, depth), world), color, u0, v1);
-                    Vertex(Vector3.Transform(new Vector3(x1, y1, depth), world), color, u1, v1);
-                    Vertex(Vector3.Transform(new Vector3(x1, y0, depth), world), color, u1, v0);
+                    Vertex(Vector3.Transform(new Vector3(x0, y0, 0f), world), color, u0, v0);
+                    Vertex(Vector3.Transform(new Vector3(x0, y1, 0f), world), color, u0, v1);
+                    Vertex(Vector3.Transform(new Vector3(x1, y1, 0f), world), color, u1, v1);
+                    Vertex(Vector3.Transform(new Vector3(x1, y0, 0f), world), color, u1, v0);
                 }
 
                 pen += Advance(font, text[i]) + spacing;

@@ -135,9 +135,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         DrawTrails(frame, view);
         DrawParticles(frame, view);
-        Rlgl.EnableDepthMask();
-        DrawTexts(frame, view);
         Rlgl.DrawRenderBatchActive();
+        DrawTexts(frame, view);
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
 

@@ -65,7 +65,7 @@ public sealed class WindowHost : GameHost
     /// Runs frames until the window is closed, or for the given number of frames; a screenshot, when asked
     /// for, is taken of the last frame. Ends with application pause(true) and quit.
     /// </summary>
-    public void Run(int? frames = null, string? screenshotPath = null)
+    public void Run(int? frames = null, string? screenshotPath = null, int? screenshotEvery = null)
     {
         while (frames == null || FramesRun < frames)
         {
@@ -76,7 +76,9 @@ public sealed class WindowHost : GameHost
             }
 
             var last = frames != null && FramesRun == frames - 1;
-            RunWindowFrame(last ? screenshotPath : null);
+            var frame = FramesRun + 1;
+            var numbered = !last && screenshotPath != null && screenshotEvery > 0 && frame % screenshotEvery.Value == 0;
+            RunWindowFrame(last ? screenshotPath : numbered ? NumberedPath(screenshotPath!, frame) : null);
         }
 
         Close();
@@ -143,6 +145,10 @@ public sealed class WindowHost : GameHost
             }
         }
     }
+
+    /// <summary>"out.png" at frame 120 is "out-00120.png".</summary>
+    public static string NumberedPath(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? string.Empty, $"{Path.GetFileNameWithoutExtension(path)}-{frame:D5}{Path.GetExtension(path)}");
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
     public void SaveScreenshot(string path)

@@ -6,11 +6,12 @@ public sealed class DesktopOptionsTests
     public void The_harness_options_are_read()
     {
         var options = DesktopOptions.Parse(
-            new[] { "--frames", "90", "--screenshot", "out.png", "--touches", "t.txt", "--seed", "-4", "--data", "d", "--save", "s", "--scene", "demo" },
+            new[] { "--frames", "90", "--screenshot", "out.png", "--screenshot-every", "30", "--touches", "t.txt", "--seed", "-4", "--data", "d", "--save", "s", "--scene", "demo" },
             out var error);
         Assert.Null(error);
         Assert.Equal(90, options.Frames);
         Assert.Equal("out.png", options.ScreenshotPath);
+        Assert.Equal(30, options.ScreenshotEvery);
         Assert.Equal("t.txt", options.TouchScriptPath);
         Assert.Equal(-4, options.Seed);
         Assert.Equal("d", options.DataFolder);
@@ -24,6 +25,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "many")]
     [InlineData("--seed", "1.5")]
     [InlineData("--screenshot")]
+    [InlineData("--screenshot-every", "0")]
     [InlineData("--window-size", "3")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {

@@ -9,10 +9,10 @@ internal static class HandClips
     public const string Hit = "Hit";
     public const string PreHit = "PreHit";
 
-    private static readonly HandPose Guard = HandPose.At(0f, 0.35f, -0.1f, pitch: -25f, bends: Shapes.Fist);
+    private static readonly HandPose Guard = HandPose.At(0f, 0.35f, -0.1f, pitch: -25f, bends: Shapes.Punching);
     private static readonly HandPose Raised = HandPose.At(0f, 0.6f, 0f, pitch: -75f, bends: Shapes.Flat);
     private static readonly HandPose WoundUp = HandPose.At(0.5f, 0.7f, -0.3f, pitch: -70f, yaw: 45f, bends: Shapes.Flat);
-    private static readonly HandPose Flying = HandPose.At(0f, 0.4f, 0.2f, pitch: -10f, bends: Shapes.Fist);
+    private static readonly HandPose Flying = HandPose.At(0f, 0.4f, 0.2f, pitch: -10f, bends: Shapes.Punching);
 
     // Standing and running only bob the wrist: its turn stays the steering's lean.
     public static HandClip Idle() => new HandClip("Idle", 2f, true)
@@ -37,45 +37,90 @@ internal static class HandClips
         .Key(0.4f, HandPose.At(0f, 0.08f, 0f, yaw: 10f, roll: -15f, bends: Shapes.Splayed))
         .Key(0.8f, HandPose.At(0f, 0.05f, 0f, roll: 15f, bends: Shapes.Splayed));
 
-    /// <summary>A bouncing sway, the fingers flicking out on each bounce.</summary>
-    public static HandClip DanceSway() => new HandClip("DanceSway", 1f, true)
-        .Key(0f, HandPose.Rest.With(Shapes.Relaxed))
-        .Key(0.25f, HandPose.At(0f, 0.15f, 0f, yaw: 25f, roll: 10f, bends: Shapes.Wave(Shapes.Relaxed, Shapes.Splayed, 1f, 0.8f, 0.6f, 0.4f, 0.2f)))
-        .Key(0.5f, HandPose.Rest.With(Shapes.Relaxed))
-        .Key(0.75f, HandPose.At(0f, 0.15f, 0f, yaw: -25f, roll: -10f, bends: Shapes.Wave(Shapes.Relaxed, Shapes.Splayed, 0.2f, 0.4f, 0.6f, 0.8f, 1f)))
-        .Key(1f, HandPose.Rest.With(Shapes.Relaxed));
+    // A dance beat lasts 0.5 s: the hand drops onto its curled fingers and springs up with them flung out.
+    private const float Beat = 0.5f;
 
-    /// <summary>Up on the wrist, rocking, the fingers rolling in a wave.</summary>
-    public static HandClip DanceWave() => new HandClip("DanceWave", 0.8f, true)
-        .Key(0f, HandPose.At(0f, 0.15f, 0f, pitch: -25f, roll: 15f, bends: Shapes.Wave(Shapes.Flat, Shapes.Fist, 0f, 0.25f, 0.5f, 0.75f, 1f)))
-        .Key(0.4f, HandPose.At(0f, 0.25f, 0f, pitch: -25f, roll: -15f, bends: Shapes.Wave(Shapes.Flat, Shapes.Fist, 1f, 0.75f, 0.5f, 0.25f, 0f)))
-        .Key(0.8f, HandPose.At(0f, 0.15f, 0f, pitch: -25f, roll: 15f, bends: Shapes.Wave(Shapes.Flat, Shapes.Fist, 0f, 0.25f, 0.5f, 0.75f, 1f)));
+    /// <summary>
+    /// Hops on the beat from side to side, leaning into each hop, two fingers kicked up high on each.
+    /// </summary>
+    public static HandClip DanceSway()
+    {
+        var clip = new HandClip("DanceSway", 4f * Beat, true);
+        var kicks = new[]
+        {
+            Shapes.Kick(Shapes.Relaxed, 1, 2),
+            Shapes.Kick(Shapes.Relaxed, 3, 4),
+            Shapes.Kick(Shapes.Relaxed, 0, 1),
+            Shapes.Kick(Shapes.Relaxed, 2, 3),
+        };
+        for (var b = 0; b < 4; b++)
+        {
+            var side = b % 2 == 0 ? 1f : -1f;
+            var t = b * Beat;
+            clip.Key(t, HandPose.At(0f, -0.02f, 0f, pitch: 8f, yaw: 12f * -side, roll: 8f * -side, bends: Shapes.Crouched))
+                .Key(t + Beat * 0.45f, HandPose.At(0.22f * side, 0.38f, 0f, pitch: -12f, yaw: 30f * side, roll: 28f * side, bends: kicks[b]));
+        }
 
+        return clip.Key(4f * Beat, HandPose.At(0f, -0.02f, 0f, pitch: 8f, yaw: 12f, roll: 8f, bends: Shapes.Crouched));
+    }
+
+    /// <summary>Up on its wrist with the fingers spread wide and rippling, swaying side to side on the beat.</summary>
+    public static HandClip DanceWave()
+    {
+        var clip = new HandClip("DanceWave", 4f * Beat, true);
+        for (var b = 0; b < 4; b++)
+        {
+            var side = b % 2 == 0 ? 1f : -1f;
+            var t = b * Beat;
+            var ripple = side > 0
+                ? Shapes.Wave(Shapes.Splayed, Shapes.Tucked, 0f, 0.2f, 0.5f, 0.8f, 1f)
+                : Shapes.Wave(Shapes.Splayed, Shapes.Tucked, 1f, 0.8f, 0.5f, 0.2f, 0f);
+            clip.Key(t, HandPose.At(0.15f * -side, 0.3f, -0.1f, pitch: -62f, yaw: 15f * -side, roll: 30f * -side, bends: Shapes.Splayed))
+                .Key(t + Beat * 0.5f, HandPose.At(0f, 0.45f, -0.1f, pitch: -70f, roll: 0f, bends: ripple));
+        }
+
+        return clip.Key(4f * Beat, HandPose.At(-0.15f, 0.3f, -0.1f, pitch: -62f, yaw: -15f, roll: -30f, bends: Shapes.Splayed));
+    }
+
+    /// <summary>A boxer's guard, bouncing on its fingertips twice a second.</summary>
     public static HandClip FightIdle() => new HandClip("FightIdle", 1f, true)
         .Key(0f, Guard)
-        .Key(0.5f, Guard with { Move = Guard.Move + new System.Numerics.Vector3(0f, 0.05f, 0f), Turn = Guard.Turn + new System.Numerics.Vector3(0f, 5f, 0f) })
+        .Key(0.25f, Guard with { Move = Guard.Move + new System.Numerics.Vector3(0.03f, 0.1f, 0f), Turn = Guard.Turn + new System.Numerics.Vector3(-4f, 6f, 4f) })
+        .Key(0.5f, Guard)
+        .Key(0.75f, Guard with { Move = Guard.Move + new System.Numerics.Vector3(-0.03f, 0.1f, 0f), Turn = Guard.Turn + new System.Numerics.Vector3(-4f, -6f, -4f) })
         .Key(1f, Guard);
 
+    // How far a punch reaches ahead of the guard: the stage sets the fighters apart by it.
+    private const float PunchReach = 1.2f;
+
+    /// <summary>A jab: a short draw back, the fist thrown straight at the opponent, the hit as it arrives.</summary>
     public static HandClip Punch() => new HandClip("Punch", 0.6f, true)
         .Key(0f, Guard)
-        .Key(0.12f, HandPose.At(0f, 0.35f, -0.35f, pitch: -25f, bends: Shapes.Fist))
-        .Key(0.25f, HandPose.At(0f, 0.3f, 1.8f, pitch: -10f, bends: Shapes.Fist))
+        .Key(0.12f, HandPose.At(0f, 0.38f, -0.35f, pitch: -20f, roll: 10f, bends: Shapes.Punching))
+        .Key(0.25f, HandPose.At(0f, 0.32f, PunchReach, pitch: -8f, roll: -15f, bends: Shapes.Punching))
+        .Key(0.34f, HandPose.At(0f, 0.33f, PunchReach - 0.1f, pitch: -10f, roll: -12f, bends: Shapes.Punching))
         .Key(0.6f, Guard)
         .Event(0.15f, PreHit)
         .Event(0.25f, Hit);
 
+    /// <summary>The finisher: reared up high and twisted back, then a swing down onto the opponent.</summary>
     public static HandClip SpecialPunch() => new HandClip("SpecialPunch", 1f, false)
         .Key(0f, Guard)
-        .Key(0.4f, HandPose.At(0.2f, 0.6f, -0.5f, pitch: -35f, yaw: 20f, roll: -30f, bends: Shapes.Fist))
-        .Key(0.6f, HandPose.At(0f, 0.3f, 2.2f, pitch: -5f, bends: Shapes.Fist))
+        .Key(0.4f, HandPose.At(0.25f, 0.9f, -0.6f, pitch: -50f, yaw: 30f, roll: -40f, bends: Shapes.Punching))
+        .Key(0.5f, HandPose.At(0.2f, 0.95f, -0.55f, pitch: -55f, yaw: 35f, roll: -45f, bends: Shapes.Punching))
+        .Key(0.6f, HandPose.At(0f, 0.35f, PunchReach, pitch: 10f, roll: 20f, bends: Shapes.Punching))
+        .Key(0.7f, HandPose.At(0f, 0.33f, PunchReach - 0.1f, pitch: 8f, roll: 15f, bends: Shapes.Punching))
         .Key(1f, Guard)
         .Event(0.45f, PreHit)
         .Event(0.6f, Hit);
 
+    /// <summary>Dazed: the hand reels round in a slow circle, fingers limp, tipping from side to side.</summary>
     public static HandClip Stun() => new HandClip("Stun", 1.2f, true)
-        .Key(0f, HandPose.At(0f, 0.2f, 0f, pitch: 10f, roll: 15f, bends: Shapes.Limp))
-        .Key(0.6f, HandPose.At(0f, 0.15f, -0.1f, pitch: 5f, yaw: 10f, roll: -15f, bends: Shapes.Limp))
-        .Key(1.2f, HandPose.At(0f, 0.2f, 0f, pitch: 10f, roll: 15f, bends: Shapes.Limp));
+        .Key(0f, HandPose.At(0.15f, 0.22f, 0f, pitch: 12f, yaw: 15f, roll: 28f, bends: Shapes.Limp))
+        .Key(0.3f, HandPose.At(0f, 0.15f, -0.18f, pitch: 20f, yaw: 0f, roll: 0f, bends: Shapes.Wave(Shapes.Limp, Shapes.Splayed, 0.6f, 0.2f, 0.5f, 0.1f, 0.7f)))
+        .Key(0.6f, HandPose.At(-0.15f, 0.22f, 0f, pitch: 12f, yaw: -15f, roll: -28f, bends: Shapes.Limp))
+        .Key(0.9f, HandPose.At(0f, 0.28f, 0.12f, pitch: 4f, yaw: 0f, roll: 0f, bends: Shapes.Wave(Shapes.Limp, Shapes.Splayed, 0.1f, 0.7f, 0.2f, 0.6f, 0.3f)))
+        .Key(1.2f, HandPose.At(0.15f, 0.22f, 0f, pitch: 12f, yaw: 15f, roll: 28f, bends: Shapes.Limp));
 
     public static HandClip FlyPunch() => new HandClip("FlyPunch", 0.6f, true)
         .Key(0f, Flying)
@@ -83,9 +128,9 @@ internal static class HandClips
         .Key(0.6f, Flying);
 
     public static HandClip FinalFly() => new HandClip("FinalFly", 0.5f, true)
-        .Key(0f, HandPose.At(0f, 0.5f, 0.3f, pitch: -5f, bends: Shapes.Fist))
-        .Key(0.25f, HandPose.At(0f, 0.55f, 0.3f, pitch: -5f, roll: 20f, bends: Shapes.Fist))
-        .Key(0.5f, HandPose.At(0f, 0.5f, 0.3f, pitch: -5f, bends: Shapes.Fist));
+        .Key(0f, HandPose.At(0f, 0.5f, 0.3f, pitch: -5f, bends: Shapes.Punching))
+        .Key(0.25f, HandPose.At(0f, 0.55f, 0.3f, pitch: -5f, roll: 20f, bends: Shapes.Punching))
+        .Key(0.5f, HandPose.At(0f, 0.5f, 0.3f, pitch: -5f, bends: Shapes.Punching));
 
     /// <summary>The giant rears up, palm toward the opponent.</summary>
     public static HandClip SlapEntry() => new HandClip("SlapEntry", 1.2f, false)

@@ -9,12 +9,30 @@ internal static class Shapes
 
     public static readonly float[][] Fist = Of(new[] { 45f, 50f }, new[] { 85f, 100f, 65f });
 
+    /// <summary>A fist to hit with: the thumb stays along its side (bent like the fingers it points down under the hand).</summary>
+    public static readonly float[][] Punching = Of(new[] { 5f, 20f }, new[] { 85f, 100f, 65f });
+
     public static readonly float[][] Tucked = Of(new[] { 30f, 30f }, new[] { 45f, 60f, 40f });
 
     public static readonly float[][] Splayed = Of(new[] { -15f, -5f }, new[] { -25f, -10f, 0f });
 
     /// <summary>Limp, a little curled: a stunned or falling hand.</summary>
     public static readonly float[][] Limp = Of(new[] { 15f, 20f }, new[] { 30f, 35f, 25f });
+
+    /// <summary>Curled down under the palm: a hand crouching on its fingertips.</summary>
+    public static readonly float[][] Crouched = Of(new[] { 35f, 35f }, new[] { 60f, 55f, 30f });
+
+    /// <summary>The given fingers flung up high (tips lifted above the palm), the others as in <paramref name="rest"/>.</summary>
+    public static float[][] Kick(float[][] rest, params int[] fingers)
+    {
+        var result = rest.Select(f => f.ToArray()).ToArray();
+        foreach (var f in fingers)
+        {
+            result[f] = f == 0 ? new[] { -35f, -20f } : new[] { -55f, -15f, -5f };
+        }
+
+        return result;
+    }
 
     public static float[][] Of(float[] thumb, float[] finger) => new[] { thumb, finger, finger, finger, finger };
 

@@ -31,6 +31,9 @@ public sealed class RenderWorld
         return order != 0 ? order : b.Depth.CompareTo(a.Depth);
     };
 
+    // Texts draw without writing depth (so a label's rim copies never cut each other), far ones first.
+    private static readonly Comparison<WorldText> TextsBackToFront = static (a, b) => b.ViewDepth.CompareTo(a.ViewDepth);
+
     private RenderWorld(GameHost host)
     {
         Host = host;
@@ -331,10 +334,17 @@ public sealed class RenderWorld
             }
 
             var radius = text.FontSize * Math.Max(1, text.Text.Length) * MaxScale(text.Transform.LossyScale);
-            if (cull.Contains(cull.ToView(text.Transform.Position), radius))
+            var local = cull.ToView(text.Transform.Position);
+            if (cull.Contains(local, radius))
             {
+                text.ViewDepth = local.Z;
                 view.Texts.Add(text);
             }
+        }
+
+        if (view.Texts.Count > 1)
+        {
+            view.Texts.WritableItems.Sort(TextsBackToFront);
         }
     }
 

@@ -27,8 +27,12 @@ public sealed class WorldText : Component
     /// <summary>Colour of a thin dark rim that keeps the text readable on any background; clear for none.</summary>
     public Color Outline { get; set; } = Color.Clear;
 
-    /// <summary>A line through the middle of every text line, in the text's colour (over its outline).</summary>
+    /// <summary>A thin line through the middle of every text line, in the outline's colour (the text's without one).</summary>
     public bool Strikethrough { get; set; }
+
+    /// <summary>Distance along the view of the camera being drawn, for drawing far texts first.</summary>
+    [field: NonSerialized]
+    internal float ViewDepth { get; set; }
 
     protected internal override void OnEnabled() => RenderWorld.Of(Host).Add(this);
 

@@ -42,21 +42,35 @@ internal static class BoxingStageBuilder
         });
         var rig = children.OfType<JsonObject>().First(c => (string?)c["name"] == "CameraRig");
         var infos = (JsonArray)((JsonObject)((JsonArray)rig["components"]!)[0]!)["cameraInfos"]!;
-        JsonObject Preset(string type, JsonArray offset, JsonArray angle, float speed, float duration, bool unscaled = false) => new()
+        // Each preset looks at a point near the followed body from a turn, a tilt and a distance; the offset is
+        // worked out from them so the point stays in the middle of the picture.
+        JsonObject Aim(string type, (float X, float Y, float Z) at, float yaw, float pitch, float distance, float speed, float duration, bool unscaled = false)
         {
-            ["Type"] = type, ["PositionOffset"] = offset, ["Angle"] = angle, ["FollowSpeed"] = speed, ["LookSpeed"] = speed,
-            ["switchDuration"] = duration, ["UseUnscaledSwitch"] = unscaled,
-        };
+            var (sy, cy) = MathF.SinCos(yaw * MathF.PI / 180f);
+            var (sp, cp) = MathF.SinCos(pitch * MathF.PI / 180f);
+            var back = (X: -sy * cp * distance, Y: sp * distance, Z: -cy * cp * distance);
+            return new JsonObject
+            {
+                ["Type"] = type, ["PositionOffset"] = V(Round(at.X + back.X), Round(at.Y + back.Y), Round(at.Z + back.Z)), ["Angle"] = V(pitch, yaw, 0),
+                ["FollowSpeed"] = speed, ["LookSpeed"] = speed, ["switchDuration"] = duration, ["UseUnscaledSwitch"] = unscaled,
+            };
+        }
 
-        // The fight is seen from the front right, so both fighters and the gap between them show; the close
-        // presets of the special punch stay inside the walls.
-        infos.Add(Preset("BoxingUnion", V(5.5f, 6.5f, -9f), V(28, -24, 0), 5f, 1f));
-        infos.Add(Preset("BoxingFight", V(7f, 7.5f, -5.5f), V(38, -45, 0), 5f, 1f));
-        infos.Add(Preset("PreBoxingFightSpecial", V(3.5f, 4.5f, -2.5f), V(35, -55, 0), 6f, 0.5f, unscaled: true));
-        infos.Add(Preset("BoxingFightSpecial", V(3.2f, 3.2f, 2.5f), V(22, -75, 0), 6f, 0.3f, unscaled: true));
-        infos.Add(Preset("BoxingFly", V(7f, 8f, -11f), V(30, -28, 0), 6f, 0.8f));
-        infos.Add(Preset("BoxingLose", V(3f, 4.5f, -7f), V(25, -20, 0), 4f, 1f));
+        // Seen from behind and to the right of the giant, both fighters and the gap between them in the picture:
+        // the fight presets follow the giant and look ahead of it, at the middle of the fight (the fighters stand
+        // 3 to 4 m apart). The special punch comes closer, over the giant's shoulder, and stays inside the walls.
+        infos.Add(Aim("BoxingUnion", (0f, 0.6f, 3f), -28f, 26f, 11f, 5f, 1f));
+        infos.Add(Aim("BoxingFight", (0f, 0.7f, 1.7f), -35f, 24f, 8.5f, 5f, 1f));
+        infos.Add(Aim("PreBoxingFightSpecial", (0f, 0.8f, 1.6f), -35f, 22f, 6.5f, 6f, 0.5f, unscaled: true));
+        infos.Add(Aim("BoxingFightSpecial", (0f, 0.9f, 1.8f), -15f, 12f, 5f, 6f, 0.3f, unscaled: true));
+        // The flight follows the boss's flying body from behind, ahead of it, where it is going: a fast body
+        // drags the camera a little behind.
+        infos.Add(Aim("BoxingFly", (0f, 0.3f, 3.5f), -20f, 26f, 10f, 10f, 0.5f));
+        // The winner from the front: the boss faces the camera and dances.
+        infos.Add(Aim("BoxingLose", (0f, 0.9f, 0f), -25f, 20f, 6.5f, 4f, 1f));
     }
+
+    private static float Round(float value) => MathF.Round(value * 100f) / 100f;
 
     internal static JsonObject BoxingBoss()
     {
@@ -106,6 +120,11 @@ internal static class BoxingStageBuilder
                 ["_playerCharacterPushInfo"] = new JsonObject { ["Force"] = 8f, ["PushVector"] = V(0, 0.5f, -1f), ["Constraints"] = "PositionX" },
                 ["_finishDelay"] = 1f,
                 ["_loseDelay"] = 1.5f,
+                // The hand clips' jab lands 1.74 sizes ahead of the body and the guard stands 0.46 ahead: the
+                // smaller fighter's fist just sinks into the bigger one's guard.
+                ["_punchReach"] = 1.7f,
+                ["_guardFront"] = 0.46f,
+                ["_squareUpDuration"] = 0.35f,
             },
             RunwayController("BoxingBonusController", ("_finishBoxingController", "FinishBoxingContainer"), "Finish/BoxingBonusTile", maxValue: 5f, step: 0.2f, spacing: 3f),
         },

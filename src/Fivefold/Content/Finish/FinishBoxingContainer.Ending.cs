@@ -63,7 +63,9 @@ public partial class FinishBoxingContainer
     {
         var boss = _enemyCharacter!;
         StatisticsManager.Instance.LastBoxingEnemyHealth = boss.HealthComponent?.CurrentHealth ?? 0f;
+        // The fight's end gave the fingers back to the stepping, which the boss no longer has: the dance takes them.
         boss.AnimationDriver?.Dance();
+        boss.AnimationDriver?.SetRigWeight(0f, -1f);
         ResetBonesLocalPositions(giant);
         PushRagdoll(giant, _playerCharacterPushInfo, null);
         Later(DelayManager.Instance.ExecuteInTime(_loseDelay, () =>

@@ -4,6 +4,7 @@ using Fivefold.Core.Input;
 using Fivefold.Core.Statistics;
 using Fivefold.Core.Timing;
 using Fivefold.Core.Updates;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Routines;
 using Fivefold.Engine.Scene;
@@ -58,6 +59,12 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     private CharacterPushInfo _playerCharacterPushInfo = new() { PushVector = new Vector3(0f, 0.5f, -1f), Force = 6f };
     private float _finishDelay = 1f;
     private float _loseDelay = 2f;
+
+    // Where the fighters square up: a punch lands _punchReach x the puncher's size ahead of its body, and a
+    // fighter's guard stands _guardFront x its size ahead of it. At 0 the giant fights where its run ended.
+    private float _punchReach;
+    private float _guardFront;
+    private float _squareUpDuration = 0.35f;
 
     [NonSerialized] private FinishState _currentState;
     [NonSerialized] private int _tapsCount;
@@ -260,6 +267,7 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
             return;
         }
 
+        SquareUp(giant, _enemyCharacter!);
         Later(DelayManager.Instance.ExecuteInTime(_delayToShowScreen, ShowScreen));
         SwitchCharacterAttack(giant, false);
         SwitchCharacterAttack(_enemyCharacter!, false);
@@ -281,6 +289,31 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
         }
 
         _currentPlayerDamageInfo = new DamageInfo(settings.PlayerDamageIncreasePerCharacter * finished, 0f, Vector3.Zero, null);
+    }
+
+    /// <summary>
+    /// The giant steps in front of the boss, facing it, at the distance where the smaller fighter's punch
+    /// lands on the bigger one's guard (the bigger one's fist then sinks into the smaller one).
+    /// </summary>
+    private void SquareUp(CharacterBase giant, CharacterBase boss)
+    {
+        var giantBody = giant.MainRigidbody != null ? giant.MainRigidbody.Transform : null;
+        var bossBody = EnemyBody;
+        if (_punchReach <= 0f || giantBody == null || bossBody == null)
+        {
+            return;
+        }
+
+        var giantSize = giant.TargetScale.X * (giantBody.Parent?.LossyScale.X ?? 1f);
+        var bossSize = bossBody.LossyScale.X;
+        var distance = _punchReach * MathF.Min(giantSize, bossSize) + _guardFront * MathF.Max(giantSize, bossSize);
+        var toward = bossBody.Forward;
+        toward.Y = 0f;
+        toward = toward.SafeNormalize();
+        var spot = bossBody.Position + toward * distance;
+        spot.Y = giantBody.Position.Y;
+        giantBody.MoveTo(spot, _squareUpDuration);
+        giantBody.RotateTo(Rotations.LookRotation(-toward), _squareUpDuration);
     }
 
     private static void SetInFight(CharacterBase character, bool isInFight)

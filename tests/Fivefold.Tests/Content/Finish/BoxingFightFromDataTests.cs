@@ -5,6 +5,7 @@ using Fivefold.Core.Haptics;
 using Fivefold.Core.Statistics;
 using Fivefold.Engine.Audio;
 using Fivefold.Engine.UI;
+using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Characters.Parts;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Tests.Support;
@@ -90,6 +91,36 @@ public sealed class BoxingFightFromDataTests
     }
 
     [Fact]
+    public void The_giant_squares_up_to_the_boss_and_each_of_its_punches_lands_on_the_boss_guard()
+    {
+        using var run = new BoxingRun();
+        run.RunToFinish();
+        run.StepUntilFight();
+        run.Step(30);
+        var giant = run.Stage.TargetCharacter!;
+        var boss = run.Stage.EnemyCharacter!;
+        var giantBody = giant.MainRigidbody!.Transform;
+        var bossBody = boss.MainRigidbody!.Transform;
+        var line = Vector3.Normalize(new Vector3(bossBody.Position.X - giantBody.Position.X, 0f, bossBody.Position.Z - giantBody.Position.Z));
+        Assert.True(Vector3.Dot(giantBody.Forward, line) > 0.999f, $"the giant faces {giantBody.Forward}, the boss is along {line}");
+        Assert.True(Vector3.Dot(bossBody.Forward, -line) > 0.999f, $"the boss faces {bossBody.Forward}");
+
+        // The fists' front: the farthest of each fighter's finger joints along the line to the other.
+        static float Front(CharacterBase fighter, Vector3 body, Vector3 toward) => fighter.Transform.Object
+            .GetComponentsInChildren<Fivefold.Engine.Scene.Transform>(true)
+            .Where(t => t.Object.Name.Contains("finger") || t.Object.Name.Contains("thumb"))
+            .Max(t => Vector3.Dot(t.Position - body, toward));
+        var distance = Vector3.Distance(giantBody.Position with { Y = 0f }, bossBody.Position with { Y = 0f });
+        var bossGuard = Front(boss, bossBody.Position, -line);
+        var landed = new List<float>();
+        giant.AnimationDriver!.OnAttackEvent += _ => landed.Add(Front(giant, giantBody.Position, line) - (distance - bossGuard));
+        run.TapUntil(() => landed.Count >= 3);
+        Assert.True(bossGuard > 0.3f, $"the boss's guard stands {bossGuard} m ahead of it");
+        // At each hit frame the fist has reached the boss's guard and sunk in a little, never through the boss.
+        Assert.All(landed, depth => Assert.InRange(depth, -0.1f, 0.5f * bossGuard));
+    }
+
+    [Fact]
     public void When_taps_stop_the_giant_stops_the_boss_wins_and_the_replayed_boss_starts_with_the_health_it_kept()
     {
         using var run = new BoxingRun();
@@ -114,6 +145,8 @@ public sealed class BoxingFightFromDataTests
         Assert.Equal(LevelState.FinishedLose, run.Level.CurrentLevelState);
         Assert.False(stage.TargetCharacter!.IsAlive);
         Assert.StartsWith("Dance", boss.AnimationDriver!.Animator!.GetStateInfo().Name);
+        // The dance has the fingers: the stepping rig, which the boss no longer runs, is blended out.
+        Assert.Equal(0f, boss.AnimationDriver.Rig!.Weight);
         Assert.Equal(new[] { State.Union, State.Fight }, run.States.SkipWhile(s => s == State.None));
         var kept = boss.HealthComponent.CurrentHealth;
         Assert.InRange(kept, 0.01f, startHealth - 1f);

@@ -131,7 +131,8 @@ public class CharacterMovement : Component
 
     public void Initialize()
     {
-        _level = GetComponentInParent<Level>(true) ?? CommonLevelsManager.Instance.GetCurrentLevel<Level>();
+        // A hub outside any level (an example's walker) runs without one.
+        _level = GetComponentInParent<Level>(true) ?? (CommonLevelsManager.HasInstance ? CommonLevelsManager.Instance.GetCurrentLevel<Level>() : null);
         var main = MainTransform;
         if (main != null)
         {

@@ -15,6 +15,22 @@ internal static class HazardBuilder
         Write("Obstacles/Hammer", PositionalSound.WithKillSoundSource(HammerTemplate()), "A pendulum hammer hung over the middle of the road; its swing misses the sides.");
     }
 
+    // What hurts is red and yellow-black at a glance: cutting steel, red heads and tips, hazard-striped housings.
+    internal const string Steel = "#E3E8EE";
+    internal const string SteelEdge = "#98A4B0";
+    internal const string Danger = "#E63946";
+    internal const string Yellow = "#FFCC29";
+
+    // A part in yellow and black hazard stripes: the stripe texture repeated tiling times across each face.
+    internal static JsonObject Striped(JsonArray position, JsonArray scale, string shape, float repeatsU, float repeatsV = 1f)
+    {
+        var mesh = Mesh(position, scale, shape);
+        var component = (JsonObject)mesh["components"]![0]!;
+        component["_texture"] = LookTextures.Hazard;
+        component["_tiling"] = new JsonArray(repeatsU, repeatsV);
+        return mesh;
+    }
+
     internal static JsonObject Animated(string controller) => new() { ["type"] = "AnimatorControllerSource", ["_controller"] = "Animations/" + controller };
 
     internal static JsonObject KillVolume(JsonArray size, JsonArray center) => new() { ["type"] = "BoxCollider", ["Size"] = size, ["Center"] = center, ["IsTrigger"] = true };
@@ -36,8 +52,12 @@ internal static class HazardBuilder
         ["children"] = new JsonArray
         {
             Mesh(V(0, 0.02f, 0), V(4f, 0.04f, 1.4f), "Box", "#2B2D42"),
-            Mesh(V(-2.05f, 0.8f, 0), V(0.18f, 1.6f, 0.18f), "Cylinder", "#8D99AE"),
-            Mesh(V(2.05f, 0.8f, 0), V(0.18f, 1.6f, 0.18f), "Cylinder", "#8D99AE"),
+            Striped(V(0, 0.05f, -0.72f), V(4f, 0.06f, 0.14f), "Box", 8f),
+            Striped(V(0, 0.05f, 0.72f), V(4f, 0.06f, 0.14f), "Box", 8f),
+            Striped(V(-2.05f, 0.8f, 0), V(0.2f, 1.6f, 0.2f), "Cylinder", 2f, 4f),
+            Striped(V(2.05f, 0.8f, 0), V(0.2f, 1.6f, 0.2f), "Cylinder", 2f, 4f),
+            Mesh(V(-2.05f, 1.65f, 0), V(0.3f, 0.3f, 0.3f), "Sphere", "#3FE0FF"),
+            Mesh(V(2.05f, 1.65f, 0), V(0.3f, 0.3f, 0.3f), "Sphere", "#3FE0FF"),
             new JsonObject
             {
                 ["name"] = "Effect",
@@ -55,7 +75,7 @@ internal static class HazardBuilder
     // A zigzag segment of a spark between the posts, tilted by angle degrees.
     internal static JsonObject Bolt(float x, float y, float length, float angle)
     {
-        var bolt = Mesh(V(x, y, 0), V(length, 0.09f, 0.09f), "Box", "#E0FBFC");
+        var bolt = Mesh(V(x, y, 0), V(length, 0.1f, 0.1f), "Box", "#6CF3FF");
         bolt["rotation"] = V(0, 0, angle);
         return bolt;
     }
@@ -76,7 +96,7 @@ internal static class HazardBuilder
         },
         ["children"] = new JsonArray
         {
-            Mesh(V(0, 0.05f, 0), V(2.5f, 0.1f, 1.2f), "Box", "#3D3D3D"),
+            Striped(V(0, 0.05f, 0), V(2.5f, 0.1f, 1.2f), "Box", 5f),
             new JsonObject
             {
                 ["name"] = "Effect",
@@ -111,7 +131,14 @@ internal static class HazardBuilder
                         ["_pushInfo"] = new JsonObject { ["Force"] = 6f, ["Iterations"] = 1, ["PushCount"] = 2, ["PushVector"] = V(0, 1f, 0) },
                     },
                 },
-                ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(1.1f, 1.1f, 1.1f), "Sphere", "#E76F51") },
+                ["children"] = new JsonArray
+                {
+                    Mesh(V(0, 0, 0), V(1.1f, 1.1f, 1.1f), "Sphere", "#F77F00"),
+                    // Seams round the ball, so its roll shows.
+                    Mesh(V(0, 0, 0), V(1.13f, 0.04f, 1.13f), "Cylinder", "#3A1F10"),
+                    TiltedMesh(V(0, 0, 0), V(90, 0, 0), V(1.13f, 0.04f, 1.13f), "Cylinder", "#3A1F10"),
+                    TiltedMesh(V(0, 0, 0), V(0, 0, 90), V(1.13f, 0.04f, 1.13f), "Cylinder", "#3A1F10"),
+                },
             },
         },
     };
@@ -134,7 +161,11 @@ internal static class HazardBuilder
             {
                 ["name"] = "Bar",
                 ["position"] = V(0, 0.1f, 0),
-                ["children"] = new JsonArray { Mesh(V(0, 0, -0.27f), V(1.1f, 0.05f, 0.54f), "Box", "#ADB5BD") },
+                ["children"] = new JsonArray
+                {
+                    Mesh(V(0, 0, -0.27f), V(1.1f, 0.05f, 0.54f), "Box", Danger),
+                    Mesh(V(0, 0.02f, -0.52f), V(1.14f, 0.08f, 0.08f), "Box", Steel),
+                },
             },
         },
     };
@@ -144,7 +175,7 @@ internal static class HazardBuilder
         ["components"] = new JsonArray { new JsonObject { ["type"] = "Animator" }, Animated("BoxingGloveAnimator") },
         ["children"] = new JsonArray
         {
-            Mesh(V(0.2f, 0.6f, 0), V(0.4f, 1.2f, 1f), "Box", "#6C757D"),
+            Striped(V(0.2f, 0.6f, 0), V(0.4f, 1.2f, 1f), "Box", 2f, 2f),
             new JsonObject
             {
                 ["name"] = "Spring",
@@ -210,7 +241,13 @@ internal static class HazardBuilder
                             new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(1.4f, 0.9f, 0.9f), ["IsTrigger"] = true },
                             new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_ignoreCollisionController"] = true },
                         },
-                        ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(1.4f, 0.9f, 0.9f), "Box", "#343A40") },
+                        ["children"] = new JsonArray
+                        {
+                            Mesh(V(0, 0, 0), V(1.4f, 0.9f, 0.9f), "Box", Danger),
+                            Striped(V(0, 0, 0), V(0.5f, 0.94f, 0.94f), "Box", 1f, 2f),
+                            Mesh(V(-0.72f, 0, 0), V(0.06f, 0.8f, 0.8f), "Box", Steel),
+                            Mesh(V(0.72f, 0, 0), V(0.06f, 0.8f, 0.8f), "Box", Steel),
+                        },
                     },
                 },
             },

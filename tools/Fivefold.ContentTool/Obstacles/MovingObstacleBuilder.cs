@@ -18,6 +18,7 @@ internal static class MovingObstacleBuilder
         ["children"] = new JsonArray
         {
             Mesh(V(0, 0, 0), V(0.7f, 0.7f, 0.7f), "Cylinder", "#5C6B7A"),
+            Mesh(V(0, 0.36f, 0), V(0.5f, 0.04f, 0.5f), "Cylinder", Yellow),
             Arm("Arm1", 0f),
             Arm("Arm2", 90f),
         },
@@ -29,7 +30,13 @@ internal static class MovingObstacleBuilder
         ["layer"] = "Default",
         ["rotation"] = V(0, yaw, 0),
         ["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(3.6f, 0.5f, 0.35f) } },
-        ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(3.6f, 0.5f, 0.35f), "Box", "#7B2CBF") },
+        // Striped over their length, with red ends: the part that strikes.
+        ["children"] = new JsonArray
+        {
+            Striped(V(0, 0, 0), V(3.2f, 0.5f, 0.35f), "Box", 7f),
+            Mesh(V(-1.7f, 0, 0), V(0.2f, 0.52f, 0.37f), "Box", Danger),
+            Mesh(V(1.7f, 0, 0), V(0.2f, 0.52f, 0.37f), "Box", Danger),
+        },
     };
 
     // Two spans hinged at the far edge of a 4 m gap, standing up out of reach until switched on, then lowered
@@ -197,7 +204,7 @@ internal static class MovingObstacleBuilder
         },
         ["children"] = new JsonArray
         {
-            Mesh(V(0, -0.85f, 0), V(width, 0.3f, 0.5f), "Box", "#5C6B7A"),
+            Striped(V(0, -0.85f, 0), V(width, 0.3f, 0.5f), "Box", MathF.Round(width * 2f)),
             // Two discs that spin while the saw cuts (the animator's "Spin" state turns Blades/Disc1 and Disc2).
             new JsonObject
             {
@@ -213,16 +220,26 @@ internal static class MovingObstacleBuilder
         ["position"] = V(x, -0.35f, 0),
         ["children"] = new JsonArray
         {
-            new JsonObject
-            {
-                ["name"] = "Mesh",
-                ["rotation"] = V(90, 0, 0),
-                ["scale"] = V(1.1f, 0.08f, 1.1f),
-                ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Cylinder", ["_color"] = "#D7263D" } },
-            },
-            Mesh(V(0.3f, 0.3f, 0), V(0.2f, 0.2f, 0.1f), "Box", "#F4F4F4"),
+            // A steel disc with teeth round its rim and a red hub: it reads as a saw, and its spin shows.
+            TiltedMesh(V(0, 0, 0), V(90, 0, 0), V(1.1f, 0.06f, 1.1f), "Cylinder", Steel),
+            TiltedMesh(V(0, 0, 0), V(90, 0, 0), V(0.36f, 0.1f, 0.36f), "Cylinder", Danger),
+            Teeth(),
         },
     };
+
+    private static JsonObject Teeth()
+    {
+        var teeth = new JsonArray();
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = i * 36f;
+            var radians = angle * MathF.PI / 180f;
+            teeth.Add(TiltedMesh(V(MathF.Round(MathF.Cos(radians) * 0.55f, 4), MathF.Round(MathF.Sin(radians) * 0.55f, 4), 0), V(0, 0, angle + 45f),
+                V(0.15f, 0.15f, 0.05f), "Box", SteelEdge));
+        }
+
+        return new JsonObject { ["name"] = "Teeth", ["children"] = teeth };
+    }
 
     internal static JsonObject MovingSaw()
     {

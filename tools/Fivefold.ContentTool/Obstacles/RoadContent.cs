@@ -35,19 +35,9 @@ internal static class RoadContent
             ? new JsonObject { ["type"] = "SpeedChangeTrigger", ["_speed"] = value }
             : new JsonObject { ["type"] = "SpeedChangeTrigger", ["_isResetSpeed"] = true });
 
-    internal static JsonObject Saw(string name, float z, float x, float width) => new()
-    {
-        ["name"] = name,
-        ["layer"] = "Trigger",
-        ["position"] = V(x, 1f, z),
-        ["components"] = new JsonArray
-        {
-            // Taller than the blades look, so a hand never slips under the volume between two steps.
-            new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(width, 2f, 0.5f), ["IsTrigger"] = true },
-            new JsonObject { ["type"] = "DamageObstacle", ["_collider"] = Ref($"Content/{name}", "BoxCollider"), ["_isStartActive"] = true, ["_canCut"] = true },
-        },
-        ["children"] = new JsonArray { Mesh(V(0, -0.8f, 0), V(width, 0.4f, 0.5f), "Box", "#D7263D") },
-    };
+    // A saw across part of the road: spinning blades in a striped housing, the kill volume taller than the blades
+    // look, so a hand never slips under it between two steps.
+    internal static JsonObject Saw(string name, float z, float x, float width) => SawBlade(name, $"Content/{name}", V(x, 1f, z), width, true);
 
     internal static JsonObject Blade(string name, float z, float x, float length, float speed) => new()
     {
@@ -64,7 +54,7 @@ internal static class RoadContent
         },
         ["children"] = new JsonArray
         {
-            Mesh(V(0, -0.25f, 0), V(0.5f, 0.5f, 0.5f), "Cylinder", "#5C6B7A"),
+            Striped(V(0, -0.25f, 0), V(0.5f, 0.5f, 0.5f), "Cylinder", 2f, 2f),
             new JsonObject
             {
                 ["name"] = "Root",
@@ -79,7 +69,14 @@ internal static class RoadContent
                             new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(length, 0.6f, 0.3f), ["IsTrigger"] = true },
                             new JsonObject { ["type"] = "CollisionEntity", ["_canSendTriggerCollisions"] = true, ["_ignoreCollisionController"] = true },
                         },
-                        ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(length, 0.2f, 0.3f), "Box", "#D7263D") },
+                        // A steel blade edge-on (a box turned about its length), red at the tips, yellow at the hub.
+                        ["children"] = new JsonArray
+                        {
+                            TiltedMesh(V(0, 0, 0), V(45, 0, 0), V(length, 0.2f, 0.2f), "Box", Steel),
+                            TiltedMesh(V(-length / 2f + 0.2f, 0, 0), V(45, 0, 0), V(0.4f, 0.23f, 0.23f), "Box", Danger),
+                            TiltedMesh(V(length / 2f - 0.2f, 0, 0), V(45, 0, 0), V(0.4f, 0.23f, 0.23f), "Box", Danger),
+                            Mesh(V(0, 0.05f, 0), V(0.4f, 0.3f, 0.4f), "Cylinder", Yellow),
+                        },
                     },
                 },
             },

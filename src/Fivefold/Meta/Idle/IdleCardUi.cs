@@ -20,9 +20,11 @@ public class IdleCardUi : Component
     private ObjectsSwitcher coinPriceSwitcher = new();
     private CustomContentSizeFitter?[] contentSizeFitters = Array.Empty<CustomContentSizeFitter?>();
 
-    // The price's look: its own colour while the card can be bought, this grey while it cannot.
+    // The price's look: its own colour while the card can be bought, this grey while it cannot, the video
+    // purple while a watched video pays the next level.
     private Image? priceImage;
     private Color lockedPriceColor = new(0.55f, 0.57f, 0.62f);
+    private Color adsPriceColor = new(0.494f, 0.341f, 0.761f);
     [NonSerialized] private Color? _priceColor;
 
     private Action? _clicked;
@@ -87,7 +89,7 @@ public class IdleCardUi : Component
         if (priceImage.IsAlive())
         {
             _priceColor ??= priceImage.Color;
-            priceImage.Color = locked ? lockedPriceColor : _priceColor.Value;
+            priceImage.Color = locked ? lockedPriceColor : update.state == IdleCardStates.ADS ? adsPriceColor : _priceColor.Value;
         }
         foreach (var fitter in contentSizeFitters)
         {

@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 
@@ -13,7 +14,7 @@ public class HorizontalShopScreen : ShopScreenBase
         base.ShopSectionOnOnSectionSelectedEvent(section);
         if (_currentSectionHeader.IsAlive() && _currentSection != null)
         {
-            _currentSectionHeader.Text = _currentSection.FirstSubsectionName;
+            _currentSectionHeader.Text = LocalizationManager.Localize(_currentSection.FirstSubsectionName);
             // The header names the first subsection: its own title would say the same word twice.
             _currentSection.ShowFirstSubsectionTitle(false);
         }

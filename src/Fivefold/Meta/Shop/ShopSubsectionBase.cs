@@ -1,3 +1,4 @@
+using Fivefold.Core.Localization;
 using Fivefold.Core.Updates;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
@@ -23,7 +24,7 @@ public class ShopSubsectionBase : Component
     {
         if (_sectionText.IsAlive())
         {
-            _sectionText.Text = text;
+            _sectionText.Text = LocalizationManager.Localize(text);
         }
     }
 

@@ -257,6 +257,7 @@ internal static class HandBuilder
         };
         AddSkinSlots(hand, tips);
         HandEffects.AddTo(hand);
+        HandTag.AddTo(hand, joints["wrist"], paths["wrist"]);
         return hand;
     }
 

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Fivefold.Engine.Mathematics;
+
+namespace Fivefold.ContentTool.Characters;
+
+// What dangles from the hand: a little tag on a strap hanging from the back of the cuff, on a chain of two
+// spring bones under the wrist joint, so it swings as the hand runs, hops and turns.
+internal static class HandTag
+{
+    // Where the strap hangs from, in the palm's space: the top of the cuff's back end.
+    private static readonly Vector3 Attach = new(0.02f, 0.1f, -0.64f);
+    private const float StrapLength = 0.1f;
+    private const float TagLength = 0.17f;
+
+    internal static void AddTo(JsonObject hand, JsonObject wrist, string wristPath)
+    {
+        // The bones stand in the palm's frame, so at rest they hang straight down under a level hand.
+        var toWrist = Quaternion.Inverse(HandSkeleton.RotationInPalm("wrist"));
+        var position = Vector3.Transform(Attach - HandSkeleton.InPalm("wrist"), toWrist);
+        var strapPath = wristPath + "/TagStrap";
+        var tagPath = strapPath + "/Tag";
+        if (wrist["children"] is not JsonArray children)
+        {
+            wrist["children"] = children = new JsonArray();
+        }
+
+        children.Add(new JsonObject
+        {
+            ["name"] = "TagStrap",
+            ["layer"] = "Character",
+            ["position"] = V(position.X, position.Y, position.Z),
+            ["rotation"] = V3(Rotations.ToEuler(toWrist)),
+            ["components"] = new JsonArray
+            {
+                new JsonObject
+                {
+                    ["type"] = "SpringBone", ["_chain"] = new JsonArray(Ref(strapPath), Ref(tagPath)),
+                    ["_tipAxis"] = V(0, -1, 0), ["_tipLength"] = TagLength,
+                    ["_stiffness"] = 0.2f, ["_drag"] = 0.2f, ["_gravity"] = V(0, -9.81f, 0),
+                },
+            },
+            ["children"] = new JsonArray
+            {
+                Piece("Strap", StrapLength, V(0.035f, StrapLength, 0.012f), "#2B2F3A"),
+                new JsonObject
+                {
+                    ["name"] = "Tag",
+                    ["layer"] = "Character",
+                    ["position"] = V(0, -StrapLength, 0),
+                    ["children"] = new JsonArray
+                    {
+                        Piece("Card", TagLength, V(0.13f, TagLength, 0.02f), "#FFE14D"),
+                    },
+                },
+            },
+        });
+
+        var character = (JsonObject)((JsonArray)hand["components"]!).First(c => (string?)c!["type"] == "CharacterBase")!;
+        character["_springBones"] = new JsonArray(Ref(strapPath, "SpringBone"));
+    }
+
+    // A box hanging down from its bone.
+    private static JsonObject Piece(string name, float length, JsonArray size, string color) => new()
+    {
+        ["name"] = name,
+        ["layer"] = "Character",
+        ["position"] = V(0, -length / 2f, 0),
+        ["scale"] = size,
+        ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Box", ["_color"] = color } },
+    };
+
+    private static JsonArray V3(Vector3 v) => V(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+}

@@ -30,25 +30,37 @@ public sealed partial class PhysicsWorld
             return RaycastEach(rays, hits, layerMask, triggers);
         }
 
-        // The box around every ray's reach, a little grown so rounding never drops a collider a ray meets.
+        // Each ray's unit direction (zero: a ray that meets nothing), and the box around every ray's reach,
+        // a little grown so rounding never drops a collider a ray meets.
+        Span<Vector3> directions = stackalloc Vector3[rays.Length];
         var low = new Vector3(float.PositiveInfinity);
         var high = new Vector3(float.NegativeInfinity);
+        var bounded = true;
         for (var r = 0; r < rays.Length; r++)
         {
             var ray = rays[r];
             var length = ray.Direction.Length();
             if (length < 1e-8f || !float.IsFinite(length) || !(ray.MaxDistance > 0f))
             {
+                directions[r] = Vector3.Zero;
                 continue;
             }
 
-            var end = ray.Origin + ray.Direction / length * ray.MaxDistance;
+            var direction = ray.Direction / length;
+            directions[r] = direction;
+            if (!bounded)
+            {
+                continue;
+            }
+
+            var end = ray.Origin + direction * ray.MaxDistance;
             if (!float.IsFinite(end.X + end.Y + end.Z + ray.Origin.X + ray.Origin.Y + ray.Origin.Z))
             {
                 // A ray without a finite reach: no box to pass colliders over by.
                 low = new Vector3(float.NegativeInfinity);
                 high = new Vector3(float.PositiveInfinity);
-                break;
+                bounded = false;
+                continue;
             }
 
             low = Vector3.Min(low, Vector3.Min(ray.Origin, end));
@@ -75,7 +87,7 @@ public sealed partial class PhysicsWorld
         var found = 0u;
         for (var r = 0; r < rays.Length; r++)
         {
-            if (DirectRay(rays[r], items, near, out hits[r]))
+            if (DirectRay(rays[r].Origin, directions[r], rays[r].MaxDistance, items, near, out hits[r]))
             {
                 found |= 1u << r;
             }
@@ -84,20 +96,15 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>One ray of a batch against the colliders near the batch, as the single ray is tested.</summary>
-    private bool DirectRay(RayQuery ray, RayCandidate[] items, int near, out RayHit hit)
+    /// <summary>One ray of a batch, its direction of unit length, against the colliders near the batch, as the single ray is tested.</summary>
+    private bool DirectRay(Vector3 origin, Vector3 direction, float maxDistance, RayCandidate[] items, int near, out RayHit hit)
     {
         hit = default;
-        var direction = ray.Direction;
-        var length = direction.Length();
-        var maxDistance = ray.MaxDistance;
-        if (length < 1e-8f || !float.IsFinite(length) || !(maxDistance > 0f))
+        if (direction == Vector3.Zero)
         {
             return false;
         }
 
-        direction /= length;
-        var origin = ray.Origin;
         JVector from = origin;
         JVector along = direction;
         var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);

@@ -12,6 +12,9 @@ namespace Fivefold.Engine.Animation;
 /// </summary>
 public sealed class MeshRegion
 {
+    /// <summary>Regions of one name share one sub-mesh (a cuff and nails in one colour); unnamed, a region has its own.</summary>
+    public string Name = string.Empty;
+
     public string[] Joints = Array.Empty<string>();
 
     public float MinWeight = 0.5f;
@@ -27,9 +30,9 @@ public sealed class MeshRegion
     public float MinAlong = float.NegativeInfinity;
 
     internal string Key => string.Create(CultureInfo.InvariantCulture,
-        $"{string.Join(",", Joints)}/{MinWeight}/{Facing}/{MinFacing}/{Along}/{MinAlong}");
+        $"{Name}:{string.Join(",", Joints)}/{MinWeight}/{Facing}/{MinFacing}/{Along}/{MinAlong}");
 
-    /// <summary>A copy of <paramref name="source"/> whose sub-meshes are its own, less the regions' triangles, then one per region.</summary>
+    /// <summary>A copy of <paramref name="source"/> whose sub-meshes are its own, less the regions' triangles, then one per region (or per name).</summary>
     public static SkinMesh Split(SkinMesh source, IReadOnlyList<MeshRegion>? regions, IReadOnlyList<string> jointNames)
     {
         if (regions == null || regions.Count == 0)
@@ -52,8 +55,26 @@ public sealed class MeshRegion
             }
         }
 
+        // The sub-mesh of each region, after the mesh's own: a name already seen shares its sub-mesh.
         var own = source.SubMeshCount;
-        var lists = new List<int>[own + regions.Count];
+        var slots = new int[regions.Count];
+        var added = 0;
+        for (var r = 0; r < regions.Count; r++)
+        {
+            var first = r;
+            for (var earlier = 0; earlier < r; earlier++)
+            {
+                if (regions[r].Name.Length > 0 && regions[earlier].Name == regions[r].Name)
+                {
+                    first = earlier;
+                    break;
+                }
+            }
+
+            slots[r] = first == r ? own + added++ : slots[first];
+        }
+
+        var lists = new List<int>[own + added];
         for (var i = 0; i < lists.Length; i++)
         {
             lists[i] = new List<int>();
@@ -66,7 +87,7 @@ public sealed class MeshRegion
             {
                 int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
                 var r = member[a];
-                var target = r >= 0 && member[b] == r && member[c] == r ? own + r : s;
+                var target = r >= 0 && member[b] == r && member[c] == r ? slots[r] : s;
                 lists[target].Add(a);
                 lists[target].Add(b);
                 lists[target].Add(c);

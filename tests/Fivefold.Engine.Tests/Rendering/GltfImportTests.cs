@@ -32,6 +32,32 @@ public sealed class GltfImportTests
     }
 
     [Fact]
+    public void Regions_take_their_triangles_into_sub_meshes_of_their_own_and_regions_of_one_name_share_one()
+    {
+        using var fixture = new HostFixture(RepositoryData.Folder);
+        var hand = fixture.Host.Resources.Load<Model>(RightHand)!;
+        MeshRegion Cuff(string name) => new() { Name = name, Joints = new[] { "wrist" }, MinWeight = 0.55f };
+        MeshRegion Nails(string name) => new()
+        {
+            Name = name, Joints = new[] { "-phalanx-distal" }, MinWeight = 0.8f, Facing = Vector3.UnitY, MinFacing = 0.35f, Along = -Vector3.UnitZ, MinAlong = 0.003f,
+        };
+
+        var apart = hand.Variant(1f, new[] { Cuff(""), Nails("") });
+        var shared = hand.Variant(1f, new[] { Cuff("Kit"), Nails("Kit") });
+
+        Assert.Equal(3, apart.SubMeshCount);
+        Assert.Equal(2, shared.SubMeshCount);
+        var cuff = apart.GetSubMesh(1).Length;
+        var nails = apart.GetSubMesh(2).Length;
+        Assert.True(cuff > 0 && nails > 0, $"cuff {cuff / 3}, nails {nails / 3} triangles");
+        Assert.Equal(apart.GetSubMesh(1).Concat(apart.GetSubMesh(2)).Order(), shared.GetSubMesh(1).Order());
+        Assert.Equal(apart.GetSubMesh(0), shared.GetSubMesh(0));
+        Assert.All(apart.GetSubMesh(1), v => Assert.Equal("wrist", hand.JointNames[DominantJoint(apart, v)]));
+        Assert.All(apart.GetSubMesh(2), v => Assert.EndsWith("-phalanx-distal", hand.JointNames[DominantJoint(apart, v)]));
+        Assert.Equal(hand.Mesh.Triangles.Length, Enumerable.Range(0, shared.SubMeshCount).Sum(i => shared.GetSubMesh(i).Length));
+    }
+
+    [Fact]
     public void The_opponent_hand_carries_its_face_shapes_over_the_unchanged_hand_and_a_scaled_variant_scales_them()
     {
         using var fixture = new HostFixture(RepositoryData.Folder);

@@ -131,10 +131,10 @@ internal static class HandSkeleton
 
     // The kit colour's part of the mesh: the cuff round the wrist and the nails on the back of each last bone.
     internal static JsonArray KitRegions() => new(
-        new JsonObject { ["Joints"] = new JsonArray("wrist"), ["MinWeight"] = 0.55f },
+        new JsonObject { ["Name"] = "Kit", ["Joints"] = new JsonArray("wrist"), ["MinWeight"] = 0.55f },
         new JsonObject
         {
-            ["Joints"] = new JsonArray("-phalanx-distal"), ["MinWeight"] = 0.8f, ["Facing"] = V(0, 1, 0), ["MinFacing"] = 0.35f,
+            ["Name"] = "Kit", ["Joints"] = new JsonArray("-phalanx-distal"), ["MinWeight"] = 0.8f, ["Facing"] = V(0, 1, 0), ["MinFacing"] = 0.35f,
             ["Along"] = V(0, 0, -1), ["MinAlong"] = 0.003f,
         });
 

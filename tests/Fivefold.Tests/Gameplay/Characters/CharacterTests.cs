@@ -233,8 +233,9 @@ public sealed class CharacterTests : IDisposable
         var skin = hand.GetComponentInChildren<Fivefold.Engine.Animation.SkinnedMesh>()!;
         var model = skin.Model!;
         Assert.Equal(model.JointNames, skin.Bones.Select(b => b!.Name));
+        // One sub-mesh per material: the body, and the kit's cuff and nails together, so no part goes undrawn.
         Assert.Equal(2, hand.GetComponentInChildren<Fivefold.Engine.Rendering.SkinnedMeshRenderer>()!.MaterialCount);
-        Assert.Equal(3, skin.Mesh!.SubMeshCount);
+        Assert.Equal(2, skin.Mesh!.SubMeshCount);
 
         var parts = hand.CollisionController!.Entities;
         var root = parts.First(p => p.PartType == CharacterPartType.Finger3);

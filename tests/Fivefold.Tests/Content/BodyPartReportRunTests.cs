@@ -129,4 +129,24 @@ public sealed class BodyPartReportRunTests
         Assert.NotEqual(LevelState.Match, run.Level.CurrentLevelState);
         Assert.True(line.IsAlive());
     }
+
+    [Fact]
+    public void Neutral_hands_met_by_a_crowd_with_its_fingertips_on_join_once_each()
+    {
+        using var run = new LevelRun();
+        Footprints(run);
+        var neutrals = run.Level.Characters.Where(c => c.Type == CharacterType.None).ToArray();
+        var joins = new Dictionary<CharacterBase, int>();
+        foreach (var neutral in neutrals)
+        {
+            neutral.OnRecruit += (joined, c) => joins[c] = joins.GetValueOrDefault(c) + (joined ? 1 : 0);
+        }
+
+        var farthest = neutrals.Max(n => n.BodyPosition.Z);
+        run.RunPast(farthest + 1f, 900);
+
+        Assert.NotEmpty(neutrals);
+        Assert.All(neutrals, n => Assert.Equal(1, joins.GetValueOrDefault(n)));
+        Assert.Equal(run.Crowd.CurrentCharacters.Count, run.Crowd.CurrentCharacters.Distinct().Count());
+    }
 }

@@ -119,6 +119,29 @@ public class ResultFlowTests
         Assert.Empty(fixture.LogSink.Errors);
     }
 
+    [Theory]
+    [InlineData("5/5")]
+    [InlineData("15/28")]
+    [InlineData("115/128")]
+    public void The_crowd_count_of_the_win_screen_stands_right_of_its_hand_icon_and_the_pair_is_centred(string count)
+    {
+        var (fixture, level) = StartRun();
+        using var _ = fixture;
+        level.FinishLevel(true);
+        Assert.True(fixture.Host.StepUntil(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() is { IsActive: true }, 600));
+        fixture.Host.StepSeconds(1f);
+        var win = ScreensManager.Instance.GetCurrentScreen<WinScreen>()!;
+        FindLabel(win, "Panel/Finished").Text = count;
+        fixture.Host.Step();
+
+        var text = RectTransform.Of(win.Object.Transform.Find("Panel/Finished")!.Object).ScreenBounds;
+        var icon = RectTransform.Of(win.Object.Transform.Find("Panel/Finished/Icon")!.Object).ScreenBounds;
+        var panel = RectTransform.Of(win.Object.Transform.Find("Panel")!.Object).ScreenBounds;
+        Assert.True(icon.XMax <= text.X + 1f, $"the icon ({icon.X:F0}..{icon.XMax:F0}) runs into \"{count}\" ({text.X:F0}..{text.XMax:F0})");
+        var middle = (icon.X + text.XMax) / 2f;
+        Assert.True(MathF.Abs(middle - panel.Center.X) < 0.05f * panel.Width, $"icon and count centred at {middle:F0}, the panel at {panel.Center.X:F0}");
+    }
+
     public static TheoryData<bool, string> Placements => new()
     {
         { false, "lose_screen" },

@@ -118,6 +118,25 @@ public class ScreenTemplateLookTests
     }
 
     [Theory]
+    [MemberData(nameof(All))]
+    public void A_button_that_shows_the_video_sign_is_the_video_purple(string template)
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var root = fixture.Host.Resources.Load<SceneObject>(template)!;
+        var problems = new List<string>();
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            var paidByVideo = button.Transform.Children.Any(c => c.Object.GetComponent<Image>()?.Sprite?.TexturePath == "UI/Icons/Video");
+            if (paidByVideo && button.Object.GetComponent<Image>() is { } face && !(face.Color.B > face.Color.G + 0.2f && face.Color.R > face.Color.G))
+            {
+                problems.Add($"{PathOf(button.Object, root)}: {face.Color}");
+            }
+        }
+
+        Assert.True(problems.Count == 0, template + ":\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
     [InlineData("#FFFFFF", "#000000", 21f)]
     [InlineData("#FFE27A", "#DCE8F6", 1.0f)]
     [InlineData("#FFFFFF", "#1B1E2D", 16.5f)]

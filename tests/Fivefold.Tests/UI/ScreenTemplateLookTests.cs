@@ -137,6 +137,55 @@ public class ScreenTemplateLookTests
     }
 
     [Theory]
+    [MemberData(nameof(All))]
+    public void An_icon_on_a_button_stands_out_from_the_buttons_face(string template)
+    {
+        using var fixture = new GameHostFixture(RepositoryData.Folder);
+        var root = fixture.Host.Resources.Load<SceneObject>(template)!;
+        var problems = new List<string>();
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (button.Object.GetComponent<Image>() is not { Sprite: not null } face || face.Color.A < 0.9f)
+            {
+                continue;
+            }
+
+            foreach (var child in button.Transform.Children)
+            {
+                if (child.Object.GetComponent<Image>() is not { Sprite: not null } icon || !child.Object.ActiveSelf)
+                {
+                    continue;
+                }
+
+                // An icon reads by its brightness or by its hue; one that differs in neither melts into the face.
+                var ink = MeanInk(icon);
+                var ratio = Contrast(ink, face.Color);
+                var distance = MathF.Sqrt(Square(ink.R - face.Color.R) + Square(ink.G - face.Color.G) + Square(ink.B - face.Color.B));
+                if (ratio < MinIconContrast && distance < MinIconColourDistance)
+                {
+                    problems.Add($"{PathOf(child.Object, root)} ({icon.Sprite!.TexturePath}): {ink} on {face.Color}, contrast {ratio:0.00}, colour distance {distance:0.00}");
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, template + ":\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>Below both of these an icon's ink melts into its button's face (a dark emoji on a dark button).</summary>
+    private const float MinIconContrast = 1.6f;
+
+    private const float MinIconColourDistance = 0.25f;
+
+    private static float Square(float value) => value * value;
+
+    /// <summary>The mean colour of the picture's opaque pixels, tinted as the image draws it.</summary>
+    private static Color MeanInk(Image image)
+    {
+        var ink = PngPixels.MeanOpaqueColor(Path.Combine(RepositoryData.Folder, "Resources", image.Sprite!.TexturePath + ".png"));
+        return new Color(ink.R * image.Color.R, ink.G * image.Color.G, ink.B * image.Color.B);
+    }
+
+    [Theory]
     [InlineData("#FFFFFF", "#000000", 21f)]
     [InlineData("#FFE27A", "#DCE8F6", 1.0f)]
     [InlineData("#FFFFFF", "#1B1E2D", 16.5f)]

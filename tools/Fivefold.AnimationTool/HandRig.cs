@@ -7,7 +7,8 @@ namespace Fivefold.AnimationTool;
 /// The joints a hand clip moves, found by name in a template: the hand's root (the whole hand) and each finger's
 /// bending joints down to its tip. The skinned model's joints are looked for first, the plain rig's bones
 /// after, so the same clips bind to either. A finger bends about the axis across it in the palm plane;
-/// a bend of 0 is straight along the palm, positive curls toward the palm.
+/// a bend of 0 is straight along the palm, positive curls toward the palm. The palm lies flat (back up) under
+/// a running hand's root; a hand standing on its wrist has its palm plane found from its knuckles.
 /// </summary>
 internal sealed class HandRig
 {
@@ -29,26 +30,38 @@ internal sealed class HandRig
         // colliders and the face together; the model's own wrist joint would leave the face behind.
         // (The slap opponent's hand stands on its "Head", which carries its face.)
         var wrist = skeleton.Find("Root") ?? skeleton.Find("Head") ?? skeleton.Find("wrist") ?? throw new InvalidDataException("the hand has no wrist");
+        var up = wrist.Name == "Head" ? BackOfHand(skeleton) : Vector3.UnitY;
         var fingers = new Finger[ModelFingers.Length];
         for (var f = 0; f < fingers.Length; f++)
         {
-            fingers[f] = ModelFinger(skeleton, f) ?? PlainFinger(skeleton, f)
+            fingers[f] = ModelFinger(skeleton, f, up) ?? PlainFinger(skeleton, f, up)
                 ?? throw new InvalidDataException($"the hand has no {ModelFingers[f]}");
         }
 
         return new HandRig(wrist, fingers);
     }
 
-    private static Finger? ModelFinger(TemplateSkeleton skeleton, int f)
+    // The normal out of the back of the hand: across the knuckles (pinky to index) crossed with the palm's
+    // length (wrist to knuckles), as the model's right hand is built.
+    private static Vector3 BackOfHand(TemplateSkeleton skeleton)
+    {
+        Vector3 At(string name) => skeleton.Find(name)?.Position ?? throw new InvalidDataException($"the hand has no {name}");
+        var knuckles = (At("index-finger-phalanx-proximal") + At("middle-finger-phalanx-proximal") + At("ring-finger-phalanx-proximal") + At("pinky-finger-phalanx-proximal")) / 4f;
+        var along = knuckles - At("wrist");
+        var across = At("index-finger-phalanx-proximal") - At("pinky-finger-phalanx-proximal");
+        return Vector3.Normalize(Vector3.Cross(along, across));
+    }
+
+    private static Finger? ModelFinger(TemplateSkeleton skeleton, int f, Vector3 up)
     {
         var name = ModelFingers[f];
         var joints = (f == 0 ? new[] { "phalanx-proximal", "phalanx-distal" } : new[] { "phalanx-proximal", "phalanx-intermediate", "phalanx-distal" })
             .Select(j => skeleton.Find($"{name}-{j}")).ToArray();
         var tip = skeleton.Find($"{name}-tip");
-        return joints.All(j => j != null) && tip != null ? new Finger(joints!, tip) : null;
+        return joints.All(j => j != null) && tip != null ? new Finger(joints!, tip, up) : null;
     }
 
-    private static Finger? PlainFinger(TemplateSkeleton skeleton, int f)
+    private static Finger? PlainFinger(TemplateSkeleton skeleton, int f, Vector3 up)
     {
         var chain = new List<TemplateSkeleton.Node>();
         var path = $"Root/Finger{f + 1}/Bone1";
@@ -58,19 +71,19 @@ internal sealed class HandRig
         }
 
         var tip = chain.Count > 0 ? skeleton.Find(chain[^1].Path + "/End") : null;
-        return tip != null ? new Finger(chain.ToArray(), tip) : null;
+        return tip != null ? new Finger(chain.ToArray(), tip, up) : null;
     }
 
     internal sealed class Finger
     {
-        public Finger(TemplateSkeleton.Node[] joints, TemplateSkeleton.Node tip)
+        public Finger(TemplateSkeleton.Node[] joints, TemplateSkeleton.Node tip, Vector3 up)
         {
             Joints = joints;
             Tip = tip;
             var along = tip.Position - joints[0].Position;
-            along.Y = 0f;
+            along -= up * Vector3.Dot(along, up);
             Forward = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : Vector3.UnitZ;
-            Axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Forward));
+            Axis = Vector3.Normalize(Vector3.Cross(up, Forward));
             RestBends = new float[joints.Length];
             for (var i = 0; i < joints.Length; i++)
             {

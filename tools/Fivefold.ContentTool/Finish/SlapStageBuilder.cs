@@ -38,9 +38,10 @@ internal static class SlapStageBuilder
         Preset("SlapFight0", V(5.5f, 3.8f, -5.5f), V(22, -45, 0), 6f, 0.6f);
         Preset("SlapFight1", V(-5.5f, 3.8f, -5.5f), V(22, 45, 0), 6f, 0.6f);
         Preset("SlapFight2", V(0f, 4.5f, -7.5f), V(24, 0, 0), 6f, 0.6f);
-        // The final slap's close-ups stand inside the arena, clear of the side wall (the road is 8 wide).
-        Preset("PreSlapFightSpecial", V(3.4f, 1.3f, -1.5f), V(19, -66, 0), 6f, 0.3f);
-        Preset("SlapFightSpecial", V(3.6f, 0.9f, 0.6f), V(14, -99, 0), 8f, 0.15f, unscaled: true);
+        // The final slap's close-ups stand inside the arena, clear of the side wall (the road is 8 wide), and
+        // look past the giant's hand at the opponent's face.
+        Preset("PreSlapFightSpecial", V(3.6f, 1.6f, -2.2f), V(20, -54, 0), 6f, 0.3f);
+        Preset("SlapFightSpecial", V(3.5f, 0.8f, 0f), V(20, -68, 0), 8f, 0.15f, unscaled: true);
         Preset("SlapFly", V(6f, 5.5f, -9f), V(24, -32, 0), 7f, 0.6f);
     }
 
@@ -58,8 +59,9 @@ internal static class SlapStageBuilder
             {
                 ["type"] = "SlapPunchInfo",
                 // The face caves in on the struck cheek (the last slap squashes it all) and springs back.
-                ["BlendShapeIndex"] = i, ["BlendShapeMaxValue"] = 100f, ["BlendShapeDuration"] = last ? 1f : 0.75f,
-                ["BlendShapeCurve"] = new JsonObject { ["Keys"] = new JsonArray(Key(0, 0, 9), Key(0.16f, 1, 0), Key(0.45f, 0.55f, -1.2f), Key(1, 0, 0)) },
+                ["BlendShapeIndex"] = i, ["BlendShapeMaxValue"] = 100f, ["BlendShapeDuration"] = last ? 1f : 0.85f,
+                // It holds while the giant draws back, so the face shows beside it, then lets go before the next aim.
+                ["BlendShapeCurve"] = new JsonObject { ["Keys"] = new JsonArray(Key(0, 0, 12), Key(0.1f, 1, 0), Key(0.72f, 0.8f, -0.8f), Key(1, 0, 0)) },
                 ["PunchShake"] = new JsonObject { ["Duration"] = last ? 0.35f : 0.2f, ["Amount"] = last ? 0.25f : 0.12f, ["DecreaseFactor"] = 0f, ["IsUnscale"] = last },
                 ["CameraType"] = cameras[i], ["PrePunchSound"] = "whoosh", ["PunchSound"] = "slap", ["PunchImpact"] = last ? "Heavy" : "Medium",
                 // The giant rests raised before the first slap and holds itself back, trembling, before the others.

@@ -14,6 +14,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 {
     [NonSerialized] private int _value;
     [NonSerialized] private SceneObject? _list;
+    [NonSerialized] private SceneObject? _itemsRoot;
     [NonSerialized] private SceneObject? _blocker;
     [NonSerialized] private UiEvent<int>? _onValueChanged;
 
@@ -45,7 +46,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public bool IsExpanded => OwnsList() && _list!.ActiveSelf;
 
     /// <summary>The option objects while the list is open, in order.</summary>
-    public IReadOnlyList<Transform> Items => OwnsList() ? _list!.Transform.Children : Array.Empty<Transform>();
+    public IReadOnlyList<Transform> Items => OwnsList() ? (_itemsRoot ?? _list)!.Transform.Children : Array.Empty<Transform>();
 
     public void SetValueWithoutNotify(int value) => SetValue(value, notify: false);
 
@@ -79,7 +80,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
-    /// <summary>Opens the option list below the drop-down, or above it when there is no room below.</summary>
+    /// <summary>
+    /// Opens the option list below the drop-down, or above it when there is no room below. A list taller than the
+    /// room on either side fills the larger one and scrolls, opened at the selected option.
+    /// </summary>
     public void Show()
     {
         if (IsExpanded || Options.Count == 0)
@@ -103,6 +107,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var width = topRight.X - bottomLeft.X;
         var height = ItemHeight * Options.Count;
         var hostRect = host.Rect;
+        var roomBelow = bottomLeft.Y - hostRect.Y;
+        var roomAbove = hostRect.YMax - topRight.Y;
+        var below = height <= roomBelow || (height > roomAbove && roomBelow >= roomAbove);
+        var shown = MathF.Max(ItemHeight, MathF.Min(height, below ? roomBelow : roomAbove));
 
         var blocker = RectTransform.Create("Dropdown Blocker", host);
         blocker.Stretch();
@@ -111,19 +119,32 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _blocker = blocker.Object;
 
         var list = RectTransform.Create("Dropdown List", host);
-        var below = bottomLeft.Y - height >= hostRect.Y;
         list.SetAnchors(Vector2.Zero, Vector2.Zero);
         list.Pivot = below ? new Vector2(0f, 1f) : Vector2.Zero;
-        list.SizeDelta = new Vector2(width, height);
+        list.SizeDelta = new Vector2(width, shown);
         list.AnchoredPosition = (below ? bottomLeft : new Vector2(bottomLeft.X, topRight.Y)) - hostRect.Min;
         list.Object.AddComponent(new Image { Color = ListColor });
         _list = list.Object;
+        var itemsRoot = list;
+        _itemsRoot = null;
+        if (shown < height)
+        {
+            itemsRoot = RectTransform.Create("Content", list);
+            itemsRoot.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+            itemsRoot.Pivot = new Vector2(0.5f, 1f);
+            itemsRoot.SizeDelta = new Vector2(0f, height);
+            var selectedTop = Math.Max(Value, 0) * ItemHeight - (shown - ItemHeight) / 2f;
+            itemsRoot.AnchoredPosition = new Vector2(0f, Math.Clamp(selectedTop, 0f, height - shown));
+            list.Object.AddComponent(new RectMask());
+            list.Object.AddComponent(new ScrollView { Content = itemsRoot });
+            _itemsRoot = itemsRoot.Object;
+        }
 
         var font = Caption?.Font ?? Label.DefaultFont;
         var fontSize = Caption?.FontSize ?? ItemHeight * 0.5f;
         for (var i = 0; i < Options.Count; i++)
         {
-            var item = RectTransform.Create("Item " + i, list);
+            var item = RectTransform.Create("Item " + i, itemsRoot);
             item.SetAnchors(new Vector2(0f, 1f), Vector2.One);
             item.Pivot = new Vector2(0.5f, 1f);
             item.SizeDelta = new Vector2(0f, ItemHeight - 2f);
@@ -154,11 +175,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             // A copy made while the original was open: the list is the original's.
             _list = null;
             _blocker = null;
+            _itemsRoot = null;
             return;
         }
 
         Discard(ref _list);
         Discard(ref _blocker);
+        _itemsRoot = null;
     }
 
     internal void Choose(int index)

@@ -201,4 +201,36 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(-1, dropdown.Value);
         Assert.Equal(string.Empty, caption.Text);
     }
+
+    [Theory]
+    [InlineData(480f, 0)]
+    [InlineData(200f, 20)]
+    public void A_list_taller_than_the_screen_stays_on_it_opens_at_the_selected_option_and_scrolls_to_the_last(float y, int selected)
+    {
+        var box = UiFixture.Image(_root, "Levels", new Vector2(300f, 60f));
+        box.RectTransform.AnchoredPosition = new Vector2(0f, y - 480f);
+        var caption = RectTransform.Create("Caption", box.RectTransform).Object.Add(new Label { FontSize = 20f, TakesInput = false });
+        var dropdown = box.Object.Add(new Dropdown { Caption = caption, ItemHeight = 50f });
+        dropdown.AddOptions(Enumerable.Range(1, 30).Select(i => "Level " + i));
+        dropdown.SetValueWithoutNotify(selected);
+        _ui.Ui.Layout();
+
+        _ui.Host.Tap(new Vector2(270f, y));
+        _ui.Ui.Layout();
+        Assert.True(dropdown.IsExpanded);
+        var list = _root.Transform.Children.Single(c => c.Object.Name == "Dropdown List").Object.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.True(list.Y >= 0f && list.YMax <= 960f, $"the list spans {list.Y:F0}..{list.YMax:F0} of a 960 high screen");
+        var shownOption = dropdown.Items[selected].Object.GetComponent<RectTransform>()!.ScreenCenter;
+        Assert.True(list.Contains(shownOption), $"option {selected} at {shownOption} is outside the list");
+
+        // Dragged to its end, the list shows the last option, and a tap on it chooses it.
+        var start = list.Center;
+        _ui.Host.Drag(start, start + new Vector2(0f, 1500f), steps: 10);
+        _ui.Ui.Layout();
+        var last = dropdown.Items[29].Object.GetComponent<RectTransform>()!;
+        Assert.True(list.Contains(last.ScreenCenter), $"the last option at {last.ScreenCenter} is outside the list");
+        _ui.Host.TapOn(last);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal("Level 30", caption.Text);
+    }
 }

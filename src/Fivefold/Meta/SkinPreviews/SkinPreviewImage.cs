@@ -18,6 +18,7 @@ public class SkinPreviewImage : CharacterSkinControllerBase
     private float _supersampling = 2f;
     [NonSerialized] private SkinInfo? _skin;
     [NonSerialized] private int _size;
+    [NonSerialized] private bool _pending;
     [NonSerialized] private Canvas? _canvas;
 
     public Image? Image => _image.IsAlive() ? _image : _image = GetComponent<Image>();
@@ -25,13 +26,14 @@ public class SkinPreviewImage : CharacterSkinControllerBase
     /// <summary>The skin whose picture shows, or null.</summary>
     public SkinInfo? Skin => _skin;
 
+    /// <summary>Shows the skin's picture from the next frame on, once the screen's layout has given the image its size.</summary>
     public override void SetSkin(SkinInfo skinInfo, bool shouldDisableOther)
     {
         base.SetSkin(skinInfo, shouldDisableOther);
-        if (!ReferenceEquals(skinInfo, _skin) || _size != PixelSize())
+        if (!ReferenceEquals(skinInfo, _skin))
         {
             _skin = skinInfo;
-            Refresh();
+            _pending = true;
         }
     }
 
@@ -39,13 +41,15 @@ public class SkinPreviewImage : CharacterSkinControllerBase
     {
         base.ClearSkin();
         _skin = null;
+        _pending = false;
         Refresh();
     }
 
     protected override void OnUpdate()
     {
-        if (_skin != null && PixelSize() != _size)
+        if (_skin != null && (_pending || PixelSize() != _size))
         {
+            _pending = false;
             Refresh();
         }
     }

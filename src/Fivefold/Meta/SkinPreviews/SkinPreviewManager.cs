@@ -40,6 +40,9 @@ public class SkinPreviewManager : SingletonComponent<SkinPreviewManager>
 
     public IReadOnlyList<SkinPreviewStage> Stages => _stages;
 
+    /// <summary>How many pictures are kept (one per skin and size asked for).</summary>
+    public int PictureCount => _previews.Count;
+
     public override void Initialize()
     {
         base.Initialize();

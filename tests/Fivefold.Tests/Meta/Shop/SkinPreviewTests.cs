@@ -69,7 +69,9 @@ public class SkinPreviewTests
         using var _ = run;
         var kit = KitMaterial();
         var cells = run.Section.CreatedButtons;
+        // One picture per skin, at the size the laid-out cell shows it.
         Assert.Equal(cells.Count, cells.Select(Picture).Distinct().Count());
+        Assert.Equal(cells.Count, SkinPreviewManager.Instance.PictureCount);
         foreach (var cell in cells)
         {
             var texture = Picture(cell);

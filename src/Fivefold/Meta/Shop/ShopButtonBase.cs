@@ -26,6 +26,8 @@ public abstract class ShopButtonBase<U, SI> : Component
 {
     public const string SpecificCurrencyUnlockType = "specific_currency";
     public const string SpecificAdsUnlockType = "specific_ads";
+    private const float NudgeScale = 1.15f;
+    private const float NudgeDuration = 0.25f;
 
     public event Action? OnPlayButtonClicked;
 
@@ -53,6 +55,7 @@ public abstract class ShopButtonBase<U, SI> : Component
     [NonSerialized] protected SkinRewardSOBase<U, SI>? _skin;
     [NonSerialized] protected bool _isActive;
     [NonSerialized] private Tween? _findTween;
+    [NonSerialized] private Tween? _nudgeTween;
     private Action? _selectClicked;
     private Action? _actionClicked;
 
@@ -338,6 +341,8 @@ public abstract class ShopButtonBase<U, SI> : Component
     {
         _findTween?.Kill();
         _findTween = null;
+        _nudgeTween?.Kill();
+        _nudgeTween = null;
     }
 
     internal static void PlaySound(string sound)
@@ -353,7 +358,25 @@ public abstract class ShopButtonBase<U, SI> : Component
         if (CanSelect)
         {
             SelectButton(true);
+            return;
         }
+
+        NudgeActionButton();
+    }
+
+    // A cell that cannot be selected still answers the tap: its price or state panel bumps, showing what to tap.
+    private void NudgeActionButton()
+    {
+        if (!_actionButton.IsAlive() || !_actionButton.Object.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        HapticManager.Instance.Impact(ImpactFeedback.Light);
+        _nudgeTween?.Kill();
+        var panel = _actionButton.Transform;
+        panel.LocalScale = new Vector3(NudgeScale);
+        _nudgeTween = panel.ScaleTo(1f, NudgeDuration).SetEase(Ease.OutBack).SetTimeBase(TimeBase.Real);
     }
 
     private void RaiseUnlock() => OnUnlockSkin?.Invoke(this, _openImpact, _openSound);

@@ -93,6 +93,14 @@ public class ShopCellTests
         Assert.False(run.Cell("robot").IsActive);
         Assert.True(run.Cell("classic").IsActive);
         Assert.Empty(selectedTypes);
+        Assert.Equal(SkinState.Locked, run.Cell("robot").Skin!.CurrentSkinState);
+
+        // The tap on a locked cell is still answered: its price bumps, then settles.
+        var price = run.Cell("robot").ActionButton!.Transform;
+        run.Host.Step();
+        Assert.True(price.LocalScale.X > 1.05f, $"price scale {price.LocalScale.X} just after the tap");
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, price.LocalScale.X, 3);
 
         // Owned elsewhere (a chest, say) while the shop stays open.
         run.Cell("robot").Skin!.Collect();

@@ -5,6 +5,7 @@ using Fivefold.Core.Statistics;
 using Fivefold.Core.Values;
 using Fivefold.Engine.Animation;
 using Fivefold.Engine.Particles;
+using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Characters.Collisions;
@@ -68,6 +69,10 @@ public sealed class TriggerLevelsFromDataTests
 
         Assert.True(slipped && flew && painted && blown && raised, $"slipped {slipped}, flew {flew}, painted {painted}, blown {blown}, raised {raised}");
         Assert.True(tube!.GetBlendShapeWeight(0) > 99f, "nobody squeezed the toothpaste");
+        // What is drawn is the pressed tube, flatter than the one at rest.
+        var drawn = tube.GetComponent<SkinnedMeshRenderer>()!.RenderMesh!;
+        var rest = tube.Mesh!.BindMesh();
+        Assert.True(Enumerable.Range(0, rest.VertexCount).Average(v => rest.Vertices[v].Y - drawn.Vertices[v].Y) > 0.05f, "the drawn tube is not pressed");
         Assert.True(widest > 65f, $"the camera never widened for the jump ({widest})");
         Assert.Equal(LevelState.FinishedWin, level.CurrentLevelState);
         Assert.True(MainMoneyHandler.Instance.Balance >= balance + 20, "the coins on the middle line were not picked up");

@@ -37,13 +37,13 @@ internal static class OpponentFace
 
         var toModel = Quaternion.Inverse(OpponentTurn * HandSkeleton.ToPalm);
         var unit = 1f / (HandSkeleton.Scale * OpponentPoseScale);
-        var original = FaceNormals(mesh.Positions, mesh.Triangles);
+        var original = MeshMath.FaceNormals(mesh.Positions, mesh.Triangles);
         for (var s = 0; s < shapes.Length; s++)
         {
             // Head space back to the model's, then to the file's right-handed axes (the game mirrors x on reading).
             var positions = shapes[s].Select(d => ToFile(Vector3.Transform(d, toModel) * unit)).ToArray();
             var moved = mesh.Positions.Select((p, v) => p + Vector3.Transform(shapes[s][v], toModel) * unit).ToArray();
-            var normals = FaceNormals(moved, mesh.Triangles).Select((n, v) => ToFile(n - original[v])).ToArray();
+            var normals = MeshMath.FaceNormals(moved, mesh.Triangles).Select((n, v) => ToFile(n - original[v])).ToArray();
             primitive.SetMorphTargetAccessors(s, new Dictionary<string, Accessor>
             {
                 ["POSITION"] = Vectors(root, positions),
@@ -81,7 +81,7 @@ internal static class OpponentFace
             var front = Front(p);
             var band = Band(p.Y - FaceCentre.Y, 0.55f);
             var across = p.X * side;
-            var squeeze = -(0.3f * Smooth(across / 0.5f) + 0.14f * Smooth(-across / 0.5f)) * band;
+            var squeeze = -(0.3f * MeshMath.Smooth(across / 0.5f) + 0.14f * MeshMath.Smooth(-across / 0.5f)) * band;
             var dent = Falloff(p, struck, 0.36f) * front;
             var puff = Falloff(p, puffed, 0.32f) * front;
             return new Vector3(squeeze * side, -0.03f * dent, -0.24f * dent + 0.16f * puff);
@@ -99,7 +99,7 @@ internal static class OpponentFace
     // 1 on the face's surface, 0 through the hand at the palm, so a dent pushes the face in, not the hand back.
     private static float Front(Vector3 p)
     {
-        return Smooth((p.Z - (Surface - Depth)) / Depth);
+        return MeshMath.Smooth((p.Z - (Surface - Depth)) / Depth);
     }
 
     private static float Falloff(Vector3 p, Vector2 centre, float radius)
@@ -112,28 +112,6 @@ internal static class OpponentFace
     {
         var r = offset / radius;
         return MathF.Abs(r) >= 1f ? 0f : (1f - r * r) * (1f - r * r);
-    }
-
-    private static float Smooth(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
-
-    // Area-weighted face normals summed per vertex: what a shape's normal offsets are measured with.
-    private static Vector3[] FaceNormals(Vector3[] positions, int[] triangles)
-    {
-        var normals = new Vector3[positions.Length];
-        for (var t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-            normals[a] += face;
-            normals[b] += face;
-            normals[c] += face;
-        }
-
-        return normals.Select(n => n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.Zero).ToArray();
     }
 
     private static Vector3 ToFile(Vector3 v) => new(-v.X, v.Y, v.Z);

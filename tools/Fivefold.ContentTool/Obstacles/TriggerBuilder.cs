@@ -161,30 +161,18 @@ internal static class TriggerBuilder
             },
             new JsonArray
             {
+                // The tube is the skinned mesh its squeeze shape presses flat; the cap sits on its nozzle.
                 new JsonObject
                 {
                     ["name"] = "Tube",
                     ["components"] = new JsonArray
                     {
-                        new JsonObject
-                        {
-                            ["type"] = "SkinnedMesh",
-                            ["Mesh"] = new JsonObject
-                            {
-                                ["Name"] = "ToothpasteTube",
-                                ["Positions"] = new JsonArray(V(-0.6f, 0.15f, 0), V(0.6f, 0.15f, 0), V(0, 0.3f, 0)),
-                                ["Triangles"] = new JsonArray(0, 1, 2),
-                                ["BlendShapes"] = new JsonArray(new JsonObject
-                                {
-                                    ["Name"] = "Squeeze", ["PositionDeltas"] = new JsonArray(V(0, -0.1f, 0), V(0, -0.1f, 0), V(0, -0.25f, 0)),
-                                }),
-                            },
-                        },
+                        new JsonObject { ["type"] = "SkinnedMesh", ["Mesh"] = ToothpasteTube.Mesh() },
+                        new JsonObject { ["type"] = "SkinnedMeshRenderer", ["SharedMaterials"] = new JsonArray(new JsonObject { ["Name"] = "Tube", ["Color"] = "#F4F9FF" }) },
                     },
                 },
                 Particles("Spurt", "#F4F9FF", 0.6f, 0.2f),
-                TiltedMesh(V(0, -0.35f, 0), V(0, 0, 90f), V(0.35f, 1.2f, 0.35f), "Cylinder", "#F4F9FF"),
-                TiltedMesh(V(0.7f, -0.35f, 0), V(0, 0, 90f), V(0.2f, 0.2f, 0.2f), "Cylinder", "#2E86DE"),
+                TiltedMesh(V(ToothpasteTube.NozzleX + 0.1f, -0.41f, 0), V(0, 0, 90f), V(0.16f, 0.1f, 0.16f), "Cylinder", "#2E86DE"),
             },
             new JsonObject { ["type"] = "EffectSpawner", ["info"] = new JsonObject { ["SourceEffect"] = Ref("Spurt", "ParticleSystem") } }));
 

@@ -34,7 +34,14 @@ public class ServicesAllocationTests
             SoundManager.Instance.PlaySfx(name, PlaybackSettings.DefaultLoop);
         }
 
-        host.StepFrames(60);
+        // Warmed up over the very path it then measures: the first move of the trigger grows the physics
+        // tree's free list once.
+        for (var i = 0; i < 60; i++)
+        {
+            speaker.Transform.Position = new Vector3(MathF.Sin(i * 0.05f) * 8f, 0f, 0f);
+            host.Step();
+        }
+
         var probe = new FrameAllocationProbe(host);
         for (var i = 0; i < 600; i++)
         {

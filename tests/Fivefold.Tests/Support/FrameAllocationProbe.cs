@@ -74,10 +74,13 @@ public sealed class FrameAllocationProbe
         _report.Append('\n');
     }
 
-    /// <summary>Fails naming the frames that allocated when a frame allocated a byte or more on average.</summary>
+    /// <summary>
+    /// Fails naming the frames that allocated. Not an average: a small allocation once a second (a new wait
+    /// object each pass of a polling routine) stays under a byte per frame and is garbage all the same.
+    /// </summary>
     public void AssertNothingPerFrame()
     {
-        Assert.True(PerFrame < 1, $"{PerFrame:0.#} bytes per frame\n{Report}");
+        Assert.True(Bytes == 0, $"{Bytes} bytes in {_frames} frames ({PerFrame:0.#} per frame)\n{Report}");
     }
 
     private void Mark(string label)

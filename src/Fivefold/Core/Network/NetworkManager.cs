@@ -25,6 +25,8 @@ public class NetworkManager : SingletonComponent<NetworkManager>
 
     private IEnumerator<object?> Poll()
     {
+        // One wait for every pass: a new one each second would be garbage the frame never needed.
+        var wait = Wait.RealSeconds(_checkFrequency);
         while (true)
         {
             var now = Engine.Net.Network.Of(Host).Reachability;
@@ -34,7 +36,7 @@ public class NetworkManager : SingletonComponent<NetworkManager>
                 OnNetworkReachabilityChanged?.Invoke(HasNetwork);
             }
 
-            yield return Wait.RealSeconds(_checkFrequency);
+            yield return wait;
         }
     }
 }

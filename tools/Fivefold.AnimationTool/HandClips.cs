@@ -50,15 +50,15 @@ internal static class HandClips
         {
             Shapes.Kick(Shapes.Relaxed, 1, 2),
             Shapes.Kick(Shapes.Relaxed, 3, 4),
-            Shapes.Kick(Shapes.Relaxed, 0, 1),
             Shapes.Kick(Shapes.Relaxed, 2, 3),
+            Shapes.Kick(Shapes.Relaxed, 1, 4),
         };
         for (var b = 0; b < 4; b++)
         {
             var side = b % 2 == 0 ? 1f : -1f;
             var t = b * Beat;
             clip.Key(t, HandPose.At(0f, -0.02f, 0f, pitch: 8f, yaw: 12f * -side, roll: 8f * -side, bends: Shapes.Crouched))
-                .Key(t + Beat * 0.45f, HandPose.At(0.22f * side, 0.38f, 0f, pitch: -12f, yaw: 30f * side, roll: 28f * side, bends: kicks[b]));
+                .Key(t + Beat * 0.45f, HandPose.At(0.3f * side, 0.4f, 0f, pitch: -12f, yaw: 30f * side, roll: 35f * side, bends: kicks[b]));
         }
 
         return clip.Key(4f * Beat, HandPose.At(0f, -0.02f, 0f, pitch: 8f, yaw: 12f, roll: 8f, bends: Shapes.Crouched));
@@ -90,26 +90,34 @@ internal static class HandClips
         .Key(0.75f, Guard with { Move = Guard.Move + new System.Numerics.Vector3(-0.03f, 0.1f, 0f), Turn = Guard.Turn + new System.Numerics.Vector3(-4f, -6f, -4f) })
         .Key(1f, Guard);
 
-    // How far a punch reaches ahead of the guard: the stage sets the fighters apart by it.
-    private const float PunchReach = 1.2f;
+    /// <summary>How far a jab throws the hand ahead of its guard; the boxing stage sets the fighters apart by it.</summary>
+    public const float PunchReach = 1.2f;
 
-    /// <summary>A jab: a short draw back, the fist thrown straight at the opponent, the hit as it arrives.</summary>
-    public static HandClip Punch() => new HandClip("Punch", 0.6f, true)
-        .Key(0f, Guard)
-        .Key(0.12f, HandPose.At(0f, 0.38f, -0.35f, pitch: -20f, roll: 10f, bends: Shapes.Punching))
-        .Key(0.25f, HandPose.At(0f, 0.32f, PunchReach, pitch: -8f, roll: -15f, bends: Shapes.Punching))
-        .Key(0.34f, HandPose.At(0f, 0.33f, PunchReach - 0.1f, pitch: -10f, roll: -12f, bends: Shapes.Punching))
-        .Key(0.6f, Guard)
-        .Event(0.15f, PreHit)
-        .Event(0.25f, Hit);
+    /// <summary>How high the hand is at a jab's hit: above its guard, up at a bigger opponent.</summary>
+    public const float PunchHeight = 0.55f;
+
+    /// <summary>A jab: a short draw back, the fist thrown at the opponent's body, the hit as it arrives.</summary>
+    public static HandClip Punch(float reach = PunchReach, float height = PunchHeight)
+    {
+        // A jab that rises aims its knuckles up, one that falls aims them down.
+        var aim = (0.35f - height) * 60f;
+        return new HandClip("Punch", 0.6f, true)
+            .Key(0f, Guard)
+            .Key(0.12f, HandPose.At(0f, 0.38f, -0.35f, pitch: -20f, roll: 10f, bends: Shapes.Punching))
+            .Key(0.25f, HandPose.At(0f, height, reach, pitch: aim, roll: -15f, bends: Shapes.Punching))
+            .Key(0.34f, HandPose.At(0f, height, reach - 0.1f, pitch: aim, roll: -12f, bends: Shapes.Punching))
+            .Key(0.6f, Guard)
+            .Event(0.15f, PreHit)
+            .Event(0.25f, Hit);
+    }
 
     /// <summary>The finisher: reared up high and twisted back, then a swing down onto the opponent.</summary>
-    public static HandClip SpecialPunch() => new HandClip("SpecialPunch", 1f, false)
+    public static HandClip SpecialPunch(float reach = PunchReach, float height = PunchHeight) => new HandClip("SpecialPunch", 1f, false)
         .Key(0f, Guard)
         .Key(0.4f, HandPose.At(0.25f, 0.9f, -0.6f, pitch: -50f, yaw: 30f, roll: -40f, bends: Shapes.Punching))
         .Key(0.5f, HandPose.At(0.2f, 0.95f, -0.55f, pitch: -55f, yaw: 35f, roll: -45f, bends: Shapes.Punching))
-        .Key(0.6f, HandPose.At(0f, 0.35f, PunchReach, pitch: 10f, roll: 20f, bends: Shapes.Punching))
-        .Key(0.7f, HandPose.At(0f, 0.33f, PunchReach - 0.1f, pitch: 8f, roll: 15f, bends: Shapes.Punching))
+        .Key(0.6f, HandPose.At(0f, height, reach, pitch: 10f, roll: 20f, bends: Shapes.Punching))
+        .Key(0.7f, HandPose.At(0f, height, reach - 0.1f, pitch: 8f, roll: 15f, bends: Shapes.Punching))
         .Key(1f, Guard)
         .Event(0.45f, PreHit)
         .Event(0.6f, Hit);

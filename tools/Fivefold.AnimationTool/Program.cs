@@ -18,6 +18,11 @@ internal static class Program
     // The run blend reaches the run clip at the crowd's usual speed.
     private const float RunSpeed = 6f;
 
+    // The boxing boss is bigger than most giants: its jab is shorter and comes down, so that at the fighters'
+    // distance it lands on a giant of about 1.3 sizes instead of going over or through it.
+    private const float BossPunchReach = 0.82f;
+    private const float BossPunchHeight = 0.1f;
+
     private static int Main(string[] args)
     {
         var resources = Path.Combine(args.Length > 0 ? args[0] : "data", "Resources");
@@ -30,6 +35,7 @@ internal static class Program
         var rig = HandRig.Bind(TemplateSkeleton.Read(resources, Template, AnimatorObject));
         var opponent = HandRig.Bind(TemplateSkeleton.Read(resources, OpponentTemplate, AnimatorObject));
         Write(resources, "HandAnimator.json", Hand(rig), "Every hand: running, jumping, slipping, dancing, boxing, flying and the slap duel's giant.");
+        Write(resources, "BoxingBossAnimator.json", Hand(rig, BossPunchReach, BossPunchHeight), "The boxing boss: every hand's states, with a shorter jab for its size.");
         Write(resources, "SlapOpponentAnimator.json", Opponent(opponent), "The slap duel's opponent: it waits, squares up to the giant and reels from each slap.", OpponentTemplate);
         foreach (var clip in new[] { HandClips.SlapEntry(), HandClips.SlapIdle(), HandClips.SlapWindUp(), HandClips.SlapForehand(), HandClips.SlapBackhand() })
         {
@@ -45,9 +51,9 @@ internal static class Program
         return 0;
     }
 
-    private static AnimationController Hand(HandRig rig)
+    private static AnimationController Hand(HandRig rig, float punchReach = HandClips.PunchReach, float punchHeight = HandClips.PunchHeight)
     {
-        var b = new ControllerBuilder("HandAnimator", "Locomotion");
+        var b = new ControllerBuilder(punchReach == HandClips.PunchReach ? "HandAnimator" : "BoxingBossAnimator", "Locomotion");
         foreach (var name in new[] { "Speed" })
         {
             b.Parameter(name, ParameterKind.Float);
@@ -71,7 +77,7 @@ internal static class Program
         foreach (var clip in new[]
                  {
                      HandClips.Idle(), HandClips.Run(), HandClips.Jump(), HandClips.Slip(), HandClips.DanceSway(), HandClips.DanceWave(),
-                     HandClips.FightIdle(), HandClips.Punch(), HandClips.SpecialPunch(), HandClips.Stun(), HandClips.FlyPunch(), HandClips.FinalFly(),
+                     HandClips.FightIdle(), HandClips.Punch(punchReach, punchHeight), HandClips.SpecialPunch(punchReach, punchHeight), HandClips.Stun(), HandClips.FlyPunch(), HandClips.FinalFly(),
                  })
         {
             b.Clip(clip.Build(rig));

@@ -67,7 +67,7 @@ internal static class BoxingStageBuilder
         // drags the camera a little behind.
         infos.Add(Aim("BoxingFly", (0f, 0.3f, 3.5f), -20f, 26f, 10f, 10f, 0.5f));
         // The winner from the front: the boss faces the camera and dances.
-        infos.Add(Aim("BoxingLose", (0f, 0.9f, 0f), -25f, 20f, 6.5f, 4f, 1f));
+        infos.Add(Aim("BoxingLose", (0f, 1.3f, 0f), -25f, 16f, 8f, 4f, 1f));
     }
 
     private static float Round(float value) => MathF.Round(value * 100f) / 100f;
@@ -82,6 +82,9 @@ internal static class BoxingStageBuilder
         var body = (JsonObject)((JsonArray)boss["children"]!).OfType<JsonObject>().First(c => (string?)c["name"] == "Body");
         var animator = ((JsonArray)body["components"]!).OfType<JsonObject>().First(c => (string?)c["type"] == "Animator");
         animator["Speed"] = 0.56f;
+        // Its own controller: the hand's states with a shorter jab for its size (tools/Fivefold.AnimationTool).
+        var source = ((JsonArray)body["components"]!).OfType<JsonObject>().First(c => (string?)c["type"] == "AnimatorControllerSource");
+        source["_controller"] = "Animations/BoxingBossAnimator";
         return boss;
     }
 
@@ -120,9 +123,11 @@ internal static class BoxingStageBuilder
                 ["_playerCharacterPushInfo"] = new JsonObject { ["Force"] = 8f, ["PushVector"] = V(0, 0.5f, -1f), ["Constraints"] = "PositionX" },
                 ["_finishDelay"] = 1f,
                 ["_loseDelay"] = 1.5f,
-                // The hand clips' jab lands 1.74 sizes ahead of the body and the guard stands 0.46 ahead: the
-                // smaller fighter's fist just sinks into the bigger one's guard.
+                // The hand clips' jab lands 1.74 sizes ahead of the body (the boss's shorter one 1.38) and the
+                // guard stands 0.46 ahead: the fighters stand where the first of the two fists to arrive just
+                // sinks into the other's guard.
                 ["_punchReach"] = 1.7f,
+                ["_enemyPunchReach"] = 1.34f,
                 ["_guardFront"] = 0.46f,
                 ["_squareUpDuration"] = 0.35f,
             },

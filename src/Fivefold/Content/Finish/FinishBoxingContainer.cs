@@ -60,9 +60,11 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     private float _finishDelay = 1f;
     private float _loseDelay = 2f;
 
-    // Where the fighters square up: a punch lands _punchReach x the puncher's size ahead of its body, and a
-    // fighter's guard stands _guardFront x its size ahead of it. At 0 the giant fights where its run ended.
+    // Where the fighters square up: the giant's punch lands _punchReach x its size ahead of its body, the
+    // boss's _enemyPunchReach x its size, and a guard stands _guardFront x the fighter's size ahead of it.
+    // At 0 the giant fights where its run ended.
     private float _punchReach;
+    private float _enemyPunchReach;
     private float _guardFront;
     private float _squareUpDuration = 0.35f;
 
@@ -292,8 +294,8 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     }
 
     /// <summary>
-    /// The giant steps in front of the boss, facing it, at the distance where the smaller fighter's punch
-    /// lands on the bigger one's guard (the bigger one's fist then sinks into the smaller one).
+    /// The giant steps in front of the boss, facing it, at the distance where the shorter of the two punches
+    /// lands on the other's guard (the longer one then sinks a little into its victim).
     /// </summary>
     private void SquareUp(CharacterBase giant, CharacterBase boss)
     {
@@ -306,7 +308,8 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
 
         var giantSize = giant.TargetScale.X * (giantBody.Parent?.LossyScale.X ?? 1f);
         var bossSize = bossBody.LossyScale.X;
-        var distance = _punchReach * MathF.Min(giantSize, bossSize) + _guardFront * MathF.Max(giantSize, bossSize);
+        var enemyReach = _enemyPunchReach > 0f ? _enemyPunchReach : _punchReach;
+        var distance = MathF.Min(_punchReach * giantSize + _guardFront * bossSize, enemyReach * bossSize + _guardFront * giantSize);
         var toward = bossBody.Forward;
         toward.Y = 0f;
         toward = toward.SafeNormalize();

@@ -91,7 +91,7 @@ public sealed class BoxingFightFromDataTests
     }
 
     [Fact]
-    public void The_giant_squares_up_to_the_boss_and_each_of_its_punches_lands_on_the_boss_guard()
+    public void The_giant_squares_up_to_the_boss_and_the_punches_of_both_land_on_the_other_guard()
     {
         using var run = new BoxingRun();
         run.RunToFinish();
@@ -105,19 +105,23 @@ public sealed class BoxingFightFromDataTests
         Assert.True(Vector3.Dot(giantBody.Forward, line) > 0.999f, $"the giant faces {giantBody.Forward}, the boss is along {line}");
         Assert.True(Vector3.Dot(bossBody.Forward, -line) > 0.999f, $"the boss faces {bossBody.Forward}");
 
-        // The fists' front: the farthest of each fighter's finger joints along the line to the other.
+        // A fist's front: the farthest of the fighter's finger joints along the line to the other.
         static float Front(CharacterBase fighter, Vector3 body, Vector3 toward) => fighter.Transform.Object
             .GetComponentsInChildren<Fivefold.Engine.Scene.Transform>(true)
             .Where(t => t.Object.Name.Contains("finger") || t.Object.Name.Contains("thumb"))
             .Max(t => Vector3.Dot(t.Position - body, toward));
         var distance = Vector3.Distance(giantBody.Position with { Y = 0f }, bossBody.Position with { Y = 0f });
+        var giantGuard = Front(giant, giantBody.Position, line);
         var bossGuard = Front(boss, bossBody.Position, -line);
-        var landed = new List<float>();
-        giant.AnimationDriver!.OnAttackEvent += _ => landed.Add(Front(giant, giantBody.Position, line) - (distance - bossGuard));
-        run.TapUntil(() => landed.Count >= 3);
-        Assert.True(bossGuard > 0.3f, $"the boss's guard stands {bossGuard} m ahead of it");
-        // At each hit frame the fist has reached the boss's guard and sunk in a little, never through the boss.
-        Assert.All(landed, depth => Assert.InRange(depth, -0.1f, 0.5f * bossGuard));
+        var giantHits = new List<float>();
+        var bossHits = new List<float>();
+        giant.AnimationDriver!.OnAttackEvent += _ => giantHits.Add(Front(giant, giantBody.Position, line) - (distance - bossGuard));
+        boss.AnimationDriver!.OnAttackEvent += _ => bossHits.Add(Front(boss, bossBody.Position, -line) - (distance - giantGuard));
+        run.TapUntil(() => giantHits.Count >= 3 && bossHits.Count >= 2);
+        Assert.True(bossGuard > 0.3f && giantGuard > 0.3f, $"guards {giantGuard} and {bossGuard} m ahead");
+        // At each hit frame the fist has reached the other's guard and sunk in a little, never through it.
+        Assert.All(giantHits, depth => Assert.InRange(depth, -0.1f, 0.5f * bossGuard));
+        Assert.All(bossHits, depth => Assert.InRange(depth, -0.1f, 0.5f * giantGuard));
     }
 
     [Fact]

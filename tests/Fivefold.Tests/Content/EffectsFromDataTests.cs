@@ -61,6 +61,15 @@ public sealed class EffectsFromDataTests
         Assert.True(first.Effect.ParticleCount > 0, $"{name} shows nothing");
         Assert.Equal(name, first.Effect.Object.Name);
 
+        // Late in their life the bits have faded and shrunk, rather than blinking off at full size.
+        var system = first.Effect;
+        run.Host.StepSeconds(system.StartLifetime.Min * 0.9f);
+        Assert.All(system.LiveParticles.ToArray(), p =>
+        {
+            Assert.True(system.GetCurrentColor(p).A < 0.8f, $"{name} still opaque");
+            Assert.True(system.GetCurrentSize(p) < p.StartSize * 0.9f, $"{name} still full size");
+        });
+
         run.Host.StepSeconds(1.2f);
         Assert.True(first.IsDestroyed);
         Assert.False(first.Effect.Object.ActiveInHierarchy);

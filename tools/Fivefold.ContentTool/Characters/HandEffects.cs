@@ -26,8 +26,10 @@ internal static class HandEffects
             ["children"] = new JsonArray
             {
                 Spawner("Recruit", Burst("RecruitPuff", "#FFFFFF", "#7FE0FF", 16, 0.55f, 0.8f, 3f, -1.5f)),
-                Spawner("Hit", Burst("HitSpark", "#FFE14D", "#FF7A2F", 12, 0.35f, 0.6f, 4.5f, 0f)),
-                Spawner("Get", Burst("GetSpark", "#FF5C8A", "#FFFFFF", 10, 0.4f, 0.5f, 3.5f, 0f)),
+                // The hit: a sharp white-hot flash of sparks thrown wide, never the kit's or the skin's orange.
+                Spawner("Hit", Burst("HitSpark", "#FFFFFF", "#FFF59D", 18, 0.3f, 0.4f, 7f, 0f)),
+                // Hit back: red and white chips off the one struck, red against the skin tones.
+                Spawner("Get", Burst("GetSpark", "#FF2D55", "#FFFFFF", 16, 0.45f, 0.5f, 4.5f, 1.5f)),
                 JumpTrail(),
                 Landing("Body/Effects"),
             },
@@ -58,7 +60,7 @@ internal static class HandEffects
     // The dust ring: flat chunky puffs thrown out along the ground and fading in half a second.
     internal static JsonObject Landing(string parentPath)
     {
-        var dust = Burst("LandingDust", "#F3E9D8", "#FFFFFF", 14, 0.55f, 0.7f, 4f, -0.2f);
+        var dust = Burst("LandingDust", "#CDBFA6", "#F2EBDD", 18, 0.6f, 0.9f, 4.5f, -0.2f);
         dust["position"] = V(0, 0f, 0);
         dust["rotation"] = V(-90, 0, 0);
         var particles = (JsonObject)((JsonArray)dust["components"]!)[0]!;
@@ -115,7 +117,14 @@ internal static class HandEffects
                 ["StartSize"] = new JsonObject { ["Min"] = size * 0.7f, ["Max"] = size },
                 ["StartColor"] = new JsonObject { ["Min"] = from, ["Max"] = to },
                 ["Drag"] = 3f, ["GravityModifier"] = gravity,
+                // Each bit shrinks and fades out over its last moments instead of blinking off at full size.
+                ["SizeOverLifetime"] = Keys((0f, 1f), (1f, 0.35f)),
+                ["ColorOverLifetime"] = Keys((0f, "#FFFFFFFF"), (0.55f, "#FFFFFFFF"), (1f, "#FFFFFF00")),
             },
         },
     };
+
+    // A curve or gradient over a particle's life: its keys by time, as the particle settings read them.
+    private static JsonObject Keys<T>(params (float Time, T Value)[] keys) =>
+        new() { ["keys"] = new JsonArray(keys.Select(k => (JsonNode)new JsonObject { ["Item1"] = k.Time, ["Item2"] = JsonValue.Create(k.Value) }).ToArray()) };
 }

@@ -47,7 +47,7 @@ internal static class SlapStageBuilder
 
     internal static void WriteSlapTemplates()
     {
-        Write("Finish/SlapEnemy", Characters.HandEffects.WithLanding(SlapEnemy(), 22f), "The slap duel's opponent: a standing figure whose body is launched over the runway after the last slap.");
+        Write("Finish/SlapEnemy", Characters.HandEffects.WithLanding(SlapEnemy(), 15f), "The slap duel's opponent: a standing figure whose body is launched over the runway after the last slap.");
         Write("Finish/SlapBonusTile", SlapTile(new[] { "#F4F6FA", "#DCE3EE" }, new[] { "#3DDC84", "#FFD23F", "#F2913D", "#D7263D" }), "One multiplier tile of the slap runway, coloured once the opponent passes it.");
         Write("Finish/SlapBonusTileMax", SlapTile(new[] { "#FFE9A8", "#FFD23F" }, new[] { "#FFC83D", "#FFB000" }), "The slap runway's last tile, the top multiplier, in gold.");
         Write("Finish/SlapFinishContainerSettings", new JsonObject { ["type"] = "SlapFinishContainerSettings" }, "The slap duel's settings: the opponent keeps its own colours.", asset: true);

@@ -188,7 +188,7 @@ public sealed class RagdollTests : IDisposable
         var camera = _level.CameraController!;
         var thuds = new List<int>();
         var shakes = new List<int>();
-        var dust = new List<(int Frame, Vector3 Position)>();
+        var dust = new List<(int Frame, Vector3 Position, Vector3 Palm)>();
         var seen = new HashSet<ParticleSystem>();
         var heard = 0;
         var wasShaking = false;
@@ -208,7 +208,7 @@ public sealed class RagdollTests : IDisposable
 
             wasShaking = camera.IsShake;
             var live = _fixture.Host.Scene.FindAll<ParticleSystem>().Where(p => p.Object.Name == "LandingDust" && p.IsPlaying).ToList();
-            dust.AddRange(live.Where(p => !seen.Contains(p)).Select(p => (frame, p.Transform.Position)));
+            dust.AddRange(live.Where(p => !seen.Contains(p)).Select(p => (frame, p.Transform.Position, ragdoll.RagdollRoot!.Position)));
             seen.IntersectWith(live);
             seen.UnionWith(live);
         }
@@ -219,7 +219,11 @@ public sealed class RagdollTests : IDisposable
         // However many parts touch down together, one landing gives one thud, never two within the lock (0.35 s).
         Assert.All(thuds.Zip(thuds.Skip(1)), p => Assert.True(p.Second - p.First >= 21, $"thuds at frames {string.Join(", ", thuds)}"));
         // The dust lies on the road under the landing, not where the hand died or up in the air.
-        Assert.All(dust, d => Assert.InRange(d.Position.Y, -0.05f, 0.1f));
+        Assert.All(dust, d =>
+        {
+            Assert.InRange(d.Position.Y, -0.05f, 0.1f);
+            Assert.True(Vector2.Distance(new Vector2(d.Position.X, d.Position.Z), new Vector2(d.Palm.X, d.Palm.Z)) < 1.5f, $"dust at {d.Position}, the hand at {d.Palm}");
+        });
         Assert.Empty(_fixture.LogSink.Errors);
     }
 

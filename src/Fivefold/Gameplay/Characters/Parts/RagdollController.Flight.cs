@@ -119,7 +119,9 @@ public partial class RagdollController
         if (_landingEffect != null && EffectsUtils.Spawn(_landingEffect) is { } spawned)
         {
             var effect = spawned.Effect.Transform;
-            LayerUtills.LocateToNearestLayer(effect, collision.Point, LayersNames.GroundMask);
+            // A contact found just before the touch has no points yet: the part itself is where it lands.
+            var point = collision.ContactCount > 0 || collision.Body == null ? collision.Point : collision.Body.Transform.Position;
+            LayerUtills.LocateToNearestLayer(effect, point, LayersNames.GroundMask);
             var scale = Transform.LocalScale.X;
             if (scale != 0f)
             {

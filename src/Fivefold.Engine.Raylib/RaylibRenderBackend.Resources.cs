@@ -102,8 +102,6 @@ public sealed partial class RaylibRenderBackend
         // raylib indexes with 16 bits: bigger meshes are sent unindexed.
         var indexed = mesh.VertexCount <= ushort.MaxValue;
         var count = indexed ? mesh.VertexCount : triangles.Length;
-        var vertices = mesh.Vertices;
-        var normals = mesh.Normals;
         var uv = mesh.Uv;
         var colors = mesh.Colors;
 
@@ -120,17 +118,10 @@ public sealed partial class RaylibRenderBackend
             rl.Colors = (byte*)Rl.MemAlloc((uint)(count * 4));
         }
 
+        CopyPositionsAndNormals(mesh, rl, indexed, triangles);
         for (var i = 0; i < count; i++)
         {
             var source = indexed ? i : triangles[i];
-            var p = vertices[source];
-            var n = normals[source];
-            rl.Vertices[i * 3] = p.X;
-            rl.Vertices[i * 3 + 1] = p.Y;
-            rl.Vertices[i * 3 + 2] = p.Z;
-            rl.Normals[i * 3] = n.X;
-            rl.Normals[i * 3 + 1] = n.Y;
-            rl.Normals[i * 3 + 2] = n.Z;
             rl.TexCoords[i * 2] = uv[source].X;
             rl.TexCoords[i * 2 + 1] = uv[source].Y;
             if (colors.Length > 0)
@@ -184,12 +175,20 @@ public sealed partial class RaylibRenderBackend
         }
 
         var rl = part.Mesh;
+        CopyPositionsAndNormals(mesh, rl, part.Indexed, part.Indexed ? ReadOnlySpan<int>.Empty : mesh.GetTriangles(part.SubMesh));
+        var size = rl.VertexCount * 3 * sizeof(float);
+        Rl.UpdateMeshBuffer(rl, RlMesh.VboIdIndexVertices, rl.Vertices, size, 0);
+        Rl.UpdateMeshBuffer(rl, RlMesh.VboIdIndexNormals, rl.Normals, size, 0);
+    }
+
+    // An indexed part holds the mesh's vertices in order; an unindexed one, its sub-mesh's corners one by one.
+    private static unsafe void CopyPositionsAndNormals(Rendering.Mesh mesh, in RlMesh rl, bool indexed, ReadOnlySpan<int> triangles)
+    {
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
-        var triangles = part.Indexed ? ReadOnlySpan<int>.Empty : mesh.GetTriangles(part.SubMesh);
         for (var i = 0; i < rl.VertexCount; i++)
         {
-            var source = part.Indexed ? i : triangles[i];
+            var source = indexed ? i : triangles[i];
             var p = vertices[source];
             var n = normals[source];
             rl.Vertices[i * 3] = p.X;
@@ -199,10 +198,6 @@ public sealed partial class RaylibRenderBackend
             rl.Normals[i * 3 + 1] = n.Y;
             rl.Normals[i * 3 + 2] = n.Z;
         }
-
-        var size = rl.VertexCount * 3 * sizeof(float);
-        Rl.UpdateMeshBuffer(rl, RlMesh.VboIdIndexVertices, rl.Vertices, size, 0);
-        Rl.UpdateMeshBuffer(rl, RlMesh.VboIdIndexNormals, rl.Normals, size, 0);
     }
 
     private static unsafe Texture2D Load(Texture texture)

@@ -90,6 +90,21 @@ public sealed class GltfImportTests
         Assert.Empty(fixture.LogSink.Errors);
     }
 
+    [Fact]
+    public void A_morph_target_of_another_vertex_count_is_refused_not_half_read()
+    {
+        var root = SharpGLTF.Schema2.ModelRoot.Load(Path.Combine(RepositoryData.Folder, "Resources", "Models", "Hand", "opponent.glb"));
+        var primitive = root.LogicalMeshes[0].Primitives[0];
+        var shorter = root.CreateAccessor();
+        shorter.SetVertexData(root.UseBufferView(new byte[12 * 3], 0, null, 0, SharpGLTF.Schema2.BufferMode.ARRAY_BUFFER), 0, 3, SharpGLTF.Memory.AttributeFormat.Float3);
+        primitive.SetMorphTargetAccessors(1, new Dictionary<string, SharpGLTF.Schema2.Accessor> { ["POSITION"] = shorter });
+        root.MergeBuffers();
+        var bytes = root.WriteGLB().ToArray();
+
+        var problem = Assert.Throws<InvalidDataException>(() => GltfImporter.Read(bytes, "Shorter"));
+        Assert.Contains("morph target", problem.Message);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(8.5f)]

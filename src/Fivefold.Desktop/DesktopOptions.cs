@@ -5,6 +5,9 @@ namespace Fivefold.Desktop;
 /// <summary>The command line: plain play by default, plus the switches the test harness uses.</summary>
 public sealed class DesktopOptions
 {
+    private const int MinWindowSide = 100;
+    private const int MaxWindowSide = 8192;
+
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
@@ -27,10 +30,13 @@ public sealed class DesktopOptions
     /// <summary>Places the developer panel's builder over the scene: its DEV button opens the panel.</summary>
     public bool Developer { get; private set; }
 
+    /// <summary>The window's size in pixels (a tall phone, say); the portrait 540x960 when not given.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
     public static string Usage =>
         "usage: Fivefold.Desktop [--frames N] [--screenshot FILE.png] [--screenshot-every N] [--touches FILE] [--seed N]\n" +
         "                        [--data DIR] [--save DIR] [--scene NAME] [--headless]\n" +
-        "                        [--developer]";
+        "                        [--developer] [--window WIDTHxHEIGHT]";
 
     public static DesktopOptions Parse(string[] args, out string? error)
     {
@@ -95,6 +101,19 @@ public sealed class DesktopOptions
                     break;
                 case "--developer":
                     options.Developer = true;
+                    break;
+                case "--window":
+                    var size = Next()?.Split('x');
+                    if (size is not { Length: 2 }
+                        || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                        || width < MinWindowSide || height < MinWindowSide || width > MaxWindowSide || height > MaxWindowSide)
+                    {
+                        error = $"--window needs WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}";
+                        return options;
+                    }
+
+                    options.WindowSize = (width, height);
                     break;
                 case "--headless":
                     options.Headless = true;

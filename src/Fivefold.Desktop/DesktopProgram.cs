@@ -99,6 +99,11 @@ public static class DesktopProgram
     private static int RunWindow(DesktopOptions options, HostOptions hostOptions)
     {
         var window = new WindowOptions();
+        if (options.WindowSize is { } size)
+        {
+            window.Width = size.Width;
+            window.Height = size.Height;
+        }
         if (options.Frames != null)
         {
             // The harness: a fixed step per frame, so the same options give the same picture anywhere.

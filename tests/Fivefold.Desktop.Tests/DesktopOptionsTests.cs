@@ -6,7 +6,7 @@ public sealed class DesktopOptionsTests
     public void The_harness_options_are_read()
     {
         var options = DesktopOptions.Parse(
-            new[] { "--frames", "90", "--screenshot", "out.png", "--screenshot-every", "30", "--touches", "t.txt", "--seed", "-4", "--data", "d", "--save", "s", "--scene", "demo" },
+            new[] { "--frames", "90", "--screenshot", "out.png", "--screenshot-every", "30", "--touches", "t.txt", "--seed", "-4", "--data", "d", "--save", "s", "--scene", "demo", "--window", "540x1170" },
             out var error);
         Assert.Null(error);
         Assert.Equal(90, options.Frames);
@@ -18,6 +18,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal("s", options.SaveFolder);
         Assert.Equal("demo", options.Scene);
         Assert.False(options.Headless);
+        Assert.Equal((540, 1170), options.WindowSize);
     }
 
     [Theory]
@@ -27,6 +28,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot-every", "0")]
     [InlineData("--window-size", "3")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "540x-960")]
+    [InlineData("--window", "20x960")]
+    [InlineData("--window", "540x99999")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         DesktopOptions.Parse(args, out var error);

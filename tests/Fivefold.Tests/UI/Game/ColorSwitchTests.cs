@@ -54,6 +54,33 @@ public class ColorSwitchTests
         Assert.Equal(0, part.SaveInfo.AvailableSwitches);
     }
 
+    [Fact]
+    public void The_button_shows_only_before_the_first_tap_and_comes_back_with_the_next_levels_menu()
+    {
+        var (fixture, _, button) = Start();
+        using var _ = fixture;
+        var host = fixture.Host;
+        Assert.True(button.Object.ActiveInHierarchy);
+
+        var level = Fivefold.Gameplay.Levels.CommonLevelsManager.Instance.GetCurrentLevel<Fivefold.Gameplay.Levels.Level>()!;
+        host.Tap(new System.Numerics.Vector2(270f, 300f)); // the first tap on the road starts the run
+        host.StepSeconds(0.5f);
+        Assert.Equal(Fivefold.Core.GameStates.GameState.Game, Fivefold.Core.GameStates.GameStateManager.Instance.GameState);
+        Assert.False(button.Object.ActiveInHierarchy);
+
+        foreach (var member in level.CrowdController!.CurrentCharacters.ToList())
+        {
+            level.CrowdController.UnRecruitCharacter(member);
+        }
+
+        Assert.True(host.StepUntil(() => ScreensManager.Instance.GetCurrentScreen<Fivefold.UI.Game.Results.LoseScreen>() is { IsActive: true }, 600));
+        host.TapOn(ScreensManager.Instance.GetCurrentScreen<Fivefold.UI.Game.Results.LoseScreen>()!.Object.Transform.Find("Panel/NextButton")!.Object.GetComponent<RectTransform>()!);
+        host.StepSeconds(2f);
+        var again = ScreensManager.Instance.GetCurrentScreen<GameScreen>()!.Object.Transform.Find("ColorSwitch")!.Object;
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Empty(fixture.LogSink.Errors);
+    }
+
     [Theory]
     [InlineData(23, 0)]
     [InlineData(25, 2)]

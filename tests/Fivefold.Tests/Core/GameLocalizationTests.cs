@@ -62,7 +62,7 @@ public class GameLocalizationTests
     // The fields of the data that hold a text's key rather than the text, and the key-shaped literals that code
     // passes to the table.
     private static readonly Regex KeyFields = new(
-        "\"(localizationKey|DailyMissionTarget|_addKeysTextFormat|specialText|defaultText|headerText|LevelFormatText|ChestText|UnlockRandomFormat|GetMoneyForAd|SubsectionName)\":\\s*\"([^\"]*)\"");
+        "\"(localizationKey|DailyMissionTarget|_addKeysTextFormat|specialText|defaultText|headerText|LevelFormatText|BonusLevel|ChestText|UnlockRandomFormat|GetMoneyForAd|SubsectionName)\":\\s*\"([^\"]*)\"");
 
     private static readonly Regex CodeKeys = new("Localize\\(([^;]*)");
 

@@ -1,12 +1,13 @@
 using Fivefold.Core.Container;
 using Fivefold.Core.Input;
+using Fivefold.Core.Localization;
 using Fivefold.Core.Statistics;
 using Fivefold.Core.Updates;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Cameras;
 using Fivefold.Gameplay.Characters;
-using Fivefold.Gameplay.Crowd;
 using Fivefold.Gameplay.Colors;
+using Fivefold.Gameplay.Crowd;
 using Fivefold.Gameplay.Game;
 using Fivefold.Gameplay.Triggers;
 
@@ -160,7 +161,7 @@ public partial class Level : CommonLevel
         DelayManager.Instance.ExecuteInOneFrame(MeasurePathIfAlive);
         var texts = GameContainer.Instance.TextsSettings;
         _levelText = LevelType == LevelTypes.Bonus
-            ? texts.BonusLevel
+            ? LocalizationManager.Localize(texts.BonusLevel)
             : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.LevelFormat, StatisticsManager.Instance.CompletedLevelsCount + 1);
     }
 

@@ -7,6 +7,7 @@ using Fivefold.Engine.Tests.Resources;
 namespace Fivefold.Engine.Tests.Animation;
 
 /// <summary>Blend shape weights on a skinned renderer reaching the vertices a back-end uploads and skins.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class BlendShapeDrawTests : IDisposable
 {
     private readonly HostFixture _fixture = new(RepositoryData.Folder);

@@ -62,4 +62,26 @@ public class ScreenTextsLanguageTests
         Assert.True(purple.B > purple.G + 0.2f && purple.R > purple.G, $"a video's price is purple, not {purple}");
         Assert.Empty(fixture.LogSink.Errors);
     }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8")]
+    [InlineData("en_US.UTF-8")]
+    public void The_mission_rows_keep_each_target_and_skip_label_on_one_line(string locale)
+    {
+        using var fixture = Start(locale, "Examples/DailyMissions");
+        fixture.Host.Step();
+        var rows = ScreensManager.Instance.GetCurrentScreen<Fivefold.Meta.DailyMissions.DailyMissionExampleUi>()!.CreatedMissions;
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            foreach (var path in new[] { "Target", "Skip/Text" })
+            {
+                var label = row.Transform.Find(path)!.Object.GetComponent<Label>()!;
+                Assert.True(label.Lines.Count == 1, $"\"{label.Text}\" ({path}) breaks into {label.Lines.Count} lines");
+            }
+        }
+
+        // The skip is paid by a video: it carries the video sign.
+        Assert.All(rows, row => Assert.NotNull(row.Transform.Find("Skip/VideoIcon")));
+    }
 }

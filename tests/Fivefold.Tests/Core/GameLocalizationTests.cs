@@ -40,7 +40,7 @@ public class GameLocalizationTests
     }
 
     [Theory]
-    [InlineData("de_DE.UTF-8", "Gerade kein Video. Versuch es gleich noch mal!", new[] { "Level gewinnen", "Hände anwerben", "Ohrfeigen-Duelle gewinnen", "Münzen sammeln" })]
+    [InlineData("de_DE.UTF-8", "Gerade kein Video. Versuch es gleich noch mal!", new[] { "Level gewinnen", "Hände anwerben", "Duelle gewinnen", "Münzen sammeln" })]
     [InlineData("en_GB.UTF-8", "No video right now. Try again soon!", new[] { "Win levels", "Recruit hands", "Win slap duels", "Collect coins" })]
     public void Missions_and_toasts_speak_the_language_of_the_locale(string locale, string noVideo, string[] targets)
     {

@@ -158,7 +158,7 @@ public sealed class Transform : Component
         if (Parent == null)
         {
             _localPosition = position;
-            _localRotation = Quaternion.Normalize(normalized);
+            _localRotation = normalized;
         }
         else
         {
@@ -358,7 +358,8 @@ public sealed class Transform : Component
     internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         _localPosition = position;
-        _localRotation = rotation;
+        // Every local turn is of unit length, so the world turn composed from them needs no normalising.
+        _localRotation = Quaternion.Normalize(rotation);
         _localScale = scale;
         MarkDirty();
     }
@@ -374,6 +375,13 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _localMoved = true;
+        if (_children.Count == 0)
+        {
+            // Nothing hangs below a leaf: it alone reads its pose again, and every other cached pose stays good.
+            _checkedAt = -1;
+            return;
+        }
+
         Clock.Now++;
     }
 
@@ -408,7 +416,7 @@ public sealed class Transform : Component
             if (_localMoved || parent._version != _parentVersion)
             {
                 _worldScale = parent._worldScale * _localScale;
-                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+                _worldRotation = parent._worldRotation * _localRotation;
                 _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
                 _parentVersion = parent._version;
                 _localMoved = false;

@@ -56,11 +56,13 @@ internal static class BoxingStageBuilder
             };
         }
 
-        // Seen from behind and to the right of the giant, both fighters and the gap between them in the picture:
+        // Seen from above, behind and to the right of the giant, both fighters and the gap between them in the picture,
+        // the camera over the ring and below the scenery:
         // the fight presets follow the giant and look ahead of it, at the middle of the fight (the fighters stand
-        // 3 to 4 m apart). The special punch comes closer, over the giant's shoulder, and stays inside the walls.
-        infos.Add(Aim("BoxingUnion", (0f, 0.6f, 3f), -28f, 26f, 11f, 5f, 1f));
-        infos.Add(Aim("BoxingFight", (0f, 0.7f, 1.7f), -35f, 24f, 8.5f, 5f, 1f));
+        // 3 to 4 m apart; the stage backs the camera off for a grown giant). The special punch comes closer, over
+        // the giant's shoulder, and stays inside the walls.
+        infos.Add(Aim("BoxingUnion", (0f, 0.6f, 3f), -28f, 30f, 10f, 5f, 1f));
+        infos.Add(Aim("BoxingFight", (0f, 0.7f, 1.7f), -40f, 40f, 9f, 5f, 1f));
         infos.Add(Aim("PreBoxingFightSpecial", (0f, 0.8f, 1.6f), -35f, 22f, 6.5f, 6f, 0.5f, unscaled: true));
         infos.Add(Aim("BoxingFightSpecial", (0f, 0.9f, 1.8f), -15f, 12f, 5f, 6f, 0.3f, unscaled: true));
         // The flight follows the boss's flying body from behind, ahead of it, where it is going: a fast body
@@ -130,6 +132,7 @@ internal static class BoxingStageBuilder
                 ["_enemyPunchReach"] = 1.34f,
                 ["_guardFront"] = 0.46f,
                 ["_squareUpDuration"] = 0.35f,
+                ["_fightCameraPullBackPerSize"] = 3f,
             },
             RunwayController("BoxingBonusController", ("_finishBoxingController", "FinishBoxingContainer"), "Finish/BoxingBonusTile", maxValue: 5f, step: 0.2f, spacing: 3f),
         },

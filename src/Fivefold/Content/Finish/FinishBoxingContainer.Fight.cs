@@ -67,6 +67,10 @@ public partial class FinishBoxingContainer
         {
             attackerFighter.OnAttackEvent -= oneShot;
             SwitchCamera(BoxingFightSpecialCamera);
+            if (TargetCharacter != null)
+            {
+                PullBackFightCamera(TargetCharacter);
+            }
             if (attacker == TargetCharacter)
             {
                 Later(DelayManager.Instance.ExecuteInTime(_delayForFinalFlyCamera, () =>
@@ -84,6 +88,11 @@ public partial class FinishBoxingContainer
         attackerFighter.SpecialAttack();
         victimFighter.Stunned();
         SwitchCamera(PreBoxingFightSpecialCamera);
+        if (TargetCharacter != null)
+        {
+            PullBackFightCamera(TargetCharacter);
+        }
+
         return true;
     }
 

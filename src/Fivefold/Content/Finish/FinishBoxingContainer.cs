@@ -68,6 +68,10 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
     private float _guardFront;
     private float _squareUpDuration = 0.35f;
 
+    // The fight camera backs off this far for each size the giant has grown beyond a single hand, so a big
+    // giant does not fill the picture and hide the boss.
+    private float _fightCameraPullBackPerSize;
+
     [NonSerialized] private FinishState _currentState;
     [NonSerialized] private int _tapsCount;
     [NonSerialized] private RoutineHandle? _refreshHandle;
@@ -270,6 +274,7 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
         }
 
         SquareUp(giant, _enemyCharacter!);
+        PullBackFightCamera(giant);
         Later(DelayManager.Instance.ExecuteInTime(_delayToShowScreen, ShowScreen));
         SwitchCharacterAttack(giant, false);
         SwitchCharacterAttack(_enemyCharacter!, false);
@@ -306,7 +311,7 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
             return;
         }
 
-        var giantSize = giant.TargetScale.X * (giantBody.Parent?.LossyScale.X ?? 1f);
+        var giantSize = GiantSize(giant);
         var bossSize = bossBody.LossyScale.X;
         var enemyReach = _enemyPunchReach > 0f ? _enemyPunchReach : _punchReach;
         var distance = MathF.Min(_punchReach * giantSize + _guardFront * bossSize, enemyReach * bossSize + _guardFront * giantSize);
@@ -317,6 +322,25 @@ public partial class FinishBoxingContainer : FinishUnionContainer, IFinishBoxing
         spot.Y = giantBody.Position.Y;
         giantBody.MoveTo(spot, _squareUpDuration);
         giantBody.RotateTo(Rotations.LookRotation(-toward), _squareUpDuration);
+    }
+
+    /// <summary>The giant's size once its growth has run: its body's target scale in the world.</summary>
+    private static float GiantSize(CharacterBase giant)
+    {
+        var body = giant.MainRigidbody != null ? giant.MainRigidbody.Transform : giant.Transform;
+        return giant.TargetScale.X * (body.Parent?.LossyScale.X ?? 1f);
+    }
+
+    /// <summary>The fight cameras back off for a grown giant (each preset switch gives the distance back first).</summary>
+    private void PullBackFightCamera(CharacterBase giant)
+    {
+        var camera = Level?.CameraController;
+        if (_fightCameraPullBackPerSize > 0f && camera.IsAlive() && camera.CurrentCameraInfo is { } preset)
+        {
+            // Straight back along the preset's own view, not the view of a switch still under way.
+            var back = -Vector3.Transform(Vector3.UnitZ, Rotations.Euler(preset.Angle));
+            camera.AdditionalPositionOffsetVector = back * (_fightCameraPullBackPerSize * MathF.Max(0f, GiantSize(giant) - 1f));
+        }
     }
 
     private static void SetInFight(CharacterBase character, bool isInFight)

@@ -61,6 +61,7 @@ public sealed class BoxingFightFromDataTests
         var followed = run.Level.CameraController!.CurrentTarget!;
         Assert.True(Vector3.Distance(followed.Position, flying.Position) < 2f, $"camera on {followed.Position}, ragdoll at {flying.Position}");
         Assert.True(Vector3.Distance(flying.Position, stood) > 2f, $"the boss flew only from {stood} to {flying.Position}");
+        AssertInPicture(run, flying.Position, "the flying boss");
 
         // Each landed punch gives its haptic; the giant's play its punch clips, the last one the special clip.
         var giantPunches = stage.GiantPunches;
@@ -113,6 +114,11 @@ public sealed class BoxingFightFromDataTests
         var distance = Vector3.Distance(giantBody.Position with { Y = 0f }, bossBody.Position with { Y = 0f });
         var giantGuard = Front(giant, giantBody.Position, line);
         var bossGuard = Front(boss, bossBody.Position, -line);
+
+        // The fight camera has both fighters in its picture.
+        run.Step(60);
+        AssertInPicture(run, giantBody.Position, "the giant");
+        AssertInPicture(run, bossBody.Position, "the boss");
         var giantHits = new List<float>();
         var bossHits = new List<float>();
         giant.AnimationDriver!.OnAttackEvent += _ => giantHits.Add(Front(giant, giantBody.Position, line) - (distance - bossGuard));
@@ -122,6 +128,17 @@ public sealed class BoxingFightFromDataTests
         // At each hit frame the fist has reached the other's guard and sunk in a little, never through it.
         Assert.All(giantHits, depth => Assert.InRange(depth, -0.1f, 0.5f * bossGuard));
         Assert.All(bossHits, depth => Assert.InRange(depth, -0.1f, 0.5f * giantGuard));
+    }
+
+    /// <summary>The point stands well inside the level camera's picture (a tenth of it in from each edge).</summary>
+    private static void AssertInPicture(BoxingRun run, Vector3 point, string what)
+    {
+        var camera = run.Level.CameraController!.CurrentCamera!;
+        var local = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        var halfHeight = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var x = local.X / (local.Z * halfHeight * camera.Aspect);
+        var y = local.Y / (local.Z * halfHeight);
+        Assert.True(local.Z > 0f && MathF.Abs(x) < 0.8f && MathF.Abs(y) < 0.8f, $"{what} at ({x:0.00}, {y:0.00}) of the picture, {local.Z:0.0} m ahead");
     }
 
     [Fact]

@@ -36,9 +36,15 @@ public class ConsentFromDataTests
             Assert.Equal("YOUR PRIVACY", popup.Transform.Find("Panel/Header/Title")!.Object.GetComponent<Label>()!.Text);
             Assert.StartsWith("Fivefold keeps your progress", popup.Transform.Find("Panel/Text")!.Object.GetComponent<Label>()!.Text);
 
-            // Accept does nothing until the box is ticked; the level does not start under the popup.
+            // Accept does nothing until the box is ticked, but the tap is answered: the box bumps. The level does
+            // not start under the popup.
             host.TapOn(Rect(popup, "Panel/Accept"));
             Assert.NotNull(Shown);
+            var box = popup.Transform.Find("Panel/Consent/Box")!;
+            host.Step();
+            Assert.True(box.LocalScale.X > 1.05f, $"the box's scale {box.LocalScale.X} after a tap on the locked accept");
+            host.StepSeconds(0.5f);
+            Assert.Equal(1f, box.LocalScale.X, 3);
             host.Tap(new Vector2(270, 300));
             Assert.Equal(CommonLevelState.Initialized, CommonLevelsManager.Instance.CurrentLevel!.CurrentState);
             host.TapOn(Rect(popup, "Panel/Consent"));

@@ -365,7 +365,7 @@ internal static class HandBuilder
     }
 
     // Skins: the hand's look slots. The model's renderer shows the body (its first material) and the kit
-    // (its second: the cuff and the nails); the accessories (hat, eyes, fingertip caps) have no mesh until
+    // (its second: the cuff and the nails); the accessories (hat, eyes, horns, fingertip caps) have no mesh until
     // a skin gives them one.
     internal static void AddSkinSlots(JsonObject hand, List<string> fingertips)
     {
@@ -397,6 +397,12 @@ internal static class HandBuilder
             ["components"] = new JsonArray { new JsonObject { ["type"] = "MeshFilter" }, new JsonObject { ["type"] = "MeshRenderer" } },
         };
 
+        JsonObject Leaning(JsonObject slot, float roll)
+        {
+            slot["rotation"] = V(0, 0, roll);
+            return slot;
+        }
+
         var containers = new JsonArray();
         void Container(string type, string path) => containers.Add(new JsonObject { ["SkinType"] = type, ["Renderer"] = Ref(path, "MeshRenderer") });
 
@@ -415,6 +421,12 @@ internal static class HandBuilder
         Container("Eyes", palm + "/EyeRight");
         Container("Face", palm + "/PupilLeft");
         Container("Face", palm + "/PupilRight");
+
+        // Two horns at the sides of the back of the hand, leaning out.
+        AddChild(palm, Leaning(Slot("HornLeft", V(-0.18f, 0.22f, -0.05f), V(0.11f, 0.15f, 0.11f)), 28f));
+        AddChild(palm, Leaning(Slot("HornRight", V(0.18f, 0.22f, -0.05f), V(0.11f, 0.15f, 0.11f)), -28f));
+        Container("Head", palm + "/HornLeft");
+        Container("Head", palm + "/HornRight");
 
         // A cap on each fingertip, just behind the tip's end.
         foreach (var tip in fingertips)

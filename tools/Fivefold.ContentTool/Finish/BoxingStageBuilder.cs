@@ -21,7 +21,7 @@ internal static class BoxingStageBuilder
             ["PlayerHealthIncreasePerCharacter"] = 1f,
             ["PlayerStartHealth"] = 10f,
         }, "The boxing fight's balance: the boss grows with the levels completed, the giant with the members it merged.", asset: true);
-        Write("Finish/BoxingFinishContainerSettings", new JsonObject { ["type"] = "BoxingFinishContainerSettings" }, "The boxing levels' finish settings: the boss keeps the hand's own look.", asset: true);
+        Write("Finish/BoxingFinishContainerSettings", new JsonObject { ["type"] = "BoxingFinishContainerSettings", ["BossSkin"] = "Skins/Boss" }, "The boxing levels' finish settings: the boss wears the Boss skin.", asset: true);
         Write("Finish/FinishBoxingContainer", FinishBoxingStage(), "The boxing fight: the crowd merges into a giant, taps make it punch the boss, a beaten boss flies over the runway.");
 
         var components = (JsonArray)level["components"]!;

@@ -8,6 +8,8 @@ using Fivefold.Engine.UI;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Characters.Parts;
 using Fivefold.Gameplay.Levels;
+using Fivefold.Gameplay.Visuals;
+using Fivefold.Meta.Skins;
 using Fivefold.Tests.Support;
 using Fivefold.UI.Game.Finish;
 using Fivefold.UI.Game.Results;
@@ -88,6 +90,54 @@ public sealed class BoxingFightFromDataTests
         run.Step(() => ScreensManager.Instance.GetCurrentScreen<WinScreen>() != null, 600);
         Assert.NotNull(ScreensManager.Instance.GetCurrentScreen<WinScreen>());
         Assert.Equal(GameState.Finish, GameStateManager.Instance.GameState);
+        Assert.Empty(run.Fixture.LogSink.Errors);
+    }
+
+    [Fact]
+    public void The_boss_wears_its_own_skin_with_horns_and_eyes_on_its_palm_through_the_fight_and_its_flight()
+    {
+        using var run = new BoxingRun();
+        run.RunToFinish();
+        run.StepUntilFight();
+        var boss = run.Stage.EnemyCharacter!;
+        var giant = run.Stage.TargetCharacter!;
+        var skin = (RendererSkinInfo)run.Host.Resources.Load<DefaultSkinReward>("Skins/Boss")!.SkinInfo!;
+        var applier = boss.CharacterVisualController!.CharacterSkinController!;
+        Assert.Same(skin, applier.CurrentSkinInfo);
+        var palm = boss.MainCollider!.Transform;
+
+        void AssertDressed(string when)
+        {
+            foreach (var container in applier.SkinContainers)
+            {
+                var element = skin.ElementOf(container.SkinType);
+                var renderer = container.Renderer!;
+                Assert.True(element != null == renderer.Object.ActiveInHierarchy, $"{when}: {renderer.Object.Name} ({container.SkinType}) shown {renderer.Object.ActiveInHierarchy}");
+                if (element == null)
+                {
+                    continue;
+                }
+
+                // The skin's own body, cuff and nails: the kit colour does not cover them.
+                Assert.Same(element.Materials[0], container.CurrentMaterial);
+                if (renderer is Fivefold.Engine.Rendering.MeshRenderer accessory)
+                {
+                    Assert.Same(element.Mesh, accessory.Filter!.Mesh);
+                    Assert.True(accessory.Transform.IsChildOf(palm), $"{accessory.Object.Name} is not on the palm");
+                }
+            }
+        }
+
+        AssertDressed("in the fight");
+        var horns = applier.SkinContainers.Where(c => c.SkinType == SkinType.Head).Select(c => c.Renderer!.Transform).ToList();
+        Assert.Equal(2, horns.Count);
+        Assert.True(Vector3.Distance(horns[0].Position, horns[1].Position) > 0.2f, "the horns stand apart");
+        Assert.DoesNotContain(giant.CharacterVisualController!.CharacterSkinController!.SkinContainers, c => c.SkinType == SkinType.Head && c.Renderer!.Object.ActiveInHierarchy);
+
+        run.TapUntil(() => run.Stage.IsFightOver);
+        run.Step(() => run.Level.CameraController!.CurrentCameraInfo?.Type == FinishBoxingContainer.BoxingFlyCamera, 300);
+        run.Step(60);
+        AssertDressed("in its flight");
         Assert.Empty(run.Fixture.LogSink.Errors);
     }
 

@@ -15,7 +15,7 @@ namespace Fivefold.Tests.Meta.Shop;
 public class SkinPreviewTests
 {
     // The accessory slots of the hand: they show only what the skin of the picture gives them.
-    private static readonly string[] Slots = { "Hat", "EyeLeft", "EyeRight", "PupilLeft", "PupilRight", "Glove" };
+    private static readonly string[] Slots = { "Hat", "EyeLeft", "EyeRight", "PupilLeft", "PupilRight", "HornLeft", "HornRight", "Glove" };
 
     /// <summary>Every frame's draws into textures, kept: the headless recording holds only the last frame.</summary>
     private sealed class PictureRecorder(IRenderBackend inner) : IRenderBackend

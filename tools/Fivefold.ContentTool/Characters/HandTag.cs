@@ -3,8 +3,9 @@ using Fivefold.Engine.Mathematics;
 
 namespace Fivefold.ContentTool.Characters;
 
-// What dangles from the hand: a little tag on a strap hanging from the back of the cuff, on a chain of two
-// spring bones under the wrist joint, so it swings as the hand runs, hops and turns.
+// What dangles from the hand: a little tag on a strap hanging from the back of the cuff, on a spring bone
+// under the wrist joint, so it swings as the hand runs, hops and turns. One bone, not a chain: a crowd of
+// hundreds pays for every bone in every frame.
 internal static class HandTag
 {
     // Where the strap hangs from, in the palm's space: the top of the cuff's back end.
@@ -18,7 +19,6 @@ internal static class HandTag
         var toWrist = Quaternion.Inverse(HandSkeleton.RotationInPalm("wrist"));
         var position = Vector3.Transform(Attach - HandSkeleton.InPalm("wrist"), toWrist);
         var strapPath = wristPath + "/TagStrap";
-        var tagPath = strapPath + "/Tag";
         if (wrist["children"] is not JsonArray children)
         {
             wrist["children"] = children = new JsonArray();
@@ -34,24 +34,15 @@ internal static class HandTag
             {
                 new JsonObject
                 {
-                    ["type"] = "SpringBone", ["_chain"] = new JsonArray(Ref(strapPath), Ref(tagPath)),
-                    ["_tipAxis"] = V(0, -1, 0), ["_tipLength"] = TagLength,
+                    ["type"] = "SpringBone", ["_chain"] = new JsonArray(Ref(strapPath)),
+                    ["_tipAxis"] = V(0, -1, 0), ["_tipLength"] = StrapLength + TagLength,
                     ["_stiffness"] = 0.2f, ["_drag"] = 0.2f, ["_gravity"] = V(0, -9.81f, 0),
                 },
             },
             ["children"] = new JsonArray
             {
-                Piece("Strap", StrapLength, V(0.035f, StrapLength, 0.012f), "#2B2F3A"),
-                new JsonObject
-                {
-                    ["name"] = "Tag",
-                    ["layer"] = "Character",
-                    ["position"] = V(0, -StrapLength, 0),
-                    ["children"] = new JsonArray
-                    {
-                        Piece("Card", TagLength, V(0.13f, TagLength, 0.02f), "#FFE14D"),
-                    },
-                },
+                Piece("Strap", 0f, StrapLength, V(0.035f, StrapLength, 0.012f), "#2B2F3A"),
+                Piece("Card", StrapLength, TagLength, V(0.13f, TagLength, 0.02f), "#FFE14D"),
             },
         });
 
@@ -59,12 +50,12 @@ internal static class HandTag
         character["_springBones"] = new JsonArray(Ref(strapPath, "SpringBone"));
     }
 
-    // A box hanging down from its bone.
-    private static JsonObject Piece(string name, float length, JsonArray size, string color) => new()
+    // A box hanging down from its bone, from a drop below the bone's origin.
+    private static JsonObject Piece(string name, float drop, float length, JsonArray size, string color) => new()
     {
         ["name"] = name,
         ["layer"] = "Character",
-        ["position"] = V(0, -length / 2f, 0),
+        ["position"] = V(0, -drop - length / 2f, 0),
         ["scale"] = size,
         ["components"] = new JsonArray { new JsonObject { ["type"] = "PrimitiveShape", ["_shape"] = "Box", ["_color"] = color } },
     };

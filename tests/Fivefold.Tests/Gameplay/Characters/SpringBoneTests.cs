@@ -103,7 +103,7 @@ public sealed class SpringBoneTests
         spring.Set("_stiffness", 0.1f);
         anchor.Transform.Rotation = Quaternion.Identity;
         anchor.Transform.Position += new Vector3(0f, 0f, 30f);
-        host.Step();
+        host.StepFrames(2);
         Assert.True(Vector3.Distance(anchor.Transform.Position + new Vector3(0f, -0.25f, 0f), spring.TipPosition(1)) < 1e-3f);
 
         // Off, it hangs in its rest pose.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 
@@ -8,11 +9,15 @@ namespace Fivefold.Gameplay.Characters.Parts;
 /// Secondary motion of what dangles from the hand (a tag on the cuff): a chain of bones whose tips trail
 /// behind the moving hand, sag under gravity, spring back toward their rest pose and lose speed to drag.
 /// It runs after the animators and the finger IK have posed the hand, on the bones' own transforms, and
-/// sleeps while the hand and the chain are still. Off, the chain hangs in its rest pose.
+/// sleeps while the hand and the chain are still. Off, the chain hangs in its rest pose. A chain steps every
+/// other frame (half the chains in one frame, half in the next) over both frames' time: a crowd of hundreds
+/// halves its cost, and a small swinging tag looks no different.
 /// </summary>
 public class SpringBone : Component
 {
     private const int MaxBones = 8;
+
+    private static readonly int PhaseSlot = HostSlots.Allocate();
 
     /// <summary>The bones from the first one down, each the child of the one before; each points at the next, the last one along its axis.</summary>
     private List<Transform> _chain = new();
@@ -45,6 +50,8 @@ public class SpringBone : Component
     [NonSerialized] private int _stillFrames;
     [NonSerialized] private bool _asleep;
     [NonSerialized] private bool _measured;
+    [NonSerialized] private int _phase;
+    [NonSerialized] private float _pendingDelta;
     [NonSerialized] private float _ratesDelta = -1f;
     [NonSerialized] private float _ratesStiffness;
     [NonSerialized] private float _ratesDrag;
@@ -68,6 +75,13 @@ public class SpringBone : Component
     {
         Measure();
         Restart();
+        if (Host.GetSlot(PhaseSlot) is not PhaseCounter counter)
+        {
+            Host.SetSlot(PhaseSlot, counter = new PhaseCounter());
+        }
+
+        _phase = counter.Next++ & 1;
+        _pendingDelta = 0f;
     }
 
     protected override void OnDisabled()
@@ -85,7 +99,14 @@ public class SpringBone : Component
 
     protected override void OnLateUpdate()
     {
-        var dt = Host.Time.DeltaTime;
+        _pendingDelta += Host.Time.DeltaTime;
+        if (((Host.Time.FrameCount + _phase) & 1) != 0)
+        {
+            return;
+        }
+
+        var dt = _pendingDelta;
+        _pendingDelta = 0f;
         if (_count == 0 || _anchor == null || dt <= 0f)
         {
             return;
@@ -212,6 +233,12 @@ public class SpringBone : Component
     {
         var dot = Vector3.Dot(from, to);
         return dot > 0.999999f || dot < -0.999f ? Quaternion.Identity : Quaternion.Normalize(new Quaternion(Vector3.Cross(from, to), 1f + dot));
+    }
+
+    /// <summary>Hands out the chains' turns, in the order they are switched on.</summary>
+    private sealed class PhaseCounter
+    {
+        public int Next;
     }
 
     private static Vector3 SafeNormal(Vector3 axis) => axis.LengthSquared() > 1e-10f ? Vector3.Normalize(axis) : -Vector3.UnitY;

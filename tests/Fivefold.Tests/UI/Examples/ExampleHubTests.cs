@@ -193,7 +193,7 @@ public class ExampleHubTests
     }
 
     [Fact]
-    public void Remove_data_erases_preferences_and_saved_files()
+    public void Remove_data_erases_preferences_and_saved_files_and_a_toast_says_so()
     {
         using var fixture = StartHub();
         var host = fixture.Host;
@@ -204,6 +204,9 @@ public class ExampleHubTests
         Tap(fixture, ScreensManager.Instance.CurrentScreen!, "Panel/Remove");
         Assert.Equal(0, host.Preferences.GetInt("example_progress_controller", 0));
         Assert.Equal(-1, host.Storage.Load(MainMoneyHandler.Instance.SaveKey, -1, CurrencyHandler<MainMoneyHandler>.SaveFilePath));
+        host.Step();
+        Assert.Equal("Everything you saved is erased.", ToastText.Shown());
+        Assert.Empty(fixture.LogSink.Errors);
     }
 
     [Fact]

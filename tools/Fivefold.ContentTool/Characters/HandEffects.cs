@@ -13,7 +13,7 @@ internal static class HandEffects
         character["_getEffect"] = Ref("Body/Effects/Get", "EffectSpawner");
         character["_jumpTrails"] = new JsonArray(Ref("Body/Effects/JumpTrail", "TrailRenderer"));
         var ragdoll = (JsonObject)((JsonArray)hand["components"]!).First(c => (string?)c!["type"] == "RagdollController")!;
-        AddLanding(ragdoll, "Body/Effects/Landing", 5.5f);
+        AddLanding(ragdoll, "Body/Effects/Landing", 4.5f);
         var body = (JsonObject)((JsonArray)hand["children"]!).First(c => (string?)c!["name"] == "Body")!;
         if (body["children"] is not JsonArray children)
         {

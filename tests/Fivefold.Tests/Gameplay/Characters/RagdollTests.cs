@@ -178,7 +178,7 @@ public sealed class RagdollTests : IDisposable
 
     [Theory]
     [InlineData(8f, true)]
-    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
     public void A_hard_landing_thuds_shakes_and_raises_dust_on_the_ground_once_within_the_lock_and_a_soft_one_gives_nothing(float force, bool hard)
     {
         var member = _level.CrowdController!.CurrentCharacters[0];

@@ -97,10 +97,14 @@ public partial class RagdollController
     /// <summary>
     /// How hard a part hit: the solver's impulse, or the momentum the whole body brings into the ground at the
     /// touching part's speed, when that is more. The parts hang together, so the first to touch stops them all;
-    /// and a contact found just before the touch reports no impulse (nor a normal) in its first step.
+    /// a contact found just before the touch reports no impulse (nor a normal) in its first step; and a body
+    /// grown bigger (the giant) lands harder than its unchanged masses say.
     /// </summary>
-    internal float ImpactImpulse(in Collision collision) =>
-        MathF.Max(collision.Impulse.Length(), _ragdollMass * MathF.Abs(collision.RelativeVelocity.Y));
+    internal float ImpactImpulse(in Collision collision)
+    {
+        var size = _mainRigidbody != null ? MathF.Max(1f, _mainRigidbody.Transform.LossyScale.X) : 1f;
+        return MathF.Max(collision.Impulse.Length(), _ragdollMass * size * MathF.Abs(collision.RelativeVelocity.Y));
+    }
 
     private void PlayLanding(Collision collision)
     {

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Shared by the screenshot recipes: runs the game in the window on a fresh save folder and saves the last frame.
-#   capture.sh OUT.png FRAMES [SAVE.json|-] [TOUCHES|-] [more options for the program]
+#   capture.sh OUT.png FRAMES [SAVE.json|-] [TOUCHES|-] [more options for the program, --window 540x1170 say]
 # SAVE.json is copied in as the default save file; FIVEFOLD_DISPLAY picks the virtual screen's number.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -12,4 +12,5 @@ trap 'rm -rf "$save"' EXIT
 if [ "$save_file" != "-" ]; then cp "$save_file" "$save/Fivefold.save"; else cp tools/screenshots/consented-save.json "$save/Fivefold.save"; fi
 args=(--save "$save" --frames "$frames" --screenshot "$out")
 if [ "$touches" != "-" ]; then args+=(--touches "$touches"); fi
-xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- "${args[@]}" "$@"
+# A screen tall enough for a phone-sized window (--window 540x1170) as well as the default 540x960.
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} -s "-screen 0 1280x1400x24" dotnet run --project src/Fivefold.Desktop -c Release -- "${args[@]}" "$@"

@@ -6,4 +6,4 @@ cd "$(dirname "$0")/../.."
 out="${1:-consent.png}"
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
-xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- --save "$save" --frames 60 --screenshot "$out"
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- --save "$save" --frames 60 --screenshot "$out"

@@ -8,7 +8,7 @@ out="${1:-mission.png}"
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
 cp tools/screenshots/consented-save.json "$save/Fivefold.save"
-xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- \
   --save "$save" --seed 2024 --touches tools/screenshots/mission-touches.txt --frames 1500 > /dev/null
-xvfb-run -a dotnet run --project src/Fivefold.Desktop -c Release -- \
+xvfb-run -a ${FIVEFOLD_DISPLAY:+-n $FIVEFOLD_DISPLAY} dotnet run --project src/Fivefold.Desktop -c Release -- \
   --save "$save" --scene Examples/Hub --touches tools/screenshots/hub-missions-touches.txt --frames 100 --screenshot "$out"

@@ -49,6 +49,15 @@ public class RateFromDataTests
         Assert.Equal(5, popup.Stars.Count);
         Assert.All(popup.Stars, s => Assert.True(s.Object.ActiveInHierarchy));
         Assert.False(popup.Transform.Find("Panel/Rate")!.Object.ActiveSelf);
+
+        // An empty star reads on the pale panel: its ink, as drawn, is well darker than the panel.
+        var star = popup.Stars[0].Object.GetComponent<Image>()!;
+        var ink = PngPixels.MeanOpaqueColor(Path.Combine(RepositoryData.Folder, "Resources", star.Sprite!.TexturePath + ".png"));
+        var panel = popup.Transform.Find("Panel")!.Object.GetComponent<Image>()!.Color;
+        static float Luminance(float r, float g, float b) => 0.2126f * r * r + 0.7152f * g * g + 0.0722f * b * b;
+        var contrast = (Luminance(panel.R, panel.G, panel.B) + 0.05f) / (Luminance(ink.R * star.Color.R, ink.G * star.Color.G, ink.B * star.Color.B) + 0.05f);
+        Assert.True(contrast > 1.6f, $"an empty star on the panel has contrast {contrast:0.00}");
+
         host.TapOn(popup.Stars[4].Object.GetComponent<RectTransform>()!);
         Assert.True(popup.Transform.Find("Panel/Rate")!.Object.ActiveSelf);
         host.TapOn(popup.Transform.Find("Panel/Rate")!.Object.GetComponent<RectTransform>()!);

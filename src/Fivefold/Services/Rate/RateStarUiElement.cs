@@ -1,3 +1,4 @@
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 
@@ -9,6 +10,10 @@ public class RateStarUiElement : Component
     private Button? _startButton;
     private Sprite? _enableStarSprite;
     private Sprite? _disableStarSprite;
+
+    // An empty star is drawn darker than its grey picture, so it reads on the popup's pale panel.
+    private Color _enableStarColor = Color.White;
+    private Color _disableStarColor = Color.White;
     private Action? _clicked;
 
     public event Action<RateStarUiElement>? OnStarClicked;
@@ -25,6 +30,7 @@ public class RateStarUiElement : Component
         if (_startButton.IsAlive() && _startButton.GetComponent<Image>() is { } image)
         {
             image.Sprite = isActive ? _enableStarSprite : _disableStarSprite;
+            image.Color = isActive ? _enableStarColor : _disableStarColor;
         }
     }
 

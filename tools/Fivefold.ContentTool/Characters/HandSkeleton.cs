@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fivefold.Engine.Animation;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Rendering;
 
@@ -11,6 +12,9 @@ internal static class HandSkeleton
 {
     internal const string ModelPath = "Models/Hand/right";
     internal const float Scale = 8.5f;
+
+    // The least weight on the wrist that makes a vertex part of the cuff.
+    internal const float CuffWeight = 0.55f;
 
     internal static readonly string[] Fingers = { "thumb", "index-finger", "middle-finger", "ring-finger", "pinky-finger" };
 
@@ -98,7 +102,31 @@ internal static class HandSkeleton
     }
 
     // A joint's bind position in the palm's space (the template's Body/Root).
-    internal static Vector3 InPalm(string joint) => Vector3.Transform(At(joint) - Origin, ToPalm);
+    internal static Vector3 InPalm(string joint) => PointInPalm(Matrix(joint).Translation);
+
+    // A point of the model's space (a vertex, say) in the palm's space.
+    internal static Vector3 PointInPalm(Vector3 model) => Vector3.Transform(model * Scale - Origin, ToPalm);
+
+    // The cuff's vertices in the palm's space: those the wrist carries most of.
+    internal static IEnumerable<Vector3> CuffInPalm()
+    {
+        var mesh = Model.Mesh;
+        var wrist = Model.JointNames.ToList().IndexOf("wrist");
+        for (var v = 0; v < mesh.VertexCount; v++)
+        {
+            var weight = 0f;
+            for (var k = 0; k < SkinMesh.Influences; k++)
+            {
+                var at = v * SkinMesh.Influences + k;
+                weight += mesh.BoneIndices[at] == wrist ? mesh.BoneWeights[at] : 0f;
+            }
+
+            if (weight >= CuffWeight)
+            {
+                yield return PointInPalm(mesh.Positions[v]);
+            }
+        }
+    }
 
     internal static Quaternion RotationInPalm(string joint) => ToPalm * Rotation(joint);
 
@@ -131,7 +159,7 @@ internal static class HandSkeleton
 
     // The kit colour's part of the mesh: the cuff round the wrist and the nails on the back of each last bone.
     internal static JsonArray KitRegions() => new(
-        new JsonObject { ["Name"] = "Kit", ["Joints"] = new JsonArray("wrist"), ["MinWeight"] = 0.55f },
+        new JsonObject { ["Name"] = "Kit", ["Joints"] = new JsonArray("wrist"), ["MinWeight"] = CuffWeight },
         new JsonObject
         {
             ["Name"] = "Kit", ["Joints"] = new JsonArray("-phalanx-distal"), ["MinWeight"] = 0.8f, ["Facing"] = V(0, 1, 0), ["MinFacing"] = 0.35f,

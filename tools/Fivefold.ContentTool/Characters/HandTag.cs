@@ -8,16 +8,21 @@ namespace Fivefold.ContentTool.Characters;
 // hundreds pays for every bone in every frame.
 internal static class HandTag
 {
-    // Where the strap hangs from, in the palm's space: the top of the cuff's back end.
-    private static readonly Vector3 Attach = new(0.02f, 0.1f, -0.64f);
     private const float StrapLength = 0.1f;
     private const float TagLength = 0.17f;
 
+    // How far the strap's top end sinks into the cuff's rim, so no gap shows between them.
+    private const float Sink = 0.012f;
+
+    // The tag leans back this much more than the cuff's back end, so it clears the rim's lower edge.
+    private const float ExtraLean = 8f;
+
     internal static void AddTo(JsonObject hand, JsonObject wrist, string wristPath)
     {
-        // The bones stand in the palm's frame, so at rest they hang straight down under a level hand.
+        // The bones stand in the palm's frame, leaning back along the cuff's end under a level hand.
+        var (attach, lean) = CuffBack();
         var toWrist = Quaternion.Inverse(HandSkeleton.RotationInPalm("wrist"));
-        var position = Vector3.Transform(Attach - HandSkeleton.InPalm("wrist"), toWrist);
+        var position = Vector3.Transform(attach - HandSkeleton.InPalm("wrist"), toWrist);
         var strapPath = wristPath + "/TagStrap";
         if (wrist["children"] is not JsonArray children)
         {
@@ -29,7 +34,7 @@ internal static class HandTag
             ["name"] = "TagStrap",
             ["layer"] = "Character",
             ["position"] = V(position.X, position.Y, position.Z),
-            ["rotation"] = V3(Rotations.ToEuler(toWrist)),
+            ["rotation"] = V3(Rotations.ToEuler(toWrist * Quaternion.CreateFromAxisAngle(Vector3.UnitX, lean))),
             ["components"] = new JsonArray
             {
                 new JsonObject
@@ -48,6 +53,27 @@ internal static class HandTag
 
         var character = (JsonObject)((JsonArray)hand["components"]!).First(c => (string?)c!["type"] == "CharacterBase")!;
         character["_springBones"] = new JsonArray(Ref(strapPath, "SpringBone"));
+    }
+
+    /// <summary>
+    /// Where the strap hangs from, read off the model so it sits on the cuff whatever its shape: the top of
+    /// the cuff's back rim on the hand's middle line, and the lean of that rim (its top to its bottom) in radians.
+    /// </summary>
+    private static (Vector3 Attach, float Lean) CuffBack()
+    {
+        var cuff = HandSkeleton.CuffInPalm().ToList();
+        if (cuff.Count == 0)
+        {
+            throw new InvalidOperationException("the hand model has no cuff to hang the tag from");
+        }
+
+        var middle = (cuff.Min(v => v.X) + cuff.Max(v => v.X)) / 2f;
+        var halfHeight = (cuff.Min(v => v.Y) + cuff.Max(v => v.Y)) / 2f;
+        var line = cuff.Where(v => MathF.Abs(v.X - middle) < 0.1f).ToList();
+        var top = line.Where(v => v.Y > halfHeight).MinBy(v => v.Z);
+        var bottom = line.Where(v => v.Y <= halfHeight).MinBy(v => v.Z);
+        var lean = MathF.Atan2(top.Z - bottom.Z, top.Y - bottom.Y) + ExtraLean * MathF.PI / 180f;
+        return (new Vector3(middle, top.Y - Sink, top.Z + Sink), lean);
     }
 
     // A box hanging down from its bone, from a drop below the bone's origin.

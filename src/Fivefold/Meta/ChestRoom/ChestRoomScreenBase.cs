@@ -3,6 +3,8 @@ using Fivefold.Core.Values;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.Rewards;
+using Fivefold.Meta.SkinPreviews;
+using Fivefold.Meta.Skins;
 using Fivefold.UI.Hud;
 using Fivefold.UI.Screens;
 using Fivefold.UI.Widgets;
@@ -101,14 +103,28 @@ public class ChestRoomScreenBase : PopupBase
         _noRewardContinueElementsSwitcher.SwitchActivity(!opened);
         if (_bestRewardImage.IsAlive())
         {
-            _bestRewardImage.Sprite = manager.BestReward?.Sprite;
-            if (_shouldSetNativeSizeOfBestImage)
-            {
-                _bestRewardImage.SetNativeSize();
-            }
+            ShowBestReward(_bestRewardImage, manager.BestReward);
         }
 
         RefreshKeys(true);
+    }
+
+    /// <summary>A skin prize shows as the hand wearing it where the badge carries a skin picture; any other prize shows its sprite.</summary>
+    private void ShowBestReward(Image image, RewardSO? best)
+    {
+        var preview = image.GetComponent<SkinPreviewImage>();
+        preview?.ClearSkin();
+        if (preview != null && best is ISkinReward { SkinInfo: { } skin })
+        {
+            preview.SetSkin(skin, true);
+            return;
+        }
+
+        image.Sprite = best?.Sprite;
+        if (_shouldSetNativeSizeOfBestImage)
+        {
+            image.SetNativeSize();
+        }
     }
 
     /// <summary>The hide is done: the room closes for good (the banner comes back).</summary>

@@ -2,6 +2,7 @@ using Fivefold.Core.Game;
 using Fivefold.Engine.UI;
 using Fivefold.Meta.ChestRoom;
 using Fivefold.Meta.Currencies;
+using Fivefold.Meta.SkinPreviews;
 using Fivefold.Meta.Skins;
 using Fivefold.Tests.Support;
 using Fivefold.UI.Screens;
@@ -27,6 +28,15 @@ public sealed class ExampleChestRoomSceneTests
         Assert.Same(room.BestReward, room.CurrentChestData!.ChestRewards[2][0]);
         RectTransform Rect(string path) => popup.Transform.Find(path)!.Object.GetComponent<RectTransform>()!;
 
+        // The badge shows the prize itself: the hand wearing the King skin, the same picture the shop draws of it.
+        var badge = popup.Transform.Find("Panel/Best/Prize")!.Object.GetComponent<SkinPreviewImage>()!;
+        host.StepUntil(() => !SkinPreviewManager.Instance.IsDrawing, 30);
+        var king = ((ISkinReward)room.BestReward).SkinInfo!;
+        Assert.Same(king, badge.Skin);
+        var picture = badge.Image!.Sprite?.RenderTexture ?? throw new InvalidOperationException("the best prize shows no picture");
+        Assert.Same(SkinPreviewManager.Instance.GetPreview(king, picture.Width), badge.Image.Sprite);
+        Assert.True(picture.RenderCount > 0, "the prize's picture was never drawn");
+
         var balance = MainMoneyHandler.Instance.Balance;
         foreach (var chest in new[] { "Chest1", "Chest5", "Chest9" })
         {
@@ -47,6 +57,17 @@ public sealed class ExampleChestRoomSceneTests
         host.TapOn(Rect("Panel/Continue"));
         host.StepSeconds(1f);
         Assert.False(ScreensManager.Instance.IsPopupShown(popup));
+
+        // With the King owned the best prize is coins: the same badge drops the hand and shows the coin.
+        var kingReward = room.BestReward!;
+        kingReward.Collect();
+        KeysCurrencyHandler.Instance.AddResource(room.ChestRoomSettings!.CurrencyForOpenRoom);
+        ScreensManager.Instance.ShowPopup<ExampleChestRoomScreen>();
+        host.StepSeconds(0.5f);
+        Assert.NotSame(kingReward, room.BestReward);
+        Assert.Null(badge.Skin);
+        Assert.Same(room.BestReward!.Sprite, badge.Image.Sprite);
+        Assert.NotNull(badge.Image.Sprite);
         Assert.Empty(fixture.LogSink.Errors);
     }
 }

@@ -85,7 +85,7 @@ public sealed class AnimationAllocationTests : IDisposable
         }
 
         Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         Frames(120);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

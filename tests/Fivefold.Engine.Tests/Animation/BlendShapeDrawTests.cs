@@ -72,7 +72,7 @@ public sealed class BlendShapeDrawTests : IDisposable
         var (skin, renderer) = Wear();
         skin.SetBlendShapeWeight(0, 1f);
         _ = renderer.RenderMesh;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var frame = 0; frame < 60; frame++)
         {
             skin.SetBlendShapeWeight(0, frame);

@@ -8,7 +8,7 @@ public sealed class FrameAllocationTests
     {
         using var fixture = new HostFixture();
         fixture.Host.StepFrames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         fixture.Host.StepFrames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -46,7 +46,7 @@ public sealed class TweenAllocationTests : IDisposable
 
     private static long AllocatedOver(Engine.Hosting.HeadlessHost host, int frames)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         host.StepFrames(frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }

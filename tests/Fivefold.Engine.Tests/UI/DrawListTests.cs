@@ -205,7 +205,7 @@ public sealed class DrawListTests : IDisposable
 
         host.Pointer.Move(new Vector2(100f, 100f));
         host.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < 120; i++)
         {
             bar.FillAmount = i / 120f;

@@ -73,14 +73,14 @@ public class ServicesAllocationTests
         var pools = PoolManager.Instance;
         pools.ReturnToPool(pools.GetFromPool(template));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < 1000; i++)
         {
             pools.ReturnToPool(pools.GetFromPool(template, new Vector3(i, 0f, 0f)));
         }
 
-        var perCycle = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0;
-        Assert.True(perCycle < 1, $"{perCycle:0.#} bytes per take and return");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"1000 takes and returns allocated {allocated} bytes");
     }
 
     private sealed class QuietBackend : IAudioBackend

@@ -18,6 +18,7 @@ public sealed class FrameAllocationProbe
     private readonly StringBuilder _report = new(4096);
     private int _count;
     private int _frames;
+    private long _lastEnd = -1;
 
     public FrameAllocationProbe(HeadlessHost host)
     {
@@ -49,11 +50,19 @@ public sealed class FrameAllocationProbe
 
     public void Step()
     {
+        // Anything allocated since the last frame (the test's own setup or touches) leaves a half-used
+        // allocation buffer whose rest a background collection would count into this frame.
+        if (GC.GetAllocatedBytesForCurrentThread() != _lastEnd)
+        {
+            ThreadAllocations.Start();
+        }
+
         _count = 0;
         Mark("begin");
         _host.Step();
         Mark("end");
-        var bytes = _marks[_count - 1] - _marks[0];
+        _lastEnd = _marks[_count - 1];
+        var bytes = _lastEnd - _marks[0];
         _frames++;
         if (bytes == 0)
         {

@@ -25,7 +25,7 @@ public class CharacterVisualAllocationTests
         }
 
         Recolour(CharacterColorType.Red, CharacterColorType.Death);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < 20; i++)
         {
             Recolour(CharacterColorType.Blue, CharacterColorType.None);

@@ -120,9 +120,9 @@ public class SkinPreviewTests
         }
 
         run.Host.StepFrames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         run.Host.StepFrames(300);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
-        Assert.True(perFrame < 1, $"{perFrame:0.#} bytes per frame");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"300 frames allocated {allocated} bytes");
     }
 }

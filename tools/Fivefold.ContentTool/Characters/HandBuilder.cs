@@ -234,6 +234,15 @@ internal static class HandBuilder
                             ["name"] = "Shadow",
                             ["layer"] = "Character",
                             ["position"] = V(0, 0.03f - Offset, 0.12f),
+                            ["components"] = new JsonArray
+                            {
+                                new JsonObject
+                                {
+                                    ["type"] = "GroundShadow", ["_ragdoll"] = Ref(".", "RagdollController"), ["_movement"] = Ref(".", "CharacterMovement"),
+                                    ["_palm"] = Ref("Body/Root"),
+                                    ["_groundMask"] = GroundMask, ["_drop"] = Offset - 0.03f, ["_lift"] = 0.01f,
+                                },
+                            },
                             ["children"] = new JsonArray
                             {
                                 ShadowDisc("Outer", 1.45f, 0f, "#1A203026"),

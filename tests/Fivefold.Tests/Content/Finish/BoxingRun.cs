@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fivefold.Content.Finish;
 using Fivefold.Core.Game;
-using Fivefold.Core.Statistics;
 using Fivefold.Engine.Hosting;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Tests.Support;
@@ -17,13 +16,9 @@ public sealed class BoxingRun : IDisposable
     {
         Fixture = new GameHostFixture(RepositoryData.Folder, saveFolder: saveFolder);
         var host = Fixture.Host;
-        var catalogue = host.Resources.Load<CommonLocationsSettings>("Levels/LocationsSettings")!;
-        var location = Enumerable.Range(0, catalogue.NormalLocationsCount).Single(l => catalogue.LocationInfos[l].LevelInfos.Any(i => i.Name == levelName));
-        var index = catalogue.LocationInfos[location].LevelInfos.FindIndex(i => i.Name == levelName);
         if (saveFolder == null)
         {
-            host.Storage.Save(StatisticsManager.CurrentLocationIndexKey, catalogue.TutorialLocationsCount + location);
-            host.Storage.Save(StatisticsManager.CurrentLocationLevelIndexKey, index);
+            CatalogueLevel.SaveAsCurrent(host, levelName);
         }
 
         beforeStart?.Invoke(host);

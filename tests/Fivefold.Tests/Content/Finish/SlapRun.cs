@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fivefold.Content.Finish;
 using Fivefold.Core.Game;
-using Fivefold.Core.Statistics;
 using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
@@ -18,10 +17,7 @@ public sealed class SlapRun : IDisposable
     public SlapRun(string name = "Level_4")
     {
         Fixture = new GameHostFixture(RepositoryData.Folder);
-        var catalogue = Host.Resources.Load<CommonLocationsSettings>("Levels/LocationsSettings")!;
-        var location = Enumerable.Range(0, catalogue.NormalLocationsCount).First(l => catalogue.LocationInfos[l].LevelInfos.Any(i => i.Name == name));
-        Host.Storage.Save(StatisticsManager.CurrentLocationIndexKey, catalogue.TutorialLocationsCount + location);
-        Host.Storage.Save(StatisticsManager.CurrentLocationLevelIndexKey, catalogue.LocationInfos[location].LevelInfos.FindIndex(i => i.Name == name));
+        CatalogueLevel.SaveAsCurrent(Host, name);
         GameBootstrap.Start(Host);
         Host.StepFrames(3);
         Level = CommonLevelsManager.Instance.GetCurrentLevel<Level>()!;

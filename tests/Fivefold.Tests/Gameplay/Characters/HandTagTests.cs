@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fivefold.Content.Finish;
 using Fivefold.Core.Game;
-using Fivefold.Core.Statistics;
 using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
@@ -25,10 +24,7 @@ public sealed class HandTagTests
         var host = fixture.Host;
         if (levelName != null)
         {
-            var catalogue = host.Resources.Load<CommonLocationsSettings>("Levels/LocationsSettings")!;
-            var location = Enumerable.Range(0, catalogue.NormalLocationsCount).Single(l => catalogue.LocationInfos[l].LevelInfos.Any(i => i.Name == levelName));
-            host.Storage.Save(StatisticsManager.CurrentLocationIndexKey, catalogue.TutorialLocationsCount + location);
-            host.Storage.Save(StatisticsManager.CurrentLocationLevelIndexKey, catalogue.LocationInfos[location].LevelInfos.FindIndex(i => i.Name == levelName));
+            CatalogueLevel.SaveAsCurrent(host, levelName);
         }
 
         GameBootstrap.Start(host);

@@ -4,6 +4,7 @@ using Fivefold.Engine.Animation;
 using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tweening;
+using Fivefold.Testing;
 
 namespace Fivefold.Bench;
 
@@ -94,7 +95,7 @@ internal static class AnimationBench
         }
 
         var watch = Stopwatch.StartNew();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = ThreadAllocations.Start();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             perFrame?.Invoke();

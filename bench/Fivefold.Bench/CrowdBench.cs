@@ -5,6 +5,7 @@ using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters;
 using Fivefold.Gameplay.Game;
 using Fivefold.Gameplay.Levels;
+using Fivefold.Testing;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -178,7 +179,7 @@ internal static class CrowdBench
         Settle();
         sections?.Reset();
         var stepsBefore = host.PhysicsStepCount;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         var started = ThreadClock.Now();
         for (var i = 0; i < MeasuredFrames; i++)
         {

@@ -5,6 +5,7 @@ using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Raylib;
 using Fivefold.Engine.Rendering;
 using Fivefold.Engine.Scene;
+using Fivefold.Testing;
 using Raylib_cs;
 using Color = Fivefold.Engine.Mathematics.Color;
 using Material = Fivefold.Engine.Rendering.Material;
@@ -81,7 +82,7 @@ public static class HandsRenderBench
                 baseline.Add(Measure(() => raw.Draw(host, size)));
             }
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = ThreadAllocations.Start();
             for (var i = 0; i < Frames; i++)
             {
                 OurFrame(host, scene);

@@ -4,6 +4,7 @@ using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Physics;
 using RigidBody = Fivefold.Engine.Physics.RigidBody;
 using Fivefold.Engine.Scene;
+using Fivefold.Testing;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using MotionAxes = Jitter2.Dynamics.MotionAxes;
@@ -117,7 +118,7 @@ internal static class PhysicsBench
         host.StepFrames(WarmupSteps, Step);
 
         Settle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredSteps; i++)
         {
@@ -170,7 +171,7 @@ internal static class PhysicsBench
         }
 
         Settle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredSteps; i++)
         {

@@ -4,6 +4,7 @@ using Fivefold.Core.Game;
 using Fivefold.Engine.Hosting;
 using Fivefold.Gameplay.Levels;
 using Fivefold.Services.Analytics;
+using Fivefold.Testing;
 
 namespace Fivefold.Bench.Levels;
 
@@ -44,14 +45,14 @@ internal static class LevelLoopBench
             host.Step();
             host.StepFrames(30);
             var level = manager.GetCurrentLevel<Level>()!;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = ThreadAllocations.Start();
             host.StepFrames(Frames);
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
             var state = $"{level.CurrentLevelState}, progress {level.Progress:F2}";
-            before = GC.GetAllocatedBytesForCurrentThread();
+            before = ThreadAllocations.Start();
             host.StepFrames(Frames);
             var later = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-            before = GC.GetAllocatedBytesForCurrentThread();
+            before = ThreadAllocations.Start();
             for (var i = 0; i < 10_000; i++)
             {
                 level.OnFrame();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fivefold.Engine.Logging;
 using Fivefold.Engine.Storage;
+using Fivefold.Testing;
 
 namespace Fivefold.Bench.Storage;
 
@@ -34,7 +35,7 @@ internal static class SaveStoreBench
 
             var size = new FileInfo(Path.Combine(folder, SaveStore.DefaultFileName)).Length;
             var times = new double[Samples];
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var allocatedBefore = ThreadAllocations.Start();
             for (var i = 0; i < Samples; i++)
             {
                 var start = Stopwatch.GetTimestamp();

@@ -4,6 +4,7 @@ using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.UI;
+using Fivefold.Testing;
 
 namespace Fivefold.Bench.UI;
 
@@ -33,7 +34,7 @@ internal static class UiFrameBench
             host.Step();
         }
         var times = new double[Frames];
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allocatedBefore = ThreadAllocations.Start();
         for (var i = 0; i < Frames; i++)
         {
             bar.FillAmount = i % 100 / 100f;

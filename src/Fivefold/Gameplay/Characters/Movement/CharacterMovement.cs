@@ -178,9 +178,10 @@ public class CharacterMovement : Component
     {
         var main = MainTransform;
         var origin = (_root ?? main ?? Transform).Position;
-        var bodyUp = main?.Up ?? Vector3.UnitY;
-        var bodyForward = main?.Forward ?? Vector3.UnitZ;
-        var bodyRight = main?.Right ?? Vector3.UnitX;
+        var turn = main?.Rotation ?? Quaternion.Identity;
+        var bodyUp = Vector3.Transform(Vector3.UnitY, turn);
+        var bodyForward = Vector3.Transform(Vector3.UnitZ, turn);
+        var bodyRight = Vector3.Transform(Vector3.UnitX, turn);
         origin += bodyUp * _upwardOffsetRaycast + bodyForward * _forwardOffsetRaycast;
         var down = -bodyUp;
         Span<RayQuery> probes =

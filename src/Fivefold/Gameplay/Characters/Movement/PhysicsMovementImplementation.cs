@@ -40,6 +40,8 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
     [NonSerialized] private Quaternion _rootTurnRead;
     [NonSerialized] private Vector3 _rootAnglesRead;
     [NonSerialized] private bool _rootAnglesKnown;
+    [NonSerialized] private int _stopMask;
+    [NonSerialized] private bool _stopMaskKnown;
 
     [field: NonSerialized] public Vector3 ForceAffect { get; set; }
 
@@ -197,7 +199,14 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         var probe = position + up * _gravityRaycastUpwardOffset + ahead * _gravityRaycastForwardOffset;
         var world = PhysicsWorld.Current;
         var travel = velocity.Length() * dt;
-        if (travel > 0f && world.Raycast(probe, velocity / velocity.Length(), out var wallHit, travel, LayersNames.GroundWall, QueryTriggers.Ignore))
+        if (!_stopMaskKnown)
+        {
+            // Looked up by layer names once: the world's layers never change while it runs.
+            _stopMask = LayersNames.GroundWall;
+            _stopMaskKnown = true;
+        }
+
+        if (travel > 0f && world.Raycast(probe, velocity / velocity.Length(), out var wallHit, travel, _stopMask, QueryTriggers.Ignore))
         {
             velocity = velocity / velocity.Length() * wallHit.Distance;
         }

@@ -114,7 +114,9 @@ public partial class SpiderProceduralAnimation
         }
 
         var up = Vector3.Zero;
-        Span<RayQuery> paths = stackalloc RayQuery[PhysicsWorld.MaxBatchedRays];
+
+        // A path each, or the four normal rays of a landing.
+        Span<RayQuery> paths = stackalloc RayQuery[Math.Min(PhysicsWorld.MaxBatchedRays, 4 * nbLegs)];
         var probes = 0;
         var stepTime = _currentStepTime;
         for (var i = 0; i < nbLegs; i++)
@@ -138,7 +140,8 @@ public partial class SpiderProceduralAnimation
             {
                 _pathProbe[i] = LandsNow;
                 _landProbe[i] = NoProbe;
-                if (probes + 4 <= PhysicsWorld.MaxBatchedRays)
+                // Only while room stays for the paths of the fingers after this one.
+                if (probes + 4 + (nbLegs - 1 - i) <= paths.Length)
                 {
                     var rotation = _legInfos[i].LegTarget!.Rotation;
                     NormalRays(_stepEnd[i], Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitX, rotation),

@@ -17,11 +17,6 @@ public partial class SpiderProceduralAnimation
     [NonSerialized] private RayHit[] _pathHits = Array.Empty<RayHit>();
     [NonSerialized] private RayHit[] _normalHits = new RayHit[4];
 
-    // A landing finger's four ground-normal rays ride in the same batch as the paths: the first of them, and
-    // where each lands when it meets nothing.
-    [NonSerialized] private int[] _landProbe = Array.Empty<int>();
-    [NonSerialized] private Vector3[] _landMisses = Array.Empty<Vector3>();
-
     /// <summary>
     /// Where finger i lands: its rest spot in the body turned by the turn made since the group began,
     /// extrapolated over the fingers still to go, pushed ahead by the velocity, then put on the ground.
@@ -114,9 +109,7 @@ public partial class SpiderProceduralAnimation
         }
 
         var up = Vector3.Zero;
-
-        // A path each, or the four normal rays of a landing.
-        Span<RayQuery> paths = stackalloc RayQuery[Math.Min(PhysicsWorld.MaxBatchedRays, 4 * nbLegs)];
+        Span<RayQuery> paths = stackalloc RayQuery[nbLegs];
         var probes = 0;
         var stepTime = _currentStepTime;
         for (var i = 0; i < nbLegs; i++)
@@ -139,17 +132,6 @@ public partial class SpiderProceduralAnimation
             if (t > stepTime || stepTime <= 0f)
             {
                 _pathProbe[i] = LandsNow;
-                _landProbe[i] = NoProbe;
-                // Only while room stays for the paths of the fingers after this one.
-                if (probes + 4 + (nbLegs - 1 - i) <= paths.Length)
-                {
-                    var rotation = _legInfos[i].LegTarget!.Rotation;
-                    NormalRays(_stepEnd[i], Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitX, rotation),
-                        Vector3.Transform(Vector3.UnitZ, rotation), GroundNormalOffset, paths.Slice(probes, 4), _landMisses.AsSpan(4 * i, 4));
-                    _landProbe[i] = probes;
-                    probes += 4;
-                }
-
                 continue;
             }
 
@@ -180,15 +162,7 @@ public partial class SpiderProceduralAnimation
 
             if (probe == LandsNow)
             {
-                var first = _landProbe[i];
-                if (first >= 0)
-                {
-                    Land(i, NormalFrom(_pathHits.AsSpan(first, 4), met >> first, _landMisses.AsSpan(4 * i, 4)));
-                }
-                else
-                {
-                    Land(i);
-                }
+                Land(i);
             }
             else if (probe >= 0 && (met & (1u << probe)) != 0)
             {
@@ -273,17 +247,11 @@ public partial class SpiderProceduralAnimation
 
     private void Land(int i)
     {
-        var rotation = _legInfos[i].LegTarget!.Rotation;
-        Land(i, GroundNormal(_stepEnd[i], Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitX, rotation),
-            Vector3.Transform(Vector3.UnitZ, rotation), GroundNormalOffset));
-    }
-
-    /// <summary>Finger i plants at its step's end, its up axis on the ground's normal there.</summary>
-    private void Land(int i, Vector3 normal)
-    {
         var target = _legInfos[i].LegTarget!;
         var end = _stepEnd[i];
-        Place(target, end, normal);
+        var rotation = target.Rotation;
+        var axis = Vector3.Transform(Vector3.UnitY, rotation);
+        Place(target, end, GroundNormal(end, axis, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitZ, rotation), GroundNormalOffset));
         lastLegPositions[i] = end;
         legsMoving[i] = false;
         OnLegLanded?.Invoke(i);
@@ -292,34 +260,21 @@ public partial class SpiderProceduralAnimation
     /// <summary>The ground's normal at a point from four rays along the axis tilted forward, back, right and left, cast together.</summary>
     private Vector3 GroundNormal(Vector3 point, Vector3 axis, Vector3 right, Vector3 forward, float offset)
     {
-        Span<RayQuery> rays = stackalloc RayQuery[4];
-        Span<Vector3> misses = stackalloc Vector3[4];
-        NormalRays(point, axis, right, forward, offset, rays, misses);
-        var met = World.Raycasts(rays, _normalHits, _movementLayerMask, QueryTriggers.Ignore);
-        return NormalFrom(_normalHits, met, misses);
-    }
-
-    /// <summary>The four rays of a ground normal, and where each stands in when it meets nothing: two of its tilts away.</summary>
-    private static void NormalRays(Vector3 point, Vector3 axis, Vector3 right, Vector3 forward, float offset,
-        Span<RayQuery> rays, Span<Vector3> misses)
-    {
         var origin = point - axis * offset;
         var length = 2f * axis.Length();
         Span<Vector3> tilts = [axis + 0.5f * forward, axis - 0.5f * forward, axis + 0.5f * right, axis - 0.5f * right];
+        Span<RayQuery> rays = stackalloc RayQuery[4];
         for (var k = 0; k < 4; k++)
         {
             rays[k] = new RayQuery(origin, tilts[k].SafeNormalize(), length);
-            misses[k] = origin + 2f * tilts[k];
         }
-    }
 
-    /// <summary>The normal from the four rays' answers, bit k of <paramref name="met"/> telling whether ray k hit.</summary>
-    private static Vector3 NormalFrom(ReadOnlySpan<RayHit> hits, uint met, ReadOnlySpan<Vector3> misses)
-    {
+        var met = World.Raycasts(rays, _normalHits, _movementLayerMask, QueryTriggers.Ignore);
         Span<Vector3> points = stackalloc Vector3[4];
         for (var k = 0; k < 4; k++)
         {
-            points[k] = (met & (1u << k)) != 0 ? hits[k].Point : misses[k];
+            // A ray that meets nothing stands in with a point two of its tilts away.
+            points[k] = (met & (1u << k)) != 0 ? _normalHits[k].Point : origin + 2f * tilts[k];
         }
 
         // Math cross: forward × right points up in our left-handed world.

@@ -137,9 +137,7 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
         _stepFirstFrame = new bool[nbLegs];
         _pathProbe = new int[nbLegs];
         _stepNext = new Vector3[nbLegs];
-        _pathHits = new RayHit[PhysicsWorld.MaxBatchedRays];
-        _landProbe = new int[nbLegs];
-        _landMisses = new Vector3[4 * nbLegs];
+        _pathHits = new RayHit[nbLegs];
         _normalHits = new RayHit[4];
         _group = null;
         _legMoving = false;

@@ -247,33 +247,23 @@ public sealed partial class Animator
             {
                 var c = _touched[k];
                 ref var channel = ref _channels[c];
-                if (channel.Weight <= 0f)
+                // Only channels a state gave weight are touched; what one leaves unweighted went back to rest above.
+                if (!channel.Animated)
                 {
-                    if (layer == 0)
-                    {
-                        channel.Result = channel.Rest;
-                    }
-                }
-                else
-                {
-                    if (!channel.Animated)
-                    {
-                        channel.Animated = true;
-                        _animatedNow[_animatedNowCount++] = c;
-                    }
-
-                    // What the states leave unweighted comes from below: the rest value on the first layer.
-                    var below = layer == 0 ? channel.Rest : channel.Result;
-                    if (channel.Kind == ChannelKind.Rotation && Vector4.Dot(below, channel.Rest) < 0f)
-                    {
-                        below = -below;
-                    }
-
-                    var value = channel.Sum + below * MathF.Max(0f, 1f - channel.Weight);
-                    var result = layer == 0 ? value : Vector4.Lerp(below, value, layerWeight);
-                    channel.Result = channel.Kind == ChannelKind.Rotation ? NormalizeRotation(result) : result;
+                    channel.Animated = true;
+                    _animatedNow[_animatedNowCount++] = c;
                 }
 
+                // What the states leave unweighted comes from below: the rest value on the first layer.
+                var below = layer == 0 ? channel.Rest : channel.Result;
+                if (channel.Kind == ChannelKind.Rotation && Vector4.Dot(below, channel.Rest) < 0f)
+                {
+                    below = -below;
+                }
+
+                var value = channel.Sum + below * MathF.Max(0f, 1f - channel.Weight);
+                var result = layer == 0 ? value : Vector4.Lerp(below, value, layerWeight);
+                channel.Result = channel.Kind == ChannelKind.Rotation ? NormalizeRotation(result) : result;
                 channel.Sum = Vector4.Zero;
                 channel.Weight = 0f;
             }

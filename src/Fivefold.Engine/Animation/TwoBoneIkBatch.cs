@@ -13,8 +13,6 @@ namespace Fivefold.Engine.Animation;
 /// </summary>
 internal sealed class TwoBoneIkBatch
 {
-    private const float Tiny = 1e-6f;
-
     private TwoBoneIkConstraint[] _owners = new TwoBoneIkConstraint[16];
     private readonly TwoBoneIkLanes _lanes = new();
     private int _count;
@@ -84,7 +82,7 @@ internal sealed class TwoBoneIkBatch
 
         var parent = root.Parent;
         var frameAt = Vector3.Zero;
-        var toFrame = Quaternion.Inverse(Quaternion.Identity);
+        var toFrame = Quaternion.Identity;
         var frameScale = Vector3.One;
         if (parent != null)
         {

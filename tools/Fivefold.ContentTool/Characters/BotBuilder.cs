@@ -16,20 +16,14 @@ internal static class BotBuilder
         });
 
         // What hurts is red: a red hand in a red kit over a red ring, never the player's kit colour.
-        var visuals = components.First(c => (string?)c!["type"] == "CharacterVisualController")!;
+        var visuals = Component(hand, "CharacterVisualController");
         visuals["_bodyColorType"] = "Red";
         visuals["_kitColorType"] = "Red";
         var shadow = Child(Child(hand, "Body"), "Shadow");
-        Shape(Child(shadow, "Outer"))["_color"] = "#E5393566";
-        Shape(Child(shadow, "Inner"))["_color"] = "#B71C1C80";
+        Component(Child(shadow, "Outer"), "PrimitiveShape")["_color"] = "#E5393566";
+        Component(Child(shadow, "Inner"), "PrimitiveShape")["_color"] = "#B71C1C80";
         return hand;
     }
-
-    private static JsonObject Child(JsonNode parent, string name) =>
-        (JsonObject)parent["children"]!.AsArray().First(c => (string?)c!["name"] == name)!;
-
-    private static JsonObject Shape(JsonObject node) =>
-        (JsonObject)node["components"]!.AsArray().First(c => (string?)c!["type"] == "PrimitiveShape")!;
 
     internal static JsonObject BotHand()
     {

@@ -298,12 +298,7 @@ internal static class HandBuilder
             paths[name] = (parent.Length == 0 ? modelPath : paths[parent]) + "/" + name;
             if (parent.Length > 0)
             {
-                if (joints[parent]["children"] is not JsonArray children)
-                {
-                    joints[parent]["children"] = children = new JsonArray();
-                }
-
-                children.Add(node);
+                Children(joints[parent]).Add(node);
             }
 
             return node;
@@ -383,7 +378,7 @@ internal static class HandBuilder
             var node = hand;
             foreach (var part in path.Split('/'))
             {
-                node = (JsonObject)((JsonArray)node["children"]!).First(c => (string?)c!["name"] == part)!;
+                node = Child(node, part);
             }
 
             return node;
@@ -391,13 +386,7 @@ internal static class HandBuilder
 
         void AddChild(string parent, JsonObject child)
         {
-            var node = Node(parent);
-            if (node["children"] is not JsonArray children)
-            {
-                node["children"] = children = new JsonArray();
-            }
-
-            children.Add(child);
+            Children(Node(parent)).Add(child);
         }
 
         JsonObject Slot(string name, JsonArray position, JsonArray scale) => new()

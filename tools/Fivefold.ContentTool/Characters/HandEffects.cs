@@ -7,20 +7,13 @@ internal static class HandEffects
 {
     internal static void AddTo(JsonObject hand)
     {
-        var character = (JsonObject)((JsonArray)hand["components"]!).First(c => (string?)c!["type"] == "CharacterBase")!;
+        var character = Component(hand, "CharacterBase");
         character["_recruitEffect"] = Ref("Body/Effects/Recruit", "EffectSpawner");
         character["_hitEffect"] = Ref("Body/Effects/Hit", "EffectSpawner");
         character["_getEffect"] = Ref("Body/Effects/Get", "EffectSpawner");
         character["_jumpTrails"] = new JsonArray(Ref("Body/Effects/JumpTrail", "TrailRenderer"));
-        var ragdoll = (JsonObject)((JsonArray)hand["components"]!).First(c => (string?)c!["type"] == "RagdollController")!;
-        AddLanding(ragdoll, "Body/Effects/Landing", 4.5f);
-        var body = (JsonObject)((JsonArray)hand["children"]!).First(c => (string?)c!["name"] == "Body")!;
-        if (body["children"] is not JsonArray children)
-        {
-            body["children"] = children = new JsonArray();
-        }
-
-        children.Add(new JsonObject
+        AddLanding(Component(hand, "RagdollController"), "Body/Effects/Landing", 4.5f);
+        Children(Child(hand, "Body")).Add(new JsonObject
         {
             ["name"] = "Effects",
             ["children"] = new JsonArray
@@ -51,8 +44,7 @@ internal static class HandEffects
     // Landing feedback for another launched figure: its spawner stands at the template's root, which stays put.
     internal static JsonObject WithLanding(JsonObject character, float minImpulse)
     {
-        var ragdoll = (JsonObject)((JsonArray)character["components"]!).First(c => (string?)c!["type"] == "RagdollController")!;
-        AddLanding(ragdoll, "Effects/Landing", minImpulse);
+        AddLanding(Component(character, "RagdollController"), "Effects/Landing", minImpulse);
         ((JsonArray)character["children"]!).Add(new JsonObject { ["name"] = "Effects", ["children"] = new JsonArray { Landing("Effects") } });
         return character;
     }

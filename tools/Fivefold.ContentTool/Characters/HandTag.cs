@@ -24,12 +24,7 @@ internal static class HandTag
         var toWrist = Quaternion.Inverse(HandSkeleton.RotationInPalm("wrist"));
         var position = Vector3.Transform(attach - HandSkeleton.InPalm("wrist"), toWrist);
         var strapPath = wristPath + "/TagStrap";
-        if (wrist["children"] is not JsonArray children)
-        {
-            wrist["children"] = children = new JsonArray();
-        }
-
-        children.Add(new JsonObject
+        Children(wrist).Add(new JsonObject
         {
             ["name"] = "TagStrap",
             ["layer"] = "Character",
@@ -51,8 +46,7 @@ internal static class HandTag
             },
         });
 
-        var character = (JsonObject)((JsonArray)hand["components"]!).First(c => (string?)c!["type"] == "CharacterBase")!;
-        character["_springBones"] = new JsonArray(Ref(strapPath, "SpringBone"));
+        Component(hand, "CharacterBase")["_springBones"] = new JsonArray(Ref(strapPath, "SpringBone"));
     }
 
     /// <summary>

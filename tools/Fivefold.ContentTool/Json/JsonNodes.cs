@@ -46,6 +46,25 @@ internal static class JsonNodes
         return mesh;
     }
 
+    /// <summary>The first child of that name.</summary>
+    internal static JsonObject Child(JsonNode parent, string name) =>
+        (JsonObject)parent["children"]!.AsArray().First(c => (string?)c!["name"] == name)!;
+
+    /// <summary>The first component of that type.</summary>
+    internal static JsonObject Component(JsonNode node, string type) =>
+        (JsonObject)node["components"]!.AsArray().First(c => (string?)c!["type"] == type)!;
+
+    /// <summary>The node's children, an empty list added when it has none.</summary>
+    internal static JsonArray Children(JsonObject node)
+    {
+        if (node["children"] is not JsonArray children)
+        {
+            node["children"] = children = new JsonArray();
+        }
+
+        return children;
+    }
+
     internal static JsonObject Point(string name, JsonArray position) => new() { ["name"] = name, ["position"] = position };
 
     internal static JsonObject Place(string template, string name, JsonArray position, params JsonObject[] overrides)

@@ -15,8 +15,7 @@ internal static class PositionalSound
         }
 
         owner["_killSoundSource"] = Ref("KillSound", "Sound3dSfxSource");
-        var children = template["children"] as JsonArray ?? (JsonArray)(template["children"] = new JsonArray());
-        children.Add(new JsonObject
+        Children(template).Add(new JsonObject
         {
             ["name"] = "KillSound",
             ["components"] = new JsonArray

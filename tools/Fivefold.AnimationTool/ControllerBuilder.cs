@@ -16,9 +16,13 @@ internal sealed class ControllerBuilder
 
     public AnimationController Controller => _controller;
 
-    public ControllerBuilder Parameter(string name, ParameterKind kind)
+    public ControllerBuilder Parameters(ParameterKind kind, params string[] names)
     {
-        _controller.Parameters.Add(new AnimatorParameter { Name = name, Kind = kind });
+        foreach (var name in names)
+        {
+            _controller.Parameters.Add(new AnimatorParameter { Name = name, Kind = kind });
+        }
+
         return this;
     }
 

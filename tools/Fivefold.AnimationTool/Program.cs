@@ -34,8 +34,8 @@ internal static class Program
 
         var rig = HandRig.Bind(TemplateSkeleton.Read(resources, Template, AnimatorObject));
         var opponent = HandRig.Bind(TemplateSkeleton.Read(resources, OpponentTemplate, AnimatorObject));
-        Write(resources, "HandAnimator.json", Hand(rig), "Every hand: running, jumping, slipping, dancing, boxing, flying and the slap duel's giant.");
-        Write(resources, "BoxingBossAnimator.json", Hand(rig, BossPunchReach, BossPunchHeight), "The boxing boss: every hand's states, with a shorter jab for its size.");
+        Write(resources, "HandAnimator.json", Hand(rig, "HandAnimator"), "Every hand: running, jumping, slipping, dancing, boxing, flying and the slap duel's giant.");
+        Write(resources, "BoxingBossAnimator.json", Hand(rig, "BoxingBossAnimator", BossPunchReach, BossPunchHeight), "The boxing boss: every hand's states, with a shorter jab for its size.");
         Write(resources, "SlapOpponentAnimator.json", Opponent(opponent), "The slap duel's opponent: it waits, squares up to the giant and reels from each slap.", OpponentTemplate);
         foreach (var clip in new[] { HandClips.SlapEntry(), HandClips.SlapIdle(), HandClips.SlapWindUp(), HandClips.SlapForehand(), HandClips.SlapBackhand() })
         {
@@ -51,28 +51,13 @@ internal static class Program
         return 0;
     }
 
-    private static AnimationController Hand(HandRig rig, float punchReach = HandClips.PunchReach, float punchHeight = HandClips.PunchHeight)
+    private static AnimationController Hand(HandRig rig, string name, float punchReach = HandClips.PunchReach, float punchHeight = HandClips.PunchHeight)
     {
-        var b = new ControllerBuilder(punchReach == HandClips.PunchReach ? "HandAnimator" : "BoxingBossAnimator", "Locomotion");
-        foreach (var name in new[] { "Speed" })
-        {
-            b.Parameter(name, ParameterKind.Float);
-        }
-
-        foreach (var name in new[] { "JumpId", "DanceId" })
-        {
-            b.Parameter(name, ParameterKind.Int);
-        }
-
-        foreach (var name in new[] { "Jump", "Slip", "InFight", "StartDance" })
-        {
-            b.Parameter(name, ParameterKind.Bool);
-        }
-
-        foreach (var name in new[] { "Dance", "SpecialAttackTrigger", "AttackTrigger", "AttackFinishTrigger", "FlyPunchTrigger", "FinalFlyTrigger", "Stunned", "Slap", "SlapIdle", "SlapEntry" })
-        {
-            b.Parameter(name, ParameterKind.Trigger);
-        }
+        var b = new ControllerBuilder(name, "Locomotion");
+        b.Parameters(ParameterKind.Float, "Speed")
+            .Parameters(ParameterKind.Int, "JumpId", "DanceId")
+            .Parameters(ParameterKind.Bool, "Jump", "Slip", "InFight", "StartDance")
+            .Parameters(ParameterKind.Trigger, "Dance", "SpecialAttackTrigger", "AttackTrigger", "AttackFinishTrigger", "FlyPunchTrigger", "FinalFlyTrigger", "Stunned", "Slap", "SlapIdle", "SlapEntry");
 
         foreach (var clip in new[]
                  {
@@ -132,8 +117,7 @@ internal static class Program
     private static AnimationController Opponent(HandRig rig)
     {
         var b = new ControllerBuilder("SlapOpponentAnimator", "Waiting")
-            .Parameter("Entry", ParameterKind.Trigger)
-            .Parameter("Hit", ParameterKind.Trigger);
+            .Parameters(ParameterKind.Trigger, "Entry", "Hit");
         b.Clip(HandClips.OpponentIdle().Build(rig, "Waiting"));
         b.Clip(HandClips.OpponentEntry().Build(rig, "Entry"));
         b.Clip(HandClips.OpponentIdle().Build(rig, "Idle"));

@@ -85,9 +85,9 @@ internal static class HandClips
     /// <summary>A boxer's guard, bouncing on its fingertips twice a second.</summary>
     public static HandClip FightIdle() => new HandClip("FightIdle", 1f, true)
         .Key(0f, Guard)
-        .Key(0.25f, Guard with { Move = Guard.Move + new System.Numerics.Vector3(0.03f, 0.1f, 0f), Turn = Guard.Turn + new System.Numerics.Vector3(-4f, 6f, 4f) })
+        .Key(0.25f, Guard.Shifted(0.03f, 0.1f, 0f, pitch: -4f, yaw: 6f, roll: 4f))
         .Key(0.5f, Guard)
-        .Key(0.75f, Guard with { Move = Guard.Move + new System.Numerics.Vector3(-0.03f, 0.1f, 0f), Turn = Guard.Turn + new System.Numerics.Vector3(-4f, -6f, -4f) })
+        .Key(0.75f, Guard.Shifted(-0.03f, 0.1f, 0f, pitch: -4f, yaw: -6f, roll: -4f))
         .Key(1f, Guard);
 
     /// <summary>How far a jab throws the hand ahead of its guard; the boxing stage sets the fighters apart by it.</summary>
@@ -132,7 +132,7 @@ internal static class HandClips
 
     public static HandClip FlyPunch() => new HandClip("FlyPunch", 0.6f, true)
         .Key(0f, Flying)
-        .Key(0.3f, Flying with { Move = Flying.Move + new System.Numerics.Vector3(0f, 0.05f, 0f), Turn = Flying.Turn + new System.Numerics.Vector3(0f, 0f, 5f) })
+        .Key(0.3f, Flying.Shifted(0f, 0.05f, 0f, roll: 5f))
         .Key(0.6f, Flying);
 
     public static HandClip FinalFly() => new HandClip("FinalFly", 0.5f, true)
@@ -155,9 +155,9 @@ internal static class HandClips
     /// <summary>Held back to the right, trembling, before a stronger slap.</summary>
     public static HandClip SlapWindUp() => new HandClip("SlapWindUp", 0.6f, true)
         .Key(0f, WoundUp)
-        .Key(0.15f, WoundUp with { Turn = WoundUp.Turn + new System.Numerics.Vector3(0f, 3f, 2f) })
+        .Key(0.15f, WoundUp.Shifted(0f, 0f, 0f, yaw: 3f, roll: 2f))
         .Key(0.3f, WoundUp)
-        .Key(0.45f, WoundUp with { Turn = WoundUp.Turn + new System.Numerics.Vector3(0f, -3f, -2f) })
+        .Key(0.45f, WoundUp.Shifted(0f, 0f, 0f, yaw: -3f, roll: -2f))
         .Key(0.6f, WoundUp);
 
     /// <summary>A forehand: back to the right, across to the left, the hit in the middle.</summary>

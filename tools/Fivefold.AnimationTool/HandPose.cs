@@ -12,6 +12,10 @@ internal sealed record HandPose(Vector3 Move, Vector3 Turn, float[][]? Bends = n
 
     public HandPose With(float[][] bends) => this with { Bends = bends };
 
+    /// <summary>This pose moved and turned a little further, its bends kept.</summary>
+    public HandPose Shifted(float x, float y, float z, float pitch = 0f, float yaw = 0f, float roll = 0f) =>
+        this with { Move = Move + new Vector3(x, y, z), Turn = Turn + new Vector3(pitch, yaw, roll) };
+
     public static HandPose At(float x, float y, float z, float pitch = 0f, float yaw = 0f, float roll = 0f, float[][]? bends = null) =>
         new(new Vector3(x, y, z), new Vector3(pitch, yaw, roll), bends);
 }

@@ -122,15 +122,7 @@ internal static class BonusStageBuilder
                     new JsonObject { ["name"] = "object", ["children"] = new JsonArray { Mesh(V(0, 0, 0), V(3.2f, 1f, 2.5f), "Box") } },
                 },
             },
-            new JsonObject
-            {
-                ["name"] = "Label",
-                ["position"] = V(0, 1.1f, 0),
-                ["components"] = new JsonArray
-                {
-                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
-                },
-            },
+            TileLabel(1.1f),
         },
     };
 

@@ -50,15 +50,18 @@ internal static class UnionStage
         ["children"] = new JsonArray
         {
             Mesh(V(0, 0, 0), meshSize, "Box"),
-            new JsonObject
-            {
-                ["name"] = "Label",
-                ["position"] = V(0, labelHeight, 0),
-                ["components"] = new JsonArray
-                {
-                    new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
-                },
-            },
+            TileLabel(labelHeight),
+        },
+    };
+
+    // A tile's multiplier label, floating above it and turned to the camera.
+    internal static JsonObject TileLabel(float height) => new()
+    {
+        ["name"] = "Label",
+        ["position"] = V(0, height, 0),
+        ["components"] = new JsonArray
+        {
+            new JsonObject { ["type"] = "WorldText", ["FontSize"] = 0.8f, ["FaceCamera"] = true, ["Color"] = "#FFFFFF", ["Outline"] = "#22262E", ["Font"] = "Fonts/LilitaOne" },
         },
     };
 

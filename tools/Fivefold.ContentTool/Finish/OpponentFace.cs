@@ -102,11 +102,7 @@ internal static class OpponentFace
         return MeshMath.Smooth((p.Z - (Surface - Depth)) / Depth);
     }
 
-    private static float Falloff(Vector3 p, Vector2 centre, float radius)
-    {
-        var r = Vector2.Distance(new Vector2(p.X, p.Y), centre) / radius;
-        return r >= 1f ? 0f : (1f - r * r) * (1f - r * r);
-    }
+    private static float Falloff(Vector3 p, Vector2 centre, float radius) => Band(Vector2.Distance(new Vector2(p.X, p.Y), centre), radius);
 
     private static float Band(float offset, float radius)
     {

@@ -349,7 +349,7 @@ internal static class HandBuilder
     private static JsonArray V3(Vector3 v) => V(Round(v.X), Round(v.Y), Round(v.Z));
 
     // Six decimals: poses stay exact to a micrometre and the file stays readable.
-    private static float Round(float value) => MathF.Round(value, 6) is var r && r == 0f ? 0f : MathF.Round(value, 6);
+    private static float Round(float value) => MathF.Round(value, 6) is var r && r == 0f ? 0f : r;
 
     private static JsonArray Append(JsonArray? list, JsonObject item)
     {

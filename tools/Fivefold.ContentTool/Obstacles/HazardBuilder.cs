@@ -7,12 +7,15 @@ internal static class HazardBuilder
 {
     internal static void WriteHazardTemplates()
     {
-        Write("Obstacles/ElectroZone", PositionalSound.WithKillSoundSource(ElectroZoneTemplate()), "A live strip of road, 4 wide, between two posts; its sparks show only while it is on.");
-        Write("Obstacles/FireGasket", PositionalSound.WithKillSoundSource(FireGasketTemplate()), "A burner in the road, 2.5 wide: the flames kill and leave the hands burnt.");
-        Write("Obstacles/Basketball", PositionalSound.WithKillSoundSource(BasketballTemplate()), "A ball bouncing to and fro over a lane 3 wide; the hands it hits fly off.");
-        Write("Obstacles/MouseTrap", PositionalSound.WithKillSoundSource(MouseTrapTemplate()), "A trap that snaps once on the first hand to step in.");
-        Write("Obstacles/BoxingGlove", PositionalSound.WithKillSoundSource(BoxingGloveTemplate()), "A glove on a spring at the left wall that punches across half the road (turn it 180 for the right wall).");
-        Write("Obstacles/Hammer", PositionalSound.WithKillSoundSource(HammerTemplate()), "A pendulum hammer hung over the middle of the road; its swing misses the sides.");
+        // Each hazard's kill sound is heard from where it strikes.
+        static void Hazard(string path, JsonObject template, string comment) => Write(path, PositionalSound.WithKillSoundSource(template), comment);
+
+        Hazard("Obstacles/ElectroZone", ElectroZoneTemplate(), "A live strip of road, 4 wide, between two posts; its sparks show only while it is on.");
+        Hazard("Obstacles/FireGasket", FireGasketTemplate(), "A burner in the road, 2.5 wide: the flames kill and leave the hands burnt.");
+        Hazard("Obstacles/Basketball", BasketballTemplate(), "A ball bouncing to and fro over a lane 3 wide; the hands it hits fly off.");
+        Hazard("Obstacles/MouseTrap", MouseTrapTemplate(), "A trap that snaps once on the first hand to step in.");
+        Hazard("Obstacles/BoxingGlove", BoxingGloveTemplate(), "A glove on a spring at the left wall that punches across half the road (turn it 180 for the right wall).");
+        Hazard("Obstacles/Hammer", HammerTemplate(), "A pendulum hammer hung over the middle of the road; its swing misses the sides.");
     }
 
     // What hurts is red and yellow-black at a glance: cutting steel, red heads and tips, hazard-striped housings.

@@ -81,22 +81,15 @@ internal sealed class HandClip
         for (var i = 0; i < rotations.Length; i++)
         {
             var euler = Rotations.ToEuler(rotations[i]);
-            if (i > 0)
-            {
-                euler = new Vector3(Near(euler.X, result[i - 1].X), Near(euler.Y, result[i - 1].Y), Near(euler.Z, result[i - 1].Z));
-            }
-            else
-            {
-                euler = new Vector3(Signed(euler.X), Signed(euler.Y), Signed(euler.Z));
-            }
-
-            result[i] = euler;
+            result[i] = i == 0 ? Signed(euler) : new Vector3(Near(euler.X, result[i - 1].X), Near(euler.Y, result[i - 1].Y), Near(euler.Z, result[i - 1].Z));
         }
 
         return result;
     }
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+
+    private static Vector3 Signed(Vector3 euler) => new(Signed(euler.X), Signed(euler.Y), Signed(euler.Z));
 
     private static float Near(float degrees, float previous)
     {
@@ -121,11 +114,7 @@ internal sealed class HandClip
         }
     }
 
-    private static Vector3 RestEuler(TemplateSkeleton.Node node)
-    {
-        var euler = Rotations.ToEuler(node.LocalRotation);
-        return new Vector3(Signed(euler.X), Signed(euler.Y), Signed(euler.Z));
-    }
+    private static Vector3 RestEuler(TemplateSkeleton.Node node) => Signed(Rotations.ToEuler(node.LocalRotation));
 
     /// <summary>A track of the values, leaving out each axis that never leaves its rest value (the animator holds those).</summary>
     private TransformTrack? Track(string path, TransformProperty property, Vector3[] values, Vector3 rest)

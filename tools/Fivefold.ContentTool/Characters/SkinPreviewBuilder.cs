@@ -23,7 +23,7 @@ internal static class SkinPreviewBuilder
         var eye = new Vector3(1.55f, 2.35f, 2.05f);
         var rotation = Rotations.LookRotation(Vector3.Normalize(look - eye));
         var euler = Rotations.ToEuler(rotation);
-        ((JsonArray)stage["children"]!).Add(new JsonObject
+        Children(stage).Add(new JsonObject
         {
             ["name"] = "Camera",
             ["position"] = V(eye.X, eye.Y, eye.Z),

@@ -41,7 +41,6 @@ public class CharacterAnimationDriver : Component, IFullInititable
     private int _jumpAnimationsCount = 1;
 
     [NonSerialized] private Tween? _rigTweener;
-    [NonSerialized] private ClipOverrides? _overrideController;
     [NonSerialized] private bool _isSubscribed;
 
     /// <summary>Raised with the character when an attack clip reaches its hit frame.</summary>
@@ -70,15 +69,6 @@ public class CharacterAnimationDriver : Component, IFullInititable
     }
 
     private bool HasAnimator => _animator.IsAlive() && _animator.HasController;
-
-    protected override void OnWake()
-    {
-        // The animator's own slot set stands in for a wrapped controller: clips go in by slot name.
-        if (_animator.IsAlive())
-        {
-            _overrideController = _animator.Overrides;
-        }
-    }
 
     public virtual void Initialize()
     {
@@ -179,11 +169,6 @@ public class CharacterAnimationDriver : Component, IFullInititable
     /// <summary>The run blend follows the speed as the player sees it, not the slowed game clock.</summary>
     public void SetSpeed(float speed)
     {
-        if (!HasAnimator)
-        {
-            return;
-        }
-
         var scale = Host.Time.TimeScale;
         SetFloat(SpeedParameter, scale > 0f ? speed / scale : speed);
     }
@@ -265,8 +250,8 @@ public class CharacterAnimationDriver : Component, IFullInititable
             return;
         }
 
-        _overrideController ??= _animator.Overrides;
-        _overrideController.Set(name, clip);
+        // The animator's own slot set stands in for a wrapped controller: clips go in by slot name.
+        _animator.SetClipOverride(name, clip);
     }
 
     private void OnAttack()

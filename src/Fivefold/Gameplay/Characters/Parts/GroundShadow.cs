@@ -76,7 +76,7 @@ public class GroundShadow : Component
         {
             if (scale != _scale || _hidden)
             {
-                Place(scale, _drop, true);
+                Place(scale);
             }
 
             return;
@@ -107,13 +107,14 @@ public class GroundShadow : Component
         }
     }
 
-    private void Place(float scale, float drop, bool shown)
+    /// <summary>The disc the fixed drop below the body, whatever the body's size, and shown.</summary>
+    private void Place(float scale)
     {
         _scale = scale;
-        Transform.LocalPosition = new Vector3(_rest.X, -drop / scale, _rest.Z);
-        if (shown == _hidden)
+        Transform.LocalPosition = new Vector3(_rest.X, -_drop / scale, _rest.Z);
+        if (_hidden)
         {
-            Show(shown);
+            Show(true);
         }
     }
 

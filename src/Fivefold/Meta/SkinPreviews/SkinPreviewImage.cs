@@ -42,21 +42,27 @@ public class SkinPreviewImage : CharacterSkinControllerBase
         base.ClearSkin();
         _skin = null;
         _pending = false;
-        Refresh();
+        Refresh(PixelSize());
     }
 
     protected override void OnUpdate()
     {
-        if (_skin != null && (_pending || PixelSize() != _size))
+        if (_skin == null)
+        {
+            return;
+        }
+
+        var size = PixelSize();
+        if (_pending || size != _size)
         {
             _pending = false;
-            Refresh();
+            Refresh(size);
         }
     }
 
-    private void Refresh()
+    private void Refresh(int size)
     {
-        _size = PixelSize();
+        _size = size;
         var image = Image;
         if (image != null)
         {

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         }
 
         StepCount++;
+        _broadphaseStep = step;
         AfterWorldStep();
         WriteBack();
         DeliverContacts();

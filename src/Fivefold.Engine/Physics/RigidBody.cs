@@ -216,12 +216,13 @@ public sealed class RigidBody : Component
         set
         {
             Transform.Position = value;
-            if (Handle == null)
+            var handle = Handle;
+            if (handle == null)
             {
                 return;
             }
 
-            Handle.Position = value;
+            World!.MoveBody(handle, value);
             FrozenPosition = value;
             MarkTransformSynced();
         }

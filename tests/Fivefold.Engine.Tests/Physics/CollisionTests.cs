@@ -133,6 +133,50 @@ public sealed class CollisionTests
         Assert.True(ghost.Transform.Position.Y < -1f);
     }
 
+    [Theory]
+    [InlineData(0f, 0.15f)] // a nudge along the run, inside the box the world keeps for the moving body
+    [InlineData(4f, 0f)] // a jump sideways, out of it
+    [InlineData(0f, 6f)] // a jump ahead, out of it
+    public void A_running_body_set_onto_another_by_its_position_meets_it_in_that_step(float sideways, float ahead)
+    {
+        using var scene = new PhysicsScene();
+        var runner = scene.Box(Vector3.Zero, name: "Runner");
+        var body = runner.GetComponent<RigidBody>()!;
+        body.UseGravity = false;
+        var log = ContactLog.On(runner);
+        var mover = runner.AddComponent<JumpAtStep>();
+        mover.Body = body;
+        mover.Jump = new Vector3(sideways, 0f, ahead);
+
+        // Running at 2 m/s the runner would reach the post a few steps later; moved, it is 5 cm into it.
+        var at = new Vector3(sideways, 0f, JumpAtStep.Step * 0.04f + ahead + 0.95f);
+        scene.Box(at, kind: BodyKind.Static, name: "Post");
+
+        scene.Frames(JumpAtStep.Step);
+        Assert.Empty(log.Begins);
+        scene.Frames(1);
+
+        Assert.Equal(["begin Post"], log.Events);
+    }
+
+    private sealed class JumpAtStep : Fivefold.Engine.Scene.Component
+    {
+        public const int Step = 20;
+
+        public RigidBody? Body;
+        public Vector3 Jump;
+        private int _steps;
+
+        protected internal override void OnFixedStep()
+        {
+            Body!.Velocity = new Vector3(0f, 0f, 2f);
+            if (++_steps == Step + 1)
+            {
+                Body.Position += Jump;
+            }
+        }
+    }
+
     private sealed class SlideEveryStep : Fivefold.Engine.Scene.Component
     {
         public RigidBody? Body;

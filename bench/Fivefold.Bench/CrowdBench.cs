@@ -187,8 +187,9 @@ internal static class CrowdBench
         }
 
         var elapsed = ThreadClock.Now() - started;
-        sections?.Print(MeasuredFrames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Printed after the count: the printing allocates, the frames did not.
+        sections?.Print(MeasuredFrames);
 
         // The bare world takes exactly one step per measured frame; so must we, or the ratio compares unlike.
         if (host.PhysicsStepCount - stepsBefore != MeasuredFrames)

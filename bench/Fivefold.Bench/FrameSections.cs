@@ -26,6 +26,9 @@ internal sealed class FrameSections
     private readonly long[] _ticks = new long[Marks.Length];
     private readonly long[] _last = new long[Marks.Length];
     private int _previous = -1;
+    // The rig system's solve alone, inside the update stretch.
+    private long _rigTicks;
+    private long _rigStarted;
 
     public FrameSections(GameHost host)
     {
@@ -36,6 +39,8 @@ internal sealed class FrameSections
         }
 
         host.Hook(FramePhase.EndOfFrame, () => Mark(Marks.Length), FrameOrder.Last);
+        host.Hook(FramePhase.Update, () => _rigStarted = ThreadClock.Now(), FrameOrder.Update.Rig - 1);
+        host.Hook(FramePhase.Update, () => _rigTicks += ThreadClock.Now() - _rigStarted, FrameOrder.Update.Rig + 1);
     }
 
     private void Mark(int index)
@@ -57,6 +62,7 @@ internal sealed class FrameSections
     public void Reset()
     {
         Array.Clear(_ticks);
+        _rigTicks = 0;
         _previous = -1;
     }
 
@@ -67,5 +73,7 @@ internal sealed class FrameSections
         {
             Console.WriteLine($"    {Marks[i].Name,-40} {_ticks[i] * scale,8:F3} ms/frame");
         }
+
+        Console.WriteLine($"    {"of which rigs (IK)",-40} {_rigTicks * scale,8:F3} ms/frame");
     }
 }

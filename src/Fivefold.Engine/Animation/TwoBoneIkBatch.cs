@@ -7,7 +7,8 @@ namespace Fivefold.Engine.Animation;
 /// <summary>
 /// The full-weight two-bone solves of a frame, done together: every chain's inputs are read first, in the
 /// frame of the bone above its root (the world's turn and place only, so lengths and angles are the
-/// world's), then all chains are solved over flat arrays, then the two rotations of each are written.
+/// world's; kept relative to the chain's anchor, see <see cref="IkChainFrame"/>), then all chains are
+/// solved over flat arrays, then the two rotations of each are written.
 /// Reading before any bone moves lets the hierarchy answer each hand's pose from its cache once, instead
 /// of after every write; a chain that reads what an earlier one writes is solved after that one is written.
 /// </summary>
@@ -18,12 +19,12 @@ internal sealed class TwoBoneIkBatch
     private int _count;
     private int _pass = 1;
 
-    // The frame of the last chain's parent: a hand's fingers hang from one wrist, read once for all of them.
-    private Transform? _frameOf;
-    private long _frameVersion;
-    private Vector3 _frameAt;
-    private Quaternion _toFrame;
-    private Vector3 _frameScale;
+    // The pose of the last chain's anchor: a hand's fingers hang from one palm, read once for all of them.
+    private Transform? _anchorOf;
+    private long _anchorVersion;
+    private Vector3 _anchorAt;
+    private Quaternion _toAnchor;
+    private Vector3 _anchorScale;
 
     public int Count => _count;
 
@@ -71,37 +72,52 @@ internal sealed class TwoBoneIkBatch
         return false;
     }
 
-    /// <summary>Adds one chain; its root counts as pending until the batch is flushed.</summary>
-    public void Add(TwoBoneIkConstraint owner, ref IkChainShape shape, Transform root, Transform mid, Transform tip,
-        Vector3 targetWorld, Vector3? hintWorld, float hintWeight, Quaternion rootSource, Quaternion midSource)
+    /// <summary>
+    /// Adds one chain; its root counts as pending until the batch is flushed. The hint is the chain's own
+    /// (the frame keeps its place), bending by the weight given, none when 0.
+    /// </summary>
+    public void Add(TwoBoneIkConstraint owner, ref IkChainShape shape, ref IkChainFrame frame, Transform root, Transform mid, Transform tip,
+        Vector3 targetWorld, Transform? hint, float hintWeight, Quaternion rootSource, Quaternion midSource)
     {
         if (_count == _owners.Length)
         {
             Grow();
         }
 
+        var bends = hint != null && hintWeight > 0f;
         var parent = root.Parent;
-        var frameAt = Vector3.Zero;
-        var toFrame = Quaternion.Identity;
+        Vector3 target;
+        var bendToward = Vector3.Zero;
         var frameScale = Vector3.One;
-        if (parent != null)
+        if (parent == null)
         {
-            // The version grows with any move of the parent or above it, so a kept frame is never stale.
-            var version = parent.Version;
-            if (!ReferenceEquals(parent, _frameOf) || version != _frameVersion)
-            {
-                _frameOf = parent;
-                _frameVersion = version;
-                _frameAt = parent.Position;
-                _frameScale = parent.LossyScale;
+            target = targetWorld;
+            bendToward = bends ? hint!.Position : Vector3.Zero;
+        }
+        else
+        {
+            var anchor = frame.Anchor!;
 
-                // Into the frame: the parent's turn undone (an inverse: a pose loaded from data may not be of unit length).
-                _toFrame = Quaternion.Inverse(parent.Rotation);
+            // The version grows with any move of the anchor or above it, so a kept pose is never stale.
+            var version = anchor.Version;
+            if (!ReferenceEquals(anchor, _anchorOf) || version != _anchorVersion)
+            {
+                _anchorOf = anchor;
+                _anchorVersion = version;
+                _anchorAt = anchor.Position;
+                _anchorScale = anchor.LossyScale;
+
+                // Into the anchor's turn: an inverse, as a pose loaded from data may not be of unit length.
+                _toAnchor = Quaternion.Inverse(anchor.Rotation);
             }
 
-            frameAt = _frameAt;
-            toFrame = _toFrame;
-            frameScale = _frameScale;
+            frame.Refresh(parent, hint, _anchorScale);
+            frameScale = frame.Scale;
+            target = frame.FromAnchor(Vector3.Transform(targetWorld - _anchorAt, _toAnchor));
+            if (bends)
+            {
+                bendToward = frame.HintBelow ? frame.Hint : frame.FromAnchor(Vector3.Transform(hint!.Position - _anchorAt, _toAnchor));
+            }
         }
 
         Reshape(ref shape, root, mid, tip, frameScale, rootSource, midSource);
@@ -115,10 +131,8 @@ internal sealed class TwoBoneIkBatch
         lanes.Set(TwoBoneIkLanes.LowerLength, i, shape.LowerLength);
         lanes.Set(TwoBoneIkLanes.RootTurnX, i, shape.RootTurn);
         lanes.Set(TwoBoneIkLanes.MidTurnX, i, shape.MidTurn);
-
-        lanes.Set(TwoBoneIkLanes.TargetX, i, Vector3.Transform(targetWorld - frameAt, toFrame));
-        var bends = hintWorld.HasValue && hintWeight > 0f;
-        lanes.Set(TwoBoneIkLanes.HintX, i, bends ? Vector3.Transform(hintWorld!.Value - frameAt, toFrame) : Vector3.Zero);
+        lanes.Set(TwoBoneIkLanes.TargetX, i, target);
+        lanes.Set(TwoBoneIkLanes.HintX, i, bendToward);
         lanes.Set(TwoBoneIkLanes.HintWeight, i, bends ? Mathx.Clamp01(hintWeight) : 0f);
         root.RigPass = _pass;
     }

@@ -32,6 +32,7 @@ public sealed class TwoBoneIkConstraint : Component
     // The batch's last answers for the root and middle bones (zero: none since the bones were last written otherwise).
     [NonSerialized] private Quaternion _applied0, _applied1;
     [NonSerialized] private IkChainShape _shape;
+    [NonSerialized] private IkChainFrame _frame;
     // How the batch takes this chain, as of the batch's structure count and these bones.
     [NonSerialized] private long _planStructure = -1;
     [NonSerialized] private Transform? _planRoot, _planMid, _planTip, _planTarget, _planHint;
@@ -109,7 +110,7 @@ public sealed class TwoBoneIkConstraint : Component
 
             ReadSource();
             _solvedFast = false;
-            batch.Add(this, ref _shape, root, mid, tip, target!.Position, bender?.Position, HintWeight, _source0, _source1);
+            batch.Add(this, ref _shape, ref _frame, root, mid, tip, target!.Position, Hint, bender == null ? 0f : HintWeight, _source0, _source1);
             return;
         }
 
@@ -248,6 +249,7 @@ public sealed class TwoBoneIkConstraint : Component
             _planTarget = target;
             _planHint = hint;
             _planFits = TwoBoneIkBatch.Fits(root, mid, tip);
+            _frame.Plan(root.Parent, hint);
             _planAlone = !TwoBoneIkBatch.UnderAnotherRoot(tip, root) && !TwoBoneIkBatch.UnderAnotherRoot(target, root)
                 && (hint == null || !TwoBoneIkBatch.UnderAnotherRoot(hint, root));
         }

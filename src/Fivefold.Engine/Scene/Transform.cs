@@ -32,6 +32,9 @@ public sealed class Transform : Component
     /// <summary>How many IK constraints have this transform as their root.</summary>
     internal int RigRoots;
 
+    /// <summary>Grows with every write to the local pose (or parent): what hangs below a node that did not grow kept its place relative to it.</summary>
+    internal long LocalChanges;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => _children;
@@ -375,6 +378,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _localMoved = true;
+        LocalChanges++;
         if (_children.Count == 0)
         {
             // Nothing hangs below a leaf: it alone reads its pose again, and every other cached pose stays good.

@@ -35,9 +35,9 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         return t;
     }
 
-    private static Finger MakeFinger(int index, Transform hand, bool lastBone, Vector3 reach, Transform? hint = null)
+    private static Finger MakeFinger(int index, Transform hand, bool lastBone, Vector3 reach, Transform? hint = null, Transform? knuckles = null)
     {
-        var frame = Child("Finger" + index, hand, new Vector3(-0.3f + 0.15f * index, 0f, 0.35f), Rotations.Euler(0f, -20f + 10f * index, 0f));
+        var frame = Child("Finger" + index, knuckles ?? hand, new Vector3(-0.3f + 0.15f * index, 0f, 0.35f), Rotations.Euler(0f, -20f + 10f * index, 0f));
         var rootSource = Rotations.Euler(-10f - 5f * index, 4f, 0f);
         var midSource = Rotations.Euler(25f, 0f, 3f * index);
         var root = Child("Bone1", frame, new Vector3(0f, 0.01f * index, 0.04f), rootSource);
@@ -119,13 +119,24 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         };
         var hands = new List<Transform>();
         var fingers = new List<Finger>();
+        Transform? knuckles = null;
+        Transform? palmHint = null;
         for (var h = 0; h < 4; h++)
         {
             var hand = Child("Hand" + h, null, new Vector3(0.4f + h, 0.3f, 2f - h), Rotations.Euler(8f * h, 30f - 20f * h, -6f));
             hand.LocalScale = new Vector3(scale, scale * (h % 2 == 0 ? squash : 1f), scale);
             hand.Object.AddComponent<Rig>();
-            var hint = Child("Hint" + h, null, hand.TransformPoint(new Vector3(0.1f, 0.5f, 0.3f)), Quaternion.Identity);
-            var own = reaches.Select((reach, i) => MakeFinger(i, hand, lastBone: i != 0, reach * (1f + 0.1f * h), i == 2 || h == 3 ? hint : null)).ToArray();
+
+            // The third hand's fingers hang from a turned, scaled knuckle bone, its hint from a node on the
+            // hand: the frames and the hint are kept relative to the hand and must follow what moves between.
+            var hint = h == 2
+                ? Child("Hint" + h, Child("Hints", hand, new Vector3(0f, 0.2f, 0f), Rotations.Euler(0f, 0f, 12f)), new Vector3(0.1f, 0.3f, 0.3f), Quaternion.Identity)
+                : Child("Hint" + h, null, hand.TransformPoint(new Vector3(0.1f, 0.5f, 0.3f)), Quaternion.Identity);
+            var under = h == 2 ? Child("Knuckles", hand, new Vector3(0f, 0.05f, 0.1f), Rotations.Euler(6f, -8f, 3f)) : null;
+            under?.LocalScale = new Vector3(1.1f, 0.9f, 1f);
+            knuckles ??= under;
+            palmHint = h == 2 ? hint : palmHint;
+            var own = reaches.Select((reach, i) => MakeFinger(i, hand, lastBone: i != 0, reach * (1f + 0.1f * h), i == 2 || h >= 2 ? hint : null, under)).ToArray();
             own[2].Mid.LocalScale = new Vector3(1.2f, 0.9f, 1.1f);
             own[3].Last!.LocalScale = new Vector3(0.8f, 1.1f, 1.3f);
             hands.Add(hand);
@@ -135,13 +146,22 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         // A target on its root leaves nothing to bend: that chain keeps its source pose, whatever its neighbours do.
         fingers[6].Target.Position = fingers[6].Root.Position;
 
-        _fixture.Host.Step();
-        for (var i = 0; i < fingers.Count; i++)
+        // Each stage is solved, checked against twins, then left a frame on which nothing moves, so the twins
+        // (new objects) are not what the next stage's frame notices.
+        void StepAndCompare(string stage)
         {
-            var twin = Twin(fingers[i]);
-            SolveTwin(twin, fingers[i]);
-            AssertSame(fingers[i], twin, $"finger {i}");
+            _fixture.Host.Step();
+            for (var i = 0; i < fingers.Count; i++)
+            {
+                var twin = Twin(fingers[i]);
+                SolveTwin(twin, fingers[i]);
+                AssertSame(fingers[i], twin, $"finger {i}, {stage}");
+            }
+
+            _fixture.Host.Step();
         }
+
+        StepAndCompare("first frame");
 
         // The hands run on, tips are shortened and targets move: solved again from the source pose.
         foreach (var hand in hands)
@@ -152,13 +172,17 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         fingers[3].Tip.LocalPosition *= 0.6f;
         fingers[12].Tip.LocalPosition *= 0.8f;
         fingers[1].Target.Position += new Vector3(0.05f, 0.02f, -0.04f);
-        _fixture.Host.Step();
-        for (var i = 0; i < fingers.Count; i++)
-        {
-            var twin = Twin(fingers[i]);
-            SolveTwin(twin, fingers[i]);
-            AssertSame(fingers[i], twin, $"finger {i}, second frame");
-        }
+        StepAndCompare("hands run on");
+
+        // What stands between a hand and its kept frames moves, and a hand grows.
+        knuckles!.LocalRotation *= Rotations.Euler(0f, 10f, -4f);
+        fingers[13].Frame.LocalPosition += new Vector3(0.02f, -0.01f, 0.03f);
+        hands[0].LocalScale *= new Vector3(1f, 0.9f, 1.15f);
+        StepAndCompare("knuckles moved");
+
+        // The hint's node moves alone.
+        palmHint!.Parent!.LocalPosition += new Vector3(0.05f, -0.1f, 0f);
+        StepAndCompare("hint moved");
     }
 
     [Fact]

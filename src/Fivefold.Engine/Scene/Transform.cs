@@ -379,6 +379,13 @@ public sealed class Transform : Component
     {
         _localMoved = true;
         LocalChanges++;
+        if (_checkedAt != Clock.Now)
+        {
+            // Not checked since the last tick, so neither is anything below it (checking a pose checks its
+            // parents first): every read below walks up to here anyway and finds the move.
+            return;
+        }
+
         if (_children.Count == 0)
         {
             // Nothing hangs below a leaf: it alone reads its pose again, and every other cached pose stays good.

@@ -23,6 +23,9 @@ internal struct IkChainShape
     public Vector3 LastScale;
     public bool Known;
 
+    /// <summary>Tells this worked-out shape from every other the batch has seen (0: none given yet).</summary>
+    public long Id;
+
     // What it gives, in the frame of the bone above the root (its turn and place, not its scale).
     public Vector3 RootAt;
     public Vector3 Upper;

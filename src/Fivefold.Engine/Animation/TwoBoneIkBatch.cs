@@ -15,6 +15,10 @@ namespace Fivefold.Engine.Animation;
 internal sealed class TwoBoneIkBatch
 {
     private TwoBoneIkConstraint[] _owners = new TwoBoneIkConstraint[16];
+    // Which worked-out shape each slot's bone columns hold: a chain that takes the same slot with the same
+    // shape as last frame (a steady crowd adds its chains in one order) writes only its target and hint.
+    private long[] _slotShapes = new long[16];
+    private long _shapes;
     private readonly TwoBoneIkLanes _lanes = new();
     private int _count;
     private int _pass = 1;
@@ -74,10 +78,11 @@ internal sealed class TwoBoneIkBatch
 
     /// <summary>
     /// Adds one chain; its root counts as pending until the batch is flushed. The hint is the chain's own
-    /// (the frame keeps its place), bending by the weight given, none when 0.
+    /// (the frame keeps its place), bending by the weight given, none when 0. Untouched: no one but the
+    /// batch wrote the bones since the shape was last checked, so only the frame's scale can change it.
     /// </summary>
     public void Add(TwoBoneIkConstraint owner, ref IkChainShape shape, ref IkChainFrame frame, Transform root, Transform mid, Transform tip,
-        Vector3 targetWorld, Transform? hint, float hintWeight, Quaternion rootSource, Quaternion midSource)
+        Vector3 targetWorld, Transform? hint, float hintWeight, Quaternion rootSource, Quaternion midSource, bool untouched)
     {
         if (_count == _owners.Length)
         {
@@ -120,17 +125,31 @@ internal sealed class TwoBoneIkBatch
             }
         }
 
-        Reshape(ref shape, root, mid, tip, frameScale, rootSource, midSource);
+        if (!untouched || !shape.Known || shape.FrameScale != frameScale)
+        {
+            Reshape(ref shape, root, mid, tip, frameScale, rootSource, midSource);
+        }
+
         var i = _count++;
         _owners[i] = owner;
         var lanes = _lanes;
-        lanes.Set(TwoBoneIkLanes.RootX, i, shape.RootAt);
-        lanes.Set(TwoBoneIkLanes.UpperX, i, shape.Upper);
-        lanes.Set(TwoBoneIkLanes.LowerX, i, shape.Lower);
-        lanes.Set(TwoBoneIkLanes.UpperLength, i, shape.UpperLength);
-        lanes.Set(TwoBoneIkLanes.LowerLength, i, shape.LowerLength);
-        lanes.Set(TwoBoneIkLanes.RootTurnX, i, shape.RootTurn);
-        lanes.Set(TwoBoneIkLanes.MidTurnX, i, shape.MidTurn);
+        if (shape.Id == 0)
+        {
+            shape.Id = ++_shapes;
+        }
+
+        if (_slotShapes[i] != shape.Id)
+        {
+            _slotShapes[i] = shape.Id;
+            lanes.Set(TwoBoneIkLanes.RootX, i, shape.RootAt);
+            lanes.Set(TwoBoneIkLanes.UpperX, i, shape.Upper);
+            lanes.Set(TwoBoneIkLanes.LowerX, i, shape.Lower);
+            lanes.Set(TwoBoneIkLanes.UpperLength, i, shape.UpperLength);
+            lanes.Set(TwoBoneIkLanes.LowerLength, i, shape.LowerLength);
+            lanes.Set(TwoBoneIkLanes.RootTurnX, i, shape.RootTurn);
+            lanes.Set(TwoBoneIkLanes.MidTurnX, i, shape.MidTurn);
+        }
+
         lanes.Set(TwoBoneIkLanes.TargetX, i, target);
         lanes.Set(TwoBoneIkLanes.HintX, i, bendToward);
         lanes.Set(TwoBoneIkLanes.HintWeight, i, bends ? Mathx.Clamp01(hintWeight) : 0f);
@@ -154,6 +173,9 @@ internal sealed class TwoBoneIkBatch
         }
 
         shape.Known = true;
+
+        // A new shape: the slot that held the old one writes its columns again.
+        shape.Id = 0;
         shape.RootSource = rootSource;
         shape.MidSource = midSource;
         shape.FrameScale = frameScale;
@@ -212,6 +234,7 @@ internal sealed class TwoBoneIkBatch
     private void Grow()
     {
         Array.Resize(ref _owners, _owners.Length * 2);
+        Array.Resize(ref _slotShapes, _owners.Length);
         _lanes.Reserve(_owners.Length);
     }
 }

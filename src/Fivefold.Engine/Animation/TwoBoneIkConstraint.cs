@@ -33,6 +33,9 @@ public sealed class TwoBoneIkConstraint : Component
     [NonSerialized] private Quaternion _applied0, _applied1;
     [NonSerialized] private IkChainShape _shape;
     [NonSerialized] private IkChainFrame _frame;
+    // The bones' local-change counts after the batch last wrote them (the tip's and the bone it rides on as read before).
+    [NonSerialized] private long _bonesChanges = -1;
+    [NonSerialized] private long _tipChanges;
     // How the batch takes this chain, as of the batch's structure count and these bones.
     [NonSerialized] private long _planStructure = -1;
     [NonSerialized] private Transform? _planRoot, _planMid, _planTip, _planTarget, _planHint;
@@ -108,9 +111,22 @@ public sealed class TwoBoneIkConstraint : Component
                 batch.Flush();
             }
 
-            ReadSource();
+            // No one but the batch wrote the bones since it last did: the sources and the chain's shape stand.
+            var last = tip.Parent!;
+            var tipChanges = tip.LocalChanges + (ReferenceEquals(last, mid) ? 0 : last.LocalChanges);
+            var untouched = _hasSource && _bonesChanges == root.LocalChanges + mid.LocalChanges + tipChanges;
+            if (!untouched)
+            {
+                ReadSource();
+
+                // The batch turns only the root and the middle bone: the tip stands as it is now.
+                _written2 = tip.LocalRotation;
+            }
+
+            _tipChanges = tipChanges;
             _solvedFast = false;
-            batch.Add(this, ref _shape, ref _frame, root, mid, tip, target!.Position, Hint, bender == null ? 0f : HintWeight, _source0, _source1);
+            batch.Add(this, ref _shape, ref _frame, root, mid, tip, target!.Position, Hint, bender == null ? 0f : HintWeight,
+                _source0, _source1, untouched);
             return;
         }
 
@@ -250,6 +266,7 @@ public sealed class TwoBoneIkConstraint : Component
             _planHint = hint;
             _planFits = TwoBoneIkBatch.Fits(root, mid, tip);
             _frame.Plan(root.Parent, hint);
+            _bonesChanges = -1;
             _planAlone = !TwoBoneIkBatch.UnderAnotherRoot(tip, root) && !TwoBoneIkBatch.UnderAnotherRoot(target, root)
                 && (hint == null || !TwoBoneIkBatch.UnderAnotherRoot(hint, root));
         }
@@ -263,9 +280,13 @@ public sealed class TwoBoneIkConstraint : Component
     /// </summary>
     internal void ApplyBatched(Quaternion root, Quaternion mid)
     {
-        Apply(Root!, root, ref _applied0, _written0);
-        Apply(Mid!, mid, ref _applied1, _written1);
-        Remember();
+        var rootBone = Root!;
+        var midBone = Mid!;
+        Apply(rootBone, root, ref _applied0, _written0);
+        Apply(midBone, mid, ref _applied1, _written1);
+        _written0 = rootBone.LocalRotation;
+        _written1 = midBone.LocalRotation;
+        _bonesChanges = rootBone.LocalChanges + midBone.LocalChanges + _tipChanges;
     }
 
     private static void Apply(Transform bone, Quaternion rotation, ref Quaternion applied, Quaternion written)

@@ -153,6 +153,11 @@ public sealed class TwoBoneIkBatchTests : IDisposable
             _fixture.Host.Step();
             for (var i = 0; i < fingers.Count; i++)
             {
+                if (!fingers[i].Ik.Enabled)
+                {
+                    continue;
+                }
+
                 var twin = Twin(fingers[i]);
                 SolveTwin(twin, fingers[i]);
                 AssertSame(fingers[i], twin, $"finger {i}, {stage}");
@@ -183,6 +188,11 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         // The hint's node moves alone.
         palmHint!.Parent!.LocalPosition += new Vector3(0.05f, -0.1f, 0f);
         StepAndCompare("hint moved");
+
+        // A finger let go: every later chain is solved in another place of the batch than before.
+        fingers[1].Ik.Enabled = false;
+        fingers[2].Target.Position += new Vector3(0f, 0.03f, 0f);
+        StepAndCompare("a finger let go");
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Fivefold.Engine.Physics;
 
@@ -17,17 +19,17 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool PairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB))
-        {
-            return false;
-        }
-
         if (proxyA is not IColliderShape { Owner: var a } || proxyB is not IColliderShape { Owner: var b })
         {
-            return true;
+            return World.DefaultDynamicTreeFilter(proxyA, proxyB);
         }
 
-        return !a.IsTrigger && !b.IsTrigger && Layers.Touches(a.LayerIndex, b.LayerIndex);
+        // Asked for every neighbour the tree meets, mostly a crowd's zones meeting each other: the trigger
+        // flags rule those out first. Every collider's shape is a body shape, so the library's own test
+        // (two shapes of one body never pair) needs no casts of its own.
+        return !a.IsTrigger && !b.IsTrigger
+            && Unsafe.As<RigidBodyShape>(proxyA).RigidBody != Unsafe.As<RigidBodyShape>(proxyB).RigidBody
+            && Layers.Touches(a.LayerIndex, b.LayerIndex);
     }
 
     /// <summary>A trigger flag, a layer or the matrix changed: the tree forms its pairs again.</summary>

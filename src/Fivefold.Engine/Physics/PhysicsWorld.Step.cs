@@ -7,6 +7,7 @@ namespace Fivefold.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private static readonly DepthOrder ByDepth = new();
+    private readonly List<RigidBody> _written = new();
     private bool _bodiesUnsorted;
 
     /// <summary>Before the components' physics step: they read bodies that stand where their transforms say.</summary>
@@ -188,7 +189,7 @@ public sealed partial class PhysicsWorld
 
                 body.HasMoveTarget = false;
             }
-            else if (transform.Version == body.SyncedVersion && !handle.IsActive)
+            else if (!handle.IsActive && transform.Version == body.SyncedVersion)
             {
                 continue;
             }
@@ -199,17 +200,28 @@ public sealed partial class PhysicsWorld
             }
 
             transform.SetPositionAndRotation(data.Position, data.Orientation);
-            body.SyncedVersion = transform.Version;
             body.LastWrittenPosition = data.Position;
             body.LastWrittenRotation = data.Orientation;
+            _written.Add(body);
+        }
 
-            // Its colliders moved with it and nothing else moved them since the push before the step.
+        // The written transforms and their bodies' colliders (which moved with them, and nothing else moved
+        // them since the push before the step) are in sync. Read once every body is written: a read after
+        // each write walks up to the scene's root again, since that write moved the scene; after the last
+        // one the shared parents are read once. No later write moves what an earlier body holds: each
+        // collider hangs below its own body, nearer than any other, and parents are written first.
+        for (var i = 0; i < _written.Count; i++)
+        {
+            var body = _written[i];
+            body.SyncedVersion = body.Transform.Version;
             var colliders = body.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {
                 colliders[c].SyncedVersion = colliders[c].Transform.Version;
             }
         }
+
+        _written.Clear();
     }
 
     private sealed class DepthOrder : IComparer<RigidBody>

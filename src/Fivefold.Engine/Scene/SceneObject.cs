@@ -23,7 +23,7 @@ public sealed class SceneObject
         Scene = scene;
         Name = name;
         IsTemplate = isTemplate;
-        Transform = new Transform();
+        Transform = new Transform(scene.Poses);
         Transform.Attach(this);
         _components.Add(Transform);
         if (!isTemplate)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Fivefold.Engine.Mathematics;
 
 namespace Fivefold.Engine.Scene;
@@ -20,7 +21,7 @@ public sealed class Transform : Component
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
-    private PoseClock? _clock;
+    private readonly PoseClock _clock;
     private bool _localMoved = true;
     private long _version;
     private long _parentVersion = -1;
@@ -34,6 +35,8 @@ public sealed class Transform : Component
 
     /// <summary>Grows with every write to the local pose (or parent): what hangs below a node that did not grow kept its place relative to it.</summary>
     internal long LocalChanges;
+
+    internal Transform(PoseClock clock) => _clock = clock;
 
     public Transform? Parent { get; private set; }
 
@@ -373,13 +376,11 @@ public sealed class Transform : Component
         Object.Scene.ActivityEpoch++;
     }
 
-    private PoseClock Clock => _clock ??= Object.Scene.Poses;
-
     private void MarkDirty()
     {
         _localMoved = true;
         LocalChanges++;
-        if (_checkedAt != Clock.Now)
+        if (_checkedAt != _clock.Now)
         {
             // Not checked since the last tick, so neither is anything below it (checking a pose checks its
             // parents first): every read below walks up to here anyway and finds the move.
@@ -393,14 +394,14 @@ public sealed class Transform : Component
             return;
         }
 
-        Clock.Now++;
+        _clock.Now++;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
         // Nothing in the scene moved since this pose was last checked.
-        if (_checkedAt != Clock.Now)
+        if (_checkedAt != _clock.Now)
         {
             Resolve();
         }
@@ -435,11 +436,14 @@ public sealed class Transform : Component
             }
         }
 
-        _checkedAt = Clock.Now;
+        _checkedAt = _clock.Now;
     }
 
-    private static Vector3 SafeDivide(Vector3 value, Vector3 by) => new(
-        by.X == 0f ? 0f : value.X / by.X,
-        by.Y == 0f ? 0f : value.Y / by.Y,
-        by.Z == 0f ? 0f : value.Z / by.Z);
+    /// <summary>Per axis, with 0 wherever the divisor is 0; in lanes, so it stays small enough to inline.</summary>
+    private static Vector3 SafeDivide(Vector3 value, Vector3 by)
+    {
+        var divisor = by.AsVector128();
+        var zero = Vector128.Equals(divisor, Vector128<float>.Zero);
+        return Vector128.ConditionalSelect(zero, Vector128<float>.Zero, value.AsVector128() / divisor).AsVector3();
+    }
 }

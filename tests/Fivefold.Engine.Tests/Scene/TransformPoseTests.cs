@@ -51,6 +51,30 @@ public sealed class TransformPoseTests : IDisposable
         Assert.True(atOnce.GetChild(0).Version > childVersion);
     }
 
+    [Theory]
+    [InlineData(0f, 2f, 4f)]
+    [InlineData(2f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-0f, -2f, 0.5f)]
+    public void A_parent_squashed_flat_on_an_axis_maps_world_points_to_zero_on_that_axis_and_exactly_elsewhere(float x, float y, float z)
+    {
+        var parent = new SceneObject("Parent").Transform;
+        parent.Position = new Vector3(1f, 2f, 3f);
+        parent.LocalScale = new Vector3(x, y, z);
+        var child = new SceneObject("Child").Transform;
+        var world = new Vector3(5f, -7f, 11f);
+        child.Position = world;
+        child.LocalScale = new Vector3(3f, 3f, 3f);
+
+        child.SetParent(parent, true);
+
+        var offset = world - parent.Position;
+        Assert.Equal(new Vector3(x == 0f ? 0f : offset.X / x, y == 0f ? 0f : offset.Y / y, z == 0f ? 0f : offset.Z / z), parent.InverseTransformPoint(world));
+        Assert.Equal(parent.InverseTransformPoint(world), child.LocalPosition);
+        Assert.Equal(new Vector3(x == 0f ? 0f : 3f / x, y == 0f ? 0f : 3f / y, z == 0f ? 0f : 3f / z), child.LocalScale);
+        Assert.False(float.IsNaN(child.Position.X + child.Position.Y + child.Position.Z));
+    }
+
     [Fact]
     public void Whoever_read_a_version_sees_a_new_one_after_any_later_move_above_however_many_moves_pile_up_unread()
     {

@@ -105,6 +105,9 @@ public abstract class Collider : Component
     /// <summary>Bumped when the shape is moved within its body without being rebuilt.</summary>
     [NonSerialized] internal int ShapeStamp;
 
+    /// <summary>The local changes below the body, up to this collider, when its shape last took its place.</summary>
+    [NonSerialized] internal long PlacedChanges = -1;
+
     internal RigidBodyShape? Shape
     {
         get => _shape is IColliderShape shape && shape.Owner == this ? _shape : null;
@@ -134,6 +137,7 @@ public abstract class Collider : Component
         _ownBody = _hostBody = null;
         Pending = false;
         SyncedVersion = -1;
+        PlacedChanges = -1;
     }
 
     protected internal override void OnEnabled() => PhysicsWorld.Get(Host).Register(this);

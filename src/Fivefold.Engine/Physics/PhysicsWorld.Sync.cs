@@ -166,6 +166,7 @@ public sealed partial class PhysicsWorld
         collider.AttachedBody = body;
         collider.BuiltScale = scale;
         collider.SyncedVersion = transform.Version;
+        collider.PlacedChanges = body != null && !onOwnObject ? ChangesBelow(collider, body) : -1;
 
         _byShapeId[shape.ShapeId] = collider;
         if (body != null)
@@ -387,7 +388,14 @@ public sealed partial class PhysicsWorld
             }
             else if (collider.Shape is ColliderTransformedShape moved && collider.AttachedBody != null && collider.AttachedBody.Object != collider.Object)
             {
-                MoveChildShape(collider, moved);
+                // Moved only with its body (the body ran, the hand rolled above the palm): nothing from the
+                // body down to it moved, so it keeps its place in the body's frame and the shape stands.
+                var changes = ChangesBelow(collider, collider.AttachedBody);
+                if (changes < 0 || changes != collider.PlacedChanges)
+                {
+                    collider.PlacedChanges = changes;
+                    MoveChildShape(collider, moved);
+                }
             }
         }
 
@@ -395,6 +403,27 @@ public sealed partial class PhysicsWorld
         {
             Flush();
         }
+    }
+
+    /// <summary>
+    /// The local changes of the transforms from the collider's up to the body's (not counting the body's):
+    /// the same sum means none of them moved, each count only grows. -1 when the body is not above it.
+    /// </summary>
+    private static long ChangesBelow(Collider collider, RigidBody body)
+    {
+        var top = body.Transform;
+        var sum = 0L;
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            if (t == top)
+            {
+                return sum;
+            }
+
+            sum += t.LocalChanges;
+        }
+
+        return -1;
     }
 
     /// <summary>A collider on a child object moved against its body: move the shape in the body's frame.</summary>

@@ -161,6 +161,39 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_collider_below_a_turning_joint_of_its_body_rides_with_the_body_and_swings_with_the_joint()
+    {
+        using var scene = new PhysicsScene();
+        var arm = scene.Box(new Vector3(0f, 1f, 0f), kind: BodyKind.Kinematic, name: "Arm");
+        var wrist = new SceneObject("Wrist");
+        wrist.Transform.SetParent(arm.Transform, false);
+        var finger = new SceneObject("Finger");
+        finger.Transform.SetParent(wrist.Transform, false);
+        finger.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        finger.AddComponent<SphereCollider>().Radius = 0.25f;
+        scene.Frames(1);
+        var world = scene.World;
+
+        arm.Transform.Position = new Vector3(5f, 1f, 0f);
+        scene.Frames(1);
+        Assert.True(world.Raycast(new Vector3(5f, 5f, 2f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Finger", hit.Collider.Object.Name);
+
+        // The wrist between body and finger turns a quarter: the finger swings from ahead of the arm to its side.
+        wrist.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        scene.Frames(1);
+        Assert.False(world.Raycast(new Vector3(5f, 5f, 2f), -Vector3.UnitY, out _, 10f));
+        Assert.True(world.Raycast(new Vector3(7f, 5f, 0f), -Vector3.UnitY, out hit));
+        Assert.Equal("Finger", hit.Collider.Object.Name);
+
+        // And rides along when the body moves again.
+        arm.Transform.Position = new Vector3(-5f, 1f, 0f);
+        scene.Frames(1);
+        Assert.True(world.Raycast(new Vector3(-3f, 5f, 0f), -Vector3.UnitY, out hit));
+        Assert.Equal("Finger", hit.Collider.Object.Name);
+    }
+
+    [Fact]
     public void Forces_act_in_the_coming_step_and_impulses_at_once()
     {
         using var scene = new PhysicsScene();

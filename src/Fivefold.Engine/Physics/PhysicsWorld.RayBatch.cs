@@ -84,6 +84,12 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // Nothing near: no ray meets anything, and no hit is written.
+        if (near == 0)
+        {
+            return 0u;
+        }
+
         var found = 0u;
         for (var r = 0; r < rays.Length; r++)
         {

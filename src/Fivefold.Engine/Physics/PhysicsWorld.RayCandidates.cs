@@ -230,6 +230,7 @@ public sealed partial class PhysicsWorld
                Slab(local.Z, direction.Z, inverse.Z, half.Z, JVector.UnitZ, ref normal, ref lambda, ref exit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float origin, float direction, float inverse, float half, JVector axis, ref JVector normal, ref float lambda, ref float exit)
     {
         if (MathF.Abs(direction) <= 1e-22f)

@@ -11,11 +11,18 @@ public partial class SpiderProceduralAnimation
     private const int LandsNow = -2;
     private const int Planted = -3;
 
-    // The step's path probes, one per finger, and the four of a landing's ground normal.
+    private const int NormalRays = 4;
+
+    // One batch per physics step: each flying finger's path probe, and the four rays of the ground normal
+    // of each finger whose time is up (where it lands is known before the batch); the first ray of a
+    // finger's normal is at _normalProbe. A landing on a path's hit measures its normal afterwards.
     [NonSerialized] private int[] _pathProbe = Array.Empty<int>();
+    [NonSerialized] private int[] _normalProbe = Array.Empty<int>();
     [NonSerialized] private Vector3[] _stepNext = Array.Empty<Vector3>();
-    [NonSerialized] private RayHit[] _pathHits = Array.Empty<RayHit>();
-    [NonSerialized] private RayHit[] _normalHits = new RayHit[4];
+    [NonSerialized] private RayQuery[] _stepRays = Array.Empty<RayQuery>();
+    [NonSerialized] private Vector3[] _stepTilts = Array.Empty<Vector3>();
+    [NonSerialized] private RayHit[] _stepHits = Array.Empty<RayHit>();
+    [NonSerialized] private RayHit[] _normalHits = new RayHit[NormalRays];
 
     /// <summary>
     /// Where finger i lands: its rest spot in the body turned by the turn made since the group began,
@@ -98,7 +105,8 @@ public partial class SpiderProceduralAnimation
 
     /// <summary>
     /// One physics step of every finger in flight. Each moves along its arc first; the paths that could meet
-    /// something are then probed in one batch, and the fingers land in their order as each would alone.
+    /// something and the ground under the fingers whose time is up are then probed in one batch, and the
+    /// fingers land in their order as each would alone.
     /// </summary>
     private void AdvanceSteps(float dt)
     {
@@ -109,8 +117,9 @@ public partial class SpiderProceduralAnimation
         }
 
         var up = Vector3.Zero;
-        Span<RayQuery> paths = stackalloc RayQuery[nbLegs];
-        var probes = 0;
+        var rays = _stepRays.AsSpan();
+        var tilts = _stepTilts.AsSpan();
+        var count = 0;
         var stepTime = _currentStepTime;
         for (var i = 0; i < nbLegs; i++)
         {
@@ -131,7 +140,16 @@ public partial class SpiderProceduralAnimation
             var t = _stepElapsed[i];
             if (t > stepTime || stepTime <= 0f)
             {
+                // Room is kept for a path probe of each finger still to come.
                 _pathProbe[i] = LandsNow;
+                _normalProbe[i] = NoProbe;
+                if (count + NormalRays + nbLegs - 1 - i <= rays.Length)
+                {
+                    _normalProbe[i] = count;
+                    LandingNormalRays(i, rays.Slice(count, NormalRays), tilts.Slice(count, NormalRays));
+                    count += NormalRays;
+                }
+
                 continue;
             }
 
@@ -145,13 +163,13 @@ public partial class SpiderProceduralAnimation
                 var distance = path.Length();
                 if (distance > 0f)
                 {
-                    paths[probes] = new RayQuery(last, path / distance, distance * 1.5f);
-                    _pathProbe[i] = probes++;
+                    rays[count] = new RayQuery(last, path / distance, distance * 1.5f);
+                    _pathProbe[i] = count++;
                 }
             }
         }
 
-        var met = probes > 0 ? World.Raycasts(paths[..probes], _pathHits, _movementLayerMask, QueryTriggers.Ignore) : 0u;
+        var met = count > 0 ? World.Raycasts(rays[..count], _stepHits, _movementLayerMask, QueryTriggers.Ignore) : 0u;
         for (var i = 0; i < nbLegs; i++)
         {
             var probe = _pathProbe[i];
@@ -162,11 +180,19 @@ public partial class SpiderProceduralAnimation
 
             if (probe == LandsNow)
             {
-                Land(i);
+                var first = _normalProbe[i];
+                if (first >= 0)
+                {
+                    Land(i, NormalFrom(rays.Slice(first, NormalRays), tilts.Slice(first, NormalRays), _stepHits.AsSpan(first, NormalRays), met >> first));
+                }
+                else
+                {
+                    Land(i);
+                }
             }
             else if (probe >= 0 && (met & (1u << probe)) != 0)
             {
-                LandOnPath(i, _pathHits[probe]);
+                LandOnPath(i, _stepHits[probe]);
             }
             else
             {
@@ -247,49 +273,92 @@ public partial class SpiderProceduralAnimation
 
     private void Land(int i)
     {
-        var target = _legInfos[i].LegTarget!;
+        Span<RayQuery> rays = stackalloc RayQuery[NormalRays];
+        Span<Vector3> tilts = stackalloc Vector3[NormalRays];
+        LandingNormalRays(i, rays, tilts);
+        Land(i, CastNormal(rays, tilts));
+    }
+
+    /// <summary>Finger i lands where its step ends, its up axis turned onto the ground's normal there.</summary>
+    private void Land(int i, Vector3 normal)
+    {
         var end = _stepEnd[i];
-        var rotation = target.Rotation;
-        var axis = Vector3.Transform(Vector3.UnitY, rotation);
-        Place(target, end, GroundNormal(end, axis, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitZ, rotation), GroundNormalOffset));
+        Place(_legInfos[i].LegTarget!, end, normal);
         lastLegPositions[i] = end;
         legsMoving[i] = false;
-        OnLegLanded?.Invoke(i);
+        if (OnLegLanded != null)
+        {
+            OnLegLanded.Invoke(i);
+            // A listener may have moved the hand.
+            _targetsFrameRead = false;
+        }
+    }
+
+    /// <summary>The normal's rays under the end of finger i's step, measured in its target's own axes.</summary>
+    private void LandingNormalRays(int i, Span<RayQuery> rays, Span<Vector3> tilts)
+    {
+        var rotation = TargetRotation(_legInfos[i].LegTarget!);
+        var axis = Vector3.Transform(Vector3.UnitY, rotation);
+        NormalRaysAt(_stepEnd[i], axis, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitZ, rotation), GroundNormalOffset, rays, tilts);
     }
 
     /// <summary>The ground's normal at a point from four rays along the axis tilted forward, back, right and left, cast together.</summary>
     private Vector3 GroundNormal(Vector3 point, Vector3 axis, Vector3 right, Vector3 forward, float offset)
     {
+        Span<RayQuery> rays = stackalloc RayQuery[NormalRays];
+        Span<Vector3> tilts = stackalloc Vector3[NormalRays];
+        NormalRaysAt(point, axis, right, forward, offset, rays, tilts);
+        return CastNormal(rays, tilts);
+    }
+
+    private Vector3 CastNormal(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<Vector3> tilts) =>
+        NormalFrom(rays, tilts, _normalHits, World.Raycasts(rays, _normalHits, _movementLayerMask, QueryTriggers.Ignore));
+
+    private static void NormalRaysAt(Vector3 point, Vector3 axis, Vector3 right, Vector3 forward, float offset, Span<RayQuery> rays, Span<Vector3> tilts)
+    {
         var origin = point - axis * offset;
         var length = 2f * axis.Length();
-        Span<Vector3> tilts = [axis + 0.5f * forward, axis - 0.5f * forward, axis + 0.5f * right, axis - 0.5f * right];
-        Span<RayQuery> rays = stackalloc RayQuery[4];
-        for (var k = 0; k < 4; k++)
+        tilts[0] = axis + 0.5f * forward;
+        tilts[1] = axis - 0.5f * forward;
+        tilts[2] = axis + 0.5f * right;
+        tilts[3] = axis - 0.5f * right;
+        for (var k = 0; k < NormalRays; k++)
         {
             rays[k] = new RayQuery(origin, tilts[k].SafeNormalize(), length);
         }
+    }
 
-        var met = World.Raycasts(rays, _normalHits, _movementLayerMask, QueryTriggers.Ignore);
-        Span<Vector3> points = stackalloc Vector3[4];
-        for (var k = 0; k < 4; k++)
-        {
-            // A ray that meets nothing stands in with a point two of its tilts away.
-            points[k] = (met & (1u << k)) != 0 ? _normalHits[k].Point : origin + 2f * tilts[k];
-        }
+    /// <summary>The normal from the four rays' hits (bit k of met for ray k).</summary>
+    private static Vector3 NormalFrom(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<Vector3> tilts, ReadOnlySpan<RayHit> hits, uint met)
+    {
+        // A ray that meets nothing stands in with a point two of its tilts away.
+        var origin = rays[0].Origin;
+        var p0 = (met & 1u) != 0 ? hits[0].Point : origin + 2f * tilts[0];
+        var p1 = (met & 2u) != 0 ? hits[1].Point : origin + 2f * tilts[1];
+        var p2 = (met & 4u) != 0 ? hits[2].Point : origin + 2f * tilts[2];
+        var p3 = (met & 8u) != 0 ? hits[3].Point : origin + 2f * tilts[3];
 
         // Math cross: forward × right points up in our left-handed world.
-        return Vector3.Cross((points[0] - points[1]).SafeNormalize(), (points[2] - points[3]).SafeNormalize());
+        return Vector3.Cross((p0 - p1).SafeNormalize(), (p2 - p3).SafeNormalize());
     }
 
     /// <summary>Moves the target and turns its up axis onto the given one, in a single write of its pose.</summary>
-    private static void Place(Engine.Scene.Transform target, Vector3 position, Vector3 up)
+    private void Place(Engine.Scene.Transform target, Vector3 position, Vector3 up)
     {
         // Mostly the target already stands so: a finger in flight keeps the body's down.
-        var rotation = target.Rotation;
+        var rotation = TargetRotation(target);
         var current = Vector3.Transform(Vector3.UnitY, rotation);
         if (up == Vector3.Zero || Vector3.Dot(current, up) > 0.99999f * up.Length())
         {
-            target.Position = position;
+            if (InTargetsFrame(target))
+            {
+                target.LocalPosition = _targetsFrame.ToLocal(position);
+            }
+            else
+            {
+                target.Position = position;
+            }
+
             return;
         }
 

@@ -45,7 +45,7 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
     [NonSerialized] private int nbLegs;
     [NonSerialized] private bool _isMovement;
     [NonSerialized] private bool _legMoving;
-    [NonSerialized] private float _lastYRotation;
+    [NonSerialized] private Quaternion _lastLocalRotation = Quaternion.Identity;
     [NonSerialized] private float _currentStepTime;
     [NonSerialized] private float _currentMoveSpeed;
     [NonSerialized] private Vector3 velocity;
@@ -137,8 +137,12 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
         _stepFirstFrame = new bool[nbLegs];
         _pathProbe = new int[nbLegs];
         _stepNext = new Vector3[nbLegs];
-        _pathHits = new RayHit[nbLegs];
-        _normalHits = new RayHit[4];
+        _normalProbe = new int[nbLegs];
+        var batch = Math.Min(nbLegs * (NormalRays + 1), PhysicsWorld.MaxBatchedRays);
+        _stepRays = new RayQuery[batch];
+        _stepTilts = new Vector3[batch];
+        _stepHits = new RayHit[batch];
+        _normalHits = new RayHit[NormalRays];
         _group = null;
         _legMoving = false;
         _stepCount = 0;
@@ -160,7 +164,7 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
         _world = PhysicsWorld.Get(Host);
         _groundLayer = _world.Layers.IndexOf("Ground");
         lastBodyPos = Transform.Position;
-        _lastYRotation = LocalYaw();
+        _lastLocalRotation = Transform.LocalRotation;
         Subscribe();
         RefreshActivity();
         _currentStepTime = _stepTime;
@@ -240,6 +244,13 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
 
     protected override void OnFixedStep()
     {
+        _targetsFrameRead = false;
+        Step();
+        _targetsFrameRead = false;
+    }
+
+    private void Step()
+    {
         var dt = Host.Time.DeltaTime;
         AdvanceSteps(dt);
         AdvanceGroup();
@@ -274,7 +285,8 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
         }
 
         lastBodyPos = bodyPosition;
-        _lastYRotation = LocalYaw();
+        // Its yaw is worked out only when a group starts from it.
+        _lastLocalRotation = body.LocalRotation;
     }
 
     private void ChooseAndStart(Transform body, Vector3 v)
@@ -337,7 +349,7 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
 
     private void StartGroup(StepLegsInfo group)
     {
-        _groupStartYaw = _lastYRotation;
+        _groupStartYaw = YawOf(_lastLocalRotation);
         _legMoving = true;
         _group = group;
         _groupNext = 0;

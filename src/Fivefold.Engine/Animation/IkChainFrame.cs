@@ -33,12 +33,23 @@ internal struct IkChainFrame
     /// <summary>The hint in the frame, when it hangs below the anchor.</summary>
     public Vector3 Hint;
 
-    /// <summary>Picks the anchor for a frame node and hint; nothing is kept until the next <see cref="Refresh"/>.</summary>
+    /// <summary>Tells these kept places from every other the batch has seen (0: none given yet).</summary>
+    public long Id;
+
+    /// <summary>
+    /// Picks the anchor for a frame node and hint; nothing is kept until the next <see cref="Refresh"/>.
+    /// Without a frame node (a root bone at the top of the scene) the frame is the world's, for good.
+    /// </summary>
     public void Plan(Transform? frame, Transform? hint)
     {
         Anchor = frame == null ? null : (hint == null ? null : CommonAncestor(frame, hint)) ?? frame.Parent ?? frame;
         HintBelow = hint != null && Anchor != null && hint.IsChildOf(Anchor);
-        _known = false;
+        _known = frame == null;
+        At = Vector3.Zero;
+        Turn = Quaternion.Identity;
+        ToFrame = Quaternion.Identity;
+        Scale = Vector3.One;
+        Id = 0;
     }
 
     /// <summary>Brings the kept places up to date with the hierarchy, given the anchor's world scale.</summary>
@@ -52,6 +63,7 @@ internal struct IkChainFrame
         }
 
         _known = true;
+        Id = 0;
         _changes = changes;
         _anchorScale = anchorScale;
         Compose(frame, anchor, anchorScale, out At, out Turn, out Scale);

@@ -15,10 +15,13 @@ namespace Fivefold.Engine.Animation;
 internal sealed class TwoBoneIkBatch
 {
     private TwoBoneIkConstraint[] _owners = new TwoBoneIkConstraint[16];
-    // Which worked-out shape each slot's bone columns hold: a chain that takes the same slot with the same
-    // shape as last frame (a steady crowd adds its chains in one order) writes only its target and hint.
+    // Which worked-out shape and frame each slot's columns hold: a chain that takes the same slot with the same
+    // ones as last frame (a steady crowd adds its chains in one order) writes only its target and hint.
     private long[] _slotShapes = new long[16];
-    private long _shapes;
+    private long[] _slotFrames = new long[16];
+    private long _ids;
+    // How many slots last frame's chains took: their owners stay until a flush finds fewer (no reference kept past that).
+    private int _taken;
     private readonly TwoBoneIkLanes _lanes = new();
     private int _count;
     private int _pass = 1;
@@ -93,9 +96,9 @@ internal sealed class TwoBoneIkBatch
         var parent = root.Parent;
         Vector3 target;
         var bendToward = Vector3.Zero;
-        var frameScale = Vector3.One;
         if (parent == null)
         {
+            // The world's frame: the anchor's place and turn are the world's too.
             target = targetWorld;
             bendToward = bends ? hint!.Position : Vector3.Zero;
         }
@@ -117,25 +120,43 @@ internal sealed class TwoBoneIkBatch
             }
 
             frame.Refresh(parent, hint, _anchorScale);
-            frameScale = frame.Scale;
-            target = frame.FromAnchor(Vector3.Transform(targetWorld - _anchorAt, _toAnchor));
+
+            // The target only from the anchor: the lanes take it on into the frame, several at a time.
+            target = Vector3.Transform(targetWorld - _anchorAt, _toAnchor);
             if (bends)
             {
                 bendToward = frame.HintBelow ? frame.Hint : frame.FromAnchor(Vector3.Transform(hint!.Position - _anchorAt, _toAnchor));
             }
         }
 
+        var frameScale = frame.Scale;
         if (!untouched || !shape.Known || shape.FrameScale != frameScale)
         {
             Reshape(ref shape, root, mid, tip, frameScale, rootSource, midSource);
         }
 
         var i = _count++;
-        _owners[i] = owner;
+        if (!ReferenceEquals(_owners[i], owner))
+        {
+            _owners[i] = owner;
+        }
+
         var lanes = _lanes;
         if (shape.Id == 0)
         {
-            shape.Id = ++_shapes;
+            shape.Id = ++_ids;
+        }
+
+        if (frame.Id == 0)
+        {
+            frame.Id = ++_ids;
+        }
+
+        if (_slotFrames[i] != frame.Id)
+        {
+            _slotFrames[i] = frame.Id;
+            lanes.Set(TwoBoneIkLanes.FrameAtX, i, frame.At);
+            lanes.Set(TwoBoneIkLanes.ToFrameX, i, frame.ToFrame);
         }
 
         if (_slotShapes[i] != shape.Id)
@@ -214,20 +235,25 @@ internal sealed class TwoBoneIkBatch
         var count = _count;
         _count = 0;
         _pass = _pass == int.MaxValue ? 1 : _pass + 1;
+        if (_taken > count)
+        {
+            Array.Clear(_owners, count, _taken - count);
+        }
+
+        _taken = count;
         _lanes.Solve(count);
         for (var i = 0; i < count; i++)
         {
-            var owner = _owners[i];
-            _owners[i] = null!;
-            owner.ApplyBatched(_lanes.SolvedRootTurn(i), _lanes.SolvedMidTurn(i));
+            _owners[i].ApplyBatched(_lanes.SolvedRootTurn(i), _lanes.SolvedMidTurn(i));
         }
     }
 
     /// <summary>Drops what was added without writing it (after a failure part-way).</summary>
     public void Clear()
     {
-        Array.Clear(_owners, 0, _count);
+        Array.Clear(_owners, 0, Math.Max(_count, _taken));
         _count = 0;
+        _taken = 0;
         _pass = _pass == int.MaxValue ? 1 : _pass + 1;
     }
 
@@ -235,6 +261,7 @@ internal sealed class TwoBoneIkBatch
     {
         Array.Resize(ref _owners, _owners.Length * 2);
         Array.Resize(ref _slotShapes, _owners.Length);
+        Array.Resize(ref _slotFrames, _owners.Length);
         _lanes.Reserve(_owners.Length);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fivefold.Engine.Animation;
 
@@ -9,7 +10,8 @@ namespace Fivefold.Engine.Animation;
 /// </summary>
 internal sealed class TwoBoneIkLanes
 {
-    // Inputs: the root's place, the bones as vectors, their lengths, the source turns, the target, the hint and its weight.
+    // Inputs: the root's place, the bones as vectors, their lengths, the source turns, the target (from the chain's
+    // anchor), the hint (in the frame) and its weight, and the frame from the anchor: its place and undoing turn.
     public const int RootX = 0, RootY = 1, RootZ = 2;
     public const int UpperX = 3, UpperY = 4, UpperZ = 5;
     public const int LowerX = 6, LowerY = 7, LowerZ = 8;
@@ -18,10 +20,12 @@ internal sealed class TwoBoneIkLanes
     public const int MidTurnX = 15, MidTurnY = 16, MidTurnZ = 17, MidTurnW = 18;
     public const int TargetX = 19, TargetY = 20, TargetZ = 21;
     public const int HintX = 22, HintY = 23, HintZ = 24, HintWeight = 25;
+    public const int FrameAtX = 26, FrameAtY = 27, FrameAtZ = 28;
+    public const int ToFrameX = 29, ToFrameY = 30, ToFrameZ = 31, ToFrameW = 32;
 
     // Answers: the root's and the middle bone's local turns.
-    private const int SolvedRoot = 26, SolvedMid = 30;
-    private const int Columns = 34;
+    private const int SolvedRoot = 33, SolvedMid = 37;
+    private const int Columns = 41;
     private const float Tiny = 1e-6f;
     private const float Straight = 0.999999f;
 
@@ -54,8 +58,10 @@ internal sealed class TwoBoneIkLanes
         _capacity = capacity;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Set(int column, int chain, float value) => _data[column * _capacity + chain] = value;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Set(int column, int chain, Vector3 value)
     {
         var at = column * _capacity + chain;
@@ -64,6 +70,7 @@ internal sealed class TwoBoneIkLanes
         _data[at + 2 * _capacity] = value.Z;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Set(int column, int chain, Quaternion value)
     {
         var at = column * _capacity + chain;
@@ -129,9 +136,12 @@ internal sealed class TwoBoneIkLanes
         var upper = Load(UpperLength, chain);
         var lower = Load(LowerLength, chain);
 
-        var tx = Load(TargetX, chain) - ax;
-        var ty = Load(TargetY, chain) - ay;
-        var tz = Load(TargetZ, chain) - az;
+        // The target into the frame, then from the root.
+        Rotate(Load(TargetX, chain) - Load(FrameAtX, chain), Load(TargetY, chain) - Load(FrameAtY, chain), Load(TargetZ, chain) - Load(FrameAtZ, chain),
+            Load(ToFrameX, chain), Load(ToFrameY, chain), Load(ToFrameZ, chain), Load(ToFrameW, chain), out var tx, out var ty, out var tz);
+        tx -= ax;
+        ty -= ay;
+        tz -= az;
         var distance = System.Numerics.Vector.SquareRoot(tx * tx + ty * ty + tz * tz);
         var tiny = new Vector<float>(Tiny);
         var alone = System.Numerics.Vector.LessThan(upper, tiny) | System.Numerics.Vector.LessThan(lower, tiny)
@@ -269,7 +279,7 @@ internal sealed class TwoBoneIkLanes
         var lower = Value(LowerLength, i);
         var rootTurn = Turn(RootTurnX, i);
         var midTurn = Turn(MidTurnX, i);
-        var toTarget = Vector(TargetX, i) - a;
+        var toTarget = Vector3.Transform(Vector(TargetX, i) - Vector(FrameAtX, i), Turn(ToFrameX, i)) - a;
         var distance = toTarget.Length();
         if (upper < Tiny || lower < Tiny || distance < Tiny)
         {

@@ -226,6 +226,20 @@ public sealed class TwoBoneIkBatchTests : IDisposable
     }
 
     [Fact]
+    public void A_chain_whose_root_stands_at_the_top_of_the_scene_is_solved_in_the_world()
+    {
+        var hand = Child("Hand", null, new Vector3(0.2f, 0.4f, 0f), Rotations.Euler(0f, 25f, 0f));
+        var finger = MakeFinger(0, hand, lastBone: true, new Vector3(0.1f, -0.25f, 0.45f), Child("Hint", hand, new Vector3(0f, 0.5f, 0.2f), Quaternion.Identity));
+        finger.Root.SetParent(null);
+        var world = finger with { RootSource = finger.Root.LocalRotation };
+        var twin = Twin(world with { Frame = Child("World", null, Vector3.Zero, Quaternion.Identity) });
+        _fixture.Host.Step();
+
+        SolveTwin(twin, world);
+        AssertSame(world, twin, "top");
+    }
+
+    [Fact]
     public void Solving_the_same_pose_again_writes_nothing()
     {
         var hand = Child("Hand", null, Vector3.Zero, Quaternion.Identity);

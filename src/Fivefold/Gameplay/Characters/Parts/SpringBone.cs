@@ -2,6 +2,7 @@ using System.Numerics;
 using Fivefold.Engine.Hosting;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
+using Fivefold.Engine.Time;
 
 namespace Fivefold.Gameplay.Characters.Parts;
 
@@ -38,12 +39,9 @@ public class SpringBone : Component
     private float _teleportDistance = 2f;
 
     [NonSerialized] private int _count;
-    [NonSerialized] private Quaternion[] _restRotations = new Quaternion[MaxBones];
-    [NonSerialized] private Vector3[] _offsets = new Vector3[MaxBones];
-    [NonSerialized] private Vector3[] _axes = new Vector3[MaxBones];
-    [NonSerialized] private float[] _lengths = new float[MaxBones];
-    [NonSerialized] private Vector3[] _tips = new Vector3[MaxBones];
-    [NonSerialized] private Vector3[] _previousTips = new Vector3[MaxBones];
+    // Each bone's state side by side: a crowd steps hundreds of chains a frame.
+    [NonSerialized] private Bone[] _bones = new Bone[MaxBones];
+    [NonSerialized] private GameTime? _time;
     [NonSerialized] private Transform? _anchor;
     [NonSerialized] private Vector3 _anchorPosition;
     [NonSerialized] private Quaternion _anchorRotation;
@@ -64,15 +62,16 @@ public class SpringBone : Component
     public int BoneCount => _count;
 
     /// <summary>Where the bone's tip is in the world now.</summary>
-    public Vector3 TipPosition(int bone) => _tips[bone];
+    public Vector3 TipPosition(int bone) => _bones[bone].Tip;
 
     /// <summary>How far, in degrees, the bone hangs off its rest pose under its parent.</summary>
-    public float Deflection(int bone) => Rotations.Angle(_restRotations[bone], _chain[bone].LocalRotation);
+    public float Deflection(int bone) => Rotations.Angle(_bones[bone].RestRotation, _chain[bone].LocalRotation);
 
     protected override void OnWake() => Measure();
 
     protected override void OnEnabled()
     {
+        _time = Host.Time;
         Measure();
         Restart();
         if (Host.GetSlot(PhaseSlot) is not PhaseCounter counter)
@@ -90,7 +89,7 @@ public class SpringBone : Component
         {
             if (_chain[i].IsAlive())
             {
-                _chain[i].LocalRotation = _restRotations[i];
+                _chain[i].LocalRotation = _bones[i].RestRotation;
             }
         }
 
@@ -99,8 +98,9 @@ public class SpringBone : Component
 
     protected override void OnLateUpdate()
     {
-        _pendingDelta += Host.Time.DeltaTime;
-        if (((Host.Time.FrameCount + _phase) & 1) != 0)
+        var time = _time ??= Host.Time;
+        _pendingDelta += time.DeltaTime;
+        if (((time.FrameCount + _phase) & 1) != 0)
         {
             return;
         }
@@ -148,25 +148,27 @@ public class SpringBone : Component
         // The chain's poses are worked out from the anchor's down, and each bone is written once.
         var parentPosition = anchorPosition;
         var parentRotation = anchorRotation;
+        var bones = _bones;
         for (var i = 0; i < _count; i++)
         {
-            var origin = parentPosition + Vector3.Transform(_offsets[i] * scale, parentRotation);
-            var restRotation = parentRotation * _restRotations[i];
-            var rest = Vector3.Transform(_axes[i], restRotation);
-            var length = _lengths[i] * scale;
-            var tip = _tips[i];
-            var velocity = (tip - _previousTips[i]) * keep;
-            _previousTips[i] = tip;
+            ref var bone = ref bones[i];
+            var origin = parentPosition + Vector3.Transform(bone.Offset * scale, parentRotation);
+            var restRotation = parentRotation * bone.RestRotation;
+            var rest = Vector3.Transform(bone.Axis, restRotation);
+            var length = bone.Length * scale;
+            var tip = bone.Tip;
+            var velocity = (tip - bone.PreviousTip) * keep;
+            bone.PreviousTip = tip;
             tip += velocity + (origin + rest * length - tip) * pull + fall;
 
             var direction = tip - origin;
             var reach = direction.Length();
             direction = reach > 1e-6f ? direction / reach : rest;
             tip = origin + direction * length;
-            _tips[i] = tip;
+            bone.Tip = tip;
             var rotation = Turn(rest, direction) * restRotation;
-            _chain[i].LocalRotation = Quaternion.Conjugate(parentRotation) * rotation;
-            fastest = MathF.Max(fastest, Vector3.DistanceSquared(tip, _previousTips[i]));
+            bone.Transform!.LocalRotation = Quaternion.Conjugate(parentRotation) * rotation;
+            fastest = MathF.Max(fastest, Vector3.DistanceSquared(tip, bone.PreviousTip));
             parentPosition = origin;
             parentRotation = rotation;
         }
@@ -195,13 +197,17 @@ public class SpringBone : Component
                 break;
             }
 
-            _restRotations[i] = bone.LocalRotation;
-            _offsets[i] = bone.LocalPosition;
             var next = i + 1 < _count ? _chain[i + 1] : null;
             var toNext = next != null && next.Parent == bone ? next.LocalPosition : Vector3.Zero;
             var hasNext = toNext.LengthSquared() > 1e-10f;
-            _axes[i] = hasNext ? Vector3.Normalize(toNext) : SafeNormal(_tipAxis);
-            _lengths[i] = hasNext ? toNext.Length() : MathF.Max(_tipLength, 1e-3f);
+            _bones[i] = new Bone
+            {
+                Transform = bone,
+                RestRotation = bone.LocalRotation,
+                Offset = bone.LocalPosition,
+                Axis = hasNext ? Vector3.Normalize(toNext) : SafeNormal(_tipAxis),
+                Length = hasNext ? toNext.Length() : MathF.Max(_tipLength, 1e-3f),
+            };
         }
 
         _anchor = _count > 0 ? _chain[0].Parent : null;
@@ -221,10 +227,11 @@ public class SpringBone : Component
         _anchorRotation = _anchor.Rotation;
         for (var i = 0; i < _count; i++)
         {
-            var bone = _chain[i];
-            bone.LocalRotation = _restRotations[i];
-            _tips[i] = bone.Position + Vector3.Transform(_axes[i], bone.Rotation) * _lengths[i];
-            _previousTips[i] = _tips[i];
+            ref var bone = ref _bones[i];
+            var transform = _chain[i];
+            transform.LocalRotation = bone.RestRotation;
+            bone.Tip = transform.Position + Vector3.Transform(bone.Axis, transform.Rotation) * bone.Length;
+            bone.PreviousTip = bone.Tip;
         }
     }
 
@@ -233,6 +240,18 @@ public class SpringBone : Component
     {
         var dot = Vector3.Dot(from, to);
         return dot > 0.999999f || dot < -0.999f ? Quaternion.Identity : Quaternion.Normalize(new Quaternion(Vector3.Cross(from, to), 1f + dot));
+    }
+
+    /// <summary>One bone: its rest pose as the data has it, and where its tip is now and was a step ago.</summary>
+    private struct Bone
+    {
+        public Transform? Transform;
+        public Quaternion RestRotation;
+        public Vector3 Offset;
+        public Vector3 Axis;
+        public float Length;
+        public Vector3 Tip;
+        public Vector3 PreviousTip;
     }
 
     /// <summary>Hands out the chains' turns, in the order they are switched on.</summary>

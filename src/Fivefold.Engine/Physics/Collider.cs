@@ -108,6 +108,11 @@ public abstract class Collider : Component
     /// <summary>The local changes below the body, up to this collider, when its shape last took its place.</summary>
     [NonSerialized] internal long PlacedChanges = -1;
 
+    /// <summary>The scene's hierarchy epoch and the body's scale at that time.</summary>
+    [NonSerialized] internal long PlacedEpoch = -1;
+
+    [NonSerialized] internal Vector3 PlacedBodyScale;
+
     internal RigidBodyShape? Shape
     {
         get => _shape is IColliderShape shape && shape.Owner == this ? _shape : null;
@@ -137,7 +142,7 @@ public abstract class Collider : Component
         _ownBody = _hostBody = null;
         Pending = false;
         SyncedVersion = -1;
-        PlacedChanges = -1;
+        PlacedChanges = PlacedEpoch = -1;
     }
 
     protected internal override void OnEnabled() => PhysicsWorld.Get(Host).Register(this);

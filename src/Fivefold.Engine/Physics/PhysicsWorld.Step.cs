@@ -205,19 +205,23 @@ public sealed partial class PhysicsWorld
             _written.Add(body);
         }
 
-        // The written transforms and their bodies' colliders (which moved with them, and nothing else moved
-        // them since the push before the step) are in sync. Read once every body is written: a read after
-        // each write walks up to the scene's root again, since that write moved the scene; after the last
-        // one the shared parents are read once. No later write moves what an earlier body holds: each
-        // collider hangs below its own body, nearer than any other, and parents are written first.
+        // The written transforms and the colliders on the same objects are in sync. Read once every body is
+        // written: a read after each write walks up to the scene's root again, since that write moved the
+        // scene; after the last one the shared parents are read once. No later write moves an earlier body:
+        // parents are written first. (Colliders below a body's object follow what moved between them and
+        // the body, which the step does not touch.)
         for (var i = 0; i < _written.Count; i++)
         {
             var body = _written[i];
-            body.SyncedVersion = body.Transform.Version;
+            var version = body.Transform.Version;
+            body.SyncedVersion = version;
             var colliders = body.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {
-                colliders[c].SyncedVersion = colliders[c].Transform.Version;
+                if (colliders[c].Object == body.Object)
+                {
+                    colliders[c].SyncedVersion = version;
+                }
             }
         }
 

@@ -166,7 +166,10 @@ public sealed partial class PhysicsWorld
         collider.AttachedBody = body;
         collider.BuiltScale = scale;
         collider.SyncedVersion = transform.Version;
-        collider.PlacedChanges = body != null && !onOwnObject ? ChangesBelow(collider, body) : -1;
+        if (body != null && !onOwnObject)
+        {
+            MarkPlaced(collider, body, ChangesBelow(collider, body));
+        }
 
         _byShapeId[shape.ShapeId] = collider;
         if (body != null)
@@ -350,6 +353,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        var epoch = _host.Scene.ActivityEpoch;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -362,8 +366,21 @@ public sealed partial class PhysicsWorld
                 DropContacts(collider.HostBody);
             }
 
+            var shape = collider.Shape;
+            if (shape == null)
+            {
+                continue;
+            }
+
+            var body = collider.AttachedBody;
+            if (shape is ColliderTransformedShape placed && body != null && body.Object != collider.Object)
+            {
+                PushChildCollider(collider, placed, body, epoch);
+                continue;
+            }
+
             var transform = collider.Transform;
-            if (collider.Shape == null || transform.Version == collider.SyncedVersion)
+            if (transform.Version == collider.SyncedVersion)
             {
                 continue;
             }
@@ -386,23 +403,45 @@ public sealed partial class PhysicsWorld
                     own.Orientation = rotation;
                 }
             }
-            else if (collider.Shape is ColliderTransformedShape moved && collider.AttachedBody != null && collider.AttachedBody.Object != collider.Object)
-            {
-                // Moved only with its body (the body ran, the hand rolled above the palm): nothing from the
-                // body down to it moved, so it keeps its place in the body's frame and the shape stands.
-                var changes = ChangesBelow(collider, collider.AttachedBody);
-                if (changes < 0 || changes != collider.PlacedChanges)
-                {
-                    collider.PlacedChanges = changes;
-                    MoveChildShape(collider, moved);
-                }
-            }
         }
 
         if (_structureDirty)
         {
             Flush();
         }
+    }
+
+    /// <summary>
+    /// A collider on an object below its body's: the shape sits in the body's frame, so it moves only when a
+    /// transform between them moved (the palm bobbing, the hand's root rolling) or the body's scale changed,
+    /// never when the body merely carries it. Those are read from local-change counts and the body's scale,
+    /// without resolving the collider's own pose. Any change to the scene's hierarchy checks it in full.
+    /// </summary>
+    private void PushChildCollider(Collider collider, ColliderTransformedShape shape, RigidBody body, long epoch)
+    {
+        var changes = ChangesBelow(collider, body);
+        if (changes >= 0 && changes == collider.PlacedChanges && epoch == collider.PlacedEpoch && body.Transform.LossyScale == collider.PlacedBodyScale)
+        {
+            return;
+        }
+
+        var transform = collider.Transform;
+        collider.SyncedVersion = transform.Version;
+        if (transform.LossyScale != collider.BuiltScale)
+        {
+            MarkShapeDirty(collider);
+            return;
+        }
+
+        MarkPlaced(collider, body, changes);
+        MoveChildShape(collider, shape);
+    }
+
+    private void MarkPlaced(Collider collider, RigidBody body, long changes)
+    {
+        collider.PlacedChanges = changes;
+        collider.PlacedEpoch = _host.Scene.ActivityEpoch;
+        collider.PlacedBodyScale = body.Transform.LossyScale;
     }
 
     /// <summary>

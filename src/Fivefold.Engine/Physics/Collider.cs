@@ -13,6 +13,7 @@ namespace Fivefold.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private int _triggerGroup;
     private Vector3 _center;
     private float _friction = 0.2f;
     private float _bounciness;
@@ -50,7 +51,20 @@ public abstract class Collider : Component
     /// never act on one another, are not tested pair by pair. Joining a group ends the overlaps with its
     /// members (both sides hear the exit); leaving it lets them begin again.
     /// </summary>
-    public int TriggerGroup { get; set; }
+    public int TriggerGroup
+    {
+        get => _triggerGroup;
+        set
+        {
+            if (_triggerGroup == value)
+            {
+                return;
+            }
+
+            _triggerGroup = value;
+            World?.TriggerSetsChanged();
+        }
+    }
 
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center

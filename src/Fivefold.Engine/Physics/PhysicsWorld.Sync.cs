@@ -161,6 +161,7 @@ public sealed partial class PhysicsWorld
         }
 
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _triggerSetsStale = true;
         collider.Shape = shape;
         collider.HostBody = host;
         collider.AttachedBody = body;
@@ -194,6 +195,7 @@ public sealed partial class PhysicsWorld
         }
 
         _byShapeId.Remove(shape.ShapeId);
+        _triggerSetsStale = true;
         DropContacts(collider.HostBody);
         if (collider.OwnBody != null)
         {
@@ -362,7 +364,7 @@ public sealed partial class PhysicsWorld
             {
                 collider.LayerIndex = layer;
                 LayersMoved();
-                _pairsStale = true;
+                _pairsStale = _triggerSetsStale = true;
                 DropContacts(collider.HostBody);
             }
 

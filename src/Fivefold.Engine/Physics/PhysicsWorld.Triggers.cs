@@ -20,8 +20,14 @@ public sealed partial class PhysicsWorld
     private readonly List<(int Group, int Layers)> _groupLayers = new();
     private readonly List<Collider> _partners = new();
     private readonly List<(int Layer, int Group, int Start, int Count)> _partnerSets = new();
+    private readonly List<Collider> _triggers = new();
     private int _ungroupedLayers;
+    private int _presentLayers;
     private long _triggerPass;
+
+    // The triggers, the layers present and each layer and group's partners stand until a collider joins or
+    // leaves, gains or loses its shape, or changes its layer, trigger flag or group, or the matrix changes.
+    private bool _triggerSetsStale = true;
 
     // More partners than this and the tree, which only looks near the trigger, is the cheaper way.
     private const int DirectPartners = 32;
@@ -37,12 +43,15 @@ public sealed partial class PhysicsWorld
         var pass = ++_triggerPass;
         _enters.Clear();
         var tree = _world.DynamicTree;
-        var present = PresentLayers();
-        _partners.Clear();
-        _partnerSets.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        if (_triggerSetsStale)
         {
-            var trigger = _colliders[i];
+            GatherTriggerSets();
+        }
+
+        var present = _presentLayers;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
             if (!trigger.IsTrigger || trigger.Shape == null || !trigger.DetectsCollisions)
             {
                 continue;
@@ -115,7 +124,24 @@ public sealed partial class PhysicsWorld
 
         _enters.Clear();
         _exits.Clear();
+    }
+
+    internal void TriggerSetsChanged() => _triggerSetsStale = true;
+
+    private void GatherTriggerSets()
+    {
+        _triggerSetsStale = false;
+        _presentLayers = PresentLayers();
         _partners.Clear();
+        _partnerSets.Clear();
+        _triggers.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].IsTrigger)
+            {
+                _triggers.Add(_colliders[i]);
+            }
+        }
     }
 
     private void Found(Collider trigger, Collider other, long pass)
@@ -133,8 +159,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The colliders a trigger of this layer and group could overlap, gathered once per pass for each
-    /// layer and group. A crowd's zones usually have a handful of partners in the whole world (a boss, the
+    /// The colliders a trigger of this layer and group could overlap, gathered once for each layer and
+    /// group while the sets stand. A crowd's zones usually have a handful of partners in the whole world (a boss, the
     /// neutral hands): testing those few boxes beats asking the tree, which answers with every neighbour
     /// in the crowd. Past <see cref="DirectPartners"/> the tree is asked instead (a count of -1).
     /// </summary>

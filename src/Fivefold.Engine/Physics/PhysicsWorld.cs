@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new LayerFilter(this);
         Layers = new CollisionLayers();
-        Layers.MatrixChanged += () => _contactsStale = _structureDirty = _pairsStale = true;
+        Layers.MatrixChanged += () => _contactsStale = _structureDirty = _pairsStale = _triggerSetsStale = true;
         _pairFilters = [PairFilter, PairFilter];
         _world.DynamicTree.Filter = _pairFilters[0];
         _beforeStep = BeforeStep;
@@ -207,6 +207,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         collider.Id = _nextColliderId++;
         collider.LayerIndex = collider.Object.Layer & 31;
         _colliders.Add(collider);
+        _triggerSetsStale = true;
         LayersMoved();
         QueueCollider(collider);
     }
@@ -221,6 +222,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         SendRemovalExits(collider);
         DetachShape(collider);
         _colliders.Remove(collider);
+        _triggerSetsStale = true;
         _pendingColliders.Remove(collider);
         _dirtyShapes.Remove(collider);
         _sizeless.Remove(collider);
@@ -264,7 +266,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
 
     internal void OnColliderTriggerChanged(Collider collider)
     {
-        _pairsStale = true;
+        _pairsStale = _triggerSetsStale = true;
         if (collider.AttachedBody != null)
         {
             collider.AttachedBody.MassDirty = true;

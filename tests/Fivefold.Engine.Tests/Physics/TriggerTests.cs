@@ -235,6 +235,43 @@ public sealed class TriggerTests
         Assert.Equal(meet ? new[] { "enter Zone" } : [], visitorLog.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_overlap_begins_when_the_layers_come_to_touch_at_run_time_and_ends_when_they_stop(bool byMatrix)
+    {
+        using var scene = new PhysicsScene();
+        var layers = scene.World.Layers;
+        layers.SetTouches("Trigger", "Wall", false);
+        var zone = scene.Box(Vector3.Zero, new Vector3(2f, 2f, 2f), kind: null, trigger: true, layer: layers.IndexOf("Trigger"), name: "Zone");
+        var zoneLog = ContactLog.On(zone);
+        var visitor = scene.Box(new Vector3(0.5f, 0f, 0f), kind: BodyKind.Kinematic, layer: layers.IndexOf("Character"), name: "Visitor");
+
+        void Apart(bool apart)
+        {
+            if (byMatrix)
+            {
+                layers.SetTouches("Trigger", "Character", !apart);
+            }
+            else
+            {
+                visitor.Layer = layers.IndexOf(apart ? "Wall" : "Character");
+            }
+        }
+
+        Apart(true);
+        scene.Frames(2);
+        Assert.Empty(zoneLog.Events);
+
+        Apart(false);
+        scene.Frames(2);
+        Assert.Equal(new[] { "enter Visitor" }, zoneLog.Events);
+
+        Apart(true);
+        scene.Frames(2);
+        Assert.Equal(new[] { "enter Visitor", "exit Visitor" }, zoneLog.Events);
+    }
+
     [Fact]
     public void Joining_a_group_ends_an_overlap_on_both_sides_and_leaving_it_begins_one_again()
     {

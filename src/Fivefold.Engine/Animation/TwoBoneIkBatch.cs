@@ -167,6 +167,8 @@ internal sealed class TwoBoneIkBatch
             lanes.Set(TwoBoneIkLanes.LowerX, i, shape.Lower);
             lanes.Set(TwoBoneIkLanes.UpperLength, i, shape.UpperLength);
             lanes.Set(TwoBoneIkLanes.LowerLength, i, shape.LowerLength);
+            lanes.Set(TwoBoneIkLanes.InverseUpperSquare, i, 1f / (shape.UpperLength * shape.UpperLength));
+            lanes.Set(TwoBoneIkLanes.InverseLowerSquare, i, 1f / (shape.LowerLength * shape.LowerLength));
             lanes.Set(TwoBoneIkLanes.RootTurnX, i, shape.RootTurn);
             lanes.Set(TwoBoneIkLanes.MidTurnX, i, shape.MidTurn);
         }

@@ -105,28 +105,7 @@ public sealed class TwoBoneIkConstraint : Component
         var fullWeight = weight >= 1f && TargetRotationWeight <= 0f && target is { Destroyed: false };
         if (fullWeight && batch != null && Plan(batch, root, mid, tip, target!))
         {
-            var bender = Hint is { Destroyed: false } h && HintWeight > 0f ? h : null;
-            if (!_planAlone && batch.DependsOnPending(tip, target!, bender))
-            {
-                batch.Flush();
-            }
-
-            // No one but the batch wrote the bones since it last did: the sources and the chain's shape stand.
-            var last = tip.Parent!;
-            var tipChanges = tip.LocalChanges + (ReferenceEquals(last, mid) ? 0 : last.LocalChanges);
-            var untouched = _hasSource && _bonesChanges == root.LocalChanges + mid.LocalChanges + tipChanges;
-            if (!untouched)
-            {
-                ReadSource();
-
-                // The batch turns only the root and the middle bone: the tip stands as it is now.
-                _written2 = tip.LocalRotation;
-            }
-
-            _tipChanges = tipChanges;
-            _solvedFast = false;
-            batch.Add(this, ref _shape, ref _frame, root, mid, tip, target!.Position, Hint, bender == null ? 0f : HintWeight,
-                _source0, _source1, untouched);
+            AddTo(batch, root, mid, tip, target!);
             return;
         }
 
@@ -193,6 +172,33 @@ public sealed class TwoBoneIkConstraint : Component
         }
 
         Remember();
+    }
+
+    /// <summary>Hands the chain to the batch; it is solved, then written, with the others.</summary>
+    private void AddTo(TwoBoneIkBatch batch, Transform root, Transform mid, Transform tip, Transform target)
+    {
+        var bender = Hint is { Destroyed: false } h && HintWeight > 0f ? h : null;
+        if (!_planAlone && batch.DependsOnPending(tip, target, bender))
+        {
+            batch.Flush();
+        }
+
+        // No one but the batch wrote the bones since it last did: the sources and the chain's shape stand.
+        var last = tip.Parent!;
+        var tipChanges = tip.LocalChanges + (ReferenceEquals(last, mid) ? 0 : last.LocalChanges);
+        var untouched = _hasSource && _bonesChanges == root.LocalChanges + mid.LocalChanges + tipChanges;
+        if (!untouched)
+        {
+            ReadSource();
+
+            // The batch turns only the root and the middle bone: the tip stands as it is now.
+            _written2 = tip.LocalRotation;
+        }
+
+        _tipChanges = tipChanges;
+        _solvedFast = false;
+        batch.Add(this, ref _shape, ref _frame, root, mid, tip, target.Position, Hint, bender == null ? 0f : HintWeight,
+            _source0, _source1, untouched);
     }
 
     /// <summary>

@@ -23,9 +23,12 @@ internal sealed class TwoBoneIkLanes
     public const int FrameAtX = 26, FrameAtY = 27, FrameAtZ = 28;
     public const int ToFrameX = 29, ToFrameY = 30, ToFrameZ = 31, ToFrameW = 32;
 
+    // One over each length squared, kept with the lengths: the wide path is bound by its divisions.
+    public const int InverseUpperSquare = 33, InverseLowerSquare = 34;
+
     // Answers: the root's and the middle bone's local turns.
-    private const int SolvedRoot = 33, SolvedMid = 37;
-    private const int Columns = 41;
+    private const int SolvedRoot = 35, SolvedMid = 39;
+    private const int Columns = 43;
     private const float Tiny = 1e-6f;
     private const float Straight = 0.999999f;
 
@@ -175,11 +178,11 @@ internal sealed class TwoBoneIkLanes
         var goalY = axisY * midAlong + bendY * across;
         var goalZ = axisZ * midAlong + bendZ * across;
 
-        var rootOk = WideTurn(ux, uy, uz, goalX, goalY, goalZ, one / upper2, out var qx, out var qy, out var qz, out var qw);
+        var rootOk = WideTurn(ux, uy, uz, goalX, goalY, goalZ, Load(InverseUpperSquare, chain), out var qx, out var qy, out var qz, out var qw);
         Rotate(ux, uy, uz, qx, qy, qz, qw, out var movedX, out var movedY, out var movedZ);
         Rotate(lx, ly, lz, qx, qy, qz, qw, out var restX, out var restY, out var restZ);
         var midOk = WideTurn(restX, restY, restZ, axisX * reach - movedX, axisY * reach - movedY, axisZ * reach - movedZ,
-            one / (lower * lower), out var px, out var py, out var pz, out var pw);
+            Load(InverseLowerSquare, chain), out var px, out var py, out var pz, out var pw);
         alone |= ~(rootOk & midOk);
 
         // The root: its turn after the source; the middle bone: under the solved root, both turns after its source.
@@ -297,9 +300,9 @@ internal sealed class TwoBoneIkLanes
         var midGoal = axis * along + bend * across;
         var tipGoal = axis * reach;
 
-        var turnRoot = Turn(upperBone, midGoal, 1f / (upper * upper));
+        var turnRoot = Turn(upperBone, midGoal, Value(InverseUpperSquare, i));
         var midMoved = Vector3.Transform(upperBone, turnRoot);
-        var turnMid = Turn(Vector3.Transform(lowerBone, turnRoot), tipGoal - midMoved, 1f / (lower * lower));
+        var turnMid = Turn(Vector3.Transform(lowerBone, turnRoot), tipGoal - midMoved, Value(InverseLowerSquare, i));
         var rootSolved = turnRoot * rootTurn;
         Set(SolvedRoot, i, rootSolved);
         Set(SolvedMid, i, Quaternion.Conjugate(rootSolved) * (turnMid * turnRoot * midTurn));

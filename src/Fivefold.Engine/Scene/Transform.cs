@@ -10,7 +10,8 @@ namespace Fivefold.Engine.Scene;
 /// refreshed lazily. Non-uniform scale under rotation is treated per axis (no skew).
 /// A move marks only the moved transform: its descendants find out when they are read, by comparing
 /// the version of their parent with the one they last built on, so moving a hand of dozens of parts
-/// costs the same as moving one.
+/// costs the same as moving one. Versions and world poses are brought up to date apart: a version read
+/// (physics marking a collider synced) walks the parents' versions without composing any pose.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -26,6 +27,8 @@ public sealed class Transform : Component
     private long _version;
     private long _parentVersion = -1;
     private long _checkedAt = -1;
+    private long _composedAt = -1;
+    private bool _worldStale = true;
 
     /// <summary>The IK batch's mark on a root bone it is about to turn, so a chain hanging below waits for it.</summary>
     internal int RigPass;
@@ -49,7 +52,11 @@ public sealed class Transform : Component
     {
         get
         {
-            Refresh();
+            if (_checkedAt != _clock.Now)
+            {
+                Check();
+            }
+
             return _version;
         }
     }
@@ -391,6 +398,7 @@ public sealed class Transform : Component
         {
             // Nothing hangs below a leaf: it alone reads its pose again, and every other cached pose stays good.
             _checkedAt = -1;
+            _composedAt = -1;
             return;
         }
 
@@ -400,43 +408,83 @@ public sealed class Transform : Component
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        // Nothing in the scene moved since this pose was last checked.
-        if (_checkedAt != _clock.Now)
+        // Nothing in the scene moved since this pose was last composed.
+        if (_composedAt != _clock.Now)
         {
-            Resolve();
+            Compose();
         }
     }
 
-    /// <summary>Checks the parents first, then rebuilds the world pose if this or any of them moved.</summary>
-    private void Resolve()
+    private void Compose()
+    {
+        if (_checkedAt != _clock.Now)
+        {
+            Check();
+        }
+
+        if (_worldStale)
+        {
+            Rebuild();
+        }
+
+        _composedAt = _clock.Now;
+    }
+
+    /// <summary>Checks the parents' versions first, then moves this one on if this or any of them moved.</summary>
+    private void Check()
     {
         var parent = Parent;
         if (parent == null)
         {
             if (_localMoved)
             {
-                _worldPosition = _localPosition;
-                _worldRotation = _localRotation;
-                _worldScale = _localScale;
                 _localMoved = false;
+                _worldStale = true;
                 _version++;
             }
         }
         else
         {
-            parent.Refresh();
+            if (parent._checkedAt != _clock.Now)
+            {
+                parent.Check();
+            }
+
             if (_localMoved || parent._version != _parentVersion)
             {
-                _worldScale = parent._worldScale * _localScale;
-                _worldRotation = parent._worldRotation * _localRotation;
-                _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
                 _parentVersion = parent._version;
                 _localMoved = false;
+                _worldStale = true;
                 _version++;
             }
         }
 
         _checkedAt = _clock.Now;
+    }
+
+    /// <summary>The world pose from the parent's, on versions already checked, composing stale parents first.</summary>
+    private void Rebuild()
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            if (parent._worldStale)
+            {
+                parent.Rebuild();
+            }
+
+            _worldScale = parent._worldScale * _localScale;
+            _worldRotation = parent._worldRotation * _localRotation;
+            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+        }
+
+        _worldStale = false;
     }
 
     /// <summary>Per axis, with 0 wherever the divisor is 0; in lanes, so it stays small enough to inline.</summary>

@@ -146,7 +146,7 @@ public sealed class TransformPoseTests : IDisposable
         {
             var index = random.Next(nodes.Length);
             var node = nodes[index];
-            switch (random.Next(6))
+            switch (random.Next(7))
             {
                 case 0:
                     node.LocalPosition = Random3(3f);
@@ -179,6 +179,12 @@ public sealed class TransformPoseTests : IDisposable
 
                     seen[index] = version;
                     movedSinceRead[index] = false;
+                    if (random.Next(3) == 0)
+                    {
+                        // A version read alone, as physics marks a collider synced, leaves the pose to a later read.
+                        continue;
+                    }
+
                     Compose(node, out var position, out var rotation, out var scale);
                     Assert.True(Vector3.Distance(position, node.Position) < 1e-3f, $"step {step}: {position} against {node.Position}");
                     Assert.True(MathF.Abs(Quaternion.Dot(rotation, node.Rotation)) > 1f - 1e-4f, $"step {step}");

@@ -10,12 +10,13 @@ public sealed partial class Animator
     [NonSerialized] private Channel[] _channels = Array.Empty<Channel>();
     [NonSerialized] private int _channelCount;
     // The channels a layer's states touch, and those animated by this evaluation and the one before: a pose
-    // walks only these, not every value some clip of the controller could animate.
-    [NonSerialized] private int[] _touched = Array.Empty<int>();
+    // walks only these, not every value some clip of the controller could animate. The three lists share
+    // one array, a channel capacity each (touched first); the two animated ones trade places each evaluation.
+    [NonSerialized] private int[] _lists = Array.Empty<int>();
     [NonSerialized] private int _touchedCount;
-    [NonSerialized] private int[] _animatedNow = Array.Empty<int>();
+    [NonSerialized] private int _animatedNowAt;
     [NonSerialized] private int _animatedNowCount;
-    [NonSerialized] private int[] _animatedBefore = Array.Empty<int>();
+    [NonSerialized] private int _animatedBeforeAt;
     [NonSerialized] private int _animatedBeforeCount;
     // Every channel is held (after a reset or a new binding): the next write shows the rest of each once.
     [NonSerialized] private bool _allHeld;
@@ -62,10 +63,9 @@ public sealed partial class Animator
     {
         _channelCount = 0;
         _channels = Array.Empty<Channel>();
-        _touched = Array.Empty<int>();
-        _animatedNow = Array.Empty<int>();
-        _animatedBefore = Array.Empty<int>();
+        _lists = Array.Empty<int>();
         _touchedCount = _animatedNowCount = _animatedBeforeCount = 0;
+        _animatedNowAt = _animatedBeforeAt = 0;
         _allHeld = false;
         _channelByKey.Clear();
         _bindings.Clear();
@@ -179,9 +179,7 @@ public sealed partial class Animator
         {
             var capacity = Math.Max(8, _channels.Length * 2);
             Array.Resize(ref _channels, capacity);
-            Array.Resize(ref _touched, capacity);
-            Array.Resize(ref _animatedNow, capacity);
-            Array.Resize(ref _animatedBefore, capacity);
+            GrowLists(capacity);
         }
 
         index = _channelCount++;
@@ -204,6 +202,19 @@ public sealed partial class Animator
         return index;
     }
 
+    private void GrowLists(int capacity)
+    {
+        var lists = new int[capacity * 3];
+        var nowAt = capacity;
+        var beforeAt = capacity * 2;
+        Array.Copy(_lists, 0, lists, 0, _touchedCount);
+        Array.Copy(_lists, _animatedNowAt, lists, nowAt, _animatedNowCount);
+        Array.Copy(_lists, _animatedBeforeAt, lists, beforeAt, _animatedBeforeCount);
+        _lists = lists;
+        _animatedNowAt = nowAt;
+        _animatedBeforeAt = beforeAt;
+    }
+
     private float ReadValue(IAnimatedValue value)
     {
         try
@@ -220,12 +231,13 @@ public sealed partial class Animator
     private void EvaluatePose()
     {
         // What the last evaluation animated starts from rest again, unless a state animates it once more.
-        (_animatedBefore, _animatedNow) = (_animatedNow, _animatedBefore);
+        (_animatedBeforeAt, _animatedNowAt) = (_animatedNowAt, _animatedBeforeAt);
         _animatedBeforeCount = _animatedNowCount;
         _animatedNowCount = 0;
+        var lists = _lists;
         for (var k = 0; k < _animatedBeforeCount; k++)
         {
-            ref var channel = ref _channels[_animatedBefore[k]];
+            ref var channel = ref _channels[lists[_animatedBeforeAt + k]];
             channel.Animated = false;
             channel.Result = channel.Rest;
         }
@@ -245,13 +257,13 @@ public sealed partial class Animator
             var layerWeight = layer == 0 ? 1f : run.Weight;
             for (var k = 0; k < _touchedCount; k++)
             {
-                var c = _touched[k];
+                var c = lists[k];
                 ref var channel = ref _channels[c];
                 // Only channels a state gave weight are touched; what one leaves unweighted went back to rest above.
                 if (!channel.Animated)
                 {
                     channel.Animated = true;
-                    _animatedNow[_animatedNowCount++] = c;
+                    lists[_animatedNowAt + _animatedNowCount++] = c;
                 }
 
                 // What the states leave unweighted comes from below: the rest value on the first layer.
@@ -365,7 +377,7 @@ public sealed partial class Animator
     {
         if (channel.Weight == 0f)
         {
-            _touched[_touchedCount++] = index;
+            _lists[_touchedCount++] = index;
         }
     }
 
@@ -391,9 +403,10 @@ public sealed partial class Animator
         }
 
         // Held are exactly the channels the evaluation before animated.
+        var lists = _lists;
         for (var k = 0; k < _animatedBeforeCount; k++)
         {
-            ref var channel = ref _channels[_animatedBefore[k]];
+            ref var channel = ref _channels[lists[_animatedBeforeAt + k]];
             if (channel.Held && !channel.Animated)
             {
                 WriteChannel(ref channel, channel.Result);
@@ -404,7 +417,7 @@ public sealed partial class Animator
 
         for (var k = 0; k < _animatedNowCount; k++)
         {
-            ref var channel = ref _channels[_animatedNow[k]];
+            ref var channel = ref _channels[lists[_animatedNowAt + k]];
             WriteChannel(ref channel, channel.Result);
             channel.Held = true;
         }

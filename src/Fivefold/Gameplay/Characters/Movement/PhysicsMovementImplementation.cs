@@ -166,7 +166,11 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
             _rigidbody.Rotation = rotation;
         }
 
-        _rigidbody.AngularVelocity = Vector3.Zero;
+        // Mostly still already: a hand's body runs with its turn frozen.
+        if (_rigidbody.AngularVelocity != Vector3.Zero)
+        {
+            _rigidbody.AngularVelocity = Vector3.Zero;
+        }
 
         if (_root != null)
         {

@@ -114,6 +114,12 @@ public sealed class TwoBoneIkConstraint : Component
             batch.Flush();
         }
 
+        SolveAlone(root, mid, tip, target, weight, fullWeight);
+    }
+
+    /// <summary>The chain on its own, now: at full weight from its source pose, else blended with it.</summary>
+    private void SolveAlone(Transform root, Transform mid, Transform tip, Transform? target, float weight, bool fullWeight)
+    {
         _applied0 = default;
         _applied1 = default;
         if (fullWeight && target != null)

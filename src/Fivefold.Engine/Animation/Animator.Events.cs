@@ -18,7 +18,7 @@ public sealed partial class Animator
             slot = state.Slot;
         }
 
-        var clip = slot >= 0 ? _slotClips[slot] : null;
+        var clip = slot >= 0 ? _slots[slot].Clip : null;
         if (clip == null || clip.Events.Count == 0 || (from == to && !inclusive))
         {
             return;

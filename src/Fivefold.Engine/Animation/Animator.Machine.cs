@@ -15,11 +15,18 @@ public sealed partial class Animator
     // this much of a mark count as reached; the update ranges shift by it alike, so nothing fires twice.
     private const double TimeTolerance = 1e-5;
 
-    [NonSerialized] private float[] _floats = Array.Empty<float>();
-    [NonSerialized] private int[] _ints = Array.Empty<int>();
-    [NonSerialized] private bool[] _flags = Array.Empty<bool>();
+    // A parameter's value as each kind reads it, side by side: a condition reads one array, not three.
+    [NonSerialized] private ParameterValue[] _parameters = Array.Empty<ParameterValue>();
     [NonSerialized] private LayerRun[] _layers = Array.Empty<LayerRun>();
     [NonSerialized] private bool _hasRun;
+
+    /// <summary>One parameter: its float, its whole number and its flag, as the kinds of condition read it.</summary>
+    private struct ParameterValue
+    {
+        public float Float;
+        public int Int;
+        public bool Flag;
+    }
 
     private struct LayerRun
     {
@@ -131,9 +138,7 @@ public sealed partial class Animator
     private void AllocateMachine(CompiledController compiled)
     {
         var count = compiled.Parameters.Length;
-        _floats = new float[count];
-        _ints = new int[count];
-        _flags = new bool[count];
+        _parameters = new ParameterValue[count];
         _layers = new LayerRun[compiled.Layers.Length];
         _notices.Clear();
     }
@@ -144,9 +149,9 @@ public sealed partial class Animator
         for (var i = 0; i < parameters.Length; i++)
         {
             var value = parameters[i].Default;
-            _floats[i] = value;
-            _ints[i] = Mathx.RoundToInt(value);
-            _flags[i] = value != 0f;
+            _parameters[i].Float = value;
+            _parameters[i].Int = Mathx.RoundToInt(value);
+            _parameters[i].Flag = value != 0f;
         }
 
         for (var i = 0; i < _layers.Length; i++)
@@ -236,7 +241,7 @@ public sealed partial class Animator
             {
                 if (condition.Kind == ParameterKind.Trigger)
                 {
-                    _flags[condition.Parameter] = false;
+                    _parameters[condition.Parameter].Flag = false;
                 }
             }
 
@@ -254,21 +259,21 @@ public sealed partial class Animator
             {
                 ParameterKind.Float => c.Mode switch
                 {
-                    ConditionMode.Greater => _floats[c.Parameter] > c.Threshold,
-                    ConditionMode.Less => _floats[c.Parameter] < c.Threshold,
-                    ConditionMode.True => _floats[c.Parameter] != 0f,
-                    _ => _floats[c.Parameter] == 0f,
+                    ConditionMode.Greater => _parameters[c.Parameter].Float > c.Threshold,
+                    ConditionMode.Less => _parameters[c.Parameter].Float < c.Threshold,
+                    ConditionMode.True => _parameters[c.Parameter].Float != 0f,
+                    _ => _parameters[c.Parameter].Float == 0f,
                 },
                 ParameterKind.Int => c.Mode switch
                 {
-                    ConditionMode.Greater => _ints[c.Parameter] > c.Threshold,
-                    ConditionMode.Less => _ints[c.Parameter] < c.Threshold,
-                    ConditionMode.Equal => _ints[c.Parameter] == Mathx.RoundToInt(c.Threshold),
-                    ConditionMode.NotEqual => _ints[c.Parameter] != Mathx.RoundToInt(c.Threshold),
-                    ConditionMode.True => _ints[c.Parameter] != 0,
-                    _ => _ints[c.Parameter] == 0,
+                    ConditionMode.Greater => _parameters[c.Parameter].Int > c.Threshold,
+                    ConditionMode.Less => _parameters[c.Parameter].Int < c.Threshold,
+                    ConditionMode.Equal => _parameters[c.Parameter].Int == Mathx.RoundToInt(c.Threshold),
+                    ConditionMode.NotEqual => _parameters[c.Parameter].Int != Mathx.RoundToInt(c.Threshold),
+                    ConditionMode.True => _parameters[c.Parameter].Int != 0,
+                    _ => _parameters[c.Parameter].Int == 0,
                 },
-                _ => c.Mode == ConditionMode.True ? _flags[c.Parameter] : !_flags[c.Parameter],
+                _ => c.Mode == ConditionMode.True ? _parameters[c.Parameter].Flag : !_parameters[c.Parameter].Flag,
             };
 
             if (!holds)
@@ -333,7 +338,7 @@ public sealed partial class Animator
     }
 
     private float StateSpeed(StateDef state) =>
-        state.Speed * (state.SpeedParameter >= 0 ? _floats[state.SpeedParameter] : 1f);
+        state.Speed * (state.SpeedParameter >= 0 ? _parameters[state.SpeedParameter].Float : 1f);
 
     /// <summary>Seconds of one pass: the clip's length, the blend of its clips' lengths, or 1 without clips.</summary>
     private float StateLength(StateDef state)
@@ -341,10 +346,10 @@ public sealed partial class Animator
         if (state.BlendSlots.Length > 0)
         {
             BlendPair(state, out var a, out var b, out var weight);
-            return ClipLength(_slotClips[state.BlendSlots[a]]) * (1f - weight) + ClipLength(_slotClips[state.BlendSlots[b]]) * weight;
+            return ClipLength(_slots[state.BlendSlots[a]].Clip) * (1f - weight) + ClipLength(_slots[state.BlendSlots[b]].Clip) * weight;
         }
 
-        return state.Slot >= 0 && _slotClips[state.Slot] != null ? ClipLength(_slotClips[state.Slot]) : 1f;
+        return state.Slot >= 0 && _slots[state.Slot].Clip != null ? ClipLength(_slots[state.Slot].Clip) : 1f;
     }
 
     private static float ClipLength(AnimationClip? clip) => clip == null ? 1f : MathF.Max(clip.Duration, MinimumClipLength);
@@ -352,14 +357,14 @@ public sealed partial class Animator
     private bool IsLooping(StateDef state)
     {
         var slot = state.BlendSlots.Length > 0 ? state.BlendSlots[0] : state.Slot;
-        return slot >= 0 && _slotClips[slot] is { Loop: true };
+        return slot >= 0 && _slots[slot].Clip is { Loop: true };
     }
 
     /// <summary>The two neighbouring clips of a blended state around its parameter, and the second one's weight.</summary>
     private void BlendPair(StateDef state, out int a, out int b, out float weight)
     {
         var thresholds = state.BlendThresholds;
-        var value = _floats[state.BlendParameter];
+        var value = _parameters[state.BlendParameter].Float;
         var last = thresholds.Length - 1;
         if (last <= 0 || value <= thresholds[0])
         {

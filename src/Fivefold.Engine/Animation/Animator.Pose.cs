@@ -22,8 +22,8 @@ public sealed partial class Animator
     [NonSerialized] private bool _allHeld;
     [NonSerialized] private readonly Dictionary<(object Target, string Property), int> _channelByKey = new();
     [NonSerialized] private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
-    [NonSerialized] private AnimationClip?[] _slotClips = Array.Empty<AnimationClip?>();
-    [NonSerialized] private ClipBinding?[] _slotBindings = Array.Empty<ClipBinding?>();
+    // Each slot's clip and its binding, side by side.
+    [NonSerialized] private Slot[] _slots = Array.Empty<Slot>();
     [NonSerialized] private ClipOverrides? _boundOverrides;
     [NonSerialized] private int _boundOverridesVersion = -1;
 
@@ -52,6 +52,13 @@ public sealed partial class Animator
         public bool Held;
     }
 
+    /// <summary>What a slot of the controller plays here: its clip (an override's, if any) and that clip's binding.</summary>
+    private struct Slot
+    {
+        public AnimationClip? Clip;
+        public ClipBinding? Binding;
+    }
+
     /// <summary>A clip's tracks mapped to channels (-1: the path or property is not on this object).</summary>
     private sealed class ClipBinding
     {
@@ -69,8 +76,7 @@ public sealed partial class Animator
         _allHeld = false;
         _channelByKey.Clear();
         _bindings.Clear();
-        _slotClips = Array.Empty<AnimationClip?>();
-        _slotBindings = Array.Empty<ClipBinding?>();
+        _slots = Array.Empty<Slot>();
         _boundOverrides = null;
         _boundOverridesVersion = -1;
     }
@@ -78,8 +84,7 @@ public sealed partial class Animator
     private void BindSlots(CompiledController compiled)
     {
         var count = compiled.SlotNames.Length;
-        _slotClips = new AnimationClip?[count];
-        _slotBindings = new ClipBinding?[count];
+        _slots = new Slot[count];
 
         // Bind every clip of the controller now, so every value it can animate keeps its rest value from here.
         for (var i = 0; i < count; i++)
@@ -105,13 +110,13 @@ public sealed partial class Animator
         _boundOverrides = overrides;
         _boundOverridesVersion = version;
         var compiled = _compiled!;
-        for (var i = 0; i < _slotClips.Length; i++)
+        for (var i = 0; i < _slots.Length; i++)
         {
             var clip = overrides?[compiled.SlotNames[i]] ?? compiled.SlotClips[i];
-            if (!ReferenceEquals(clip, _slotClips[i]))
+            if (!ReferenceEquals(clip, _slots[i].Clip))
             {
-                _slotClips[i] = clip;
-                _slotBindings[i] = clip == null ? null : BindingFor(clip);
+                _slots[i].Clip = clip;
+                _slots[i].Binding = clip == null ? null : BindingFor(clip);
             }
         }
     }
@@ -125,8 +130,9 @@ public sealed partial class Animator
 
         binding = new ClipBinding
         {
-            Transforms = new int[clip.Transforms.Count],
-            Values = new int[clip.Values.Count],
+            // None of a kind shares the one empty array, which a crowd's evaluations all find in cache.
+            Transforms = clip.Transforms.Count == 0 ? Array.Empty<int>() : new int[clip.Transforms.Count],
+            Values = clip.Values.Count == 0 ? Array.Empty<int>() : new int[clip.Values.Count],
         };
 
         for (var i = 0; i < clip.Transforms.Count; i++)
@@ -309,8 +315,8 @@ public sealed partial class Animator
 
     private void SampleSlot(int slot, double normalizedTime, float weight)
     {
-        var clip = _slotClips[slot];
-        var binding = _slotBindings[slot];
+        var clip = _slots[slot].Clip;
+        var binding = _slots[slot].Binding;
         if (clip == null || binding == null || weight <= 0f)
         {
             return;

@@ -65,7 +65,7 @@ public sealed partial class Animator : Component
         var index = Parameter(hash, ParameterKind.Float);
         if (index >= 0)
         {
-            _floats[index] = value;
+            _parameters[index].Float = value;
         }
     }
 
@@ -74,7 +74,7 @@ public sealed partial class Animator : Component
     public float GetFloat(int hash)
     {
         var index = Parameter(hash, ParameterKind.Float);
-        return index >= 0 ? _floats[index] : 0f;
+        return index >= 0 ? _parameters[index].Float : 0f;
     }
 
     public void SetInt(string name, int value) => SetInt(HashOf(name), value);
@@ -84,7 +84,7 @@ public sealed partial class Animator : Component
         var index = Parameter(hash, ParameterKind.Int);
         if (index >= 0)
         {
-            _ints[index] = value;
+            _parameters[index].Int = value;
         }
     }
 
@@ -93,7 +93,7 @@ public sealed partial class Animator : Component
     public int GetInt(int hash)
     {
         var index = Parameter(hash, ParameterKind.Int);
-        return index >= 0 ? _ints[index] : 0;
+        return index >= 0 ? _parameters[index].Int : 0;
     }
 
     public void SetBool(string name, bool value) => SetBool(HashOf(name), value);
@@ -103,7 +103,7 @@ public sealed partial class Animator : Component
         var index = Parameter(hash, ParameterKind.Bool);
         if (index >= 0)
         {
-            _flags[index] = value;
+            _parameters[index].Flag = value;
         }
     }
 
@@ -112,7 +112,7 @@ public sealed partial class Animator : Component
     public bool GetBool(int hash)
     {
         var index = Parameter(hash, ParameterKind.Bool);
-        return index >= 0 && _flags[index];
+        return index >= 0 && _parameters[index].Flag;
     }
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
@@ -123,7 +123,7 @@ public sealed partial class Animator : Component
         var index = Parameter(hash, ParameterKind.Trigger);
         if (index >= 0)
         {
-            _flags[index] = true;
+            _parameters[index].Flag = true;
         }
     }
 
@@ -134,14 +134,14 @@ public sealed partial class Animator : Component
         var index = Parameter(hash, ParameterKind.Trigger);
         if (index >= 0)
         {
-            _flags[index] = false;
+            _parameters[index].Flag = false;
         }
     }
 
     public bool IsTriggerSet(int hash)
     {
         var index = Parameter(hash, ParameterKind.Trigger);
-        return index >= 0 && _flags[index];
+        return index >= 0 && _parameters[index].Flag;
     }
 
     private int Parameter(int hash, ParameterKind kind)

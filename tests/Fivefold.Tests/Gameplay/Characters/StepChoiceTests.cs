@@ -79,6 +79,27 @@ public sealed class StepChoiceTests : IDisposable
     }
 
     [Fact]
+    public void The_fingers_step_after_every_fixed_step_component_of_the_same_physics_step()
+    {
+        Start(Gait(new[] { 0 }));
+        new SceneObject("Pusher").AddComponent<Pusher>().Body = _body;
+        _fixture.Host.Step(_fixture.Host.Time.FixedDeltaTime);
+
+        // The push made after the fingers' own turn in this step is already in the body's smoothed velocity.
+        Assert.Equal(Pusher.Push / 9f / _fixture.Host.Time.FixedDeltaTime, _stepping.CurrentMoveSpeed, 4);
+    }
+
+    /// <summary>Moves the body forward in every physics step, from a component that comes after the fingers'.</summary>
+    private sealed class Pusher : Component
+    {
+        public const float Push = 0.1f;
+
+        public Transform? Body;
+
+        protected override void OnFixedStep() => Body!.Position += Vector3.UnitZ * Push;
+    }
+
+    [Fact]
     public void A_finger_half_a_unit_behind_stays_while_the_hand_stands_and_steps_once_it_moves()
     {
         Start(Gait(new[] { 0 }, new[] { 1 }, new[] { 2 }, new[] { 3 }, new[] { 4 }));

@@ -242,7 +242,10 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
         }
     }
 
-    protected override void OnFixedStep()
+    // The step itself runs in the fingers' pass, once every fixed-step component is done (see FingersPass).
+    protected override void OnFixedStep() => FingersPass.Of(Host).Add(this);
+
+    private void StepFingers()
     {
         _targetsFrameRead = false;
         Step();

@@ -19,7 +19,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool PairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape { Owner: var a } || proxyB is not IColliderShape { Owner: var b })
+        var a = OwnerOf(proxyA);
+        var b = OwnerOf(proxyB);
+        if (a == null || b == null)
         {
             return World.DefaultDynamicTreeFilter(proxyA, proxyB);
         }
@@ -31,6 +33,18 @@ public sealed partial class PhysicsWorld
             && Unsafe.As<RigidBodyShape>(proxyA).RigidBody != Unsafe.As<RigidBodyShape>(proxyB).RigidBody
             && Layers.Touches(a.LayerIndex, b.LayerIndex);
     }
+
+    /// <summary>
+    /// The collider a proxy stands for. The shapes a crowd is made of (parts off their body's origin, and
+    /// boxes) are told by their exact type, a single compare, before the slower test for the interface.
+    /// </summary>
+    private static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderTransformedShape placed => placed.Owner,
+        ColliderBoxShape box => box.Owner,
+        IColliderShape shape => shape.Owner,
+        _ => null,
+    };
 
     /// <summary>A trigger flag, a layer or the matrix changed: the tree forms its pairs again.</summary>
     private void RebuildPairsIfStale()

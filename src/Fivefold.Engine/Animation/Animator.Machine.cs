@@ -18,6 +18,10 @@ public sealed partial class Animator
     // A parameter's value as each kind reads it, side by side: a condition reads one array, not three.
     [NonSerialized] private ParameterValue[] _parameters = Array.Empty<ParameterValue>();
     [NonSerialized] private LayerRun[] _layers = Array.Empty<LayerRun>();
+    // Moves on with every parameter write: transitions whose conditions failed stay failed while it stands still.
+    [NonSerialized] private int _parameterStamp;
+    // Set while choosing: some transition waits on time alone (its conditions hold, or it has none).
+    [NonSerialized] private bool _waitingOnTime;
     [NonSerialized] private bool _hasRun;
 
     /// <summary>One parameter: its float, its whole number and its flag, as the kinds of condition read it.</summary>
@@ -39,6 +43,10 @@ public sealed partial class Animator
         public float Elapsed;
         public float Duration;
         public float Weight;
+
+        // The state and parameter stamp at which every transition out failed on its conditions.
+        public int QuietState;
+        public int QuietStamp;
     }
 
     /// <summary>The current state of a layer (the one being left while a transition blends).</summary>
@@ -154,9 +162,11 @@ public sealed partial class Animator
             _parameters[i].Flag = value != 0f;
         }
 
+        _parameterStamp++;
+
         for (var i = 0; i < _layers.Length; i++)
         {
-            _layers[i] = new LayerRun { State = -1, Next = -1, Weight = i == 0 ? 1f : _compiled.Layers[i].Weight };
+            _layers[i] = new LayerRun { State = -1, Next = -1, Weight = i == 0 ? 1f : _compiled.Layers[i].Weight, QuietState = -1 };
         }
 
         // A fresh start shows the rest of every value once, whatever wrote it meanwhile.
@@ -213,12 +223,24 @@ public sealed partial class Animator
             return;
         }
 
+        // Conditions read parameters alone: unchanged since they all failed in this state, they fail again.
+        if (run.QuietState == run.State && run.QuietStamp == _parameterStamp)
+        {
+            return;
+        }
+
         var looping = IsLooping(state);
+        _waitingOnTime = false;
         var chosen = Choose(_compiled.Layers[layer].FromAnyState, run.State, true, previous, run.Time, fresh, looping)
             ?? Choose(state.Transitions, run.State, false, previous, run.Time, fresh, looping);
         if (chosen != null)
         {
             StartTransition(layer, chosen.To, chosen.Duration, chosen.Offset);
+        }
+        else if (!_waitingOnTime)
+        {
+            run.QuietState = run.State;
+            run.QuietStamp = _parameterStamp;
         }
     }
 
@@ -232,8 +254,14 @@ public sealed partial class Animator
                 continue;
             }
 
-            if (!ConditionsHold(transition) || !ExitTimeReached(transition, previous, now, fresh, looping))
+            if (!ConditionsHold(transition))
             {
+                continue;
+            }
+
+            if (!ExitTimeReached(transition, previous, now, fresh, looping))
+            {
+                _waitingOnTime = true;
                 continue;
             }
 
@@ -242,6 +270,7 @@ public sealed partial class Animator
                 if (condition.Kind == ParameterKind.Trigger)
                 {
                     _parameters[condition.Parameter].Flag = false;
+                    _parameterStamp++;
                 }
             }
 

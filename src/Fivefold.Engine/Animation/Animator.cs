@@ -66,6 +66,7 @@ public sealed partial class Animator : Component
         if (index >= 0)
         {
             _parameters[index].Float = value;
+            _parameterStamp++;
         }
     }
 
@@ -85,6 +86,7 @@ public sealed partial class Animator : Component
         if (index >= 0)
         {
             _parameters[index].Int = value;
+            _parameterStamp++;
         }
     }
 
@@ -104,6 +106,7 @@ public sealed partial class Animator : Component
         if (index >= 0)
         {
             _parameters[index].Flag = value;
+            _parameterStamp++;
         }
     }
 
@@ -124,6 +127,7 @@ public sealed partial class Animator : Component
         if (index >= 0)
         {
             _parameters[index].Flag = true;
+            _parameterStamp++;
         }
     }
 
@@ -135,6 +139,7 @@ public sealed partial class Animator : Component
         if (index >= 0)
         {
             _parameters[index].Flag = false;
+            _parameterStamp++;
         }
     }
 

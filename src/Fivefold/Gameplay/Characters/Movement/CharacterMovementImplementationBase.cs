@@ -3,7 +3,10 @@ using Fivefold.Engine.Scene;
 
 namespace Fivefold.Gameplay.Characters.Movement;
 
-/// <summary>One way of moving a character; the hub switches between them. Runs in the physics step while active.</summary>
+/// <summary>
+/// One way of moving a character; the hub switches between them. Only the ways that move in the physics
+/// step take its callback: each hand carries several ways, most of them idle, and a crowd has many hands.
+/// </summary>
 public class CharacterMovementImplementationBase : Component
 {
     protected CharacterMovement? _characterMovement;
@@ -42,10 +45,6 @@ public class CharacterMovementImplementationBase : Component
     {
     }
 
-    public virtual void OnFrame()
-    {
-    }
-
     public virtual void OnPhysicsStep()
     {
     }
@@ -56,21 +55,5 @@ public class CharacterMovementImplementationBase : Component
 
     public virtual void Move(NewInputInfo info)
     {
-    }
-
-    protected override void OnUpdate()
-    {
-        if (_isActive)
-        {
-            OnFrame();
-        }
-    }
-
-    protected override void OnFixedStep()
-    {
-        if (_isActive)
-        {
-            OnPhysicsStep();
-        }
     }
 }

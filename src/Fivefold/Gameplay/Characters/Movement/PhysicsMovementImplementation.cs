@@ -122,6 +122,14 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         return difference == 0f ? 0f : difference / _wallRaycastDistance * _autoSideSpeed;
     }
 
+    protected override void OnFixedStep()
+    {
+        if (_isActive)
+        {
+            OnPhysicsStep();
+        }
+    }
+
     public override void OnPhysicsStep()
     {
         var main = MainTransform;

@@ -102,6 +102,14 @@ public class SplineMovementImplementation : CharacterMovementImplementationBase
         return chosen;
     }
 
+    protected override void OnFixedStep()
+    {
+        if (_isActive)
+        {
+            OnPhysicsStep();
+        }
+    }
+
     public override void OnPhysicsStep()
     {
         var main = MainTransform;

@@ -111,6 +111,7 @@ internal sealed class RigSystem
         CountRoots();
         for (var i = 0; i < count; i++)
         {
+            RigPrefetch.Reading(_walk, i, count);
             var constraint = _walk[i];
             _walk[i] = null!;
             // The engine's own record of an enabled component on an active object: no walk to the object.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fivefold.Core.Input;
 using Fivefold.Engine.Animation;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
 using Fivefold.Engine.Tweening;
@@ -179,17 +180,23 @@ public class CharacterMovement : Component
         var main = MainTransform;
         var origin = (_root ?? main ?? Transform).Position;
         var turn = main?.Rotation ?? Quaternion.Identity;
-        var bodyUp = Vector3.Transform(Vector3.UnitY, turn);
-        var bodyForward = Vector3.Transform(Vector3.UnitZ, turn);
-        var bodyRight = Vector3.Transform(Vector3.UnitX, turn);
+        var bodyUp = QuaternionAxes.UpOf(turn);
+        var bodyForward = QuaternionAxes.ForwardOf(turn);
+        var bodyRight = QuaternionAxes.RightOf(turn);
         origin += bodyUp * _upwardOffsetRaycast + bodyForward * _forwardOffsetRaycast;
-        var down = -bodyUp;
+        // The body's axes are unit and square to each other, so both probes of a pair lean by the same length.
+        var along = Slant(_directionRaycast);
+        var across = Slant(_horizontalDirectionRaycast);
+        var ahead = bodyForward * along.X;
+        var side = bodyRight * across.X;
+        var down = bodyUp * -along.Y;
+        var under = bodyUp * -across.Y;
         Span<RayQuery> probes =
         [
-            new(origin, Vector3.Normalize(bodyForward * _directionRaycast + down * (1f - _directionRaycast)), _distanceRaycast),
-            new(origin, Vector3.Normalize(-bodyForward * _directionRaycast + down * (1f - _directionRaycast)), _distanceRaycast),
-            new(origin, Vector3.Normalize(bodyRight * _horizontalDirectionRaycast + down * (1f - _horizontalDirectionRaycast)), _horizontalRaycastDistance),
-            new(origin, Vector3.Normalize(-bodyRight * _horizontalDirectionRaycast + down * (1f - _horizontalDirectionRaycast)), _horizontalRaycastDistance),
+            new(origin, ahead + down, _distanceRaycast),
+            new(origin, down - ahead, _distanceRaycast),
+            new(origin, side + under, _horizontalRaycastDistance),
+            new(origin, under - side, _horizontalRaycastDistance),
         ];
         Span<Vector3> ground = stackalloc Vector3[4];
         ProbeAll(probes, ground);
@@ -200,8 +207,16 @@ public class CharacterMovement : Component
         forward = Vector3.Lerp(lastForward, SafeNormalize(front - back, lastForward), _groundReliefLerp);
 
         // Math cross product: forward × right points up.
-        var side = SafeNormalize(right - left, bodyRight);
-        upward = Vector3.Lerp(lastUpward, SafeNormalize(Vector3.Cross(forward, side), lastUpward), _groundReliefLerp);
+        var slope = SafeNormalize(right - left, bodyRight);
+        upward = Vector3.Lerp(lastUpward, SafeNormalize(Vector3.Cross(forward, slope), lastUpward), _groundReliefLerp);
+    }
+
+    /// <summary>The unit direction's parts along the axis and down for a probe leaning by the given share.</summary>
+    private static Vector2 Slant(float share)
+    {
+        var lean = 1f - share;
+        var scale = 1f / MathF.Sqrt(share * share + lean * lean);
+        return new Vector2(share * scale, lean * scale);
     }
 
     /// <summary>A scripted move through points; a running one is dropped without its callback.</summary>

@@ -141,14 +141,14 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
 
         // Turned back by more than 120 degrees from the run: the hand is lost.
         var turn = main.Rotation;
-        var fwd = Vector3.Transform(Vector3.UnitZ, turn);
+        var fwd = QuaternionAxes.ForwardOf(turn);
         if (fwd.Z < -0.5f)
         {
             movement.Character?.HealthComponent?.Kill();
             return;
         }
 
-        var right = Vector3.Transform(Vector3.UnitX, turn);
+        var right = QuaternionAxes.RightOf(turn);
         Vector3 velocity;
         if (IsMovement)
         {
@@ -166,7 +166,8 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         movement.GetForwardAndUpward(_lastForward, _lastUpward, out var forward, out var upward);
         var look = Rotations.LookRotation(forward, upward);
         var facing = MathF.Abs(Vector3.Dot(forward, Vector3.UnitX));
-        var rotation = Quaternion.Normalize(Quaternion.Lerp(look, Quaternion.Identity, facing));
+        // The library's blend of rotations comes out normalised.
+        var rotation = Quaternion.Lerp(look, Quaternion.Identity, facing);
 
         // Poses are written only when they change: every write re-syncs all colliders of the hand.
         if (MathF.Abs(Quaternion.Dot(rotation, turn)) < 1f - PoseEpsilon)
@@ -205,12 +206,13 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
 
         // The body's axes as it now stands: its turn is written above, and nothing below turns it.
         turn = main.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, turn);
-        var ahead = Vector3.Transform(Vector3.UnitZ, turn);
+        var up = QuaternionAxes.UpOf(turn);
+        var ahead = QuaternionAxes.ForwardOf(turn);
         var position = _rigidbody.Transform.Position;
         var probe = position + up * _gravityRaycastUpwardOffset + ahead * _gravityRaycastForwardOffset;
         var world = PhysicsWorld.Current;
-        var travel = velocity.Length() * dt;
+        var pace = velocity.Length();
+        var travel = pace * dt;
         if (!_stopMaskKnown)
         {
             // Looked up by layer names once: the world's layers never change while it runs.
@@ -218,9 +220,9 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
             _stopMaskKnown = true;
         }
 
-        if (travel > 0f && world.Raycast(probe, velocity / velocity.Length(), out var wallHit, travel, _stopMask, QueryTriggers.Ignore))
+        if (travel > 0f && world.Raycast(probe, velocity / pace, out var wallHit, travel, _stopMask, QueryTriggers.Ignore))
         {
-            velocity = velocity / velocity.Length() * wallHit.Distance;
+            velocity = velocity / pace * wallHit.Distance;
         }
 
         _rigidbody.Velocity = velocity;

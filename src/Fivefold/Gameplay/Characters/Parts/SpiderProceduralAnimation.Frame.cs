@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 
 namespace Fivefold.Gameplay.Characters.Parts;
@@ -32,14 +33,14 @@ public partial class SpiderProceduralAnimation
         return true;
     }
 
-    /// <summary>A parent's world pose, with the same arithmetic its transform uses to place a child.</summary>
+    /// <summary>A parent's world pose, placing a child as its transform would (to float noise).</summary>
     private readonly struct TargetsFrame
     {
         public readonly Transform Parent;
         public readonly Vector3 Position;
         public readonly Quaternion Rotation;
         private readonly Quaternion _inverse;
-        private readonly Vector3 _scale;
+        private readonly Vector3 _inverseScale;
 
         public TargetsFrame(Transform parent)
         {
@@ -47,17 +48,17 @@ public partial class SpiderProceduralAnimation
             Position = parent.Position;
             Rotation = parent.Rotation;
             _inverse = Quaternion.Inverse(Rotation);
-            _scale = parent.LossyScale;
+            var scale = parent.LossyScale;
+            _inverseScale = new Vector3(Reciprocal(scale.X), Reciprocal(scale.Y), Reciprocal(scale.Z));
         }
 
         /// <summary>The local position that puts a child at the world point.</summary>
         public Vector3 ToLocal(Vector3 world)
         {
-            var local = Vector3.Transform(world - Position, _inverse);
-            return new Vector3(
-                _scale.X == 0f ? 0f : local.X / _scale.X,
-                _scale.Y == 0f ? 0f : local.Y / _scale.Y,
-                _scale.Z == 0f ? 0f : local.Z / _scale.Z);
+            return QuaternionAxes.Rotate(_inverse, world - Position) * _inverseScale;
         }
+
+        // A flattened axis puts every child at zero along it.
+        private static float Reciprocal(float scale) => scale == 0f ? 0f : 1f / scale;
     }
 }

@@ -34,7 +34,7 @@ public partial class SpiderProceduralAnimation
         var rotation = body.Rotation;
         var bodyPosition = body.Position;
         var info = _legInfos[i];
-        var point = body.TransformPoint(defaultLegPositions[i]);
+        var point = bodyPosition + QuaternionAxes.Rotate(rotation, defaultLegPositions[i] * body.LossyScale);
         if (predict)
         {
             // A wrap of the yaw through 0 must read as the small turn it is, not as a full circle.
@@ -43,16 +43,16 @@ public partial class SpiderProceduralAnimation
             var parent = body.Parent?.Rotation ?? Quaternion.Identity;
             var delta = parent * Rotations.AngleAxis(turn, Vector3.UnitY) * Quaternion.Inverse(parent);
             rotation = delta * rotation;
-            velocity = Vector3.Transform(velocity, delta);
-            point = bodyPosition + Vector3.Transform(point - bodyPosition, delta);
-            var right = Vector3.Transform(Vector3.UnitX, rotation);
-            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            velocity = QuaternionAxes.Rotate(delta, velocity);
+            point = bodyPosition + QuaternionAxes.Rotate(delta, point - bodyPosition);
+            var right = QuaternionAxes.RightOf(rotation);
+            var forward = QuaternionAxes.ForwardOf(rotation);
             var overshoot = Math.Clamp(velocity.Length() * info.VelocityMultiplier, 0f, 0.5f);
             point += overshoot * (point - info.LegTarget!.Position);
             point += velocity * right * info.HorizontalVelocityMultiplier + velocity * forward * info.VelocityMultiplier;
         }
 
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = QuaternionAxes.UpOf(rotation);
         var along = velocity.SafeNormalize();
 
         // The probes are pure queries: the later ones only count when the earlier found nothing.
@@ -88,19 +88,20 @@ public partial class SpiderProceduralAnimation
     private void StartStep(int i, Vector3 end)
     {
         var target = _legInfos[i].LegTarget!;
-        var body = Transform;
+        var rotation = Transform.Rotation;
+        var up = QuaternionAxes.UpOf(rotation);
         _stepLast[i] = target.Position;
         _stepStart[i] = lastLegPositions[i];
         if (_legsOffset != 0f)
         {
-            end += GroundNormal(end, body.Up, body.Right, body.Forward, GroundNormalOffset) * _legsOffset;
+            end += GroundNormal(end, up, QuaternionAxes.RightOf(rotation), QuaternionAxes.ForwardOf(rotation), GroundNormalOffset) * _legsOffset;
         }
 
         _stepEnd[i] = end;
         _stepFirstFrame[i] = true;
         _stepElapsed[i] = Host.Time.DeltaTime;
         legsMoving[i] = true;
-        MoveStep(i, body.Up);
+        MoveStep(i, up);
     }
 
     /// <summary>
@@ -133,7 +134,7 @@ public partial class SpiderProceduralAnimation
 
             if (up == Vector3.Zero)
             {
-                up = Transform.Up;
+                up = QuaternionAxes.UpOf(Transform.Rotation);
             }
 
             _stepElapsed[i] += dt;
@@ -214,7 +215,7 @@ public partial class SpiderProceduralAnimation
 
             if (up == Vector3.Zero)
             {
-                up = Transform.Up;
+                up = QuaternionAxes.UpOf(Transform.Rotation);
             }
 
             _stepElapsed[i] += dt;
@@ -234,7 +235,8 @@ public partial class SpiderProceduralAnimation
         var end = hit.Point;
         if (_legsOffset != 0f)
         {
-            end += GroundNormal(end, -hit.Normal, Transform.Right, Transform.Forward, GroundNormalOffset) * _legsOffset;
+            var rotation = Transform.Rotation;
+            end += GroundNormal(end, -hit.Normal, QuaternionAxes.RightOf(rotation), QuaternionAxes.ForwardOf(rotation), GroundNormalOffset) * _legsOffset;
         }
 
         _stepEnd[i] = end;
@@ -298,8 +300,8 @@ public partial class SpiderProceduralAnimation
     private void LandingNormalRays(int i, Span<RayQuery> rays, Span<Vector3> tilts)
     {
         var rotation = TargetRotation(_legInfos[i].LegTarget!);
-        var axis = Vector3.Transform(Vector3.UnitY, rotation);
-        NormalRaysAt(_stepEnd[i], axis, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitZ, rotation), GroundNormalOffset, rays, tilts);
+        var axis = QuaternionAxes.UpOf(rotation);
+        NormalRaysAt(_stepEnd[i], axis, QuaternionAxes.RightOf(rotation), QuaternionAxes.ForwardOf(rotation), GroundNormalOffset, rays, tilts);
     }
 
     /// <summary>The ground's normal at a point from four rays along the axis tilted forward, back, right and left, cast together.</summary>
@@ -347,7 +349,7 @@ public partial class SpiderProceduralAnimation
     {
         // Mostly the target already stands so: a finger in flight keeps the body's down.
         var rotation = TargetRotation(target);
-        var current = Vector3.Transform(Vector3.UnitY, rotation);
+        var current = QuaternionAxes.UpOf(rotation);
         if (up == Vector3.Zero || Vector3.Dot(current, up) > 0.99999f * up.Length())
         {
             if (InTargetsFrame(target))

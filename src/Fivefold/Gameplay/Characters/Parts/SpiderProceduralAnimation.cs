@@ -94,7 +94,7 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
         get
         {
             var step = Host.Time.FixedDeltaTime;
-            return step <= 0f ? 0f : (velocity * Transform.Right).Length() / step;
+            return step <= 0f ? 0f : (velocity * QuaternionAxes.RightOf(Transform.Rotation)).Length() / step;
         }
     }
 
@@ -295,10 +295,17 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
     private void ChooseAndStart(Transform body, Vector3 v)
     {
         var rotation = body.Rotation;
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var position = body.Position;
+        var scale = body.LossyScale;
+        var right = QuaternionAxes.RightOf(rotation);
+        var forward = QuaternionAxes.ForwardOf(rotation);
+        var up = QuaternionAxes.UpOf(rotation);
+        var sideways = v * right;
+        var ahead = v * forward;
+
+        // Lags compare squared: the same order and the same choice, with no root per finger.
         var threshold = _isMovement ? _stepSize : _stepSizeIdle;
+        threshold *= MathF.Abs(threshold);
         var chosen = -1;
         var largest = 0f;
         for (var i = 0; i < nbLegs; i++)
@@ -309,9 +316,10 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
             }
 
             var info = _legInfos[i];
-            var rest = body.TransformPoint(defaultLegPositions[i]);
-            var lead = v * right * info.HorizontalVelocityMultiplier + v * forward * info.VelocityMultiplier;
-            var lag = Vectors.ProjectOnPlane(rest + lead - lastLegPositions[i], up).Length();
+            var rest = position + QuaternionAxes.Rotate(rotation, defaultLegPositions[i] * scale);
+            var lead = sideways * info.HorizontalVelocityMultiplier + ahead * info.VelocityMultiplier;
+            var offset = rest + lead - lastLegPositions[i];
+            var lag = (offset - up * Vector3.Dot(offset, up)).LengthSquared();
             if (lag > threshold && (chosen < 0 || lag > largest))
             {
                 chosen = i;

@@ -19,22 +19,24 @@ internal struct IkChainFrame
     /// <summary>Whether the hint hangs below the anchor, so its place in the frame is kept too.</summary>
     public bool HintBelow;
 
-    // What the kept places were worked out from.
+    // What the kept places were worked out from (read every frame, so ahead of what is read seldom).
     private long _changes;
     private Vector3 _anchorScale;
     private bool _known;
 
-    // The frame from the anchor: its place (in the anchor's turn, the world's lengths), turn, undoing turn and world scale.
-    public Vector3 At;
-    public Quaternion Turn;
-    public Quaternion ToFrame;
+    /// <summary>Tells these kept places from every other the batch has seen (0: none given yet).</summary>
+    public long Id;
+
+    /// <summary>The frame's world scale.</summary>
     public Vector3 Scale;
 
     /// <summary>The hint in the frame, when it hangs below the anchor.</summary>
     public Vector3 Hint;
 
-    /// <summary>Tells these kept places from every other the batch has seen (0: none given yet).</summary>
-    public long Id;
+    // The frame from the anchor: its place (in the anchor's turn, the world's lengths), turn and undoing turn.
+    public Vector3 At;
+    public Quaternion Turn;
+    public Quaternion ToFrame;
 
     /// <summary>
     /// Picks the anchor for a frame node and hint; nothing is kept until the next <see cref="Refresh"/>.

@@ -9,10 +9,15 @@ namespace Fivefold.Engine.Animation;
 /// </summary>
 internal struct IkChainShape
 {
-    // What the shape was worked out from.
+    // Read every frame, so together at the start: a steady chain checks only these. The id tells this
+    // worked-out shape from every other the batch has seen (0: none given yet).
+    public long Id;
+    public Vector3 FrameScale;
+    public bool Known;
+
+    // What else the shape was worked out from.
     public Quaternion RootSource;
     public Quaternion MidSource;
-    public Vector3 FrameScale;
     public Vector3 RootPlace;
     public Vector3 RootScale;
     public Vector3 MidPlace;
@@ -21,10 +26,6 @@ internal struct IkChainShape
     public Vector3 LastPlace;
     public Quaternion LastTurn;
     public Vector3 LastScale;
-    public bool Known;
-
-    /// <summary>Tells this worked-out shape from every other the batch has seen (0: none given yet).</summary>
-    public long Id;
 
     // What it gives, in the frame of the bone above the root (its turn and place, not its scale).
     public Vector3 RootAt;

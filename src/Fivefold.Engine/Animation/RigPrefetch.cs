@@ -48,6 +48,19 @@ internal static class RigPrefetch
         }
     }
 
+    /// <summary>Before the chain at <paramref name="i"/> is written: the bones the chains further on turn.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Writing(TwoBoneIkConstraint[] chains, int i, int count)
+    {
+        if (Sse.IsSupported && i + BonesAhead < count)
+        {
+            var ahead = chains[i + BonesAhead];
+            Fetch(ahead, ConstraintLines);
+            Fetch(ahead.Root, TransformLines);
+            Fetch(ahead.Mid, TransformLines);
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void Fetch(object? o, int lines)
     {

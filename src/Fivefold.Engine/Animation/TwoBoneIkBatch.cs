@@ -246,6 +246,7 @@ internal sealed class TwoBoneIkBatch
         _lanes.Solve(count);
         for (var i = 0; i < count; i++)
         {
+            RigPrefetch.Writing(_owners, i, count);
             _owners[i].ApplyBatched(_lanes.SolvedRootTurn(i), _lanes.SolvedMidTurn(i));
         }
     }

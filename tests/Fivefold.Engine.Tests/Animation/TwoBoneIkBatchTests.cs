@@ -189,6 +189,14 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         palmHint!.Parent!.LocalPosition += new Vector3(0.05f, -0.1f, 0f);
         StepAndCompare("hint moved");
 
+        // The animation turns two bones of a finger: solved from that pose from now on.
+        var turned = Rotations.Euler(-25f, 10f, 5f);
+        var bent = Rotations.Euler(40f, -5f, 0f);
+        fingers[7].Root.LocalRotation = turned;
+        fingers[7].Mid.LocalRotation = bent;
+        fingers[7] = fingers[7] with { RootSource = turned, MidSource = bent };
+        StepAndCompare("bones turned by the animation");
+
         // A finger let go: every later chain is solved in another place of the batch than before.
         fingers[1].Ik.Enabled = false;
         fingers[2].Target.Position += new Vector3(0f, 0.03f, 0f);

@@ -206,9 +206,20 @@ public class CharacterMovement : Component
         var left = ground[3];
         forward = Vector3.Lerp(lastForward, SafeNormalize(front - back, lastForward), _groundReliefLerp);
 
-        // Math cross product: forward × right points up.
-        var slope = SafeNormalize(right - left, bodyRight);
-        upward = Vector3.Lerp(lastUpward, SafeNormalize(Vector3.Cross(forward, slope), lastUpward), _groundReliefLerp);
+        // Math cross product: forward × right points up. The slope's length only scales the cross, so its
+        // direction and the tests on both sizes need no root of their own.
+        var slope = right - left;
+        var breadth = slope.LengthSquared();
+        if (!(breadth > 1e-10f))
+        {
+            slope = bodyRight;
+            breadth = 1f;
+        }
+
+        var normal = Vector3.Cross(forward, slope);
+        var size = normal.LengthSquared();
+        var tilt = size > 1e-10f * breadth ? normal * (1f / MathF.Sqrt(size)) : lastUpward;
+        upward = Vector3.Lerp(lastUpward, tilt, _groundReliefLerp);
     }
 
     /// <summary>The unit direction's parts along the axis and down for a probe leaning by the given share.</summary>

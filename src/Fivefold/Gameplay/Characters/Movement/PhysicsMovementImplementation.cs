@@ -130,6 +130,40 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         }
     }
 
+    /// <summary>
+    /// The look along forward with up toward upward, blended toward no turn by how far forward points sideways.
+    /// The usual case, a hand facing roughly down the road, folds the look's basis and the blend into one
+    /// normalisation; a hand turned about comes out the general way.
+    /// </summary>
+    private static Quaternion TurnToward(Vector3 forward, Vector3 upward)
+    {
+        // Right is up × forward whatever forward's length, so its root need not wait for forward's.
+        var facing = MathF.Abs(forward.X);
+        var length = forward.LengthSquared();
+        if (length > 1e-10f)
+        {
+            var x = Vector3.Cross(upward, forward);
+            var side = x.LengthSquared();
+            if (side >= 1e-10f * length)
+            {
+                var z = forward * (1f / MathF.Sqrt(length));
+                x *= 1f / MathF.Sqrt(side);
+                var y = Vector3.Cross(z, x);
+                var trace = x.X + y.Y + z.Z;
+                if (trace > 0f)
+                {
+                    // The look is (v / s, s / 4) with s = 2 sqrt(trace + 1); times s it is (v, trace + 1), and so is the blend.
+                    var keep = 1f - facing;
+                    var s = 2f * MathF.Sqrt(trace + 1f);
+                    return Quaternion.Normalize(new Quaternion(
+                        keep * (y.Z - z.Y), keep * (z.X - x.Z), keep * (x.Y - y.X), keep * (trace + 1f) + facing * s));
+                }
+            }
+        }
+
+        return Quaternion.Lerp(Rotations.LookRotation(forward, upward), Quaternion.Identity, facing);
+    }
+
     public override void OnPhysicsStep()
     {
         var main = MainTransform;
@@ -164,10 +198,7 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         }
 
         movement.GetForwardAndUpward(_lastForward, _lastUpward, out var forward, out var upward);
-        var look = Rotations.LookRotation(forward, upward);
-        var facing = MathF.Abs(Vector3.Dot(forward, Vector3.UnitX));
-        // The library's blend of rotations comes out normalised.
-        var rotation = Quaternion.Lerp(look, Quaternion.Identity, facing);
+        var rotation = TurnToward(forward, upward);
 
         // Poses are written only when they change: every write re-syncs all colliders of the hand.
         if (MathF.Abs(Quaternion.Dot(rotation, turn)) < 1f - PoseEpsilon)

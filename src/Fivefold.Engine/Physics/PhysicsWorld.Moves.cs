@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         if (_stepping || !handle.IsActive || handle.MotionType == MotionType.Static)
         {
             handle.Position = position;
+            StaticPoseWritten(handle);
             return;
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -15,6 +16,10 @@ public sealed partial class PhysicsWorld
     private readonly RayCandidates[] _rayCandidates = [new(), new(), new(), new()];
     private int _nextRayCandidates;
     private long _layerEpoch;
+
+    // Grows whenever a static body is put somewhere or a body becomes or stops being static: a candidate on
+    // a static body checked since stands where it was checked, and its body's pose need not be read again.
+    private long _staticPoses;
 
     /// <summary>Off: every ray and sweep walks the world's tree. Tests compare the two ways.</summary>
     internal bool DirectQueries { get; set; } = true;
@@ -173,12 +178,41 @@ public sealed partial class PhysicsWorld
 
         if (!ReferenceEquals(shape, candidate.Shape) || candidate.Stamp != collider.ShapeStamp)
         {
-            return Remake(ref candidate, collider, shape);
+            return Remake(ref candidate, collider, shape) && Checked(ref candidate);
+        }
+
+        // The ground, walls and rails of a level: asked hundreds of times a step and never moving.
+        if (candidate.StaticAt == _staticPoses)
+        {
+            return true;
         }
 
         ref var body = ref candidate.Host!.Data;
-        return (candidate.Position == body.Position && candidate.Orientation == body.Orientation) || Remake(ref candidate, collider, shape);
+        return ((candidate.Position == body.Position && candidate.Orientation == body.Orientation) || Remake(ref candidate, collider, shape))
+            && Checked(ref candidate);
     }
+
+    /// <summary>A candidate just found up to date; one on a static body stays so until a static pose is written.</summary>
+    private bool Checked(ref RayCandidate candidate)
+    {
+        candidate.StaticAt = candidate.Host!.MotionType == MotionType.Static ? _staticPoses : -1;
+        return true;
+    }
+
+    /// <summary>
+    /// A body's pose was written other than by the step: when it is static the query candidates check
+    /// their bodies' poses again.
+    /// </summary>
+    internal void StaticPoseWritten(JBody handle)
+    {
+        if (handle.MotionType == MotionType.Static)
+        {
+            _staticPoses++;
+        }
+    }
+
+    /// <summary>A body became or stopped being static.</summary>
+    internal void MotionTypeChanged() => _staticPoses++;
 
     private static bool Remake(ref RayCandidate candidate, Collider collider, RigidBodyShape shape)
     {
@@ -334,7 +368,7 @@ public sealed partial class PhysicsWorld
                     break;
                 }
 
-                entry.Items[entry.Count++] = new RayCandidate { Collider = collider };
+                entry.Items[entry.Count++] = new RayCandidate { Collider = collider, StaticAt = -1 };
             }
         }
 
@@ -365,5 +399,8 @@ public sealed partial class PhysicsWorld
         /// <summary>A plain box on an unturned body: its ray test needs no turning into the body's frame.</summary>
         public bool Upright;
         public JVector HalfSize;
+
+        /// <summary>The static poses' count when this candidate, on a static body, was last found up to date; -1 on any other body.</summary>
+        public long StaticAt;
     }
 }

@@ -181,6 +181,7 @@ public sealed partial class PhysicsWorld
         else
         {
             host.MotionType = MotionType.Static;
+            MotionTypeChanged();
         }
 
         ApplyMaterial(body, host, collider);
@@ -328,6 +329,7 @@ public sealed partial class PhysicsWorld
             {
                 handle.Position = transform.Position;
                 handle.Orientation = transform.Rotation;
+                StaticPoseWritten(handle);
                 body.HasMoveTarget = false;
                 body.CaptureFrozenPose();
                 body.MarkTransformSynced();
@@ -403,6 +405,7 @@ public sealed partial class PhysicsWorld
                 {
                     own.Position = position;
                     own.Orientation = rotation;
+                    StaticPoseWritten(own);
                 }
             }
         }

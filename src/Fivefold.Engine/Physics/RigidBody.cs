@@ -241,6 +241,7 @@ public sealed class RigidBody : Component
             }
 
             Handle.Orientation = rotation;
+            World!.StaticPoseWritten(Handle);
             FrozenRotation = rotation;
             MarkTransformSynced();
         }
@@ -265,6 +266,7 @@ public sealed class RigidBody : Component
 
         Handle.Position = position;
         Handle.Orientation = rotation;
+        World!.StaticPoseWritten(Handle);
         FrozenPosition = position;
         FrozenRotation = rotation;
         MarkTransformSynced();
@@ -473,6 +475,7 @@ public sealed class RigidBody : Component
         if (Handle!.MotionType != type)
         {
             Handle.MotionType = type;
+            World?.MotionTypeChanged();
         }
 
         ApplyAllowedMotion();

@@ -71,6 +71,12 @@ public sealed class DirectQueryTests
         "rig lost its body",
         "ground resized",
         "zone became solid",
+        "tilted box moved",
+        "crate made static, then placed",
+        "crate made static, then turned",
+        "crate made static, then teleported",
+        "crate made static, then moved by its transform",
+        "crate made static, then dynamic, then fell",
     };
 
     private static void Apply(Course course, string change)
@@ -106,6 +112,49 @@ public sealed class DirectQueryTests
             case "zone became solid":
                 course.Zone.GetComponent<SphereCollider>()!.IsTrigger = false;
                 break;
+            case "as built":
+                break;
+            case "tilted box moved":
+                course.Tilted.Transform.Position = new Vector3(2f, 1.5f, 1f);
+                course.Scene.Frames(1);
+                break;
+            default:
+                ApplyToStaticCrate(course, change);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The crate is made static and queried, so the direct way has seen it standing still, and only then
+    /// moved by each way a static body can be moved.
+    /// </summary>
+    private static void ApplyToStaticCrate(Course course, string change)
+    {
+        var body = course.Crate.GetComponent<RigidBody>()!;
+        body.Kind = BodyKind.Static;
+        course.Scene.Frames(1);
+        Compare(course.Scene.World, course, tally: false);
+        switch (change)
+        {
+            case "crate made static, then placed":
+                body.Position = new Vector3(0.57f, 1.13f, 1.03f);
+                break;
+            case "crate made static, then turned":
+                body.Rotation = Rotations.Euler(35f, 10f, 0f);
+                break;
+            case "crate made static, then teleported":
+                body.Teleport(new Vector3(-1f, 0.8f, -2.5f), Rotations.Euler(0f, 0f, 40f));
+                break;
+            case "crate made static, then moved by its transform":
+                course.Crate.Transform.Position = new Vector3(1f, 2f, 2.5f);
+                course.Scene.Frames(1);
+                break;
+            case "crate made static, then dynamic, then fell":
+                body.Kind = BodyKind.Dynamic;
+                course.Scene.Frames(20);
+                break;
+            default:
+                throw new ArgumentException(change);
         }
     }
 

@@ -58,6 +58,9 @@ public partial class SpiderProceduralAnimation
             return QuaternionAxes.Rotate(_inverse, world - Position) * _inverseScale;
         }
 
+        /// <summary>A world direction in the parent's axes, unscaled.</summary>
+        public Vector3 ToLocalDirection(Vector3 world) => QuaternionAxes.Rotate(_inverse, world);
+
         // A flattened axis puts every child at zero along it.
         private static float Reciprocal(float scale) => scale == 0f ? 0f : 1f / scale;
     }

@@ -118,6 +118,9 @@ public partial class SpiderProceduralAnimation
         }
 
         var up = Vector3.Zero;
+        Engine.Scene.Transform? flightParent = null;
+        var flightDown = Vector3.Zero;
+        var flightLean = 0f;
         var rays = _stepRays.AsSpan();
         var tilts = _stepTilts.AsSpan();
         var count = 0;
@@ -155,7 +158,24 @@ public partial class SpiderProceduralAnimation
             }
 
             var position = ArcPosition(i, t / stepTime, up);
-            Place(_legInfos[i].LegTarget!, position, -up);
+            var target = _legInfos[i].LegTarget!;
+            if (InTargetsFrame(target))
+            {
+                // Every finger in flight keeps the body's down: seen from the targets' parent, once a step.
+                if (!ReferenceEquals(flightParent, _targetsFrame.Parent))
+                {
+                    flightParent = _targetsFrame.Parent;
+                    flightDown = _targetsFrame.ToLocalDirection(-up);
+                    flightLean = 0.99999f * up.Length();
+                }
+
+                PlaceFlying(target, position, -up, flightDown, flightLean);
+            }
+            else
+            {
+                Place(target, position, -up);
+            }
+
             _stepNext[i] = position;
             if (!_stepFirstFrame[i])
             {
@@ -342,6 +362,22 @@ public partial class SpiderProceduralAnimation
 
         // Math cross: forward × right points up in our left-handed world.
         return Vector3.Cross((p0 - p1).SafeNormalize(), (p2 - p3).SafeNormalize());
+    }
+
+    /// <summary>
+    /// <see cref="Place"/> for a target in the targets' frame, its up axis compared with the wanted one in
+    /// the frame's own axes, which turning both into the world would not change; lean is the dot above which
+    /// it already stands so.
+    /// </summary>
+    private void PlaceFlying(Engine.Scene.Transform target, Vector3 position, Vector3 up, Vector3 localUp, float lean)
+    {
+        if (Vector3.Dot(QuaternionAxes.UpOf(target.LocalRotation), localUp) > lean)
+        {
+            target.LocalPosition = _targetsFrame.ToLocal(position);
+            return;
+        }
+
+        Place(target, position, up);
     }
 
     /// <summary>Moves the target and turns its up axis onto the given one, in a single write of its pose.</summary>

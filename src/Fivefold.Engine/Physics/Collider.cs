@@ -127,10 +127,19 @@ public abstract class Collider : Component
 
     [NonSerialized] internal Vector3 PlacedBodyScale;
 
+    // The collider the shape was made for, taken when it is set: a copy made from a live collider holds
+    // the original's shape until it wakes, and must not take it for its own. Read on every sync and
+    // trigger pass, so the shape's owner is not asked through its interface each time.
+    [NonSerialized] private Collider? _shapeOwner;
+
     internal RigidBodyShape? Shape
     {
-        get => _shape is IColliderShape shape && shape.Owner == this ? _shape : null;
-        set => _shape = value;
+        get => ReferenceEquals(_shapeOwner, this) ? _shape : null;
+        set
+        {
+            _shape = value;
+            _shapeOwner = value is IColliderShape { Owner: var owner } ? owner : null;
+        }
     }
 
     /// <summary>The static body of a collider without a body component.</summary>
@@ -153,6 +162,7 @@ public abstract class Collider : Component
         World = null;
         AttachedBody = null;
         _shape = null;
+        _shapeOwner = null;
         _ownBody = _hostBody = null;
         Pending = false;
         SyncedVersion = -1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,13 +15,18 @@ public sealed partial class PhysicsWorld
         scale.X != 0f && scale.Y != 0f && scale.Z != 0f && float.IsFinite(scale.X) && float.IsFinite(scale.Y) && float.IsFinite(scale.Z);
 
     /// <summary>Creates what was registered and rebuilds what changed: bodies first, then their colliders, then masses.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Flush()
     {
-        if (!_structureDirty)
+        // Every query asks first; almost always nothing waits.
+        if (_structureDirty)
         {
-            return;
+            FlushStructure();
         }
+    }
 
+    private void FlushStructure()
+    {
         _structureDirty = false;
         for (var i = 0; i < _pendingBodies.Count; i++)
         {

@@ -131,9 +131,10 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
     }
 
     /// <summary>
-    /// The look along forward with up toward upward, blended toward no turn by how far forward points sideways.
-    /// The usual case, a hand facing roughly down the road, folds the look's basis and the blend into one
-    /// normalisation; a hand turned about comes out the general way.
+    /// The look along forward with up toward upward, blended toward no turn by how far forward points sideways,
+    /// at some length: the body normalises what it is given, and most steps it is not given anything. The usual
+    /// case, a hand facing roughly down the road, folds the look's basis into the blend; a hand turned about
+    /// comes out the general way.
     /// </summary>
     private static Quaternion TurnToward(Vector3 forward, Vector3 upward)
     {
@@ -155,8 +156,7 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
                     // The look is (v / s, s / 4) with s = 2 sqrt(trace + 1); times s it is (v, trace + 1), and so is the blend.
                     var keep = 1f - facing;
                     var s = 2f * MathF.Sqrt(trace + 1f);
-                    return Quaternion.Normalize(new Quaternion(
-                        keep * (y.Z - z.Y), keep * (z.X - x.Z), keep * (x.Y - y.X), keep * (trace + 1f) + facing * s));
+                    return new Quaternion(keep * (y.Z - z.Y), keep * (z.X - x.Z), keep * (x.Y - y.X), keep * (trace + 1f) + facing * s);
                 }
             }
         }
@@ -201,7 +201,8 @@ public class PhysicsMovementImplementation : CharacterMovementImplementationBase
         var rotation = TurnToward(forward, upward);
 
         // Poses are written only when they change: every write re-syncs all colliders of the hand.
-        if (MathF.Abs(Quaternion.Dot(rotation, turn)) < 1f - PoseEpsilon)
+        var agree = Quaternion.Dot(rotation, turn);
+        if (agree * agree < (1f - PoseEpsilon) * (1f - PoseEpsilon) * rotation.LengthSquared())
         {
             _rigidbody.Rotation = rotation;
         }

@@ -344,9 +344,10 @@ public partial class SpiderProceduralAnimation
         tilts[1] = axis - 0.5f * forward;
         tilts[2] = axis + 0.5f * right;
         tilts[3] = axis - 0.5f * right;
+        // A query takes its direction at any length: no tilt is ever short of half a unit.
         for (var k = 0; k < NormalRays; k++)
         {
-            rays[k] = new RayQuery(origin, tilts[k].SafeNormalize(), length);
+            rays[k] = new RayQuery(origin, tilts[k], length);
         }
     }
 

@@ -62,19 +62,7 @@ internal sealed class RigSystem
 
         if (_counted == _batch.Structure)
         {
-            foreach (var constraint in _constraints)
-            {
-                if (!ReferenceEquals(constraint.CountedRoot, constraint.Root))
-                {
-                    _batch.Structure++;
-                    break;
-                }
-            }
-
-            if (_counted == _batch.Structure)
-            {
-                return;
-            }
+            return;
         }
 
         foreach (var root in _countedRoots)
@@ -114,6 +102,15 @@ internal sealed class RigSystem
             RigPrefetch.Reading(_walk, i, count);
             var constraint = _walk[i];
             _walk[i] = null!;
+
+            // A root changed in the data is seen as its constraint comes up: the chains before it read
+            // before it could be pending, and those after it are planned on the new count.
+            if (!ReferenceEquals(constraint.CountedRoot, constraint.Root))
+            {
+                _batch.Structure++;
+                CountRoots();
+            }
+
             // The engine's own record of an enabled component on an active object: no walk to the object.
             if (!constraint.EnabledCalled || constraint.Destroyed)
             {

@@ -234,6 +234,33 @@ public sealed class TwoBoneIkBatchTests : IDisposable
     }
 
     [Fact]
+    public void A_chain_whose_bones_are_swapped_in_the_data_is_waited_for_by_a_later_chain_that_reaches_for_them()
+    {
+        var hand = Child("Hand", null, new Vector3(0f, 0.5f, 0f), Rotations.Euler(0f, 10f, 0f));
+        var first = MakeFinger(0, hand, lastBone: true, new Vector3(0.4f, -0.3f, 0.3f));
+        var reaching = MakeFinger(1, hand, lastBone: false, Vector3.Zero);
+        var spare = MakeFinger(2, hand, lastBone: true, Vector3.Zero);
+        spare.Ik.Enabled = false;
+        reaching.Target.SetParent(spare.Tip, false);
+        reaching.Target.LocalPosition = new Vector3(0f, -0.1f, 0.05f);
+        _fixture.Host.Step();
+
+        // The first chain now turns the spare bones, which carry what the later chain reaches for.
+        first.Ik.Root = spare.Root;
+        first.Ik.Mid = spare.Mid;
+        first.Ik.Tip = spare.Tip;
+        _fixture.Host.Step();
+
+        var turned = spare with { Target = first.Target };
+        var turnedTwin = Twin(turned);
+        SolveTwin(turnedTwin, turned);
+        AssertSame(turned, turnedTwin, "swapped");
+        var reachingTwin = Twin(reaching);
+        SolveTwin(reachingTwin, reaching);
+        AssertSame(reaching, reachingTwin, "reaching");
+    }
+
+    [Fact]
     public void A_chain_whose_root_stands_at_the_top_of_the_scene_is_solved_in_the_world()
     {
         var hand = Child("Hand", null, new Vector3(0.2f, 0.4f, 0f), Rotations.Euler(0f, 25f, 0f));

@@ -25,8 +25,9 @@ public sealed partial class PhysicsWorld
     private int _presentLayers;
     private long _triggerPass;
 
-    // The triggers, the layers present and each layer and group's partners stand until a collider joins or
-    // leaves, gains or loses its shape, or changes its layer, trigger flag or group, or the matrix changes.
+    // The triggers that can meet anyone, the layers present and each layer and group's partners stand until
+    // a collider joins or leaves, gains or loses its shape, or changes its layer, trigger flag or group, or
+    // the matrix changes.
     private bool _triggerSetsStale = true;
 
     // More partners than this and the tree, which only looks near the trigger, is the cheaper way.
@@ -48,19 +49,10 @@ public sealed partial class PhysicsWorld
             GatherTriggerSets();
         }
 
-        var present = _presentLayers;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
             if (!trigger.IsTrigger || trigger.Shape == null || !trigger.DetectsCollisions)
-            {
-                continue;
-            }
-
-            // Nothing in the world is on a layer this trigger touches, or only triggers of its own group,
-            // which it skips: no pair can form. A crowd with no one left to meet asks the tree nothing.
-            var reachable = trigger.TriggerGroup == 0 ? present : LayersOutsideGroup(trigger.TriggerGroup);
-            if ((Layers.TouchMask(trigger.LayerIndex) & reachable) == 0)
             {
                 continue;
             }
@@ -137,11 +129,22 @@ public sealed partial class PhysicsWorld
         _triggers.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
-            if (_colliders[i].IsTrigger)
+            if (_colliders[i].IsTrigger && CanMeetAnyone(_colliders[i]))
             {
                 _triggers.Add(_colliders[i]);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether some collider in the world is on a layer the trigger touches, other than its own group's
+    /// triggers, which it skips. One that cannot is left out of the passes until the sets change: a crowd's
+    /// zones with no one left to meet cost nothing.
+    /// </summary>
+    private bool CanMeetAnyone(Collider trigger)
+    {
+        var reachable = trigger.TriggerGroup == 0 ? _presentLayers : LayersOutsideGroup(trigger.TriggerGroup);
+        return (Layers.TouchMask(trigger.LayerIndex) & reachable) != 0;
     }
 
     private void Found(Collider trigger, Collider other, long pass)

@@ -33,6 +33,13 @@ internal sealed class TwoBoneIkBatch
     private Quaternion _toAnchor;
     private Vector3 _anchorScale;
 
+    // The pose of the last target's parent, read once for the targets that hang from it.
+    private Transform? _targetsOf;
+    private long _targetsVersion;
+    private Vector3 _targetsAt;
+    private Quaternion _targetsTurn;
+    private Vector3 _targetsScale;
+
     public int Count => _count;
 
     /// <summary>Grows whenever the hierarchy or the set of constraints and their roots may have changed.</summary>
@@ -85,8 +92,9 @@ internal sealed class TwoBoneIkBatch
     /// batch wrote the bones since the shape was last checked, so only the frame's scale can change it.
     /// </summary>
     public void Add(TwoBoneIkConstraint owner, ref IkChainShape shape, ref IkChainFrame frame, Transform root, Transform mid, Transform tip,
-        Vector3 targetWorld, Transform? hint, float hintWeight, Quaternion rootSource, Quaternion midSource, bool untouched)
+        Transform reached, Transform? hint, float hintWeight, Quaternion rootSource, Quaternion midSource, bool untouched)
     {
+        var targetWorld = TargetWorld(reached);
         if (_count == _owners.Length)
         {
             Grow();
@@ -177,6 +185,33 @@ internal sealed class TwoBoneIkBatch
         lanes.Set(TwoBoneIkLanes.HintX, i, bendToward);
         lanes.Set(TwoBoneIkLanes.HintWeight, i, bends ? Mathx.Clamp01(hintWeight) : 0f);
         root.RigPass = _pass;
+    }
+
+    /// <summary>
+    /// Where the target stands, composed from its parent's pose as the hierarchy composes it, so it is the
+    /// target's world position to the bit. A hand's finger targets share a parent, whose pose is read once for
+    /// all of them; the targets themselves move every step, and are not made to rebuild their own poses here.
+    /// </summary>
+    private Vector3 TargetWorld(Transform target)
+    {
+        var parent = target.Parent;
+        if (parent == null)
+        {
+            return target.LocalPosition;
+        }
+
+        // As with the anchor: the version grows with any move of the parent or above it.
+        var version = parent.Version;
+        if (!ReferenceEquals(parent, _targetsOf) || version != _targetsVersion)
+        {
+            _targetsOf = parent;
+            _targetsVersion = version;
+            _targetsAt = parent.Position;
+            _targetsTurn = parent.Rotation;
+            _targetsScale = parent.LossyScale;
+        }
+
+        return _targetsAt + Vector3.Transform(target.LocalPosition * _targetsScale, _targetsTurn);
     }
 
     /// <summary>Works the chain's offsets and lengths out again when anything they come from has changed.</summary>

@@ -203,7 +203,7 @@ public sealed class TwoBoneIkConstraint : Component
 
         _tipChanges = tipChanges;
         _solvedFast = false;
-        batch.Add(this, ref _shape, ref _frame, root, mid, tip, target.Position, Hint, bender == null ? 0f : HintWeight,
+        batch.Add(this, ref _shape, ref _frame, root, mid, tip, target, Hint, bender == null ? 0f : HintWeight,
             _source0, _source1, untouched);
     }
 

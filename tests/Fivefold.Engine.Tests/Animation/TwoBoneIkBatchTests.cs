@@ -35,7 +35,8 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         return t;
     }
 
-    private static Finger MakeFinger(int index, Transform hand, bool lastBone, Vector3 reach, Transform? hint = null, Transform? knuckles = null)
+    private static Finger MakeFinger(int index, Transform hand, bool lastBone, Vector3 reach, Transform? hint = null, Transform? knuckles = null,
+        Transform? targets = null)
     {
         var frame = Child("Finger" + index, knuckles ?? hand, new Vector3(-0.3f + 0.15f * index, 0f, 0.35f), Rotations.Euler(0f, -20f + 10f * index, 0f));
         var rootSource = Rotations.Euler(-10f - 5f * index, 4f, 0f);
@@ -45,6 +46,11 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         var last = lastBone ? Child("Bone3", mid, new Vector3(0f, 0f, 0.15f), Rotations.Euler(30f, 0f, 0f)) : null;
         var tip = Child("End", last ?? mid, new Vector3(0f, 0f, 0.12f), Quaternion.Identity);
         var target = Child("Target" + index, null, hand.TransformPoint(reach), Quaternion.Identity);
+        if (targets != null)
+        {
+            target.SetParent(targets);
+        }
+
         var ik = frame.Object.AddComponent<TwoBoneIkConstraint>();
         ik.Root = root;
         ik.Mid = mid;
@@ -121,6 +127,10 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         var fingers = new List<Finger>();
         Transform? knuckles = null;
         Transform? palmHint = null;
+
+        // The last hand's targets hang from one turned, squashed node, as a running hand's do.
+        var targets = Child("Targets", null, new Vector3(3f, 0.1f, -1f), Rotations.Euler(5f, 40f, -3f));
+        targets.LocalScale = new Vector3(1.2f, 0.8f, 1f);
         for (var h = 0; h < 4; h++)
         {
             var hand = Child("Hand" + h, null, new Vector3(0.4f + h, 0.3f, 2f - h), Rotations.Euler(8f * h, 30f - 20f * h, -6f));
@@ -136,7 +146,8 @@ public sealed class TwoBoneIkBatchTests : IDisposable
             under?.LocalScale = new Vector3(1.1f, 0.9f, 1f);
             knuckles ??= under;
             palmHint = h == 2 ? hint : palmHint;
-            var own = reaches.Select((reach, i) => MakeFinger(i, hand, lastBone: i != 0, reach * (1f + 0.1f * h), i == 2 || h >= 2 ? hint : null, under)).ToArray();
+            var own = reaches.Select((reach, i) => MakeFinger(i, hand, lastBone: i != 0, reach * (1f + 0.1f * h), i == 2 || h >= 2 ? hint : null, under,
+                h == 3 ? targets : null)).ToArray();
             own[2].Mid.LocalScale = new Vector3(1.2f, 0.9f, 1.1f);
             own[3].Last!.LocalScale = new Vector3(0.8f, 1.1f, 1.3f);
             hands.Add(hand);
@@ -177,6 +188,8 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         fingers[3].Tip.LocalPosition *= 0.6f;
         fingers[12].Tip.LocalPosition *= 0.8f;
         fingers[1].Target.Position += new Vector3(0.05f, 0.02f, -0.04f);
+        targets.SetPositionAndRotation(targets.Position + new Vector3(0.05f, 0f, 0.3f), Rotations.Euler(0f, 10f, 0f) * targets.Rotation);
+        fingers[17].Target.LocalPosition += new Vector3(0.02f, -0.03f, 0.01f);
         StepAndCompare("hands run on");
 
         // What stands between a hand and its kept frames moves, and a hand grows.

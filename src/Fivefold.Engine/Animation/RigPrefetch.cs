@@ -14,6 +14,7 @@ internal static class RigPrefetch
     // How far ahead: the constraint first, so its bone references are at hand when its bones are asked for.
     private const int ConstraintAhead = 8;
     private const int BonesAhead = 4;
+    private const int ParentsAhead = 2;
 
     // Lines asked for: a constraint's first ones hold its bones and flags, a transform's first three its pose.
     private const int ConstraintLines = 5;
@@ -45,6 +46,14 @@ internal static class RigPrefetch
             Fetch(tip?.Parent, TransformLines);
             Fetch(ahead.Target, TransformLines);
             Fetch(ahead.Hint, TransformLines);
+        }
+
+        // Fetched two chains back, the target now tells where its parent is: a hand's targets share it.
+        if (i + ParentsAhead < count)
+        {
+            var near = chains[i + ParentsAhead];
+            Fetch(near.Target?.Parent, TransformLines);
+            Fetch(near.Anchor, TransformLines);
         }
     }
 

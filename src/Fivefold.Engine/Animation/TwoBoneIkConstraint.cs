@@ -42,6 +42,9 @@ public sealed class TwoBoneIkConstraint : Component
     [NonSerialized] private bool _planFits;
     [NonSerialized] private bool _planAlone;
 
+    /// <summary>The node the chain's frame is kept relative to, once planned.</summary>
+    internal Transform? Anchor => _frame.Anchor;
+
     /// <summary>The root the rig system counts as this constraint's, so a root changed in the data is seen.</summary>
     [NonSerialized] internal Transform? CountedRoot;
     [NonSerialized] private bool _hasSource;

@@ -26,19 +26,12 @@ internal sealed class TwoBoneIkBatch
     private int _count;
     private int _pass = 1;
 
-    // The pose of the last chain's anchor: a hand's fingers hang from one palm, read once for all of them.
-    private Transform? _anchorOf;
-    private long _anchorVersion;
-    private Vector3 _anchorAt;
+    // The pose of the last chain's anchor (a hand's fingers hang from one palm) and the turn into it.
+    private KeptPose _anchor;
     private Quaternion _toAnchor;
-    private Vector3 _anchorScale;
 
-    // The pose of the last target's parent, read once for the targets that hang from it.
-    private Transform? _targetsOf;
-    private long _targetsVersion;
-    private Vector3 _targetsAt;
-    private Quaternion _targetsTurn;
-    private Vector3 _targetsScale;
+    // The pose of the last target's parent, shared by a hand's targets.
+    private KeptPose _targets;
 
     public int Count => _count;
 
@@ -114,26 +107,19 @@ internal sealed class TwoBoneIkBatch
         {
             var anchor = frame.Anchor!;
 
-            // The version grows with any move of the anchor or above it, so a kept pose is never stale.
-            var version = anchor.Version;
-            if (!ReferenceEquals(anchor, _anchorOf) || version != _anchorVersion)
+            if (_anchor.Keep(anchor))
             {
-                _anchorOf = anchor;
-                _anchorVersion = version;
-                _anchorAt = anchor.Position;
-                _anchorScale = anchor.LossyScale;
-
                 // Into the anchor's turn: an inverse, as a pose loaded from data may not be of unit length.
-                _toAnchor = Quaternion.Inverse(anchor.Rotation);
+                _toAnchor = Quaternion.Inverse(_anchor.Turn);
             }
 
-            frame.Refresh(parent, hint, _anchorScale);
+            frame.Refresh(parent, hint, _anchor.Scale);
 
             // The target only from the anchor: the lanes take it on into the frame, several at a time.
-            target = Vector3.Transform(targetWorld - _anchorAt, _toAnchor);
+            target = Vector3.Transform(targetWorld - _anchor.At, _toAnchor);
             if (bends)
             {
-                bendToward = frame.HintBelow ? frame.Hint : frame.FromAnchor(Vector3.Transform(hint!.Position - _anchorAt, _toAnchor));
+                bendToward = frame.HintBelow ? frame.Hint : frame.FromAnchor(Vector3.Transform(hint!.Position - _anchor.At, _toAnchor));
             }
         }
 
@@ -200,18 +186,8 @@ internal sealed class TwoBoneIkBatch
             return target.LocalPosition;
         }
 
-        // As with the anchor: the version grows with any move of the parent or above it.
-        var version = parent.Version;
-        if (!ReferenceEquals(parent, _targetsOf) || version != _targetsVersion)
-        {
-            _targetsOf = parent;
-            _targetsVersion = version;
-            _targetsAt = parent.Position;
-            _targetsTurn = parent.Rotation;
-            _targetsScale = parent.LossyScale;
-        }
-
-        return _targetsAt + Vector3.Transform(target.LocalPosition * _targetsScale, _targetsTurn);
+        _targets.Keep(parent);
+        return _targets.At + Vector3.Transform(target.LocalPosition * _targets.Scale, _targets.Turn);
     }
 
     /// <summary>Works the chain's offsets and lengths out again when anything they come from has changed.</summary>

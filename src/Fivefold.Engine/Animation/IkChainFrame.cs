@@ -58,7 +58,7 @@ internal struct IkChainFrame
     public void Refresh(Transform frame, Transform? hint, Vector3 anchorScale)
     {
         var anchor = Anchor!;
-        var changes = Changes(frame, anchor) + (HintBelow ? Changes(hint!, anchor) : 0);
+        var changes = frame.LocalChangesBelow(anchor) + (HintBelow ? hint!.LocalChangesBelow(anchor) : 0);
         if (_known && changes == _changes && anchorScale == _anchorScale)
         {
             return;
@@ -95,18 +95,6 @@ internal struct IkChainFrame
         return null;
     }
 
-    // Counters only grow, so an unchanged sum means no node on the way was written.
-    private static long Changes(Transform node, Transform anchor)
-    {
-        var sum = 0L;
-        for (var t = node; t != null && !ReferenceEquals(t, anchor); t = t.Parent)
-        {
-            sum += t.LocalChanges;
-        }
-
-        return sum;
-    }
-
     /// <summary>A node's pose from the anchor down, step by step as the hierarchy composes a child's world pose.</summary>
     private static void Compose(Transform node, Transform anchor, Vector3 anchorScale, out Vector3 at, out Quaternion turn, out Vector3 scale)
     {
@@ -119,7 +107,7 @@ internal struct IkChainFrame
         }
 
         Compose(node.Parent, anchor, anchorScale, out var parentAt, out var parentTurn, out var parentScale);
-        at = parentAt + Vector3.Transform(node.LocalPosition * parentScale, parentTurn);
+        at = Transform.ChildPosition(parentAt, parentTurn, parentScale, node.LocalPosition);
         turn = parentTurn * node.LocalRotation;
         scale = parentScale * node.LocalScale;
     }

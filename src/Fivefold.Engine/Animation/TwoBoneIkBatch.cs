@@ -187,7 +187,7 @@ internal sealed class TwoBoneIkBatch
         }
 
         _targets.Keep(parent);
-        return _targets.At + Vector3.Transform(target.LocalPosition * _targets.Scale, _targets.Turn);
+        return Transform.ChildPosition(_targets.At, _targets.Turn, _targets.Scale, target.LocalPosition);
     }
 
     /// <summary>Works the chain's offsets and lengths out again when anything they come from has changed.</summary>

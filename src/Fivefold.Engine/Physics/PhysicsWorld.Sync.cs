@@ -455,26 +455,8 @@ public sealed partial class PhysicsWorld
         collider.PlacedBodyScale = body.Transform.LossyScale;
     }
 
-    /// <summary>
-    /// The local changes of the transforms from the collider's up to the body's (not counting the body's):
-    /// the same sum means none of them moved, each count only grows. -1 when the body is not above it.
-    /// </summary>
-    private static long ChangesBelow(Collider collider, RigidBody body)
-    {
-        var top = body.Transform;
-        var sum = 0L;
-        for (var t = collider.Transform; t != null; t = t.Parent)
-        {
-            if (t == top)
-            {
-                return sum;
-            }
-
-            sum += t.LocalChanges;
-        }
-
-        return -1;
-    }
+    /// <summary>The local changes from the collider's transform up to the body's (not counting it); -1 when the body is not above.</summary>
+    private static long ChangesBelow(Collider collider, RigidBody body) => collider.Transform.LocalChangesBelow(body.Transform);
 
     /// <summary>A collider on a child object moved against its body: move the shape in the body's frame.</summary>
     private static void MoveChildShape(Collider collider, ColliderTransformedShape shape)

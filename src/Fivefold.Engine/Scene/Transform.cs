@@ -317,6 +317,31 @@ public sealed class Transform : Component
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>
+    /// The local changes of this node and those above it up to <paramref name="ancestor"/> (not counting it):
+    /// each count only grows, so the same sum means none of them was written. -1 when the ancestor is not above.
+    /// </summary>
+    internal long LocalChangesBelow(Transform ancestor)
+    {
+        var sum = 0L;
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return sum;
+            }
+
+            sum += t.LocalChanges;
+        }
+
+        return -1;
+    }
+
+    /// <summary>Where a child's local place puts it in the world, composed exactly as the hierarchy composes it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 ChildPosition(Vector3 parentPosition, Quaternion parentRotation, Vector3 parentScale, Vector3 localPosition) =>
+        parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.Parent)
@@ -481,7 +506,7 @@ public sealed class Transform : Component
 
             _worldScale = parent._worldScale * _localScale;
             _worldRotation = parent._worldRotation * _localRotation;
-            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+            _worldPosition = ChildPosition(parent._worldPosition, parent._worldRotation, parent._worldScale, _localPosition);
         }
 
         _worldStale = false;

@@ -4,8 +4,10 @@ using Fivefold.Engine.Scene;
 namespace Fivefold.Gameplay.Characters.Movement;
 
 /// <summary>
-/// One way of moving a character; the hub switches between them. Only the ways that move in the physics
-/// step take its callback: each hand carries several ways, most of them idle, and a crowd has many hands.
+/// One way of moving a character; the hub switches between them. <see cref="OnFrame"/> and
+/// <see cref="OnPhysicsStep"/> run while the way is active, but only in ways that take the frame's or the
+/// step's callback (and call them from it): each hand carries several ways, most of them idle, and a crowd
+/// has many hands. The physics and spline ways take the step's; none takes the frame's.
 /// </summary>
 public class CharacterMovementImplementationBase : Component
 {
@@ -42,6 +44,10 @@ public class CharacterMovementImplementationBase : Component
     }
 
     public virtual void SetActiveMovement(bool isActive)
+    {
+    }
+
+    public virtual void OnFrame()
     {
     }
 

@@ -8,7 +8,8 @@ public sealed partial class PhysicsWorld
     /// <summary>How many rays one batch can hold: one bit of the answer each.</summary>
     public const int MaxBatchedRays = 32;
 
-    private readonly int[] _batchCandidates = new int[DirectRayLimit];
+    // The candidates a query found up to date and near its rays. Queries never run inside one another.
+    private readonly int[] _nearCandidates = new int[DirectRayLimit];
 
     /// <summary>
     /// Several rays on the same layers at once, each answered as <see cref="Raycast"/> answers it alone:
@@ -28,6 +29,18 @@ public sealed partial class PhysicsWorld
         if (list == null)
         {
             return RaycastEach(rays, hits, layerMask, triggers);
+        }
+
+        // The mask's colliders brought up to date first, so that nothing below calls out and the rays'
+        // figures stay in registers.
+        var items = list.Items;
+        var live = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (Refresh(ref items[i]))
+            {
+                _nearCandidates[live++] = i;
+            }
         }
 
         // Each ray's unit direction (zero: a ray that meets nothing), and the box around every ray's reach,
@@ -73,14 +86,16 @@ public sealed partial class PhysicsWorld
             low -= pad;
             high += pad;
         }
+
         var near = 0;
-        var items = list.Items;
-        for (var i = 0; i < list.Count; i++)
+        var upright = true;
+        for (var k = 0; k < live; k++)
         {
-            ref var candidate = ref items[i];
-            if (Refresh(ref candidate) && Overlaps(in candidate.Box, low, high))
+            var i = _nearCandidates[k];
+            if (Overlaps(in items[i].Box, low, high))
             {
-                _batchCandidates[near++] = i;
+                _nearCandidates[near++] = i;
+                upright &= items[i].Upright;
             }
         }
 
@@ -90,10 +105,14 @@ public sealed partial class PhysicsWorld
             return 0u;
         }
 
+        var nearby = new ReadOnlySpan<int>(_nearCandidates, 0, near);
         var found = 0u;
         for (var r = 0; r < rays.Length; r++)
         {
-            if (DirectRay(rays[r].Origin, directions[r], rays[r].MaxDistance, items, near, out hits[r]))
+            var met = upright
+                ? UprightRay(rays[r].Origin, directions[r], rays[r].MaxDistance, items, nearby, out hits[r])
+                : DirectRay(rays[r].Origin, directions[r], rays[r].MaxDistance, items, nearby, out hits[r]);
+            if (met)
             {
                 found |= 1u << r;
             }
@@ -102,8 +121,29 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    /// <summary>One ray of a batch, its direction of unit length, against near colliders that are all upright boxes.</summary>
+    private static bool UprightRay(Vector3 origin, Vector3 direction, float maxDistance, RayCandidate[] items, ReadOnlySpan<int> near, out RayHit hit)
+    {
+        hit = default;
+        if (direction == Vector3.Zero)
+        {
+            return false;
+        }
+
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var best = maxDistance;
+        var index = NearestUprightBox(origin, direction, inverse, items, near, ref best, out var face);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        hit = new RayHit(origin + direction * best, FaceNormal(face), best, items[index].Collider);
+        return true;
+    }
+
     /// <summary>One ray of a batch, its direction of unit length, against the colliders near the batch, as the single ray is tested.</summary>
-    private bool DirectRay(Vector3 origin, Vector3 direction, float maxDistance, RayCandidate[] items, int near, out RayHit hit)
+    private static bool DirectRay(Vector3 origin, Vector3 direction, float maxDistance, RayCandidate[] items, ReadOnlySpan<int> near, out RayHit hit)
     {
         hit = default;
         if (direction == Vector3.Zero)
@@ -117,9 +157,9 @@ public sealed partial class PhysicsWorld
         var best = maxDistance;
         Collider? found = null;
         var foundNormal = JVector.Zero;
-        for (var k = 0; k < near; k++)
+        for (var k = 0; k < near.Length; k++)
         {
-            RayTest(ref items[_batchCandidates[k]], origin, inverse, in from, in along, ref best, ref found, ref foundNormal);
+            RayTest(ref items[near[k]], origin, inverse, in from, in along, ref best, ref found, ref foundNormal);
         }
 
         if (found == null)

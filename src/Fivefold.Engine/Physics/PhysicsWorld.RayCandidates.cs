@@ -43,29 +43,23 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        JVector from = origin;
-        JVector along = direction;
-        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-        var best = maxDistance;
-        Collider? found = null;
-        var foundNormal = JVector.Zero;
+        // Brought up to date first: the tests below then call out for turned shapes alone.
         var items = list.Items;
+        var live = 0;
+        var upright = true;
         for (var i = 0; i < list.Count; i++)
         {
-            ref var candidate = ref items[i];
-            if (Refresh(ref candidate))
+            if (Refresh(ref items[i]))
             {
-                RayTest(ref candidate, origin, inverse, in from, in along, ref best, ref found, ref foundNormal);
+                _nearCandidates[live++] = i;
+                upright &= items[i].Upright;
             }
         }
 
-        if (found == null)
-        {
-            return false;
-        }
-
-        hit = new RayHit(origin + direction * best, foundNormal, best, found);
-        return true;
+        var nearby = new ReadOnlySpan<int>(_nearCandidates, 0, live);
+        return upright
+            ? UprightRay(origin, direction, maxDistance, items, nearby, out hit)
+            : DirectRay(origin, direction, maxDistance, items, nearby, out hit);
     }
 
     /// <summary>

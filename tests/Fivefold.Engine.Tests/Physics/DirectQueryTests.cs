@@ -217,7 +217,7 @@ public sealed class DirectQueryTests
         rays.Insert(20, new RayQuery(new Vector3(1f, 5f, 0.5f), -Vector3.UnitY, float.PositiveInfinity));
         var hits = new RayHit[PhysicsWorld.MaxBatchedRays];
         var met = 0;
-        int[] masks = [CollisionLayers.AllLayers, (1 << course.Ground) | (1 << course.Wall), 1 << course.Wall, 1 << course.Trigger];
+        int[] masks = Masks(course);
         foreach (var mask in masks)
         {
             foreach (var triggers in new[] { QueryTriggers.Hit, QueryTriggers.Ignore })
@@ -250,11 +250,15 @@ public sealed class DirectQueryTests
         Assert.True(met > 500, $"{met} hits");
     }
 
+    // The ground alone is all unturned boxes (unless the tilted box joined it); the others mix in turned shapes.
+    private static int[] Masks(Course course) =>
+        [CollisionLayers.AllLayers, 1 << course.Ground, (1 << course.Ground) | (1 << course.Wall), 1 << course.Wall, 1 << course.Trigger];
+
     private static (int Hits, int Misses) Compare(PhysicsWorld world, Course course, bool tally)
     {
         var hits = 0;
         var misses = 0;
-        int[] masks = [CollisionLayers.AllLayers, (1 << course.Ground) | (1 << course.Wall), 1 << course.Wall, 1 << course.Trigger];
+        int[] masks = Masks(course);
         foreach (var mask in masks)
         {
             foreach (var triggers in new[] { QueryTriggers.Hit, QueryTriggers.Ignore })

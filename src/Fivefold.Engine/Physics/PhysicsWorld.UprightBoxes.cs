@@ -81,14 +81,16 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>The normal of a face as <see cref="Slab(float, float, float, float, JVector, ref JVector, ref float, ref float)"/> gives it, negative zeros and all.</summary>
-    private static JVector FaceNormal(int face) => face switch
+    /// <summary>
+    /// The normal of a face as <see cref="Slab(float, float, float, float, JVector, ref JVector, ref float, ref float)"/>
+    /// gives it, negative zeros and all (a negated axis), worked out in place rather than fetched.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 FaceNormal(int face)
     {
-        0 => JVector.UnitX,
-        1 => JVector.UnitY,
-        2 => JVector.UnitZ,
-        3 => -JVector.UnitX,
-        4 => -JVector.UnitY,
-        _ => -JVector.UnitZ,
-    };
+        var sign = face < 3 ? 1f : -1f;
+        var axis = face < 3 ? face : face - 3;
+        var zero = 0f * sign;
+        return new Vector3(axis == 0 ? sign : zero, axis == 1 ? sign : zero, axis == 2 ? sign : zero);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fivefold.Core.Managers;
 using Fivefold.Engine.Animation;
 using Fivefold.Engine.Mathematics;
@@ -245,6 +246,9 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
     // The step itself runs in the fingers' pass, once every fixed-step component is done (see FingersPass).
     protected override void OnFixedStep() => FingersPass.Of(Host).Add(this);
 
+    // Compiled on its own: folded into the pass's loop, the step used up the compiler's inlining budget
+    // and left the vector arithmetic below it as calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void StepFingers()
     {
         _targetsFrameRead = false;

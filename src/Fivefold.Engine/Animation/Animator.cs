@@ -18,7 +18,27 @@ public sealed partial class Animator : Component
 {
     public AnimationController? Controller;
 
-    public TimeBase UpdateMode = TimeBase.Scaled;
+    private TimeBase _updateMode = TimeBase.Scaled;
+
+    /// <summary>Which clock advances it: scaled or real time in the frame update, or each physics step.</summary>
+    public TimeBase UpdateMode
+    {
+        get => _updateMode;
+        set
+        {
+            if (_updateMode == value)
+            {
+                return;
+            }
+
+            var was = _updateMode;
+            _updateMode = value;
+            if (IsAttached && Host.GetService<AnimatorSystem>() is { } system)
+            {
+                system.ModeChanged(this, was);
+            }
+        }
+    }
 
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed = 1f;

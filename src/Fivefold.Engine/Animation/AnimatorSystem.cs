@@ -13,6 +13,8 @@ internal sealed class AnimatorSystem
     private readonly GameHost _host;
     private readonly List<Animator> _animators = new();
     private Animator[] _walk = new Animator[16];
+    // How many of them physics steps advance: none, and a physics step looks at no animator.
+    private int _physicsStepped;
 
     private AnimatorSystem(GameHost host)
     {
@@ -40,13 +42,34 @@ internal sealed class AnimatorSystem
         if (!_animators.Contains(animator))
         {
             _animators.Add(animator);
+            _physicsStepped += animator.UpdateMode == TimeBase.PhysicsStep ? 1 : 0;
         }
     }
 
-    public void Remove(Animator animator) => _animators.Remove(animator);
+    public void Remove(Animator animator)
+    {
+        if (_animators.Remove(animator))
+        {
+            _physicsStepped -= animator.UpdateMode == TimeBase.PhysicsStep ? 1 : 0;
+        }
+    }
+
+    /// <summary>An animator switched clocks; counted only if this system runs it.</summary>
+    public void ModeChanged(Animator animator, TimeBase was)
+    {
+        if (_animators.Contains(animator))
+        {
+            _physicsStepped += (animator.UpdateMode == TimeBase.PhysicsStep ? 1 : 0) - (was == TimeBase.PhysicsStep ? 1 : 0);
+        }
+    }
 
     private void Run(bool physicsStep)
     {
+        if (physicsStep && _physicsStepped == 0)
+        {
+            return;
+        }
+
         // Walk a copy: notices may enable, disable or destroy animators.
         var count = _animators.Count;
         if (_walk.Length < count)

@@ -242,6 +242,31 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_switched_while_off_and_back_while_on_is_the_clock_that_runs_it()
+    {
+        var host = _fixture.Host;
+        host.Step(0.1f);
+        _animator.Enabled = false;
+        _animator.UpdateMode = TimeBase.PhysicsStep;
+        _animator.Enabled = true;
+        _animator.SetBool("Running", true);
+        host.Step(0.1f);
+        host.Time.TimeScale = 0.5f;
+        var start = _animator.GetStateInfo().NormalizedTime;
+
+        host.StepFrames(5, 0.1f);
+
+        Assert.Equal("Run", _animator.GetStateInfo().Name);
+        Assert.Equal(0.24f, _animator.GetStateInfo().NormalizedTime - start, 3);
+
+        _animator.UpdateMode = TimeBase.Scaled;
+        start = _animator.GetStateInfo().NormalizedTime;
+        host.StepFrames(5, 0.1f);
+
+        Assert.Equal(0.25f, _animator.GetStateInfo().NormalizedTime - start, 3);
+    }
+
+    [Fact]
     public void A_second_layer_overrides_by_its_weight_and_a_blend_mixes_its_clips()
     {
         var controller = TestControllers.Load(TestControllers.Hand);

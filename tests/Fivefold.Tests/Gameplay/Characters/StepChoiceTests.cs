@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fivefold.Engine.Animation;
+using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Physics;
 using Fivefold.Engine.Scene;
 using Fivefold.Gameplay.Characters.Parts;
@@ -196,4 +197,33 @@ public sealed class StepChoiceTests : IDisposable
         Assert.Equal(rest.Y + landingHeight, _targets[2].Position.Y, 3);
     }
 
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(30f, -50f)]
+    [InlineData(0f, 0f)]
+    public void A_finger_starting_after_the_hand_turned_is_carried_on_through_the_turn(float firstTurn, float secondTurn)
+    {
+        // The last finger of a group lands where its rest spot will be once the hand has turned again as far
+        // as it turned since the group began; a second group starts from the yaw the first left.
+        Start(Gait(new[] { 0, 4 }));
+        _stepping.StartMovement();
+        foreach (var turn in new[] { firstTurn, secondTurn })
+        {
+            _starts.Clear();
+            Plant(0, new Vector3(0f, 0f, -0.5f));
+            Run(1);
+            Assert.Equal(new[] { 0 }, _starts);
+
+            var yaw = Rotations.Euler(0f, turn, 0f);
+            _body.Rotation = yaw * _body.Rotation;
+            Run(5);
+            Assert.Equal(new[] { 0, 4 }, _starts);
+            var body = _body.Position;
+            var expected = body + Vector3.Transform(_stepping.RestLegPosition(4) - body, yaw);
+            var end = _stepping.Get<Vector3[]>("_stepEnd")[4];
+            Assert.Equal(expected.X, end.X, 3);
+            Assert.Equal(expected.Z, end.Z, 3);
+            Run(20);
+        }
+    }
 }

@@ -41,7 +41,7 @@ public partial class SpiderProceduralAnimation
             var yaw = LocalYaw();
             var turn = Mathx.DeltaAngle(startYaw, yaw) * _rotationMultiplier * multiplier;
             var parent = body.Parent?.Rotation ?? Quaternion.Identity;
-            var delta = parent * Rotations.AngleAxis(turn, Vector3.UnitY) * Quaternion.Inverse(parent);
+            var delta = TurnAboutParentUp(turn, parent);
             rotation = delta * rotation;
             velocity = QuaternionAxes.Rotate(delta, velocity);
             point = bodyPosition + QuaternionAxes.Rotate(delta, point - bodyPosition);

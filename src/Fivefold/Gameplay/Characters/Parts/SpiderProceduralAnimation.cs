@@ -404,13 +404,6 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
 
     private float LocalYaw() => YawOf(Transform.LocalRotation);
 
-    private static float YawOf(Quaternion q)
-    {
-        var m02 = 2f * (q.X * q.Z + q.W * q.Y);
-        var m22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
-        return MathF.Atan2(m02, m22) * Mathx.Rad2Deg;
-    }
-
     private void RefreshActivity() => Enabled = _character == null || _character.IsCharacterActive;
 
     private void Subscribe()

@@ -57,11 +57,20 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
         host.Hook(FramePhase.PhysicsStep, _step, FrameOrder.PhysicsStep.Physics);
     }
 
+    // The host's world also sits in a slot of its own: a hand asks for it several times a step, and the
+    // service table's lookup by type costs more than the queries it leads to, for a world that never changes.
+    private static readonly int Slot = HostSlots.Allocate();
+
     /// <summary>The running host's physics.</summary>
     public static PhysicsWorld Current => Get(GameHost.Current);
 
     public static PhysicsWorld Get(GameHost host)
     {
+        if (host.GetSlot(Slot) is PhysicsWorld known)
+        {
+            return known;
+        }
+
         var world = host.GetService<PhysicsWorld>();
         if (world == null)
         {
@@ -69,6 +78,7 @@ public sealed partial class PhysicsWorld : IDisposable, ISharedAsset
             host.SetService(world);
         }
 
+        host.SetSlot(Slot, world);
         return world;
     }
 

@@ -43,6 +43,12 @@ public class CharacterMovement : Component
     // The ground probes' hits, cast together each physics step.
     [NonSerialized] private RayHit[] _probeHits = new RayHit[4];
 
+    // The probes' leans, worked out again only when their shares change (never, once loaded).
+    [NonSerialized] private Vector2 _along;
+    [NonSerialized] private Vector2 _across;
+    [NonSerialized] private float _alongShare = float.NaN;
+    [NonSerialized] private float _acrossShare = float.NaN;
+
     public event Action<bool>? OnMovementChanged;
 
     public event Action<bool>? OnJumpChanged;
@@ -185,8 +191,16 @@ public class CharacterMovement : Component
         var bodyRight = QuaternionAxes.RightOf(turn);
         origin += bodyUp * _upwardOffsetRaycast + bodyForward * _forwardOffsetRaycast;
         // The body's axes are unit and square to each other, so both probes of a pair lean by the same length.
-        var along = Slant(_directionRaycast);
-        var across = Slant(_horizontalDirectionRaycast);
+        if (_alongShare != _directionRaycast || _acrossShare != _horizontalDirectionRaycast)
+        {
+            _along = Slant(_directionRaycast);
+            _across = Slant(_horizontalDirectionRaycast);
+            _alongShare = _directionRaycast;
+            _acrossShare = _horizontalDirectionRaycast;
+        }
+
+        var along = _along;
+        var across = _across;
         var ahead = bodyForward * along.X;
         var side = bodyRight * across.X;
         var down = bodyUp * -along.Y;

@@ -17,7 +17,7 @@ internal static class RigPrefetch
     private const int ParentsAhead = 2;
 
     // Lines asked for: a constraint's first ones hold its bones and flags, a transform's first three its pose.
-    private const int ConstraintLines = 5;
+    private const int ConstraintLines = 8;
     private const int TransformLines = 3;
 
     /// <summary>Before the chain at <paramref name="i"/> is read: the constraints and bones further on.</summary>

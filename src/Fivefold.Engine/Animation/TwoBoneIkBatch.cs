@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 
@@ -24,14 +25,21 @@ internal sealed class TwoBoneIkBatch
     private int _taken;
     private readonly TwoBoneIkLanes _lanes = new();
     private int _count;
+    // How many of the chains added are solved and written already: a full stretch of lanes is done at once,
+    // while its constraints and bones are still in the cache from being read.
+    private int _written;
     private int _pass = 1;
 
     // The pose of the last chain's anchor (a hand's fingers hang from one palm) and the turn into it.
     private KeptPose _anchor;
     private Quaternion _toAnchor;
 
-    // The pose of the last target's parent, shared by a hand's targets.
+    // The pose of the last target's parent, shared by a hand's targets, and it seen from the anchor;
+    // the counts of fresh reads of both tell when the view is out of date.
     private KeptPose _targets;
+    private IkChainTargets _targetsFromAnchor;
+    private long _anchorReads;
+    private long _targetsReads;
 
     public int Count => _count;
 
@@ -87,7 +95,6 @@ internal sealed class TwoBoneIkBatch
     public void Add(TwoBoneIkConstraint owner, ref IkChainShape shape, ref IkChainFrame frame, Transform root, Transform mid, Transform tip,
         Transform reached, Transform? hint, float hintWeight, Quaternion rootSource, Quaternion midSource, bool untouched)
     {
-        var targetWorld = TargetWorld(reached);
         if (_count == _owners.Length)
         {
             Grow();
@@ -100,7 +107,7 @@ internal sealed class TwoBoneIkBatch
         if (parent == null)
         {
             // The world's frame: the anchor's place and turn are the world's too.
-            target = targetWorld;
+            target = TargetWorld(reached);
             bendToward = bends ? hint!.Position : Vector3.Zero;
         }
         else
@@ -111,12 +118,13 @@ internal sealed class TwoBoneIkBatch
             {
                 // Into the anchor's turn: an inverse, as a pose loaded from data may not be of unit length.
                 _toAnchor = Quaternion.Inverse(_anchor.Turn);
+                _anchorReads++;
             }
 
             frame.Refresh(parent, hint, _anchor.Scale);
 
             // The target only from the anchor: the lanes take it on into the frame, several at a time.
-            target = Vector3.Transform(targetWorld - _anchor.At, _toAnchor);
+            target = TargetFromAnchor(reached);
             if (bends)
             {
                 bendToward = frame.HintBelow ? frame.Hint : frame.FromAnchor(Vector3.Transform(hint!.Position - _anchor.At, _toAnchor));
@@ -171,6 +179,10 @@ internal sealed class TwoBoneIkBatch
         lanes.Set(TwoBoneIkLanes.HintX, i, bendToward);
         lanes.Set(TwoBoneIkLanes.HintWeight, i, bends ? Mathx.Clamp01(hintWeight) : 0f);
         root.RigPass = _pass;
+        if (_count - _written == TwoBoneIkLanes.Stretch)
+        {
+            Write(_count);
+        }
     }
 
     /// <summary>
@@ -186,8 +198,30 @@ internal sealed class TwoBoneIkBatch
             return target.LocalPosition;
         }
 
-        _targets.Keep(parent);
+        KeepTargets(parent);
         return Transform.ChildPosition(_targets.At, _targets.Turn, _targets.Scale, target.LocalPosition);
+    }
+
+    /// <summary>Where the target stands from the anchor; a hand's targets share a parent, composed with the anchor once.</summary>
+    private Vector3 TargetFromAnchor(Transform target)
+    {
+        var parent = target.Parent;
+        if (parent == null)
+        {
+            return Vector3.Transform(target.LocalPosition - _anchor.At, _toAnchor);
+        }
+
+        KeepTargets(parent);
+        _targetsFromAnchor.Keep(_anchor, _toAnchor, _anchorReads, _targets, _targetsReads);
+        return _targetsFromAnchor.FromAnchor(target.LocalPosition);
+    }
+
+    private void KeepTargets(Transform parent)
+    {
+        if (_targets.Keep(parent))
+        {
+            _targetsReads++;
+        }
     }
 
     /// <summary>Works the chain's offsets and lengths out again when anything they come from has changed.</summary>
@@ -254,10 +288,22 @@ internal sealed class TwoBoneIkBatch
         }
 
         _taken = count;
-        _lanes.Solve(count);
-        for (var i = 0; i < count; i++)
+        Write(count);
+        _written = 0;
+    }
+
+    /// <summary>
+    /// Solves the chains added since the last stretch written, up to the given one, and hands each its two
+    /// rotations. Only the bones of chains already added move, and a chain that reads what an earlier one
+    /// turns flushes first whether that one is written yet or not, so no chain reads a pose half-way.
+    /// </summary>
+    private void Write(int upTo)
+    {
+        var from = _written;
+        _written = upTo;
+        _lanes.Solve(from, upTo);
+        for (var i = from; i < upTo; i++)
         {
-            RigPrefetch.Writing(_owners, i, count);
             _owners[i].ApplyBatched(_lanes.SolvedRootTurn(i), _lanes.SolvedMidTurn(i));
         }
     }
@@ -267,6 +313,7 @@ internal sealed class TwoBoneIkBatch
     {
         Array.Clear(_owners, 0, Math.Max(_count, _taken));
         _count = 0;
+        _written = 0;
         _taken = 0;
         _pass = _pass == int.MaxValue ? 1 : _pass + 1;
     }

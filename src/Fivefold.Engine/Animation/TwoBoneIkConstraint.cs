@@ -31,8 +31,9 @@ public sealed class TwoBoneIkConstraint : Component
     [NonSerialized] private Quaternion _written0, _written1, _written2;
     // The batch's last answers for the root and middle bones (zero: none since the bones were last written otherwise).
     [NonSerialized] private Quaternion _applied0, _applied1;
-    [NonSerialized] private IkChainShape _shape;
+    // The frame ahead of the shape: a steady frame reads most of it, and only the first fields of the shape.
     [NonSerialized] private IkChainFrame _frame;
+    [NonSerialized] private IkChainShape _shape;
     // The bones' local-change counts after the batch last wrote them (the tip's and the bone it rides on as read before).
     [NonSerialized] private long _bonesChanges = -1;
     [NonSerialized] private long _tipChanges;

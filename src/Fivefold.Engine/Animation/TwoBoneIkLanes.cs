@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Fivefold.Engine.Animation;
 
@@ -62,52 +63,90 @@ internal sealed class TwoBoneIkLanes
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Set(int column, int chain, float value) => _data[column * _capacity + chain] = value;
+    public void Set(int column, int chain, float value) => At(column, chain) = value;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Set(int column, int chain, Vector3 value)
     {
-        var at = column * _capacity + chain;
-        _data[at] = value.X;
-        _data[at + _capacity] = value.Y;
-        _data[at + 2 * _capacity] = value.Z;
+        ref var x = ref At(column, chain);
+        x = value.X;
+        Unsafe.Add(ref x, _capacity) = value.Y;
+        Unsafe.Add(ref x, 2 * _capacity) = value.Z;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Set(int column, int chain, Quaternion value)
     {
-        var at = column * _capacity + chain;
-        _data[at] = value.X;
-        _data[at + _capacity] = value.Y;
-        _data[at + 2 * _capacity] = value.Z;
-        _data[at + 3 * _capacity] = value.W;
+        ref var x = ref At(column, chain);
+        x = value.X;
+        Unsafe.Add(ref x, _capacity) = value.Y;
+        Unsafe.Add(ref x, 2 * _capacity) = value.Z;
+        Unsafe.Add(ref x, 3 * _capacity) = value.W;
     }
 
     public Quaternion SolvedRootTurn(int chain) => Turn(SolvedRoot, chain);
 
     public Quaternion SolvedMidTurn(int chain) => Turn(SolvedMid, chain);
 
+    /// <summary>
+    /// A column's cell for a chain, the chain checked once: the columns are this type's own constants, each a
+    /// whole capacity long, so every coordinate after the first is as safe. The batch reads and writes every
+    /// chain's cells each frame, and an array's checks on each of them cost more than the reads.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref float At(int column, int chain)
+    {
+        if ((uint)chain >= (uint)_capacity)
+        {
+            throw new ArgumentOutOfRangeException(nameof(chain));
+        }
+
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_data), column * _capacity + chain);
+    }
+
     private Vector3 Vector(int column, int chain)
     {
-        var at = column * _capacity + chain;
-        return new Vector3(_data[at], _data[at + _capacity], _data[at + 2 * _capacity]);
+        ref var x = ref At(column, chain);
+        return new Vector3(x, Unsafe.Add(ref x, _capacity), Unsafe.Add(ref x, 2 * _capacity));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Quaternion Turn(int column, int chain)
     {
-        var at = column * _capacity + chain;
-        return new Quaternion(_data[at], _data[at + _capacity], _data[at + 2 * _capacity], _data[at + 3 * _capacity]);
+        ref var x = ref At(column, chain);
+        return new Quaternion(x, Unsafe.Add(ref x, _capacity), Unsafe.Add(ref x, 2 * _capacity), Unsafe.Add(ref x, 3 * _capacity));
     }
 
-    private float Value(int column, int chain) => _data[column * _capacity + chain];
+    private float Value(int column, int chain) => At(column, chain);
+
+    /// <summary>
+    /// How many chains the batch solves at a time: whole pairs of vector widths, so the chains fall into the
+    /// same widths (and give the same answers) whether solved a stretch at a time or all at once.
+    /// </summary>
+    public static int Stretch => 2 * Vector<float>.Count;
 
     /// <summary>Solves the first <paramref name="count"/> chains.</summary>
-    public void Solve(int count)
+    public void Solve(int count) => Solve(0, count);
+
+    /// <summary>Solves the chains from <paramref name="from"/> (a multiple of <see cref="Stretch"/>) up to <paramref name="count"/>.</summary>
+    public void Solve(int from, int count)
     {
+        if ((uint)count > (uint)_capacity || (uint)from > (uint)count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count));
+        }
+
         var width = Vector<float>.Count;
-        var chain = 0;
+        var chain = from;
         if (System.Numerics.Vector.IsHardwareAccelerated && _capacity % width == 0)
         {
+            // Two widths a turn: each is a long chain of roots and divisions, and side by side they overlap.
+            for (; chain + 2 * width <= count; chain += 2 * width)
+            {
+                SolveWide(chain, width);
+                SolveWide(chain + width, width);
+            }
+
             for (; chain + width <= count; chain += width)
             {
                 SolveWide(chain, width);
@@ -120,10 +159,16 @@ internal sealed class TwoBoneIkLanes
         }
     }
 
-    private Vector<float> Load(int column, int chain) => new(_data, column * _capacity + chain);
+    // Unchecked: the wide path runs only over whole widths within the count, checked against the capacity above.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector<float> Load(int column, int chain) =>
+        System.Numerics.Vector.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_data), (nuint)(column * _capacity + chain));
 
-    private void Store(Vector<float> value, int column, int chain) => value.CopyTo(_data, column * _capacity + chain);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Store(Vector<float> value, int column, int chain) =>
+        value.StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(_data), (nuint)(column * _capacity + chain));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SolveWide(int chain, int width)
     {
         var one = Vector<float>.One;

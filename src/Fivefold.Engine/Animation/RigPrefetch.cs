@@ -16,7 +16,7 @@ internal static class RigPrefetch
     private const int BonesAhead = 4;
     private const int ParentsAhead = 2;
 
-    // Lines asked for: a constraint's first ones hold its bones and flags, a transform's first three its pose.
+    // Lines asked for: a constraint's first ones hold all a steady frame reads of it, a transform's first three its pose.
     private const int ConstraintLines = 8;
     private const int TransformLines = 3;
 
@@ -54,19 +54,6 @@ internal static class RigPrefetch
             var near = chains[i + ParentsAhead];
             Fetch(near.Target?.Parent, TransformLines);
             Fetch(near.Anchor, TransformLines);
-        }
-    }
-
-    /// <summary>Before the chain at <paramref name="i"/> is written: the bones the chains further on turn.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Writing(TwoBoneIkConstraint[] chains, int i, int count)
-    {
-        if (Sse.IsSupported && i + BonesAhead < count)
-        {
-            var ahead = chains[i + BonesAhead];
-            Fetch(ahead, ConstraintLines);
-            Fetch(ahead.Root, TransformLines);
-            Fetch(ahead.Mid, TransformLines);
         }
     }
 

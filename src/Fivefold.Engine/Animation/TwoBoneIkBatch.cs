@@ -6,12 +6,12 @@ using Fivefold.Engine.Scene;
 namespace Fivefold.Engine.Animation;
 
 /// <summary>
-/// The full-weight two-bone solves of a frame, done together: every chain's inputs are read first, in the
-/// frame of the bone above its root (the world's turn and place only, so lengths and angles are the
-/// world's; kept relative to the chain's anchor, see <see cref="IkChainFrame"/>), then all chains are
-/// solved over flat arrays, then the two rotations of each are written.
-/// Reading before any bone moves lets the hierarchy answer each hand's pose from its cache once, instead
-/// of after every write; a chain that reads what an earlier one writes is solved after that one is written.
+/// The full-weight two-bone solves of a frame, done together: each chain's inputs are read in the frame of
+/// the bone above its root (the world's turn and place only, so lengths and angles are the world's; kept
+/// relative to the chain's anchor, see <see cref="IkChainFrame"/>), chains are solved over flat arrays a
+/// stretch at a time, and the two rotations of each chain of a stretch are written while its constraint and
+/// bones are still in the cache from being read. A finger's bones move nothing another chain reads, save
+/// for a chain hanging below or reaching for them, which is solved after that one is written.
 /// </summary>
 internal sealed class TwoBoneIkBatch
 {
@@ -186,9 +186,9 @@ internal sealed class TwoBoneIkBatch
     }
 
     /// <summary>
-    /// Where the target stands, composed from its parent's pose as the hierarchy composes it, so it is the
-    /// target's world position to the bit. A hand's finger targets share a parent, whose pose is read once for
-    /// all of them; the targets themselves move every step, and are not made to rebuild their own poses here.
+    /// Where the target stands, for a chain solved in the world's frame, composed from its parent's pose as
+    /// the hierarchy composes it, so it is the target's world position to the bit. The targets themselves move
+    /// every step, and are not made to rebuild their own poses here.
     /// </summary>
     private Vector3 TargetWorld(Transform target)
     {
@@ -202,7 +202,10 @@ internal sealed class TwoBoneIkBatch
         return Transform.ChildPosition(_targets.At, _targets.Turn, _targets.Scale, target.LocalPosition);
     }
 
-    /// <summary>Where the target stands from the anchor; a hand's targets share a parent, composed with the anchor once.</summary>
+    /// <summary>
+    /// Where the target stands from the anchor. A hand's finger targets share a parent, whose pose is read and
+    /// composed with the anchor's once for all of them.
+    /// </summary>
     private Vector3 TargetFromAnchor(Transform target)
     {
         var parent = target.Parent;

@@ -240,59 +240,6 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The library's box ray cast for a box that stands unturned on its body: the ray's frame is the
-    /// world's moved to the body, so the slabs are tested there directly with the same arithmetic, axis
-    /// order and answers (a ray starting inside gives a zero normal). The inverse is the ray's own, 1 / direction.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool UprightBoxRayCast(in RayCandidate candidate, in JVector origin, in JVector direction, Vector3 inverse,
-        out JVector normal, out float lambda)
-    {
-        var local = origin - candidate.Position;
-        var half = candidate.HalfSize;
-        normal = JVector.Zero;
-        lambda = 0f;
-        var exit = float.PositiveInfinity;
-        return Slab(local.X, direction.X, inverse.X, half.X, JVector.UnitX, ref normal, ref lambda, ref exit) &&
-               Slab(local.Y, direction.Y, inverse.Y, half.Y, JVector.UnitY, ref normal, ref lambda, ref exit) &&
-               Slab(local.Z, direction.Z, inverse.Z, half.Z, JVector.UnitZ, ref normal, ref lambda, ref exit);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float origin, float direction, float inverse, float half, JVector axis, ref JVector normal, ref float lambda, ref float exit)
-    {
-        if (MathF.Abs(direction) <= 1e-22f)
-        {
-            return origin >= -half && origin <= half;
-        }
-
-        var enter = (-half - origin) * inverse;
-        var leave = (half - origin) * inverse;
-        if (enter > leave)
-        {
-            (enter, leave) = (leave, enter);
-        }
-
-        if (enter > exit || leave < lambda)
-        {
-            return false;
-        }
-
-        if (enter > lambda)
-        {
-            lambda = enter;
-            normal = direction < 0f ? axis : -axis;
-        }
-
-        if (leave < exit)
-        {
-            exit = leave;
-        }
-
-        return true;
-    }
-
-    /// <summary>
     /// Whether the ray meets the box, grown on every side, before the distance (slab test; a ray starting
     /// inside does). An axis the ray runs parallel to has an infinite inverse and only checks the origin.
     /// </summary>

@@ -127,6 +127,9 @@ public abstract class Collider : Component
 
     [NonSerialized] internal Vector3 PlacedBodyScale;
 
+    /// <summary>The turn, before normalising, the shape's matrix was last made from (NaN: none yet).</summary>
+    [NonSerialized] internal Quaternion PlacedTurn = new(float.NaN, float.NaN, float.NaN, float.NaN);
+
     // The collider the shape was made for, taken when it is set: a copy made from a live collider holds
     // the original's shape until it wakes, and must not take it for its own. Read on every sync and
     // trigger pass, so the shape's owner is not asked through its interface each time.
@@ -167,6 +170,7 @@ public abstract class Collider : Component
         Pending = false;
         SyncedVersion = -1;
         PlacedChanges = PlacedEpoch = -1;
+        PlacedTurn = new Quaternion(float.NaN, float.NaN, float.NaN, float.NaN);
     }
 
     protected internal override void OnEnabled() => PhysicsWorld.Get(Host).Register(this);

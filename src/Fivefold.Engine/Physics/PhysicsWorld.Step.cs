@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Fivefold.Engine.Physics;
 
@@ -48,7 +49,6 @@ public sealed partial class PhysicsWorld
 
         StepCount++;
         _broadphaseStep = step;
-        AfterWorldStep();
         WriteBack();
         DeliverContacts();
         UpdateTriggers();
@@ -101,62 +101,60 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Kinematic drives stop where they arrived; spin limits and freezes are held exactly.</summary>
-    private void AfterWorldStep()
+    private static void AfterWorldStep(RigidBody body, JBody handle)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        if (body.Driven)
         {
-            var body = _bodies[i];
-            var handle = body.Handle!;
-            if (body.Driven)
+            handle.Velocity = JVector.Zero;
+            handle.AngularVelocity = JVector.Zero;
+            return;
+        }
+
+        if (body.Kind != BodyKind.Dynamic || !handle.IsActive)
+        {
+            return;
+        }
+
+        body.ClampAngularVelocity();
+        var freeze = body.Freeze;
+        if (freeze == FreezeAxes.None)
+        {
+            return;
+        }
+
+        ref var data = ref handle.Data;
+        if ((freeze & FreezeAxes.Position) != 0)
+        {
+            var position = data.Position;
+            var frozen = body.FrozenPosition;
+            if ((freeze & FreezeAxes.PositionX) != 0)
             {
-                handle.Velocity = JVector.Zero;
-                handle.AngularVelocity = JVector.Zero;
-                continue;
+                position.X = frozen.X;
             }
 
-            if (body.Kind != BodyKind.Dynamic || !handle.IsActive)
+            if ((freeze & FreezeAxes.PositionY) != 0)
             {
-                continue;
+                position.Y = frozen.Y;
             }
 
-            body.ClampAngularVelocity();
-            var freeze = body.Freeze;
-            if (freeze == FreezeAxes.None)
+            if ((freeze & FreezeAxes.PositionZ) != 0)
             {
-                continue;
+                position.Z = frozen.Z;
             }
 
-            ref var data = ref handle.Data;
-            if ((freeze & FreezeAxes.Position) != 0)
-            {
-                var position = data.Position;
-                var frozen = body.FrozenPosition;
-                if ((freeze & FreezeAxes.PositionX) != 0)
-                {
-                    position.X = frozen.X;
-                }
+            data.Position = position;
+        }
 
-                if ((freeze & FreezeAxes.PositionY) != 0)
-                {
-                    position.Y = frozen.Y;
-                }
-
-                if ((freeze & FreezeAxes.PositionZ) != 0)
-                {
-                    position.Z = frozen.Z;
-                }
-
-                data.Position = position;
-            }
-
-            if ((freeze & FreezeAxes.Rotation) == FreezeAxes.Rotation)
-            {
-                data.Orientation = body.FrozenRotation;
-            }
+        if ((freeze & FreezeAxes.Rotation) == FreezeAxes.Rotation)
+        {
+            data.Orientation = body.FrozenRotation;
         }
     }
 
-    /// <summary>Moving bodies write their poses to their transforms, parents before children.</summary>
+    /// <summary>
+    /// Each body is settled after the step (<see cref="AfterWorldStep"/>), then, if it moves, writes its pose to
+    /// its transform, parents before children. One pass does both: settling a body touches no transform.
+    /// </summary>
     private void WriteBack()
     {
         if (_bodiesUnsorted)
@@ -168,12 +166,13 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            var handle = body.Handle!;
+            AfterWorldStep(body, handle);
             if (body.Kind == BodyKind.Static)
             {
                 continue;
             }
 
-            var handle = body.Handle!;
             var transform = body.Transform;
             ref var data = ref handle.Data;
             if (body.Driven)

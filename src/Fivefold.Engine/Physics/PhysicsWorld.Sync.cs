@@ -151,12 +151,14 @@ public sealed partial class PhysicsWorld
         var baseShape = collider.CreateShape(scale);
         collider.ShapeFrame(scale, out var offset, out var rotation);
         var translation = relativePosition + Vector3.Transform(offset, relativeRotation);
-        var turn = Quaternion.Normalize(relativeRotation * rotation);
+        var placing = relativeRotation * rotation;
+        var turn = Quaternion.Normalize(placing);
         var onOwnObject = body == null || body.Object == collider.Object;
         RigidBodyShape shape = baseShape;
         if (!onOwnObject || translation.LengthSquared() > PoseEpsilon * PoseEpsilon || !IsIdentity(turn))
         {
             shape = new ColliderTransformedShape(collider, baseShape, translation, JMatrix.CreateFromQuaternion(turn));
+            collider.PlacedTurn = placing;
         }
 
         // The layer first: the tree decides on the shape's pairs as it takes the shape in.
@@ -465,9 +467,19 @@ public sealed partial class PhysicsWorld
         RelativePose(collider, body, out var position, out var rotation);
         collider.ShapeFrame(collider.BuiltScale, out var offset, out var turn);
         JVector translation = position + Vector3.Transform(offset, rotation);
-        var matrix = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation * turn));
         var moved = shape.Translation != translation;
-        var turned = shape.Transformation != matrix;
+
+        // Most moves are slides: the same turn as last time makes the same matrix, which is not made again.
+        var placing = rotation * turn;
+        var turned = false;
+        var matrix = default(JMatrix);
+        if (placing != collider.PlacedTurn)
+        {
+            matrix = JMatrix.CreateFromQuaternion(Quaternion.Normalize(placing));
+            turned = shape.Transformation != matrix;
+            collider.PlacedTurn = placing;
+        }
+
         if (!moved && !turned)
         {
             return;

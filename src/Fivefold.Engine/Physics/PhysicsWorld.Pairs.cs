@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
     /// The collider a proxy stands for. The shapes a crowd is made of (parts off their body's origin, and
     /// boxes) are told by their exact type, a single compare, before the slower test for the interface.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
     {
         ColliderTransformedShape placed => placed.Owner,

@@ -27,6 +27,30 @@ public sealed partial class PhysicsWorld
         }
 
         handle.Data.Position = position;
+        Moved(handle);
+    }
+
+    /// <summary>
+    /// Turns an awake body as the library's own setter does, keeping in the tree the shapes whose boxes still
+    /// fit (see <see cref="MoveBody"/>); a hand turning toward the slope it runs on did every few steps.
+    /// The setter also works out the body's world inertia again, which for a dynamic body with every turn
+    /// locked is none whatever its turn: only such a body is turned here, any other by the setter.
+    /// </summary>
+    internal void TurnBody(JBody handle, JQuaternion orientation)
+    {
+        if (_stepping || !handle.IsActive || handle.MotionType != MotionType.Dynamic || (handle.AllowedMotion & MotionAxes.Angular) != 0)
+        {
+            handle.Orientation = orientation;
+            return;
+        }
+
+        handle.Data.Orientation = orientation;
+        Moved(handle);
+    }
+
+    /// <summary>A body put somewhere new: contacts start afresh, boxes follow, the tree re-sorts only what left its box.</summary>
+    private void Moved(JBody handle)
+    {
         handle.ClearContactCache();
         var tree = _world.DynamicTree;
         var shapes = handle.Shapes;

@@ -240,8 +240,8 @@ public sealed class RigidBody : Component
                 return;
             }
 
-            Handle.Orientation = rotation;
-            World!.StaticPoseWritten(Handle);
+            World!.TurnBody(Handle, rotation);
+            World.StaticPoseWritten(Handle);
             FrozenRotation = rotation;
             MarkTransformSynced();
         }

@@ -68,6 +68,7 @@ public sealed partial class Animator
 
     private void ClearPose()
     {
+        _steady = false;
         _channelCount = 0;
         _channels = Array.Empty<Channel>();
         _lists = Array.Empty<int>();
@@ -101,14 +102,18 @@ public sealed partial class Animator
     private void RefreshSlots()
     {
         var overrides = _overrides;
-        var version = overrides?.Version ?? 0;
-        if (ReferenceEquals(overrides, _boundOverrides) && version == _boundOverridesVersion)
+        if (!ReferenceEquals(overrides, _boundOverrides) || (overrides?.Version ?? 0) != _boundOverridesVersion)
         {
-            return;
+            RebindSlots(overrides);
         }
+    }
 
+    private void RebindSlots(ClipOverrides? overrides)
+    {
+        var version = overrides?.Version ?? 0;
         _boundOverrides = overrides;
         _boundOverridesVersion = version;
+        _steady = false;
         var compiled = _compiled!;
         for (var i = 0; i < _slots.Length; i++)
         {
@@ -119,6 +124,8 @@ public sealed partial class Animator
                 _slots[i].Binding = clip == null ? null : BindingFor(clip);
             }
         }
+
+        SizeSteadyPlan();
     }
 
     private ClipBinding BindingFor(AnimationClip clip)
@@ -272,20 +279,26 @@ public sealed partial class Animator
                     lists[_animatedNowAt + _animatedNowCount++] = c;
                 }
 
-                // What the states leave unweighted comes from below: the rest value on the first layer.
-                var below = layer == 0 ? channel.Rest : channel.Result;
-                if (channel.Kind == ChannelKind.Rotation && Vector4.Dot(below, channel.Rest) < 0f)
-                {
-                    below = -below;
-                }
-
-                var value = channel.Sum + below * MathF.Max(0f, 1f - channel.Weight);
-                var result = layer == 0 ? value : Vector4.Lerp(below, value, layerWeight);
-                channel.Result = channel.Kind == ChannelKind.Rotation ? NormalizeRotation(result) : result;
-                channel.Sum = Vector4.Zero;
-                channel.Weight = 0f;
+                Resolve(ref channel, layer, layerWeight);
             }
         }
+    }
+
+    /// <summary>A channel's result on a layer from the weights its states gave it; the sums start again.</summary>
+    private static void Resolve(ref Channel channel, int layer, float layerWeight)
+    {
+        // What the states leave unweighted comes from below: the rest value on the first layer.
+        var below = layer == 0 ? channel.Rest : channel.Result;
+        if (channel.Kind == ChannelKind.Rotation && Vector4.Dot(below, channel.Rest) < 0f)
+        {
+            below = -below;
+        }
+
+        var value = channel.Sum + below * MathF.Max(0f, 1f - channel.Weight);
+        var result = layer == 0 ? value : Vector4.Lerp(below, value, layerWeight);
+        channel.Result = channel.Kind == ChannelKind.Rotation ? NormalizeRotation(result) : result;
+        channel.Sum = Vector4.Zero;
+        channel.Weight = 0f;
     }
 
     private void SampleState(CompiledController.StateDef state, double normalizedTime, float weight)
@@ -322,10 +335,7 @@ public sealed partial class Animator
             return;
         }
 
-        var length = (double)ClipLength(clip);
-        var seconds = normalizedTime * length;
-        var time = (float)(clip.Loop ? seconds - Math.Floor(seconds / length) * length : Math.Clamp(seconds, 0.0, length));
-
+        var time = ClipTime(clip, normalizedTime);
         for (var i = 0; i < binding.Transforms.Length; i++)
         {
             var index = binding.Transforms[i];
@@ -336,30 +346,8 @@ public sealed partial class Animator
 
             ref var channel = ref _channels[index];
             Touch(ref channel, index);
-            var track = clip.Transforms[i];
-            Vector4 value;
-            if (channel.Kind == ChannelKind.Rotation)
-            {
-                var euler = new Vector3(
-                    track.X?.Evaluate(time) ?? channel.RestEuler.X,
-                    track.Y?.Evaluate(time) ?? channel.RestEuler.Y,
-                    track.Z?.Evaluate(time) ?? channel.RestEuler.Z);
-                value = ToVector(Rotations.Euler(euler));
-                if (Vector4.Dot(value, channel.Rest) < 0f)
-                {
-                    value = -value;
-                }
-            }
-            else
-            {
-                value = new Vector4(
-                    track.X?.Evaluate(time) ?? channel.Rest.X,
-                    track.Y?.Evaluate(time) ?? channel.Rest.Y,
-                    track.Z?.Evaluate(time) ?? channel.Rest.Z,
-                    0f);
-            }
-
-            channel.Sum += value * weight;
+            var kept = default(KeptSegments);
+            channel.Sum += SampleTransform(ref channel, clip.Transforms[i], time, ref kept) * weight;
             channel.Weight += weight;
         }
 
@@ -373,9 +361,39 @@ public sealed partial class Animator
 
             ref var channel = ref _channels[index];
             Touch(ref channel, index);
-            channel.Sum.X += clip.Values[i].Curve.Evaluate(time) * weight;
+            var kept = -1;
+            channel.Sum.X += clip.Values[i].Curve.Evaluate(time, ref kept) * weight;
             channel.Weight += weight;
         }
+    }
+
+    /// <summary>Seconds into the clip at a state's normalised time: wrapped if it loops, else held at its ends.</summary>
+    private static float ClipTime(AnimationClip clip, double normalizedTime) => ClipTime(clip.Loop, ClipLength(clip), normalizedTime);
+
+    private static float ClipTime(bool loop, double length, double normalizedTime)
+    {
+        var seconds = normalizedTime * length;
+        return (float)(loop ? seconds - Math.Floor(seconds / length) * length : Math.Clamp(seconds, 0.0, length));
+    }
+
+    /// <summary>A transform track's value at a clip time; a component without a curve keeps its rest value.</summary>
+    private static Vector4 SampleTransform(ref Channel channel, TransformTrack track, float time, ref KeptSegments kept)
+    {
+        if (channel.Kind == ChannelKind.Rotation)
+        {
+            var euler = new Vector3(
+                track.X?.Evaluate(time, ref kept.X) ?? channel.RestEuler.X,
+                track.Y?.Evaluate(time, ref kept.Y) ?? channel.RestEuler.Y,
+                track.Z?.Evaluate(time, ref kept.Z) ?? channel.RestEuler.Z);
+            var value = ToVector(Rotations.Euler(euler));
+            return Vector4.Dot(value, channel.Rest) < 0f ? -value : value;
+        }
+
+        return new Vector4(
+            track.X?.Evaluate(time, ref kept.X) ?? channel.Rest.X,
+            track.Y?.Evaluate(time, ref kept.Y) ?? channel.Rest.Y,
+            track.Z?.Evaluate(time, ref kept.Z) ?? channel.Rest.Z,
+            0f);
     }
 
     /// <summary>Notes the first weight a channel gets in the layer being sampled.</summary>

@@ -271,13 +271,21 @@ public sealed partial class Animator : Component
         RefreshSlots();
         _hasRun = true;
         var dt = (float.IsNaN(deltaTime) ? 0f : deltaTime) * Speed;
-        for (var layer = 0; layer < _layers.Length; layer++)
+        if (!_steady || !StepSteady(dt))
         {
-            StepLayer(layer, dt);
+            for (var layer = 0; layer < _layers.Length; layer++)
+            {
+                StepLayer(layer, dt);
+            }
+
+            EvaluatePose();
+            WritePose();
+            NoteSteady();
         }
 
-        EvaluatePose();
-        WritePose();
-        DispatchNotices();
+        if (_notices.Count > 0)
+        {
+            DispatchNotices();
+        }
     }
 }

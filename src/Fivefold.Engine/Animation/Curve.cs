@@ -24,6 +24,8 @@ public sealed class Curve
     private CurveKey[]? _resolved;
     private CurveKey[]? _resolvedFrom;
     private CurveSlopes _resolvedSlopes;
+    // No key time is NaN, so the segment a caller kept can be checked against its neighbours alone.
+    private bool _resolvedOrdered;
 
     public Curve()
     {
@@ -67,6 +69,16 @@ public sealed class Curve
 
     public float Evaluate(float time)
     {
+        var segment = -1;
+        return Evaluate(time, ref segment);
+    }
+
+    /// <summary>
+    /// As <see cref="Evaluate(float)"/>, trying first the segment the caller kept from its last call (and the
+    /// one after it), then keeping the one found: a time that moves on steadily finds its keys without a search.
+    /// </summary>
+    internal float Evaluate(float time, ref int segment)
+    {
         var keys = Resolved();
         var count = keys.Length;
         if (count == 0)
@@ -101,12 +113,30 @@ public sealed class Curve
             time = first + Wrap(time - first, span, After);
         }
 
-        var i = Segment(keys, time);
+        var i = _resolvedOrdered ? Near(keys, time, segment) : -1;
+        segment = i = i >= 0 ? i : Segment(keys, time);
         return EvaluateSegment(keys[i], keys[i + 1], time);
     }
 
     private static float Wrap(float offset, float span, CurveWrap wrap) =>
         wrap == CurveWrap.PingPong ? Mathx.PingPong(offset, span) : Mathx.Repeat(offset, span);
+
+    // The kept segment or the next one if it is the last key at or before the time (never the final key); -1 if neither.
+    private static int Near(CurveKey[] keys, float time, int kept)
+    {
+        var last = keys.Length - 2;
+        if ((uint)kept > (uint)last || !(keys[kept].Time <= time))
+        {
+            return -1;
+        }
+
+        if (kept == last || time < keys[kept + 1].Time)
+        {
+            return kept;
+        }
+
+        return kept + 1 == last || time < keys[kept + 2].Time ? kept + 1 : -1;
+    }
 
     // The last key at or before the time, never the final key.
     private static int Segment(CurveKey[] keys, float time)
@@ -154,11 +184,11 @@ public sealed class Curve
     private CurveKey[] Resolved()
     {
         var resolved = _resolved;
-        if (resolved != null && ReferenceEquals(_resolvedFrom, Keys) && _resolvedSlopes == Slopes)
-        {
-            return resolved;
-        }
+        return resolved != null && ReferenceEquals(_resolvedFrom, Keys) && _resolvedSlopes == Slopes ? resolved : Resolve();
+    }
 
+    private CurveKey[] Resolve()
+    {
         var source = Keys ??= Array.Empty<CurveKey>();
         var keys = (CurveKey[])source.Clone();
         if (!IsSorted(keys))
@@ -168,6 +198,7 @@ public sealed class Curve
         }
 
         ComputeSlopes(keys, Slopes);
+        _resolvedOrdered = Array.TrueForAll(keys, k => !float.IsNaN(k.Time));
         _resolvedFrom = source;
         _resolvedSlopes = Slopes;
         _resolved = keys;

@@ -57,11 +57,17 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A trigger with no one to meet (a crowd's zone on an empty road) needs no box at all.
+            var partners = PartnersOf(trigger);
+            if (partners.Count == 0)
+            {
+                continue;
+            }
+
             // The exact box at the present pose: the tree's boxes are grown for motion and catch too much.
             ref var host = ref trigger.HostBody!.Data;
             trigger.Shape.CalculateBoundingBox(in host.Orientation, in host.Position, out var box);
-            var partners = PartnersOf(trigger);
-            if (partners.Count >= 0)
+            if (partners.Count > 0)
             {
                 for (var c = partners.Start; c < partners.Start + partners.Count; c++)
                 {

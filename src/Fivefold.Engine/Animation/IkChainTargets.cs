@@ -20,13 +20,18 @@ internal struct IkChainTargets
     private long _parentReads;
 
     /// <summary>Composes again unless both poses are the ones it was made from (told by how often each was read).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Keep(in KeptPose anchor, Quaternion toAnchor, long anchorReads, in KeptPose parent, long parentReads)
     {
-        if (anchorReads == _anchorReads && parentReads == _parentReads)
+        if (anchorReads != _anchorReads || parentReads != _parentReads)
         {
-            return;
+            Compose(anchor, toAnchor, anchorReads, parent, parentReads);
         }
+    }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Compose(in KeptPose anchor, Quaternion toAnchor, long anchorReads, in KeptPose parent, long parentReads)
+    {
         _anchorReads = anchorReads;
         _parentReads = parentReads;
         _at = Vector3.Transform(parent.At - anchor.At, toAnchor);

@@ -37,21 +37,21 @@ internal static class RigPrefetch
         if (i + BonesAhead < count)
         {
             var ahead = chains[i + BonesAhead];
-            var root = ahead.Root;
-            var tip = ahead.Tip;
-            Fetch(root, TransformLines);
-            Fetch(root?.Parent, TransformLines);
+            Fetch(ahead.Root, TransformLines);
             Fetch(ahead.Mid, TransformLines);
-            Fetch(tip, TransformLines);
-            Fetch(tip?.Parent, TransformLines);
+            Fetch(ahead.Tip, TransformLines);
             Fetch(ahead.Target, TransformLines);
             Fetch(ahead.Hint, TransformLines);
         }
 
-        // Fetched two chains back, the target now tells where its parent is: a hand's targets share it.
+        // Fetched two chains back, the bones and the target now tell what hangs above them without a wait: the
+        // knuckle above the root, the bone the tip rides on, the targets' parent and the anchor (a hand's
+        // targets share the one, its chains the other).
         if (i + ParentsAhead < count)
         {
             var near = chains[i + ParentsAhead];
+            Fetch(near.Root?.Parent, TransformLines);
+            Fetch(near.Tip?.Parent, TransformLines);
             Fetch(near.Target?.Parent, TransformLines);
             Fetch(near.Anchor, TransformLines);
         }
@@ -67,7 +67,10 @@ internal static class RigPrefetch
 
         // The object's first field: where its memory starts, near enough for whole lines.
         var at = (byte*)Unsafe.AsPointer(ref Unsafe.As<RawObject>(o).Data);
-        for (var line = 0; line < lines; line++)
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+        Sse.Prefetch0(at + 128);
+        for (var line = 3; line < lines; line++)
         {
             Sse.Prefetch0(at + 64 * line);
         }

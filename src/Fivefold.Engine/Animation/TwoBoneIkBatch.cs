@@ -175,9 +175,7 @@ internal sealed class TwoBoneIkBatch
             lanes.Set(TwoBoneIkLanes.MidTurnX, i, shape.MidTurn);
         }
 
-        lanes.Set(TwoBoneIkLanes.TargetX, i, target);
-        lanes.Set(TwoBoneIkLanes.HintX, i, bendToward);
-        lanes.Set(TwoBoneIkLanes.HintWeight, i, bends ? Mathx.Clamp01(hintWeight) : 0f);
+        lanes.SetGoal(i, target, bendToward, bends ? Mathx.Clamp01(hintWeight) : 0f);
         root.RigPass = _pass;
         if (_count - _written == TwoBoneIkLanes.Stretch)
         {

@@ -84,6 +84,21 @@ internal sealed class TwoBoneIkLanes
         Unsafe.Add(ref x, 3 * _capacity) = value.W;
     }
 
+    /// <summary>What a chain reaches for each frame: the target, the hint and its weight (columns side by side).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void SetGoal(int chain, Vector3 target, Vector3 hint, float hintWeight)
+    {
+        var step = _capacity;
+        ref var x = ref At(TargetX, chain);
+        x = target.X;
+        Unsafe.Add(ref x, step) = target.Y;
+        Unsafe.Add(ref x, 2 * step) = target.Z;
+        Unsafe.Add(ref x, (HintX - TargetX) * step) = hint.X;
+        Unsafe.Add(ref x, (HintY - TargetX) * step) = hint.Y;
+        Unsafe.Add(ref x, (HintZ - TargetX) * step) = hint.Z;
+        Unsafe.Add(ref x, (HintWeight - TargetX) * step) = hintWeight;
+    }
+
     public Quaternion SolvedRootTurn(int chain) => Turn(SolvedRoot, chain);
 
     public Quaternion SolvedMidTurn(int chain) => Turn(SolvedMid, chain);

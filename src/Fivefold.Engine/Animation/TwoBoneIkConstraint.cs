@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 
@@ -93,6 +94,8 @@ public sealed class TwoBoneIkConstraint : Component
     /// writes its answer with every other chain's. The batch is solved first when this chain reads
     /// what it is about to change, and before any chain that solves alone.
     /// </summary>
+    // Kept out of the rig system's loop: compiled on its own, the chain's path takes in all it calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Solve(TwoBoneIkBatch? batch)
     {
         // A transform's own flag goes with its object's: destroying either marks both.

@@ -43,6 +43,11 @@ public partial class SpiderProceduralAnimation
             for (var i = 0; i < _queued.Count; i++)
             {
                 var fingers = _queued[i];
+                if (i + 1 < _queued.Count)
+                {
+                    _queued[i + 1].FetchAhead();
+                }
+
                 try
                 {
                     fingers.StepFingers();

@@ -372,8 +372,18 @@ public partial class SpiderProceduralAnimation : Component, IFullInititable, ITr
         AdvanceGroup();
     }
 
-    // The group's fingers start one by one, a set delay of scaled time apart; the group ends one delay after the last.
+    // Most steps no finger is due: answered here, before the starts' large stack frame is set up and cleared.
     private void AdvanceGroup()
+    {
+        if (_group != null && Host.Time.Time >= _groupNextTime)
+        {
+            StartDueFingers();
+        }
+    }
+
+    // The group's fingers start one by one, a set delay of scaled time apart; the group ends one delay after the last.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StartDueFingers()
     {
         while (_group != null && Host.Time.Time >= _groupNextTime)
         {

@@ -48,6 +48,16 @@ public sealed partial class PhysicsWorld
         Moved(handle);
     }
 
+    /// <summary>
+    /// Puts a body at a pose through the library's own setter, once: its position and orientation setters each
+    /// take every shape out of the tree and put it back, so setting both did that twice for the one pose.
+    /// </summary>
+    internal static void Place(JBody handle, JVector position, JQuaternion orientation)
+    {
+        handle.Data.Orientation = orientation;
+        handle.Position = position;
+    }
+
     /// <summary>A body put somewhere new: contacts start afresh, boxes follow, the tree re-sorts only what left its box.</summary>
     private void Moved(JBody handle)
     {

@@ -335,8 +335,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                handle.Position = transform.Position;
-                handle.Orientation = transform.Rotation;
+                Place(handle, transform.Position, transform.Rotation);
                 StaticPoseWritten(handle);
                 body.HasMoveTarget = false;
                 body.CaptureFrozenPose();
@@ -411,8 +410,7 @@ public sealed partial class PhysicsWorld
                 JQuaternion rotation = transform.Rotation;
                 if (own.Position != position || own.Orientation != rotation)
                 {
-                    own.Position = position;
-                    own.Orientation = rotation;
+                    Place(own, position, rotation);
                     StaticPoseWritten(own);
                 }
             }

@@ -264,8 +264,7 @@ public sealed class RigidBody : Component
             return;
         }
 
-        Handle.Position = position;
-        Handle.Orientation = rotation;
+        PhysicsWorld.Place(Handle, position, rotation);
         World!.StaticPoseWritten(Handle);
         FrozenPosition = position;
         FrozenRotation = rotation;

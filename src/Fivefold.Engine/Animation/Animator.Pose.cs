@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fivefold.Engine.Logging;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
@@ -285,6 +286,7 @@ public sealed partial class Animator
     }
 
     /// <summary>A channel's result on a layer from the weights its states gave it; the sums start again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Resolve(ref Channel channel, int layer, float layerWeight)
     {
         // What the states leave unweighted comes from below: the rest value on the first layer.
@@ -370,6 +372,7 @@ public sealed partial class Animator
     /// <summary>Seconds into the clip at a state's normalised time: wrapped if it loops, else held at its ends.</summary>
     private static float ClipTime(AnimationClip clip, double normalizedTime) => ClipTime(clip.Loop, ClipLength(clip), normalizedTime);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float ClipTime(bool loop, double length, double normalizedTime)
     {
         var seconds = normalizedTime * length;

@@ -235,15 +235,20 @@ public sealed partial class Animator : Component
     {
         if (!ReferenceEquals(Controller, _boundController))
         {
-            if (_boundController != null)
-            {
-                RestoreRest();
-            }
-
-            Bind();
+            BindNewController();
         }
 
         return _compiled != null;
+    }
+
+    private void BindNewController()
+    {
+        if (_boundController != null)
+        {
+            RestoreRest();
+        }
+
+        Bind();
     }
 
     private void Bind()

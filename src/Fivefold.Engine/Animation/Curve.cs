@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 using Fivefold.Engine.Mathematics;
 
@@ -122,6 +123,7 @@ public sealed class Curve
         wrap == CurveWrap.PingPong ? Mathx.PingPong(offset, span) : Mathx.Repeat(offset, span);
 
     // The kept segment or the next one if it is the last key at or before the time (never the final key); -1 if neither.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Near(CurveKey[] keys, float time, int kept)
     {
         var last = keys.Length - 2;

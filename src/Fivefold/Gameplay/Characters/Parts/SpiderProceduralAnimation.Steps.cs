@@ -117,7 +117,8 @@ public partial class SpiderProceduralAnimation
             return;
         }
 
-        var up = Vector3.Zero;
+        // The body's up, read once before the loop: worked out inside it, it went through memory at every finger.
+        var up = AnyLegMoving() ? QuaternionAxes.UpOf(Transform.Rotation) : Vector3.Zero;
         Engine.Scene.Transform? flightParent = null;
         var flightDown = Vector3.Zero;
         var flightLean = 0f;
@@ -134,12 +135,6 @@ public partial class SpiderProceduralAnimation
             }
 
             _pathProbe[i] = NoProbe;
-
-            if (up == Vector3.Zero)
-            {
-                up = QuaternionAxes.UpOf(Transform.Rotation);
-            }
-
             _stepElapsed[i] += dt;
             var t = _stepElapsed[i];
             if (t > stepTime || stepTime <= 0f)
@@ -221,6 +216,19 @@ public partial class SpiderProceduralAnimation
                 _stepFirstFrame[i] = false;
             }
         }
+    }
+
+    private bool AnyLegMoving()
+    {
+        for (var i = 0; i < nbLegs; i++)
+        {
+            if (legsMoving[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void AdvanceStepsOneByOne(float dt)

@@ -385,17 +385,17 @@ public sealed partial class Animator
         if (channel.Kind == ChannelKind.Rotation)
         {
             var euler = new Vector3(
-                track.X?.Evaluate(time, ref kept.X) ?? channel.RestEuler.X,
-                track.Y?.Evaluate(time, ref kept.Y) ?? channel.RestEuler.Y,
-                track.Z?.Evaluate(time, ref kept.Z) ?? channel.RestEuler.Z);
+                track.X?.EvaluateKept(time, ref kept.X) ?? channel.RestEuler.X,
+                track.Y?.EvaluateKept(time, ref kept.Y) ?? channel.RestEuler.Y,
+                track.Z?.EvaluateKept(time, ref kept.Z) ?? channel.RestEuler.Z);
             var value = ToVector(Rotations.Euler(euler));
             return Vector4.Dot(value, channel.Rest) < 0f ? -value : value;
         }
 
         return new Vector4(
-            track.X?.Evaluate(time, ref kept.X) ?? channel.Rest.X,
-            track.Y?.Evaluate(time, ref kept.Y) ?? channel.Rest.Y,
-            track.Z?.Evaluate(time, ref kept.Z) ?? channel.Rest.Z,
+            track.X?.EvaluateKept(time, ref kept.X) ?? channel.Rest.X,
+            track.Y?.EvaluateKept(time, ref kept.Y) ?? channel.Rest.Y,
+            track.Z?.EvaluateKept(time, ref kept.Z) ?? channel.Rest.Z,
             0f);
     }
 

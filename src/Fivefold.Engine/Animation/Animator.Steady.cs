@@ -87,7 +87,7 @@ public sealed partial class Animator
             }
             else
             {
-                channel.Sum.X += track.Value!.Evaluate(time, ref track.Kept.X) * track.Weight;
+                channel.Sum.X += track.Value!.EvaluateKept(time, ref track.Kept.X) * track.Weight;
             }
 
             channel.Weight += track.Weight;

@@ -119,6 +119,25 @@ public sealed class Curve
         return EvaluateSegment(keys[i], keys[i + 1], time);
     }
 
+    /// <summary>
+    /// As <see cref="Evaluate(float, ref int)"/>; a time still inside the kept segment is worked out here, without
+    /// the call and the checks a time before, after or between other keys needs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal float EvaluateKept(float time, ref int segment)
+    {
+        var keys = _resolved;
+        var i = segment;
+        if (keys != null && ReferenceEquals(_resolvedFrom, Keys) && _resolvedSlopes == Slopes && _resolvedOrdered
+            && i >= 0 && i < keys.Length - 1 && keys[i].Time <= time
+            && (i == keys.Length - 2 ? time <= keys[i + 1].Time : time < keys[i + 1].Time))
+        {
+            return EvaluateSegment(keys[i], keys[i + 1], time);
+        }
+
+        return Evaluate(time, ref segment);
+    }
+
     private static float Wrap(float offset, float span, CurveWrap wrap) =>
         wrap == CurveWrap.PingPong ? Mathx.PingPong(offset, span) : Mathx.Repeat(offset, span);
 
@@ -160,6 +179,7 @@ public sealed class Curve
         return low;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float EvaluateSegment(in CurveKey a, in CurveKey b, float time)
     {
         var dt = b.Time - a.Time;

@@ -77,6 +77,35 @@ public sealed class CurveTests : IDisposable
         Assert.Equal(7f, new Curve(new CurveKey(2f, 7f)).Evaluate(-9f));
     }
 
+    public static TheoryData<string, Curve> KeptSegmentCurves => new()
+    {
+        { "smooth, looping", new Curve(new CurveKey(0f, 0f), new CurveKey(0.1f, 0.04f), new CurveKey(0.2f, 0f), new CurveKey(0.3f, 0.04f), new CurveKey(0.4f, 0f)) { Slopes = CurveSlopes.Smooth, Before = CurveWrap.Loop, After = CurveWrap.PingPong } },
+        { "steps", new Curve(new CurveKey(0f, 1f), new CurveKey(0.25f, 2f), new CurveKey(0.5f, 3f)) { Slopes = CurveSlopes.Step } },
+        { "a jump at one time", new Curve(new CurveKey(0f, 0f), new CurveKey(0.5f, 1f), new CurveKey(0.5f, 5f), new CurveKey(1f, 6f)) { Slopes = CurveSlopes.Linear } },
+        { "a NaN time", new Curve(new CurveKey(0f, 0f), new CurveKey(float.NaN, 1f), new CurveKey(1f, 2f)) },
+        { "one key", new Curve(new CurveKey(0.3f, 4f)) },
+        { "none", new Curve() },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptSegmentCurves))]
+    public void A_kept_segment_gives_bit_for_bit_what_a_fresh_search_gives(string name, Curve curve)
+    {
+        // Whatever segment a caller kept, right, wrong, stale or out of range, and however the time moves.
+        float[] times = [-0.3f, 0f, 0.05f, 0.1f, 0.25f, 0.4999f, 0.5f, 0.5001f, 0.75f, 1f, 1.2f, float.NaN, 0.2f];
+        foreach (var kept in new[] { -1, 0, 1, 2, 3, 7 })
+        {
+            var segment = kept;
+            foreach (var time in times)
+            {
+                var expected = curve.Evaluate(time);
+                Assert.True(
+                    BitConverter.SingleToInt32Bits(expected) == BitConverter.SingleToInt32Bits(curve.EvaluateKept(time, ref segment)),
+                    $"{name}: at {time} from segment {kept}");
+            }
+        }
+    }
+
     [Fact]
     public void The_json_form_round_trips_and_takes_short_keys()
     {

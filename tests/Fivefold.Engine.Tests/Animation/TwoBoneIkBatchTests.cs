@@ -216,10 +216,20 @@ public sealed class TwoBoneIkBatchTests : IDisposable
         StepAndCompare("a finger let go");
     }
 
-    [Fact]
-    public void A_chain_that_hangs_from_or_reaches_for_what_an_earlier_chain_moves_sees_it_moved()
+    [Theory]
+    [InlineData(false)]
+    // The first chain closes a stretch of the batch, which is written as soon as it is full: what it moved
+    // stands written before the later chains are read.
+    [InlineData(true)]
+    public void A_chain_that_hangs_from_or_reaches_for_what_an_earlier_chain_moves_sees_it_moved(bool closesStretch)
     {
         var hand = Child("Hand", null, new Vector3(0f, 0.5f, 0f), Rotations.Euler(0f, 15f, 0f));
+        var before = closesStretch ? TwoBoneIkLanes.Stretch - 1 : 0;
+        for (var i = 0; i < before; i++)
+        {
+            MakeFinger(i % 5, hand, lastBone: true, new Vector3(-0.2f, -0.3f, 0.4f + 0.01f * i));
+        }
+
         var first = MakeFinger(0, hand, lastBone: true, new Vector3(0.3f, -0.2f, 0.5f));
         var hanging = MakeFinger(1, hand, lastBone: false, new Vector3(0.2f, -0.1f, 0.8f));
         var carried = MakeFinger(2, hand, lastBone: true, Vector3.Zero);

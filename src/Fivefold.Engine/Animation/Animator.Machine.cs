@@ -149,6 +149,7 @@ public sealed partial class Animator
         _parameters = new ParameterValue[count];
         _layers = new LayerRun[compiled.Layers.Length];
         _notices.Clear();
+        _noticed = false;
     }
 
     private void ResetMachine()

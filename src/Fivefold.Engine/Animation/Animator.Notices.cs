@@ -6,6 +6,8 @@ namespace Fivefold.Engine.Animation;
 public sealed partial class Animator
 {
     [NonSerialized] private readonly List<PendingNotice> _notices = new();
+    // Some notice waits: an update looks at this flag, not at the list, which a crowd's updates then never touch.
+    [NonSerialized] private bool _noticed;
     [NonSerialized] private readonly List<IAnimatorStateListener> _listenerScratch = new();
     private HashSet<string>? _warnedFunctions;
     [NonSerialized] private bool _dispatching;
@@ -19,11 +21,17 @@ public sealed partial class Animator
 
     private readonly record struct PendingNotice(NoticeKind Kind, int Layer, AnimationStateInfo State, ClipEvent? Event);
 
-    private void Notice(NoticeKind kind, int layer, int state, double time) =>
+    private void Notice(NoticeKind kind, int layer, int state, double time)
+    {
         _notices.Add(new PendingNotice(kind, layer, Info(layer, state, time), null));
+        _noticed = true;
+    }
 
-    private void QueueEvent(int layer, ClipEvent clipEvent) =>
+    private void QueueEvent(int layer, ClipEvent clipEvent)
+    {
         _notices.Add(new PendingNotice(NoticeKind.Event, layer, default, clipEvent));
+        _noticed = true;
+    }
 
     // Listeners and event methods run after the pose is written, so they may play, set, rebind or
     // destroy freely; what they cause in turn is delivered in the same loop.
@@ -53,6 +61,7 @@ public sealed partial class Animator
         finally
         {
             _notices.Clear();
+            _noticed = false;
             _dispatching = false;
         }
     }

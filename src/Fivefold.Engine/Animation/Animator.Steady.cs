@@ -18,10 +18,10 @@ public sealed partial class Animator
     [NonSerialized] private ClipTiming _steadyFirst;
     [NonSerialized] private ClipTiming _steadySecond;
     [NonSerialized] private bool _steadyTwoClips;
-    // The tracks in the order a full update samples them, and the channels they reach in the order it first reaches them.
+    // The tracks in the order a full update samples them; the first ones also hold the channels they reach, in
+    // the order it first reaches them (no more than the tracks), so an update reads one array.
     [NonSerialized] private SteadyTrack[] _steadyTracks = Array.Empty<SteadyTrack>();
     [NonSerialized] private int _steadyTrackCount;
-    [NonSerialized] private int[] _steadyChannels = Array.Empty<int>();
     [NonSerialized] private int _steadyChannelCount;
 
     /// <summary>Where each curve of a transform track found its keys last time.</summary>
@@ -48,6 +48,8 @@ public sealed partial class Animator
     private struct SteadyTrack
     {
         public int Channel;
+        // The channel this many places along the order of first reaching (set on the first few only).
+        public int Reached;
         public TransformTrack? Transform;
         public Curve? Value;
         public float Weight;
@@ -93,10 +95,9 @@ public sealed partial class Animator
             channel.Weight += track.Weight;
         }
 
-        var reached = _steadyChannels;
         for (var k = 0; k < _steadyChannelCount; k++)
         {
-            ref var channel = ref channels[reached[k]];
+            ref var channel = ref channels[tracks[k].Reached];
             Resolve(ref channel, 0, 1f);
             WriteChannel(ref channel, channel.Result);
         }
@@ -180,11 +181,6 @@ public sealed partial class Animator
         {
             _steadyTracks = new SteadyTrack[most * 2];
         }
-
-        if (_steadyChannels.Length < _channelCount)
-        {
-            _steadyChannels = new int[_channelCount];
-        }
     }
 
     /// <summary>Whether SampleSlot samples the slot at this weight.</summary>
@@ -223,17 +219,13 @@ public sealed partial class Animator
         _steadyTracks[_steadyTrackCount++] = track;
         for (var k = 0; k < _steadyChannelCount; k++)
         {
-            if (_steadyChannels[k] == track.Channel)
+            if (_steadyTracks[k].Reached == track.Channel)
             {
                 return;
             }
         }
 
-        if (_steadyChannelCount == _steadyChannels.Length)
-        {
-            Array.Resize(ref _steadyChannels, Math.Max(4, _steadyChannelCount * 2));
-        }
-
-        _steadyChannels[_steadyChannelCount++] = track.Channel;
+        // Fewer channels than tracks so far: the slot is a track already noted, which nothing writes over again.
+        _steadyTracks[_steadyChannelCount++].Reached = track.Channel;
     }
 }

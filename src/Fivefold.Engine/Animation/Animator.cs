@@ -288,7 +288,7 @@ public sealed partial class Animator : Component
             NoteSteady();
         }
 
-        if (_notices.Count > 0)
+        if (_noticed)
         {
             DispatchNotices();
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Fivefold.Engine.Mathematics;
 using Fivefold.Engine.Scene;
 
@@ -34,12 +33,8 @@ internal sealed class TwoBoneIkBatch
     private KeptPose _anchor;
     private Quaternion _toAnchor;
 
-    // The pose of the last target's parent, shared by a hand's targets, and it seen from the anchor;
-    // the counts of fresh reads of both tell when the view is out of date.
+    // The pose of the last target's parent, shared by a hand's targets.
     private KeptPose _targets;
-    private IkChainTargets _targetsFromAnchor;
-    private long _anchorReads;
-    private long _targetsReads;
 
     public int Count => _count;
 
@@ -95,6 +90,7 @@ internal sealed class TwoBoneIkBatch
     public void Add(TwoBoneIkConstraint owner, ref IkChainShape shape, ref IkChainFrame frame, Transform root, Transform mid, Transform tip,
         Transform reached, Transform? hint, float hintWeight, Quaternion rootSource, Quaternion midSource, bool untouched)
     {
+        var targetWorld = TargetWorld(reached);
         if (_count == _owners.Length)
         {
             Grow();
@@ -107,7 +103,7 @@ internal sealed class TwoBoneIkBatch
         if (parent == null)
         {
             // The world's frame: the anchor's place and turn are the world's too.
-            target = TargetWorld(reached);
+            target = targetWorld;
             bendToward = bends ? hint!.Position : Vector3.Zero;
         }
         else
@@ -118,13 +114,12 @@ internal sealed class TwoBoneIkBatch
             {
                 // Into the anchor's turn: an inverse, as a pose loaded from data may not be of unit length.
                 _toAnchor = Quaternion.Inverse(_anchor.Turn);
-                _anchorReads++;
             }
 
             frame.Refresh(parent, hint, _anchor.Scale);
 
             // The target only from the anchor: the lanes take it on into the frame, several at a time.
-            target = TargetFromAnchor(reached);
+            target = Vector3.Transform(targetWorld - _anchor.At, _toAnchor);
             if (bends)
             {
                 bendToward = frame.HintBelow ? frame.Hint : frame.FromAnchor(Vector3.Transform(hint!.Position - _anchor.At, _toAnchor));
@@ -184,9 +179,9 @@ internal sealed class TwoBoneIkBatch
     }
 
     /// <summary>
-    /// Where the target stands, for a chain solved in the world's frame, composed from its parent's pose as
-    /// the hierarchy composes it, so it is the target's world position to the bit. The targets themselves move
-    /// every step, and are not made to rebuild their own poses here.
+    /// Where the target stands, composed from its parent's pose as the hierarchy composes it, so it is the
+    /// target's world position to the bit. A hand's finger targets share a parent, whose pose is read once for
+    /// all of them; the targets themselves move every step, and are not made to rebuild their own poses here.
     /// </summary>
     private Vector3 TargetWorld(Transform target)
     {
@@ -196,33 +191,8 @@ internal sealed class TwoBoneIkBatch
             return target.LocalPosition;
         }
 
-        KeepTargets(parent);
+        _targets.Keep(parent);
         return Transform.ChildPosition(_targets.At, _targets.Turn, _targets.Scale, target.LocalPosition);
-    }
-
-    /// <summary>
-    /// Where the target stands from the anchor. A hand's finger targets share a parent, whose pose is read and
-    /// composed with the anchor's once for all of them.
-    /// </summary>
-    private Vector3 TargetFromAnchor(Transform target)
-    {
-        var parent = target.Parent;
-        if (parent == null)
-        {
-            return Vector3.Transform(target.LocalPosition - _anchor.At, _toAnchor);
-        }
-
-        KeepTargets(parent);
-        _targetsFromAnchor.Keep(_anchor, _toAnchor, _anchorReads, _targets, _targetsReads);
-        return _targetsFromAnchor.FromAnchor(target.LocalPosition);
-    }
-
-    private void KeepTargets(Transform parent)
-    {
-        if (_targets.Keep(parent))
-        {
-            _targetsReads++;
-        }
     }
 
     /// <summary>Works the chain's offsets and lengths out again when anything they come from has changed.</summary>

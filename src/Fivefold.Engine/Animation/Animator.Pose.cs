@@ -380,24 +380,26 @@ public sealed partial class Animator
     }
 
     /// <summary>A transform track's value at a clip time; a component without a curve keeps its rest value.</summary>
-    private static Vector4 SampleTransform(ref Channel channel, TransformTrack track, float time, ref KeptSegments kept)
-    {
-        if (channel.Kind == ChannelKind.Rotation)
-        {
-            var euler = new Vector3(
-                track.X?.EvaluateKept(time, ref kept.X) ?? channel.RestEuler.X,
-                track.Y?.EvaluateKept(time, ref kept.Y) ?? channel.RestEuler.Y,
-                track.Z?.EvaluateKept(time, ref kept.Z) ?? channel.RestEuler.Z);
-            var value = ToVector(Rotations.Euler(euler));
-            return Vector4.Dot(value, channel.Rest) < 0f ? -value : value;
-        }
+    private static Vector4 SampleTransform(ref Channel channel, TransformTrack track, float time, ref KeptSegments kept) =>
+        channel.Kind == ChannelKind.Rotation ? SampleRotation(ref channel, track, time, ref kept) : SampleVector(ref channel, track, time, ref kept);
 
-        return new Vector4(
-            track.X?.EvaluateKept(time, ref kept.X) ?? channel.Rest.X,
-            track.Y?.EvaluateKept(time, ref kept.Y) ?? channel.Rest.Y,
-            track.Z?.EvaluateKept(time, ref kept.Z) ?? channel.Rest.Z,
-            0f);
+    private static Vector4 SampleRotation(ref Channel channel, TransformTrack track, float time, ref KeptSegments kept)
+    {
+        var euler = new Vector3(
+            track.X?.EvaluateKept(time, ref kept.X) ?? channel.RestEuler.X,
+            track.Y?.EvaluateKept(time, ref kept.Y) ?? channel.RestEuler.Y,
+            track.Z?.EvaluateKept(time, ref kept.Z) ?? channel.RestEuler.Z);
+        var value = ToVector(Rotations.Euler(euler));
+        return Vector4.Dot(value, channel.Rest) < 0f ? -value : value;
     }
+
+    /// <summary>A place or a scale at a clip time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector4 SampleVector(ref Channel channel, TransformTrack track, float time, ref KeptSegments kept) => new(
+        track.X?.EvaluateKept(time, ref kept.X) ?? channel.Rest.X,
+        track.Y?.EvaluateKept(time, ref kept.Y) ?? channel.Rest.Y,
+        track.Z?.EvaluateKept(time, ref kept.Z) ?? channel.Rest.Z,
+        0f);
 
     /// <summary>Notes the first weight a channel gets in the layer being sampled.</summary>
     private void Touch(ref Channel channel, int index)
@@ -488,12 +490,7 @@ public sealed partial class Animator
         switch (channel.Kind)
         {
             case ChannelKind.Position:
-                var position = new Vector3(value.X, value.Y, value.Z);
-                if (transform!.LocalPosition != position)
-                {
-                    transform.LocalPosition = position;
-                }
-
+                WritePosition(transform!, value);
                 break;
             case ChannelKind.Scale:
                 var scale = new Vector3(value.X, value.Y, value.Z);
@@ -511,6 +508,16 @@ public sealed partial class Animator
                 }
 
                 break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WritePosition(Transform transform, Vector4 value)
+    {
+        var position = new Vector3(value.X, value.Y, value.Z);
+        if (transform.LocalPosition != position)
+        {
+            transform.LocalPosition = position;
         }
     }
 

@@ -1,3 +1,4 @@
+using Fivefold.Engine.Scene;
 using static Fivefold.Engine.Animation.CompiledController;
 
 namespace Fivefold.Engine.Animation;
@@ -85,7 +86,10 @@ public sealed partial class Animator
             var time = track.Second ? second : first;
             if (track.Transform != null)
             {
-                channel.Sum += SampleTransform(ref channel, track.Transform, time, ref track.Kept) * track.Weight;
+                var value = channel.Kind == ChannelKind.Rotation
+                    ? SampleRotation(ref channel, track.Transform, time, ref track.Kept)
+                    : SampleVector(ref channel, track.Transform, time, ref track.Kept);
+                channel.Sum += value * track.Weight;
             }
             else
             {
@@ -99,7 +103,15 @@ public sealed partial class Animator
         {
             ref var channel = ref channels[tracks[k].Reached];
             Resolve(ref channel, 0, 1f);
-            WriteChannel(ref channel, channel.Result);
+            // A place, by far the most animated value, written here; the rest as any update writes them.
+            if (channel.Kind == ChannelKind.Position && channel.Transform is { } transform && transform.IsAlive())
+            {
+                WritePosition(transform, channel.Result);
+            }
+            else
+            {
+                WriteChannel(ref channel, channel.Result);
+            }
         }
 
         return true;

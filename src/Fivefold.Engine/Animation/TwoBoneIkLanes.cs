@@ -135,8 +135,8 @@ internal sealed class TwoBoneIkLanes
     private float Value(int column, int chain) => At(column, chain);
 
     /// <summary>
-    /// How many chains the batch solves at a time: whole pairs of vector widths, so the chains fall into the
-    /// same widths (and give the same answers) whether solved a stretch at a time or all at once.
+    /// How many chains the batch solves at a time: whole vector widths, so the chains fall into the same
+    /// widths (and give the same answers) whether solved a stretch at a time or all at once.
     /// </summary>
     public static int Stretch => 2 * Vector<float>.Count;
 
@@ -155,13 +155,6 @@ internal sealed class TwoBoneIkLanes
         var chain = from;
         if (System.Numerics.Vector.IsHardwareAccelerated && _capacity % width == 0)
         {
-            // Two widths a turn: each is a long chain of roots and divisions, and side by side they overlap.
-            for (; chain + 2 * width <= count; chain += 2 * width)
-            {
-                SolveWide(chain, width);
-                SolveWide(chain + width, width);
-            }
-
             for (; chain + width <= count; chain += width)
             {
                 SolveWide(chain, width);
@@ -183,7 +176,6 @@ internal sealed class TwoBoneIkLanes
     private void Store(Vector<float> value, int column, int chain) =>
         value.StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(_data), (nuint)(column * _capacity + chain));
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SolveWide(int chain, int width)
     {
         var one = Vector<float>.One;

@@ -52,7 +52,7 @@ public sealed partial class Animator
         // The channel this many places along the order of first reaching (set on the first few only).
         public int Reached;
         public TransformTrack? Transform;
-        public Curve? Value;
+        public ValueTrack? Value;
         public float Weight;
         public bool Second;
         public KeptSegments Kept;
@@ -93,7 +93,7 @@ public sealed partial class Animator
             }
             else
             {
-                channel.Sum.X += track.Value!.EvaluateKept(time, ref track.Kept.X) * track.Weight;
+                channel.Sum.X += track.Value!.Curve.EvaluateKept(time, ref track.Kept.X) * track.Weight;
             }
 
             channel.Weight += track.Weight;
@@ -216,7 +216,7 @@ public sealed partial class Animator
         {
             if (binding.Values[i] >= 0)
             {
-                AddTrack(new SteadyTrack { Channel = binding.Values[i], Value = clip.Values[i].Curve, Weight = weight, Second = second });
+                AddTrack(new SteadyTrack { Channel = binding.Values[i], Value = clip.Values[i], Weight = weight, Second = second });
             }
         }
     }

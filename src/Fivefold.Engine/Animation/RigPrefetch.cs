@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
+using Fivefold.Engine.Memory;
 
 namespace Fivefold.Engine.Animation;
 
@@ -31,17 +32,17 @@ internal static class RigPrefetch
 
         if (i + ConstraintAhead < count)
         {
-            Fetch(chains[i + ConstraintAhead], ConstraintLines);
+            Prefetch.Object(chains[i + ConstraintAhead], ConstraintLines);
         }
 
         if (i + BonesAhead < count)
         {
             var ahead = chains[i + BonesAhead];
-            Fetch(ahead.Root, TransformLines);
-            Fetch(ahead.Mid, TransformLines);
-            Fetch(ahead.Tip, TransformLines);
-            Fetch(ahead.Target, TransformLines);
-            Fetch(ahead.Hint, TransformLines);
+            Prefetch.Object(ahead.Root, TransformLines);
+            Prefetch.Object(ahead.Mid, TransformLines);
+            Prefetch.Object(ahead.Tip, TransformLines);
+            Prefetch.Object(ahead.Target, TransformLines);
+            Prefetch.Object(ahead.Hint, TransformLines);
         }
 
         // Fetched two chains back, the bones and the target now tell what hangs above them without a wait: the
@@ -50,36 +51,10 @@ internal static class RigPrefetch
         if (i + ParentsAhead < count)
         {
             var near = chains[i + ParentsAhead];
-            Fetch(near.Root?.Parent, TransformLines);
-            Fetch(near.Tip?.Parent, TransformLines);
-            Fetch(near.Target?.Parent, TransformLines);
-            Fetch(near.Anchor, TransformLines);
+            Prefetch.Object(near.Root?.Parent, TransformLines);
+            Prefetch.Object(near.Tip?.Parent, TransformLines);
+            Prefetch.Object(near.Target?.Parent, TransformLines);
+            Prefetch.Object(near.Anchor, TransformLines);
         }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Fetch(object? o, int lines)
-    {
-        if (o == null)
-        {
-            return;
-        }
-
-        // The object's first field: where its memory starts, near enough for whole lines.
-        var at = (byte*)Unsafe.AsPointer(ref Unsafe.As<RawObject>(o).Data);
-        Sse.Prefetch0(at);
-        Sse.Prefetch0(at + 64);
-        Sse.Prefetch0(at + 128);
-        for (var line = 3; line < lines; line++)
-        {
-            Sse.Prefetch0(at + 64 * line);
-        }
-    }
-
-    private sealed class RawObject
-    {
-#pragma warning disable CS0649 // Only its address is taken.
-        public byte Data;
-#pragma warning restore CS0649
     }
 }

@@ -41,7 +41,24 @@ public static class Prefetch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void Lines(byte* at, int lines)
     {
-        for (var line = 0; line < lines; line++)
+        // The first three written out: callers pass constants, so these fold away and no loop is left for the few
+        // lines most objects need.
+        if (lines > 0)
+        {
+            Sse.Prefetch0(at);
+        }
+
+        if (lines > 1)
+        {
+            Sse.Prefetch0(at + Line);
+        }
+
+        if (lines > 2)
+        {
+            Sse.Prefetch0(at + Line * 2);
+        }
+
+        for (var line = 3; line < lines; line++)
         {
             Sse.Prefetch0(at + Line * line);
         }

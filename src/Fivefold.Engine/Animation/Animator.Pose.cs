@@ -380,6 +380,7 @@ public sealed partial class Animator
     }
 
     /// <summary>A transform track's value at a clip time; a component without a curve keeps its rest value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 SampleTransform(ref Channel channel, TransformTrack track, float time, ref KeptSegments kept) =>
         channel.Kind == ChannelKind.Rotation ? SampleRotation(ref channel, track, time, ref kept) : SampleVector(ref channel, track, time, ref kept);
 

@@ -86,10 +86,7 @@ public sealed partial class Animator
             var time = track.Second ? second : first;
             if (track.Transform != null)
             {
-                var value = channel.Kind == ChannelKind.Rotation
-                    ? SampleRotation(ref channel, track.Transform, time, ref track.Kept)
-                    : SampleVector(ref channel, track.Transform, time, ref track.Kept);
-                channel.Sum += value * track.Weight;
+                channel.Sum += SampleTransform(ref channel, track.Transform, time, ref track.Kept) * track.Weight;
             }
             else
             {

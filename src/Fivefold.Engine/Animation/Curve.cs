@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 using Fivefold.Engine.Mathematics;
@@ -128,7 +129,7 @@ public sealed class Curve
     {
         var keys = _resolved;
         var i = segment;
-        if (keys != null && ReferenceEquals(_resolvedFrom, Keys) && _resolvedSlopes == Slopes && _resolvedOrdered
+        if (IsCurrent(keys) && _resolvedOrdered
             && i >= 0 && i < keys.Length - 1 && keys[i].Time <= time
             && (i == keys.Length - 2 ? time <= keys[i + 1].Time : time < keys[i + 1].Time))
         {
@@ -206,8 +207,13 @@ public sealed class Curve
     private CurveKey[] Resolved()
     {
         var resolved = _resolved;
-        return resolved != null && ReferenceEquals(_resolvedFrom, Keys) && _resolvedSlopes == Slopes ? resolved : Resolve();
+        return IsCurrent(resolved) ? resolved : Resolve();
     }
+
+    // The resolved keys still stand for the keys and slopes set now.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsCurrent([NotNullWhen(true)] CurveKey[]? resolved) =>
+        resolved != null && ReferenceEquals(_resolvedFrom, Keys) && _resolvedSlopes == Slopes;
 
     private CurveKey[] Resolve()
     {
